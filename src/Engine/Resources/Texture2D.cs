@@ -1,0 +1,89 @@
+using Quillmere.Engine.Scene;
+
+namespace Quillmere.Engine.Resources;
+
+/// <summary>How a texture samples outside 0..1.</summary>
+public enum TextureWrap
+{
+    /// <summary>Edge pixels repeat.</summary>
+    Clamp,
+    /// <summary>The texture tiles.</summary>
+    Repeat,
+}
+
+/// <summary>
+/// A picture in RGBA8 (straight alpha, rows top to bottom). The renderer uploads it on first use and keeps its
+/// handle in <see cref="NativeHandle"/>; <see cref="Destroy"/> frees both, after which it reads as none.
+/// </summary>
+public sealed class Texture2D : ISharedAsset, ILiveObject
+{
+    private static int s_nextId;
+
+    /// <summary>A texture over RGBA8 pixels (width × height × 4 bytes).</summary>
+    public Texture2D(int width, int height, byte[] pixels, string name = "")
+    {
+        ArgumentNullException.ThrowIfNull(pixels);
+        if (width <= 0 || height <= 0 || pixels.Length != width * height * 4)
+        {
+            throw new ArgumentException($"Texture {name}: {width}x{height} does not match {pixels.Length} bytes.");
+        }
+
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+        Name = name;
+        Id = Interlocked.Increment(ref s_nextId);
+    }
+
+    /// <summary>A unique id for the run.</summary>
+    public int Id { get; }
+
+    /// <summary>A name for logs.</summary>
+    public string Name { get; set; }
+
+    /// <summary>Width in pixels.</summary>
+    public int Width { get; }
+
+    /// <summary>Height in pixels.</summary>
+    public int Height { get; }
+
+    /// <summary>The pixels (RGBA8); changing them needs <see cref="MarkChanged"/>.</summary>
+    public byte[] Pixels { get; }
+
+    /// <summary>Sampling outside 0..1.</summary>
+    public TextureWrap Wrap { get; set; } = TextureWrap.Clamp;
+
+    /// <summary>True for smooth (bilinear) sampling.</summary>
+    public bool Smooth { get; set; } = true;
+
+    /// <summary>Bumped when the pixels change; the renderer re-uploads on a new value.</summary>
+    public int Revision { get; private set; }
+
+    /// <summary>The renderer's handle, or null before the first upload.</summary>
+    public object? NativeHandle { get; set; }
+
+    /// <summary>False once destroyed.</summary>
+    public bool IsAlive { get; private set; } = true;
+
+    /// <summary>Raised once when the texture is destroyed, so the renderer frees its copy.</summary>
+    public static event Action<Texture2D>? Destroyed;
+
+    /// <summary>Tells the renderer the pixels changed.</summary>
+    public void MarkChanged() => Revision++;
+
+    /// <summary>Frees the texture; later uses read it as none.</summary>
+    public void Destroy()
+    {
+        if (!IsAlive)
+        {
+            return;
+        }
+
+        IsAlive = false;
+        Destroyed?.Invoke(this);
+        NativeHandle = null;
+    }
+
+    /// <inheritdoc />
+    public override string ToString() => $"{Name} ({Width}x{Height})";
+}

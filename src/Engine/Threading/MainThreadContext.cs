@@ -1,0 +1,93 @@
+using System.Collections.Concurrent;
+using Quillmere.Engine.Logging;
+
+namespace Quillmere.Engine.Threading;
+
+/// <summary>
+/// The game thread's synchronization context: work posted from any thread (an <c>await</c> continuation, an HTTP
+/// or socket completion) runs on the main thread when the host pumps it, once per frame. Work posted while the
+/// pump runs waits for the next frame, so a continuation that posts itself again cannot stall a frame.
+/// </summary>
+public sealed class MainThreadContext : SynchronizationContext
+{
+    private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _queue = new();
+
+    /// <summary>The thread that pumps this context.</summary>
+    public int MainThreadId { get; private set; } = Environment.CurrentManagedThreadId;
+
+    /// <summary>True when called on the main thread.</summary>
+    public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
+
+    /// <summary>Items waiting to run.</summary>
+    public int Pending => _queue.Count;
+
+    /// <summary>Makes the calling thread the main thread and installs this context on it.</summary>
+    public void Install()
+    {
+        MainThreadId = Environment.CurrentManagedThreadId;
+        SetSynchronizationContext(this);
+    }
+
+    /// <inheritdoc />
+    public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
+
+    /// <inheritdoc />
+    public override void Send(SendOrPostCallback d, object? state)
+    {
+        if (IsMainThread)
+        {
+            d(state);
+            return;
+        }
+
+        using var done = new ManualResetEventSlim();
+        Exception? error = null;
+        Post(_ =>
+        {
+            try
+            {
+                d(state);
+            }
+            catch (Exception e)
+            {
+                error = e;
+            }
+            finally
+            {
+                done.Set();
+            }
+        }, null);
+        done.Wait();
+        if (error != null)
+        {
+            throw new InvalidOperationException("Work sent to the main thread failed.", error);
+        }
+    }
+
+    /// <inheritdoc />
+    public override SynchronizationContext CreateCopy() => this;
+
+    /// <summary>Runs the work that was waiting when the pump began. Errors are logged, not thrown.</summary>
+    public void Pump()
+    {
+        var count = _queue.Count;
+        var previous = Current;
+        SetSynchronizationContext(this);
+        for (var i = 0; i < count && _queue.TryDequeue(out var item); i++)
+        {
+            try
+            {
+                item.Callback(item.State);
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e);
+            }
+        }
+
+        if (previous != this)
+        {
+            SetSynchronizationContext(previous);
+        }
+    }
+}
