@@ -64,6 +64,9 @@ public abstract class Graphic : Component, IRectChangeListener
     /// <summary>True for graphics whose mesh changes every frame.</summary>
     protected virtual bool RebuildEveryFrame => false;
 
+    /// <summary>True to place each quad on whole pixels when drawn (text bitmaps stay sharp).</summary>
+    protected internal virtual bool SnapToPixels => false;
+
     /// <summary>True when the mesh must change with the canvas scale (text rasterized to pixels).</summary>
     protected virtual bool DependsOnCanvasScale => false;
 

@@ -273,6 +273,7 @@ internal sealed class UIDrawBuilder
         var parameters = material?.RendererParams ?? default;
         var offset = material?.MainTextureOffset ?? Vector2.Zero;
         var windowClip = clip is { } cr ? new Rect(cr.X, h - cr.YMax, cr.Width, cr.Height) : default;
+        var snap = graphic.SnapToPixels;
         var quads = mesh.Quads;
         for (var i = 0; i < quads.Length; i++)
         {
@@ -281,6 +282,14 @@ internal sealed class UIDrawBuilder
             var p1 = ToWindow(q.P1, m, h);
             var p2 = ToWindow(q.P2, m, h);
             var p3 = ToWindow(q.P3, m, h);
+            if (snap)
+            {
+                var shift = new Vector2(MathF.Round(p0.X) - p0.X, MathF.Round(p0.Y) - p0.Y);
+                p0 += shift;
+                p1 += shift;
+                p2 += shift;
+                p3 += shift;
+            }
             if (clip != null)
             {
                 var minX = MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X));
