@@ -2,5 +2,5 @@ namespace Quillmere.Benchmarks;
 
 internal static class Program
 {
-    private static int Main() => 0;
+    private static int Main(string[] args) => LocalServerBench.TryRun(args) ?? 0;
 }
