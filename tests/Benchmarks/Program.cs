@@ -1,6 +1,21 @@
+using BenchmarkDotNet.Running;
+
 namespace Quillmere.Benchmarks;
 
+/// <summary>
+/// "frames [name...]" runs the frame-loop benchmarks (ms and managed bytes per steady frame);
+/// anything else goes to BenchmarkDotNet's switcher (e.g. "--filter *Queue*").
+/// </summary>
 internal static class Program
 {
-    private static int Main() => 0;
+    private static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "frames")
+        {
+            return FrameBenchRunner.Run(args.Skip(1).ToArray());
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }
