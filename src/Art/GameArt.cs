@@ -27,17 +27,22 @@ public static class GameArt
         ("commonAtlas", CommonAtlasArt.Recipes),
         ("chestAtlas", ChestAtlasArt.Recipes),
         ("girlAtlas", GirlAtlasArt.Recipes),
+        ("compressedAtlas", CompressedAtlasArt.Recipes),
+        ("shopAtlas", ShopAtlasArt.Recipes),
+        ("effectsAtlas", EffectsAtlasArt.Recipes),
     ];
 
-    /// <summary>Draws every atlas and sheet and makes every sound.</summary>
+    /// <summary>Draws every atlas and sheet.</summary>
     public static GameArtSet Build()
     {
         var watch = Stopwatch.StartNew();
         var sets = AtlasCatalog.Select(a => (a.Name, (IReadOnlyList<SpriteRecipe>)a.Recipes())).ToList();
-        var atlases = AtlasBuilder.BuildAll(sets);
-        var set = new GameArtSet(atlases.ToDictionary(a => a.Name, StringComparer.Ordinal));
-        EngineLog.Info($"Art drawn in {watch.ElapsedMilliseconds} ms: {atlases.Length} atlases, {atlases.Sum(a => a.Count)} sprites.");
-        return set;
+        sets.Add((RichTextSheetArt.PageName, RichTextSheetArt.Recipes()));
+        var built = AtlasBuilder.BuildAll(sets);
+        var atlases = built[..^1].ToDictionary(a => a.Name, StringComparer.Ordinal);
+        var sheets = RichTextSheetArt.Split(built[^1]);
+        EngineLog.Info($"Art drawn in {watch.ElapsedMilliseconds} ms: {atlases.Count} atlases, {built.Sum(a => a.Count)} sprites, {sheets.Count} text sprite sheets.");
+        return new GameArtSet(atlases, sheets);
     }
 
     /// <summary>Builds the art and registers it into a resource store.</summary>
@@ -50,22 +55,36 @@ public static class GameArt
     }
 }
 
-/// <summary>The drawn atlases, sheets and sounds of one run.</summary>
-public sealed class GameArtSet(IReadOnlyDictionary<string, SpriteAtlas> atlases)
+/// <summary>The drawn atlases and rich-text sprite sheets of one run.</summary>
+public sealed class GameArtSet(IReadOnlyDictionary<string, SpriteAtlas> atlases, IReadOnlyDictionary<string, SpriteAtlas> sheets)
 {
     /// <summary>The atlases by name ("commonAtlas", "chestAtlas" ...).</summary>
     public IReadOnlyDictionary<string, SpriteAtlas> Atlases { get; } = atlases;
 
+    /// <summary>The rich-text sprite sheets by name ("coins", "gems" ...); pictures by index.</summary>
+    public IReadOnlyDictionary<string, SpriteAtlas> Sheets { get; } = sheets;
+
     /// <summary>The atlas of that name, or null.</summary>
     public SpriteAtlas? Atlas(string name) => Atlases.GetValueOrDefault(name);
 
-    /// <summary>Registers every atlas under "Atlases/{name}".</summary>
+    /// <summary>The sheet of that name, or null.</summary>
+    public SpriteAtlas? Sheet(string name) => Sheets.GetValueOrDefault(name);
+
+    /// <summary>Every atlas and sheet (a page once per texture when saved).</summary>
+    public IEnumerable<SpriteAtlas> All => Atlases.Values.Concat(Sheets.Values);
+
+    /// <summary>Registers every atlas under "Atlases/{name}" and every sheet under "SpriteSheets/{name}".</summary>
     public void RegisterInto(ResourceStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
         foreach (var (name, atlas) in Atlases)
         {
             store.Register(GameArt.AtlasFolder + "/" + name, atlas);
+        }
+
+        foreach (var (name, sheet) in Sheets)
+        {
+            store.Register(GameArt.SheetFolder + "/" + name, sheet);
         }
     }
 }

@@ -13,7 +13,7 @@ public sealed class AtlasPreviewTests
         var folder = keep ?? Path.Combine(Path.GetTempPath(), "quillmere-atlases-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var files = AtlasPng.SaveAll(set.Atlases.Values, folder, keep != null ? new SkiaSharp.SKColor(70, 110, 170) : null);
+            var files = AtlasPng.SaveAll(set.All, folder, keep != null ? new SkiaSharp.SKColor(70, 110, 170) : null);
             Assert.NotEmpty(files);
             Assert.All(files, f => Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(f)[..4]));
         }

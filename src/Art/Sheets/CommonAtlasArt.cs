@@ -53,22 +53,8 @@ public static class CommonAtlasArt
     private static void AddPanels(List<SpriteRecipe> list)
     {
         list.Add(new SpriteRecipe("panel_window", 168, 168, c => Widgets.Panel(c, new SKRect(8, 6, 160, 156), 40, Palette.Cream, 5, 5)).WithBorder(60));
-        list.Add(new SpriteRecipe("panel_light", 96, 96, c =>
-        {
-            using var body = Shapes.RoundRect(4, 4, 88, 88, 22);
-            using var fp = Ink.Fill(new SKColor(255, 255, 255, 210));
-            c.DrawPath(body, fp);
-            using var line = Ink.Stroke(new SKColor(214, 176, 120, 200), 3);
-            c.DrawPath(body, line);
-        }).WithBorder(32));
-        list.Add(new SpriteRecipe("panel_dark", 96, 96, c =>
-        {
-            using var body = Shapes.RoundRect(4, 4, 88, 88, 22);
-            using var fp = Ink.Fill(new SKColor(26, 30, 60, 170));
-            c.DrawPath(body, fp);
-            using var line = Ink.Stroke(new SKColor(255, 255, 255, 60), 3);
-            c.DrawPath(body, line);
-        }).WithBorder(32));
+        list.Add(new SpriteRecipe("panel_light", 96, 96, c => Section(c, new SKColor(255, 255, 255, 210), new SKColor(214, 176, 120, 200))).WithBorder(32));
+        list.Add(new SpriteRecipe("panel_dark", 96, 96, c => Section(c, new SKColor(26, 30, 60, 170), new SKColor(255, 255, 255, 60))).WithBorder(32));
         list.Add(new SpriteRecipe("panel_inset", 96, 96, c =>
         {
             using var body = Shapes.RoundRect(3, 3, 90, 90, 22);
@@ -161,6 +147,15 @@ public static class CommonAtlasArt
             using var p = Ink.Fill(new SKColor(190, 140, 90, 160));
             c.DrawRoundRect(new SKRect(4, 4, 124, 8), 2, 2, p);
         }) { Border = new Vector4(8, 0, 8, 0) });
+    }
+
+    private static void Section(SKCanvas c, SKColor fill, SKColor edge)
+    {
+        using var body = Shapes.RoundRect(4, 4, 88, 88, 22);
+        using var fp = Ink.Fill(fill);
+        c.DrawPath(body, fp);
+        using var line = Ink.Stroke(edge, 3);
+        c.DrawPath(body, line);
     }
 
     private static void Ribbon(SKCanvas c)

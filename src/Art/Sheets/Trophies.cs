@@ -14,16 +14,8 @@ internal static class Trophies
         using var handlesIn = Ink.Stroke(tone.Dark, 8);
         c.DrawArc(new SKRect(14, 26, 50, 66), 90, 180, false, handlesIn);
         c.DrawArc(new SKRect(78, 26, 114, 66), -90, 180, false, handlesIn);
-        using var bowl = new SKPath();
-        bowl.MoveTo(30, 16);
-        bowl.LineTo(98, 16);
-        bowl.CubicTo(98, 60, 84, 78, 64, 80);
-        bowl.CubicTo(44, 78, 30, 60, 30, 16);
-        bowl.Close();
-        using var stem = Shapes.RoundRect(56, 76, 16, 18, 4);
-        using var foot = Shapes.RoundRect(36, 92, 56, 20, 7);
-        using var cup = bowl.Op(stem, SKPathOp.Union);
-        using var whole = cup.Op(foot, SKPathOp.Union);
+        using var bowl = BowlPath();
+        using var whole = CupPath(bowl);
         Ink.Body(c, whole, tone, 4.5f, 4f, gloss: false);
         Ink.Gloss(c, bowl, 0.9f);
         using var star = Shapes.Star(64, 44, 15, 7);
@@ -32,19 +24,30 @@ internal static class Trophies
         c.DrawOval(64, 17, 32, 4, lip);
     }
 
-    public static void EmptyCup(SKCanvas c)
+    private static SKPath BowlPath()
     {
-        var tone = Tone.Of("#8D94B4", "#5E6488", "#2C3150");
-        using var bowl = new SKPath();
+        var bowl = new SKPath();
         bowl.MoveTo(30, 16);
         bowl.LineTo(98, 16);
         bowl.CubicTo(98, 60, 84, 78, 64, 80);
         bowl.CubicTo(44, 78, 30, 60, 30, 16);
         bowl.Close();
+        return bowl;
+    }
+
+    private static SKPath CupPath(SKPath bowl)
+    {
         using var stem = Shapes.RoundRect(56, 76, 16, 18, 4);
         using var foot = Shapes.RoundRect(36, 92, 56, 20, 7);
         using var cup = bowl.Op(stem, SKPathOp.Union);
-        using var whole = cup.Op(foot, SKPathOp.Union);
+        return cup.Op(foot, SKPathOp.Union);
+    }
+
+    public static void EmptyCup(SKCanvas c)
+    {
+        var tone = Tone.Of("#8D94B4", "#5E6488", "#2C3150");
+        using var bowl = BowlPath();
+        using var whole = CupPath(bowl);
         using var fill = Ink.Fill(new SKColor(30, 34, 64, 110));
         c.DrawPath(whole, fill);
         using var line = Ink.Stroke(tone.Light.WithAlpha(200), 4);
