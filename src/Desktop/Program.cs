@@ -1,6 +1,91 @@
+using Quillmere.Desktop.Boot;
+using Quillmere.Desktop.Demos;
+using Quillmere.Desktop.Hosting;
+using Quillmere.Engine.Hosting;
+using Quillmere.Engine.Storage;
+
 namespace Quillmere.Desktop;
 
 internal static class Program
 {
-    private static int Main() => 0;
+    private static int Main(string[] args)
+    {
+        if (!DesktopOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine("Quillmere: " + error);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+
+        IDemo? demo = null;
+        if (options.Demo != null)
+        {
+            demo = DemoCatalog.Find(options.Demo);
+            if (demo == null)
+            {
+                Console.Error.WriteLine($"Quillmere: no sample screen \"{options.Demo}\"; there are: {string.Join(", ", DemoCatalog.All().Select(d => d.Name))}");
+                return 2;
+            }
+        }
+
+        ConsoleLogSink.Attach();
+        var dataFolder = options.DataFolder ?? DataPaths.DefaultUserDataFolder();
+        Directory.CreateDirectory(dataFolder);
+        try
+        {
+            return options.Headless ? RunHeadless(options, dataFolder, demo) : RunWindow(options, dataFolder, demo);
+        }
+        finally
+        {
+            ConsoleLogSink.Detach();
+        }
+    }
+
+    private static int RunHeadless(DesktopOptions options, string dataFolder, IDemo? demo)
+    {
+        using var host = new HeadlessHost(new HeadlessOptions
+        {
+            RealTime = true,
+            DataFolder = dataFolder,
+            Width = options.Width,
+            Height = options.Height,
+        });
+        Prepare(host, demo);
+        host.RunPaced(options.Frames);
+        return 0;
+    }
+
+    private static int RunWindow(DesktopOptions options, string dataFolder, IDemo? demo)
+    {
+        RaylibHost host;
+        try
+        {
+            host = RaylibHost.Open(options.Width, options.Height, dataFolder);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("Quillmere: " + e.Message + " Use --headless to run without a window.");
+            return 3;
+        }
+
+        using (host)
+        {
+            Prepare(host, demo);
+            host.Run(options.Frames, options.ScreenshotPath);
+        }
+
+        return 0;
+    }
+
+    private static void Prepare(GameHost host, IDemo? demo)
+    {
+        host.AddSystem(new StartupSplash());
+        demo?.Build(host);
+    }
 }

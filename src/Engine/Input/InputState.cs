@@ -103,6 +103,13 @@ public sealed class InputState
         _up[(int)key] = true;
     }
 
+    /// <summary>Records a held key's auto-repeat: it counts as going down again, and stays held.</summary>
+    public void Repeat(Key key)
+    {
+        _down[(int)key] = true;
+        _held[(int)key] = true;
+    }
+
     /// <summary>Adds wheel motion.</summary>
     public void AddScroll(float delta) => ScrollDelta += delta;
 

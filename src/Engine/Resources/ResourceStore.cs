@@ -19,6 +19,7 @@ public sealed class ResourceStore
     {
         AssetsRoot = assetsRoot;
         RegisterLoader(static (name, file) => new TextAsset(name, File.ReadAllBytes(file)), ".json", ".txt", ".csv", ".bytes");
+        Audio.AudioClipFiles.Register(this);
     }
 
     /// <summary>The assets folder, or null.</summary>

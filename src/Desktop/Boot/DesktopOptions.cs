@@ -1,0 +1,112 @@
+using System.Globalization;
+
+namespace Quillmere.Desktop.Boot;
+
+/// <summary>The desktop program's command line.</summary>
+internal sealed class DesktopOptions
+{
+    public const string Usage =
+        "usage: Quillmere [--server URL] [--data-dir DIR] [--size WxH] [--frames N] [--screenshot FILE] [--headless] [--demo NAME]";
+
+    /// <summary>Play against this server instead of the local one.</summary>
+    public Uri? Server { get; private set; }
+
+    /// <summary>Where settings and the credential file live.</summary>
+    public string? DataFolder { get; private set; }
+
+    public int Width { get; private set; } = 1280;
+
+    public int Height { get; private set; } = 720;
+
+    /// <summary>Quit after this many frames (0: run until closed).</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Save a PNG of the last frame here.</summary>
+    public string? ScreenshotPath { get; private set; }
+
+    public bool Headless { get; private set; }
+
+    /// <summary>A sample screen to show instead of the game.</summary>
+    public string? Demo { get; private set; }
+
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Reads the arguments; on a bad one answers false with the reason.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
+    {
+        options = new DesktopOptions();
+        error = string.Empty;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (arg is "--help" or "-h")
+            {
+                options.ShowHelp = true;
+                continue;
+            }
+
+            if (arg == "--headless")
+            {
+                options.Headless = true;
+                continue;
+            }
+
+            if (i + 1 >= args.Count || !arg.StartsWith("--", StringComparison.Ordinal))
+            {
+                error = arg.StartsWith("--", StringComparison.Ordinal) ? $"{arg} needs a value" : $"unknown argument \"{arg}\"";
+                return false;
+            }
+
+            var value = args[++i];
+            switch (arg)
+            {
+                case "--server":
+                    if (!Uri.TryCreate(value.TrimEnd('/'), UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                    {
+                        error = $"--server needs an http or https address, not \"{value}\"";
+                        return false;
+                    }
+
+                    options.Server = uri;
+                    break;
+                case "--data-dir":
+                    options.DataFolder = Path.GetFullPath(value);
+                    break;
+                case "--size":
+                    var parts = value.Split('x', 'X');
+                    if (parts.Length != 2
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+                        || w < 320 || h < 240 || w > 7680 || h > 4320)
+                    {
+                        error = $"--size needs WxH between 320x240 and 7680x4320, not \"{value}\"";
+                        return false;
+                    }
+
+                    options.Width = w;
+                    options.Height = h;
+                    break;
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                    {
+                        error = $"--frames needs a positive number, not \"{value}\"";
+                        return false;
+                    }
+
+                    options.Frames = frames;
+                    break;
+                case "--screenshot":
+                    options.ScreenshotPath = Path.GetFullPath(value);
+                    break;
+                case "--demo":
+                    options.Demo = value;
+                    break;
+                default:
+                    error = $"unknown option \"{arg}\"";
+                    return false;
+            }
+        }
+
+        return true;
+    }
+}
