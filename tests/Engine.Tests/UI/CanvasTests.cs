@@ -169,6 +169,41 @@ public class CanvasTests
     }
 
     [Fact]
+    public void Inverse_mask_graphics_are_hit_only_outside_the_hole()
+    {
+        using var t = new UITestScene();
+        var back = t.AddImage("Back", t.Root, Vector2.Zero, new Vector2(600f, 600f));
+        var mask = t.AddImage("Mask", t.Root, Vector2.Zero, new Vector2(100f, 100f));
+        mask.SceneObject.AddComponent<Mask>().ShowMaskGraphic = false;
+        mask.RaycastTarget = false;
+        var cover = t.AddImage("Cover", mask.SceneObject, Vector2.Zero, new Vector2(400f, 400f));
+        cover.MaskInverse = true;
+        var backClicks = back.SceneObject.AddComponent<ClickCounter>();
+        var coverClicks = cover.SceneObject.AddComponent<ClickCounter>();
+        t.Tap(500f, 400f); // in the hole: the cover is not there
+        t.Tap(380f, 400f); // outside the hole, on the cover
+        Assert.Equal(1, backClicks.Clicks);
+        Assert.Equal(1, coverClicks.Clicks);
+    }
+
+    [Fact]
+    public void A_copied_button_template_draws_and_clicks_like_the_original()
+    {
+        using var t = new UITestScene();
+        var template = UIObjects.Create<Image>("Template", null);
+        template.RectTransform.SizeDelta = new Vector2(100f, 50f);
+        template.SceneObject.AddComponent<Button>();
+        var copy = Scene.SceneObject.Instantiate(template.SceneObject, t.Root);
+        copy.Rect().AnchoredPosition = new Vector2(100f, 0f);
+        var clicks = 0;
+        copy.GetComponent<Button>()!.OnClick.AddListener(() => clicks++);
+        t.Tap(600f, 400f);
+        Assert.Equal(1, clicks);
+        Assert.Equal(1, t.Host.DrawList.Count);
+        Assert.Equal(550f, t.Host.DrawList[0].P0.X, 3);
+    }
+
+    [Fact]
     public void Disabled_event_system_delivers_nothing()
     {
         using var t = new UITestScene();
