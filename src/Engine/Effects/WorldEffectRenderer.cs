@@ -1,0 +1,91 @@
+using System.Numerics;
+using Quillmere.Engine.Hosting;
+using Quillmere.Engine.Scene;
+
+namespace Quillmere.Engine.Effects;
+
+/// <summary>
+/// Draws the enabled effects that live in the world (not inside a UI canvas) into the frame's draw list, by
+/// sorting order and then by the order they were enabled. World space maps to window pixels through
+/// <see cref="WorldToScreen"/> (identity: one unit per pixel, y down). Added to a host on first use.
+/// </summary>
+public sealed class WorldEffectRenderer : IFrameSystem
+{
+    private readonly List<Entry> _entries = [];
+    private readonly Comparison<Entry> _byOrder = static (a, b) =>
+        a.Drawable.SortingOrder != b.Drawable.SortingOrder ? a.Drawable.SortingOrder.CompareTo(b.Drawable.SortingOrder) : a.Serial.CompareTo(b.Serial);
+    private long _serial;
+
+    /// <summary>The matrix from world space to window pixels.</summary>
+    public Matrix4x4 WorldToScreen { get; set; } = Matrix4x4.Identity;
+
+    /// <summary>Drawing order among render systems: effects draw after order-0 systems (the UI) when above 0.</summary>
+    public int Order { get; set; } = -100;
+
+    /// <inheritdoc />
+    public FramePhase Phase => FramePhase.Render;
+
+    /// <summary>The renderer of a host, added on first use.</summary>
+    public static WorldEffectRenderer For(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var r = host.GetSystem<WorldEffectRenderer>();
+        if (r == null)
+        {
+            r = new WorldEffectRenderer();
+            host.AddSystem(r);
+        }
+
+        return r;
+    }
+
+    /// <summary>Registers an enabled effect component (called from its OnEnable).</summary>
+    public static void Register<T>(T effect) where T : Component, IEffectDrawable
+    {
+        var host = GameHost.Current;
+        if (host != null)
+        {
+            var r = For(host);
+            r._entries.Add(new Entry(effect, effect, r._serial++));
+        }
+    }
+
+    /// <summary>Unregisters an effect component (called from its OnDisable).</summary>
+    public static void Unregister<T>(T effect) where T : Component, IEffectDrawable
+    {
+        var r = GameHost.Current?.GetSystem<WorldEffectRenderer>();
+        if (r == null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < r._entries.Count; i++)
+        {
+            if (ReferenceEquals(r._entries[i].Drawable, effect))
+            {
+                r._entries.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
+    /// <inheritdoc />
+    public void Run(GameHost host)
+    {
+        _entries.Sort(_byOrder);
+        var list = host.DrawList;
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!e.Drawable.DrawInWorld || !e.Component.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var m = e.Component.Transform.LocalToWorldMatrix * WorldToScreen;
+            e.Drawable.Draw(list, m, EffectClip.None);
+        }
+    }
+
+    private readonly record struct Entry(Component Component, IEffectDrawable Drawable, long Serial);
+}
