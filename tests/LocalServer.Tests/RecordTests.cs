@@ -22,6 +22,20 @@ public sealed class RecordTests
         Assert.Equal(expected, (await server.GameUserAsync(token))[key]!.ToString());
     }
 
+    [Fact]
+    public async Task Texts_travel_as_plain_utf8_without_escapes()
+    {
+        await using var server = await TestServer.StartAsync();
+        var token = await server.NewPlayerAsync("device-u");
+        await server.PostAsync("/diff/setGameUser", "{\"name\":\"Ёжик <3 & \\\"друзья\\\"\"}", token);
+
+        using var response = await server.SendAsync("/diff/getGameUser", null, token);
+        var raw = await response.Content.ReadAsStringAsync();
+
+        Assert.Equal("utf-8", response.Content.Headers.ContentType?.CharSet);
+        Assert.Contains("\"name\":\"Ёжик <3 & \\\"друзья\\\"\"", raw, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("{\"coins\":999999}")]
     [InlineData("{\"levelGame\":5}")]
