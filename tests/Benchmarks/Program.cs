@@ -1,6 +1,27 @@
+using BenchmarkDotNet.Running;
+
 namespace Quillmere.Benchmarks;
 
+/// <summary>
+/// "frames [name...]" runs the frame-loop benchmarks (ms and managed bytes per steady frame);
+/// "--server" the local server's loopback timing;
+/// anything else goes to BenchmarkDotNet's switcher (e.g. "--filter *Queue*").
+/// </summary>
 internal static class Program
 {
-    private static int Main() => 0;
+    private static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "frames")
+        {
+            return FrameBenchRunner.Run(args.Skip(1).ToArray());
+        }
+
+        if (LocalServerBench.TryRun(args) is { } serverResult)
+        {
+            return serverResult;
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

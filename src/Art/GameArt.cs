@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using Quillmere.Art.Atlases;
+using Quillmere.Art.Sheets;
+using Quillmere.Engine.Logging;
+using Quillmere.Engine.Resources;
+
+namespace Quillmere.Art;
+
+/// <summary>
+/// The game's art and sounds, made by code at start-up: every sprite atlas (registered as "Atlases/{name}"), the
+/// rich-text sprite sheets ("SpriteSheets/{name}") and the sounds ("Audio/{id}").
+/// </summary>
+public static class GameArt
+{
+    /// <summary>The folder of the atlases in the resource store.</summary>
+    public const string AtlasFolder = "Atlases";
+
+    /// <summary>The folder of the rich-text sprite sheets in the resource store.</summary>
+    public const string SheetFolder = "SpriteSheets";
+
+    /// <summary>The folder of the sounds in the resource store.</summary>
+    public const string AudioFolder = "Audio";
+
+    /// <summary>The atlases and what draws them, by name.</summary>
+    public static readonly IReadOnlyList<(string Name, Func<List<SpriteRecipe>> Recipes)> AtlasCatalog =
+    [
+        ("commonAtlas", CommonAtlasArt.Recipes),
+        ("chestAtlas", ChestAtlasArt.Recipes),
+        ("girlAtlas", GirlAtlasArt.Recipes),
+        ("compressedAtlas", CompressedAtlasArt.Recipes),
+        ("shopAtlas", ShopAtlasArt.Recipes),
+        ("effectsAtlas", EffectsAtlasArt.Recipes),
+    ];
+
+    /// <summary>Draws every atlas and sheet.</summary>
+    public static GameArtSet Build()
+    {
+        var watch = Stopwatch.StartNew();
+        var sets = AtlasCatalog.Select(a => (a.Name, (IReadOnlyList<SpriteRecipe>)a.Recipes())).ToList();
+        sets.Add((RichTextSheetArt.PageName, RichTextSheetArt.Recipes()));
+        var built = AtlasBuilder.BuildAll(sets);
+        var atlases = built[..^1].ToDictionary(a => a.Name, StringComparer.Ordinal);
+        var sheets = RichTextSheetArt.Split(built[^1]);
+        EngineLog.Info($"Art drawn in {watch.ElapsedMilliseconds} ms: {atlases.Count} atlases, {built.Sum(a => a.Count)} sprites, {sheets.Count} text sprite sheets.");
+        return new GameArtSet(atlases, sheets);
+    }
+
+    /// <summary>Builds the art and registers it into a resource store.</summary>
+    public static GameArtSet BuildInto(ResourceStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        var set = Build();
+        set.RegisterInto(store);
+        return set;
+    }
+}
+
+/// <summary>The drawn atlases and rich-text sprite sheets of one run.</summary>
+public sealed class GameArtSet(IReadOnlyDictionary<string, SpriteAtlas> atlases, IReadOnlyDictionary<string, SpriteAtlas> sheets)
+{
+    /// <summary>The atlases by name ("commonAtlas", "chestAtlas" ...).</summary>
+    public IReadOnlyDictionary<string, SpriteAtlas> Atlases { get; } = atlases;
+
+    /// <summary>The rich-text sprite sheets by name ("coins", "gems" ...); pictures by index.</summary>
+    public IReadOnlyDictionary<string, SpriteAtlas> Sheets { get; } = sheets;
+
+    /// <summary>The atlas of that name, or null.</summary>
+    public SpriteAtlas? Atlas(string name) => Atlases.GetValueOrDefault(name);
+
+    /// <summary>The sheet of that name, or null.</summary>
+    public SpriteAtlas? Sheet(string name) => Sheets.GetValueOrDefault(name);
+
+    /// <summary>Every atlas and sheet (a page once per texture when saved).</summary>
+    public IEnumerable<SpriteAtlas> All => Atlases.Values.Concat(Sheets.Values);
+
+    /// <summary>Registers every atlas under "Atlases/{name}" and every sheet under "SpriteSheets/{name}".</summary>
+    public void RegisterInto(ResourceStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        foreach (var (name, atlas) in Atlases)
+        {
+            store.Register(GameArt.AtlasFolder + "/" + name, atlas);
+        }
+
+        foreach (var (name, sheet) in Sheets)
+        {
+            store.Register(GameArt.SheetFolder + "/" + name, sheet);
+        }
+    }
+}

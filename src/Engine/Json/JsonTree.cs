@@ -1,0 +1,47 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Quillmere.Engine.Json;
+
+/// <summary>
+/// Parses JSON text into the tree that the typed getters of <see cref="JsonNodeReading"/> walk. Bad text gives none,
+/// never an exception, because server answers and socket frames are outside input.
+/// </summary>
+public static class JsonTree
+{
+    private static readonly JsonNodeOptions NodeOptions = new() { PropertyNameCaseInsensitive = false };
+
+    private static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        AllowTrailingCommas = false,
+        CommentHandling = JsonCommentHandling.Skip,
+        MaxDepth = 128,
+    };
+
+    /// <summary>The text as a JSON tree, or none when it is empty or not JSON.</summary>
+    public static JsonNode? Parse(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return null;
+        }
+
+        try
+        {
+            return JsonNode.Parse(text, NodeOptions, DocumentOptions);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The text as a JSON object, or none when it is not one.</summary>
+    public static JsonObject? ParseObject(string? text) => Parse(text) as JsonObject;
+
+    /// <summary>The text as a JSON array, or none when it is not one.</summary>
+    public static JsonArray? ParseArray(string? text) => Parse(text) as JsonArray;
+
+    /// <summary>Compact JSON text of a node ("null" for none).</summary>
+    public static string ToText(JsonNode? node) => node?.ToJsonString() ?? "null";
+}

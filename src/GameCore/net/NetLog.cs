@@ -1,0 +1,31 @@
+using Quillmere.Engine.Json;
+using Quillmere.Engine.Logging;
+
+namespace GameCore;
+
+/// <summary>
+/// The request log lines. Secrets never reach the log: the values of "token" (at any depth: the login answers carry
+/// it under "user"), "facebookAccessToken" and the store receipt fields "bill", "sig" and "payload" are masked in
+/// bodies and answers. The login token itself travels only in a header, which is not logged.
+/// </summary>
+internal static class NetLog
+{
+    private static readonly string[] SecretKeys = ["token", "facebookAccessToken", "bill", "sig", "payload"];
+
+    public static string Masked(string? json) => JsonMasking.MaskKeys(json, SecretKeys);
+
+    public static void Request(string prefix, string url, string? body) =>
+        EngineLog.Info(prefix + "<color=yellow>" + url + " request:</color> " + Masked(body));
+
+    public static void Response(string prefix, string url, string? text) =>
+        EngineLog.Info(prefix + "<color=#FFCC00>" + url + " response:</color> " + Masked(text));
+
+    public static void TransportError(string prefix, string url, string? error) =>
+        EngineLog.Error(prefix + "<color=red>" + url + " error:</color> " + error);
+
+    public static void Timeout(string url) => EngineLog.Error("Request TimeOut [" + url + "]");
+
+    public static void NotJson() => EngineLog.Error("NetSystem can not parse JSON");
+
+    public static void Duplicate() => EngineLog.Error("Дублирование запроса");
+}

@@ -1,0 +1,305 @@
+using System.Collections;
+using Quillmere.Engine.Hosting;
+using Quillmere.Engine.Json;
+using Quillmere.Engine.Logging;
+using Quillmere.Engine.Net;
+using Quillmere.Engine.Routines;
+using Quillmere.Engine.Scene;
+
+namespace GameCore;
+
+/// <summary>
+/// The request queue: one transfer in flight, first in first out. A failed try is repeated; three failures in a row
+/// pause the queue behind the connection-problem dialog (mandatory requests) or drop the request with a local error
+/// (optional ones); status 402 pauses it behind the server-updating dialog. "gameUser" in an answer is applied
+/// before the request completes. Time-outs are measured on the real-time clock. The independent sender runs single
+/// requests beside the queue, without dialogs or queue events.
+/// </summary>
+public sealed class NetSystem : Component
+{
+    /// <summary>Seconds per try.</summary>
+    public const double DefaultTimeout = 3;
+
+    /// <summary>Seconds per try of payment requests.</summary>
+    public const double PayTimeout = 15;
+
+    /// <summary>Failures in a row before the failure rules apply.</summary>
+    public const int MaxTries = 3;
+
+    private const string SinglePrefix = "[Independed] ";
+
+    private readonly Queue<BaseRequest> requestsQueue = new();
+    private Task? _pausedBehind;
+    private Routine? _process;
+
+    /// <summary>Raised when a queued request is sent.</summary>
+    public static event Action<BaseRequest>? onRequestSent;
+
+    /// <summary>Raised when a queued request got an answer.</summary>
+    public static event Action<BaseRequest>? onRequestDone;
+
+    /// <summary>Raised when a queued request failed its third try in a row.</summary>
+    public static event Action<BaseRequest>? onRequestFailed;
+
+    /// <summary>The latest created queue.</summary>
+    public static NetSystem? Instance { get; private set; }
+
+    /// <summary>The server address every path is appended to.</summary>
+    internal string? _baseUrl;
+
+    /// <summary>The login token for the "token" header; none or empty sends no header.</summary>
+    internal string? _authToken;
+
+    /// <summary>The answer and failure rules.</summary>
+    public RequestHandlerBase requestHandler { get; set; } = new();
+
+    /// <summary>False while the queue is paused behind a dialog.</summary>
+    public bool isProcessing { get; private set; } = true;
+
+    /// <summary>Requests waiting, the one in flight included.</summary>
+    public int QueuedCount => requestsQueue.Count;
+
+    /// <summary>The real-time clock the time-outs are measured on (seconds since start); tests may set their own.</summary>
+    public Func<double> RealTime { get; set; } = static () => GameHost.Current?.Clock.RealtimeSinceStartup ?? 0d;
+
+    /// <summary>The server address in use.</summary>
+    public string? BaseUrl => _baseUrl;
+
+    /// <summary>Sets the server address.</summary>
+    public void SetBaseUrl(string? url) => _baseUrl = url;
+
+    /// <summary>Sets the login token sent in the "token" header.</summary>
+    public void SetAuthToken(string? token) => _authToken = token;
+
+    /// <summary>Resumes a paused queue.</summary>
+    public void ContinueProcessing()
+    {
+        _pausedBehind = null;
+        isProcessing = true;
+    }
+
+    /// <summary>
+    /// Queues a request. A request whose tag equals a queued one's (the one in flight included) is refused and not
+    /// sent; it completes together with its queued twin, with the same answer and error.
+    /// </summary>
+    public void AddRequest(BaseRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        var tag = request.Tag;
+        if (!string.IsNullOrEmpty(tag))
+        {
+            foreach (var queued in requestsQueue)
+            {
+                if (string.Equals(queued.Tag, tag, StringComparison.Ordinal))
+                {
+                    NetLog.Duplicate();
+                    if (!ReferenceEquals(queued, request))
+                    {
+                        queued.AddTwin(request);
+                    }
+
+                    return;
+                }
+            }
+        }
+
+        requestsQueue.Enqueue(request);
+    }
+
+    /// <summary>Sends a request beside the queue, as a routine of its own.</summary>
+    public void SingleRequest(BaseRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        StartRoutine(SendSingle(request));
+    }
+
+    /// <summary>Pauses the queue until the task (a dialog) completes, whatever its outcome.</summary>
+    internal void PauseUntil(Task dialogClosed)
+    {
+        isProcessing = false;
+        _pausedBehind = dialogClosed;
+    }
+
+    /// <summary>Removes the request in flight from the queue.</summary>
+    internal void RemoveHead(BaseRequest request)
+    {
+        if (requestsQueue.Count > 0 && ReferenceEquals(requestsQueue.Peek(), request))
+        {
+            requestsQueue.Dequeue();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void Awake() => Instance = this;
+
+    /// <inheritdoc />
+    protected override void Start() => _process = StartRoutine(Process());
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        _process?.Stop();
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    /// <summary>Seconds a try may take: 15 when the address has "pay" after its first character, else 3.</summary>
+    public static double AllowedTime(string url)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        return url.IndexOf("pay", StringComparison.Ordinal) > 0 ? PayTimeout : DefaultTimeout;
+    }
+
+    private HttpTransfer Send(BaseRequest request, string prefix)
+    {
+        var r = request.Request;
+        NetLog.Request(prefix, r.url, r.postData);
+        var token = _authToken;
+        KeyValuePair<string, string>[]? headers = string.IsNullOrEmpty(token) ? null : [new("token", token)];
+        return HttpService.PostJson((_baseUrl ?? string.Empty) + r.url, r.postData, headers);
+    }
+
+    private IEnumerator Process()
+    {
+        var failures = 0;
+        while (true)
+        {
+            if (_pausedBehind is { IsCompleted: true })
+            {
+                ContinueProcessing();
+            }
+
+            if (!isProcessing || requestsQueue.Count == 0)
+            {
+                yield return null;
+                continue;
+            }
+
+            var request = requestsQueue.Peek();
+            var url = request.Request.url;
+            var transfer = Send(request, string.Empty);
+            onRequestSent?.Invoke(request);
+            var start = RealTime();
+            var allowed = AllowedTime(url);
+            var elapsed = 0d;
+            var timedOut = false;
+            while (!transfer.IsDone)
+            {
+                elapsed = RealTime() - start;
+                if (elapsed >= allowed)
+                {
+                    NetLog.Timeout(url);
+                    timedOut = true;
+                    break;
+                }
+
+                yield return null;
+            }
+
+            if (!timedOut && !transfer.IsError)
+            {
+                failures = 0;
+                if (TakeAnswer(request, transfer.Text, string.Empty))
+                {
+                    onRequestDone?.Invoke(request);
+                    if (requestHandler.HandleErrors(this, request))
+                    {
+                        continue;
+                    }
+
+                    requestHandler.HandleResponse(request);
+                }
+                else
+                {
+                    onRequestDone?.Invoke(request);
+                }
+
+                RemoveHead(request);
+                request.MarkComplete();
+                continue;
+            }
+
+            if (!timedOut)
+            {
+                NetLog.TransportError(string.Empty, url, transfer.Error);
+                var until = RealTime() + Math.Clamp(allowed - elapsed, 0d, 1d);
+                while (RealTime() < until)
+                {
+                    yield return null;
+                }
+            }
+
+            failures++;
+            if (failures >= MaxTries)
+            {
+                failures = 0;
+                onRequestFailed?.Invoke(request);
+                requestHandler.HandleTimeout(this, request);
+            }
+
+            yield return null;
+            transfer.Abort();
+        }
+    }
+
+    /// <summary>Stores the answer; false (with the local error set) when it is not a JSON object.</summary>
+    private static bool TakeAnswer(BaseRequest request, string? text, string prefix)
+    {
+        NetLog.Response(prefix, request.Request.url, text);
+        request.SetResponse(text);
+        if (request.GetResponseObject() != null)
+        {
+            return true;
+        }
+
+        NetLog.NotJson();
+        request.SetLocalError(LocalErrors.BadAnswer);
+        return false;
+    }
+
+    private IEnumerator SendSingle(BaseRequest request)
+    {
+        for (var attempt = 0; attempt < MaxTries; attempt++)
+        {
+            var url = request.Request.url;
+            var transfer = Send(request, SinglePrefix);
+            var start = RealTime();
+            var timedOut = false;
+            while (!transfer.IsDone)
+            {
+                if (RealTime() - start >= DefaultTimeout)
+                {
+                    NetLog.Timeout(url);
+                    timedOut = true;
+                    break;
+                }
+
+                yield return null;
+            }
+
+            if (!timedOut && !transfer.IsError)
+            {
+                if (TakeAnswer(request, transfer.Text, SinglePrefix))
+                {
+                    requestHandler.HandleResponse(request);
+                }
+
+                request.MarkComplete();
+                yield break;
+            }
+
+            if (!timedOut)
+            {
+                NetLog.TransportError(SinglePrefix, url, transfer.Error);
+            }
+
+            yield return null;
+            transfer.Abort();
+        }
+
+        EngineLog.Warning(SinglePrefix + request.Request.url + " gave up after " + MaxTries + " tries");
+        request.Fail(LocalErrors.ConnectionFailed);
+    }
+}

@@ -1,0 +1,64 @@
+using Quillmere.Engine.Hosting;
+
+namespace GameCore;
+
+/// <summary>The player's sound and music switches, the debug flag and the start language rule.</summary>
+public static class GameSettings
+{
+    /// <summary>Raised when the sound switch changes, so the audio component follows at once.</summary>
+    public static event Action<bool>? SoundChanged;
+
+    /// <summary>Raised when the music switch changes.</summary>
+    public static event Action<bool>? MusicChanged;
+
+    /// <summary>The stored "sound" switch (default on).</summary>
+    public static bool Sound
+    {
+        get => SettingsStorage.GetValue("sound", 1) == 1;
+        set
+        {
+            SoundChanged?.Invoke(value);
+            SettingsStorage.SetValue("sound", value ? 1 : 0);
+        }
+    }
+
+    /// <summary>The stored "music" switch (default on).</summary>
+    public static bool Music
+    {
+        get => SettingsStorage.GetValue("music", 1) == 1;
+        set
+        {
+            MusicChanged?.Invoke(value);
+            SettingsStorage.SetValue("music", value ? 1 : 0);
+        }
+    }
+
+    /// <summary>True outside the production environment.</summary>
+    public static bool IsDebugMode => PluginsConfig.Get().Server.GetEnvironment() != ServerConfig.Environment.Production;
+
+    /// <summary>The start language for a system language: "RU" for Belarusian, Russian and Ukrainian, else "EN".</summary>
+    public static string StartLanguageFor(string? systemLanguage) =>
+        systemLanguage?.ToUpperInvariant() switch
+        {
+            "BE" or "RU" or "UK" => "RU",
+            _ => "EN",
+        };
+
+    /// <summary>The start language for this device's system language.</summary>
+    public static string StartLanguage => StartLanguageFor(GameHost.Current?.SystemLanguage);
+
+    /// <summary>Sets the localization language (the localization facade plugs in here).</summary>
+    public static Action<string>? ApplyLanguage { get; set; }
+
+    /// <summary>
+    /// Sends the language to the server ("/diff/setGameUser"), waits for it, then applies the language the answer's
+    /// record holds (the asked one when no record came back).
+    /// </summary>
+    public static System.Collections.IEnumerator ChangeLanguage(string language)
+    {
+        var request = GameNet.AddRequest(new SetGameUserRequest("language", language));
+        yield return request.WaitForResponse();
+        var applied = GameUser.Data?.Language;
+        ApplyLanguage?.Invoke(string.IsNullOrEmpty(applied) ? language : applied);
+    }
+}

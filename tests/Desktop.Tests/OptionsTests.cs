@@ -1,0 +1,43 @@
+using Quillmere.Desktop.Boot;
+
+namespace Quillmere.Desktop.Tests;
+
+public sealed class OptionsTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        Assert.True(DesktopOptions.TryParse(
+            ["--server", "http://127.0.0.1:5080/", "--data-dir", "d", "--size", "1024x600", "--frames", "5", "--screenshot", "s.png", "--headless", "--demo", "ui"],
+            out var o, out _));
+        Assert.Equal(new Uri("http://127.0.0.1:5080"), o.Server);
+        Assert.Equal(Path.GetFullPath("d"), o.DataFolder);
+        Assert.Equal((1024, 600), (o.Width, o.Height));
+        Assert.Equal(5, o.Frames);
+        Assert.Equal(Path.GetFullPath("s.png"), o.ScreenshotPath);
+        Assert.True(o.Headless);
+        Assert.Equal("ui", o.Demo);
+    }
+
+    [Theory]
+    [InlineData("--size", "12")]
+    [InlineData("--size", "100x100")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "many")]
+    [InlineData("--server", "ftp://x")]
+    [InlineData("--server", "not a url")]
+    [InlineData("--bogus", "1")]
+    [InlineData("stray", "x")]
+    public void Bad_arguments_are_refused_with_a_reason(string option, string value)
+    {
+        Assert.False(DesktopOptions.TryParse([option, value], out _, out var error));
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Fact]
+    public void An_option_without_its_value_is_refused()
+    {
+        Assert.False(DesktopOptions.TryParse(["--frames"], out _, out var error));
+        Assert.Contains("--frames", error, StringComparison.Ordinal);
+    }
+}
