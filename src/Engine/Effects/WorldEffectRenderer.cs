@@ -14,6 +14,7 @@ public sealed class WorldEffectRenderer : IFrameSystem
     private readonly List<Entry> _entries = [];
     private readonly Comparison<Entry> _byOrder = static (a, b) =>
         a.Drawable.SortingOrder != b.Drawable.SortingOrder ? a.Drawable.SortingOrder.CompareTo(b.Drawable.SortingOrder) : a.Serial.CompareTo(b.Serial);
+    private readonly DrawListSink _sink = new();
     private long _serial;
 
     /// <summary>The matrix from world space to window pixels.</summary>
@@ -69,11 +70,11 @@ public sealed class WorldEffectRenderer : IFrameSystem
         }
     }
 
-    /// <inheritdoc />
+    /// <summary>Draws the world effects of this frame.</summary>
     public void Run(GameHost host)
     {
         _entries.Sort(_byOrder);
-        var list = host.DrawList;
+        _sink.List = host.DrawList;
         for (var i = 0; i < _entries.Count; i++)
         {
             var e = _entries[i];
@@ -83,7 +84,7 @@ public sealed class WorldEffectRenderer : IFrameSystem
             }
 
             var m = e.Component.Transform.LocalToWorldMatrix * WorldToScreen;
-            e.Drawable.Draw(list, m, EffectClip.None);
+            e.Drawable.Draw(_sink, m, yUp: false);
         }
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quillmere.Engine.Maths;
-using Quillmere.Engine.Rendering;
 
 namespace Quillmere.Engine.Effects.Skeletal;
 
@@ -90,8 +89,8 @@ public sealed class SkeletonPlayer
         Skeleton.UpdateWorldTransform();
     }
 
-    /// <summary>The box around what shows, in local pixels (y down); false and an empty box when nothing shows.</summary>
-    public bool GetMeshBounds(out Rect bounds)
+    /// <summary>The box around what shows, in local pixels (y down, or y up); false and an empty box when nothing shows.</summary>
+    public bool GetMeshBounds(out Rect bounds, bool yUp = false)
     {
         if (Skeleton == null || !Skeleton.GetBounds(out var x, out var y, out var w, out var h))
         {
@@ -100,12 +99,12 @@ public sealed class SkeletonPlayer
         }
 
         var ppu = PixelsPerUnit;
-        bounds = new Rect(x * ppu, -(y + h) * ppu, w * ppu, h * ppu);
+        bounds = new Rect(x * ppu, yUp ? y * ppu : -(y + h) * ppu, w * ppu, h * ppu);
         return true;
     }
 
-    /// <summary>Writes a quad per shown region, in draw order.</summary>
-    public void Draw(DrawList list, in Matrix4x4 localToScreen, in EffectClip clip)
+    /// <summary>Writes a quad per shown region, in draw order, into a y-up or y-down space.</summary>
+    public void Draw(IQuadSink sink, in Matrix4x4 localToTarget, bool yUp)
     {
         var skeleton = Skeleton;
         if (skeleton == null)
@@ -114,6 +113,7 @@ public sealed class SkeletonPlayer
         }
 
         var ppu = PixelsPerUnit;
+        var ppuY = yUp ? ppu : -ppu;
         Span<float> v = stackalloc float[8];
         var order = skeleton.DrawOrder;
         for (var i = 0; i < order.Count; i++)
@@ -131,13 +131,13 @@ public sealed class SkeletonPlayer
             }
 
             Skeleton.ComputeWorldVertices(slot, attachment, v);
-            var bl = new Vector2(v[0] * ppu, -v[1] * ppu);
-            var br = new Vector2(v[2] * ppu, -v[3] * ppu);
-            var tr = new Vector2(v[4] * ppu, -v[5] * ppu);
-            var tl = new Vector2(v[6] * ppu, -v[7] * ppu);
+            var bl = new Vector2(v[0] * ppu, v[1] * ppuY);
+            var br = new Vector2(v[2] * ppu, v[3] * ppuY);
+            var tr = new Vector2(v[4] * ppu, v[5] * ppuY);
+            var tl = new Vector2(v[6] * ppu, v[7] * ppuY);
             var texture = region.Page.Texture;
             var source = new Rect(region.X, region.Y, region.Width, region.Height);
-            QuadWriter.Add(list, localToScreen, tl, tr, br, bl, texture, source, color.ToColor32(), clip, MaterialSlot);
+            QuadWriter.Add(sink, localToTarget, tl, tr, br, bl, texture, source, color.ToColor32(), MaterialSlot);
         }
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quillmere.Engine.Maths;
-using Quillmere.Engine.Rendering;
 using Quillmere.Engine.Scene;
 
 namespace Quillmere.Engine.Effects.Skeletal;
@@ -130,5 +129,5 @@ public sealed class SkeletonRenderer : Component, IEffectDrawable
         Player.Update(UnscaledTime ? Timing.Time.UnscaledDeltaTime : Timing.Time.DeltaTime);
 
     /// <inheritdoc />
-    public void Draw(DrawList list, in Matrix4x4 localToScreen, in EffectClip clip) => Player.Draw(list, localToScreen, clip);
+    public void Draw(IQuadSink sink, in Matrix4x4 localToTarget, bool yUp) => Player.Draw(sink, localToTarget, yUp);
 }
