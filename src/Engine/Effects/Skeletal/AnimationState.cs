@@ -48,17 +48,35 @@ public sealed class TrackEntry
     internal float LastTime = -1f;
     internal TrackEntry? Next;
 
-    internal void RaiseComplete() => Safe(() => Complete?.Invoke(this));
-
-    internal void RaiseEvent(SkeletonEvent e) => Safe(() => Event?.Invoke(this, e));
-
-    internal void RaiseEnd() => Safe(() => End?.Invoke(this));
-
-    private static void Safe(Action a)
+    internal void RaiseComplete()
     {
         try
         {
-            a();
+            Complete?.Invoke(this);
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e);
+        }
+    }
+
+    internal void RaiseEvent(SkeletonEvent skeletonEvent)
+    {
+        try
+        {
+            Event?.Invoke(this, skeletonEvent);
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e);
+        }
+    }
+
+    internal void RaiseEnd()
+    {
+        try
+        {
+            End?.Invoke(this);
         }
         catch (Exception e)
         {
@@ -272,16 +290,31 @@ public sealed class AnimationState
         }
 
         entry.LastTime = now;
-        foreach (var e in _events)
+        for (var i = 0; i < _events.Count; i++)
         {
+            var e = _events[i];
             entry.RaiseEvent(e);
-            Event?.Invoke(entry, e);
+            try
+            {
+                Event?.Invoke(entry, e);
+            }
+            catch (Exception ex)
+            {
+                EngineLog.Exception(ex);
+            }
         }
 
         for (var p = passesBefore; p < passesNow; p++)
         {
             entry.RaiseComplete();
-            Complete?.Invoke(entry);
+            try
+            {
+                Complete?.Invoke(entry);
+            }
+            catch (Exception ex)
+            {
+                EngineLog.Exception(ex);
+            }
         }
     }
 }
