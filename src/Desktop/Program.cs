@@ -82,6 +82,7 @@ internal static class Program
 
         using (host)
         {
+            using var audio = Audio.RaylibAudioBackend.Install(host);
             Prepare(host, demo);
             host.Run(options.Frames, options.ScreenshotPath);
         }
