@@ -311,4 +311,21 @@ public sealed class TweenerTests : FrameworkFixture
         split.zAxis = false;
         Assert.Equal((2 ^ 3 ^ 1) * ((int)TypeEnum.TweenScale + 1), split.Hash);
     }
+
+    [Fact]
+    public void A_preset_gives_a_tweener_its_own_copy_of_the_tracks()
+    {
+        var source = Make(obj: Host.Scene.CreateRoot("preset"));
+        source.AddTween(Scale(0f, 1f));
+        source.Duration = 0.3f;
+        var target = Make();
+        var preset = Host.Scene.CreateRoot("holder").AddComponent<Preset>();
+        preset.Component = source;
+        Assert.True(preset.ApplyTo(target));
+        Assert.Equal(0.3f, target.Duration);
+        var copied = Assert.Single(target.TweenDataList);
+        Assert.NotSame(source.TweenDataList[0], copied);
+        target.TweenDataList.Clear();
+        Assert.Single(source.TweenDataList);
+    }
 }
