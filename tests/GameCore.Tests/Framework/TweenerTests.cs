@@ -9,6 +9,13 @@ using Quillmere.Engine.UI;
 
 namespace Quillmere.GameCore.Tests.Framework;
 
+public sealed class FinishCounter : Component
+{
+    public List<int> Seen = [];
+
+    public void Hear(int end) => Seen.Add(end);
+}
+
 public sealed class TweenerTests : FrameworkFixture
 {
     private readonly List<int> _finishes = [];
@@ -327,5 +334,32 @@ public sealed class TweenerTests : FrameworkFixture
         Assert.NotSame(source.TweenDataList[0], copied);
         target.TweenDataList.Clear();
         Assert.Single(source.TweenDataList);
+    }
+
+    [Fact]
+    public void A_copied_view_keeps_the_template_listeners_and_links_inside_it_but_not_the_code_listeners()
+    {
+        var root = new SceneObject("template");
+        var inner = new SceneObject("inner", root).AddComponent<VexoTweener>();
+        inner.AddTween(Scale(0f, 2f));
+        var outer = root.AddComponent<VexoTweener>();
+        outer.PlayOnEnable = false;
+        outer.Duration = 0.2f;
+        outer.AddTween(new TweenData(TypeEnum.TweenerLink) { linkedTweener = inner });
+        var counter = root.AddComponent<FinishCounter>();
+        outer.OnFinish.AddListener(counter.Hear);
+        outer.AddOnFinish(_finishes.Add);
+
+        var copy = SceneObject.Instantiate(root, Owner.SceneObject);
+        var copyOuter = copy.GetComponent<VexoTweener>()!;
+        var copyInner = copy.GetChild(0).GetComponent<VexoTweener>()!;
+        Assert.Same(copyInner, copyOuter.TweenDataList[0].linkedTweener);
+        copyOuter.Play(true, 0f);
+        Host.RunFrames(4);
+        Assert.Equal([1], copy.GetComponent<FinishCounter>()!.Seen);
+        Assert.Empty(counter.Seen);
+        Assert.Empty(_finishes);
+        Assert.Equal(2f, copyInner.Transform.LocalScale.X);
+        Assert.Equal(0f, inner.Progress);
     }
 }
