@@ -93,6 +93,7 @@ internal static class Program
     private static void Prepare(GameHost host, IDemo? demo)
     {
         host.AddSystem(new StartupSplash());
+        Rendering.UiBackend.Install(host);
         demo?.Build(host);
     }
 }
