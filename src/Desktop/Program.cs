@@ -82,6 +82,7 @@ internal static class Program
 
         using (host)
         {
+            using var audio = Audio.RaylibAudioBackend.Install(host);
             Prepare(host, demo);
             host.Run(options.Frames, options.ScreenshotPath);
         }
@@ -92,6 +93,7 @@ internal static class Program
     private static void Prepare(GameHost host, IDemo? demo)
     {
         host.AddSystem(new StartupSplash());
+        Rendering.UiBackend.Install(host);
         demo?.Build(host);
     }
 }

@@ -22,6 +22,9 @@ public struct TextElement
     /// <summary>The colour.</summary>
     public Color32 Color;
 
+    /// <summary>True when a colour tag set the colour (it replaces the label's colour instead of being tinted by it).</summary>
+    public bool ColorTagged;
+
     /// <summary>Bold.</summary>
     public bool Bold;
 
@@ -199,6 +202,7 @@ public static class RichTextParser
                 Codepoint = codepoint,
                 Size = size,
                 Color = color,
+                ColorTagged = colors.Count > 0,
                 Bold = bold > 0,
                 Italic = italic > 0,
                 CharacterSpacing = cspace,
@@ -238,6 +242,7 @@ public static class RichTextParser
             Sprite = sprite,
             Size = size,
             Color = new Color32(255, 255, 255, color.A),
+            ColorTagged = true,
             CharacterSpacing = cspace,
             LineHeight = lineHeight,
         });

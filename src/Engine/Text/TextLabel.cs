@@ -329,7 +329,7 @@ public sealed class TextLabel : Graphic, ILayoutElement
             ref readonly var c = ref chars[i];
             if (c.IsVisible && !c.IsSprite && c.Material is { ShadowOffset: var offset } m && offset != Vector2.Zero)
             {
-                AddGlyph(mesh, c, offset * c.PointSize, Tint(m.ShadowColor, c.Color.A));
+                AddGlyph(mesh, c, offset * c.PointSize, Tint(m.ShadowColor, c.Color.A), ownColor: true);
             }
         }
 
@@ -343,7 +343,7 @@ public sealed class TextLabel : Graphic, ILayoutElement
                 for (var d = 0; d < 8; d++)
                 {
                     var angle = d * (MathF.PI / 4f);
-                    AddGlyph(mesh, c, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * w, color);
+                    AddGlyph(mesh, c, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * w, color, ownColor: true);
                 }
             }
         }
@@ -353,14 +353,14 @@ public sealed class TextLabel : Graphic, ILayoutElement
             ref readonly var c = ref chars[i];
             if (c.IsVisible)
             {
-                AddGlyph(mesh, c, Vector2.Zero, c.Color);
+                AddGlyph(mesh, c, Vector2.Zero, c.Color, c.OwnColor);
             }
         }
     }
 
     private static Color32 Tint(Color32 color, byte alpha) => color with { A = (byte)(color.A * alpha / 255) };
 
-    private static void AddGlyph(UIMesh mesh, in TextCharacterInfo c, Vector2 offset, Color32 color)
+    private static void AddGlyph(UIMesh mesh, in TextCharacterInfo c, Vector2 offset, Color32 color, bool ownColor)
     {
         mesh.Add(new UIQuad
         {
@@ -371,6 +371,7 @@ public sealed class TextLabel : Graphic, ILayoutElement
             P2 = new Vector2(c.BottomRight.X, c.BottomRight.Y) + offset,
             P3 = new Vector2(c.BottomLeft.X, c.BottomLeft.Y) + offset,
             Color = color,
+            OwnColor = ownColor,
         });
     }
 

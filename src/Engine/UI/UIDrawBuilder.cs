@@ -303,11 +303,13 @@ internal sealed class UIDrawBuilder
             }
 
             var qc = q.Color;
-            var tint = new Color32(
-                (byte)(qc.R * color.R + 0.5f),
-                (byte)(qc.G * color.G + 0.5f),
-                (byte)(qc.B * color.B + 0.5f),
-                (byte)(qc.A * alpha + 0.5f));
+            var tint = q.OwnColor
+                ? qc with { A = (byte)(qc.A * alpha + 0.5f) }
+                : new Color32(
+                    (byte)(qc.R * color.R + 0.5f),
+                    (byte)(qc.G * color.G + 0.5f),
+                    (byte)(qc.B * color.B + 0.5f),
+                    (byte)(qc.A * alpha + 0.5f));
             if (tint.A == 0)
             {
                 continue;

@@ -31,6 +31,9 @@ public struct UIQuad
 
     /// <summary>The quad's own colour.</summary>
     public Color32 Color;
+
+    /// <summary>True when the quad keeps its own colour and only the graphic's alpha applies (tagged text, inline sprites, outlines).</summary>
+    public bool OwnColor;
 }
 
 /// <summary>The quads a graphic draws, kept between frames and refilled only when the graphic changes.</summary>

@@ -55,6 +55,25 @@ public class RectTransformTests
         Assert.Equal(-290f, child.GetWorldCorners()[0].X, 3);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0f, 1f)]
+    [InlineData(1f, 0f)]
+    public void Stretch_insets_hold_for_any_pivot(float px, float py)
+    {
+        var parent = Parent(400f, 200f);
+        var child = UIObjects.Create("Child", parent.SceneObject).Rect();
+        child.Pivot = new Vector2(px, py);
+        child.Stretch(10f, 20f, 30f, 40f);
+        var c = child.GetWorldCorners();
+        Assert.Equal(-190f, c[0].X, 3);
+        Assert.Equal(-80f, c[0].Y, 3);
+        Assert.Equal(170f, c[2].X, 3);
+        Assert.Equal(60f, c[2].Y, 3);
+        Assert.Equal(new Vector2(10f, 20f), child.OffsetMin);
+        Assert.Equal(new Vector2(-30f, -40f), child.OffsetMax);
+    }
+
     [Fact]
     public void Setting_width_under_stretched_anchors_changes_only_the_size_delta()
     {

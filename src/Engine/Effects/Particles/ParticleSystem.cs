@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quillmere.Engine.Maths;
-using Quillmere.Engine.Rendering;
 using Quillmere.Engine.Scene;
 
 namespace Quillmere.Engine.Effects.Particles;
@@ -289,7 +288,7 @@ public sealed class ParticleSystem : Component, IEffectDrawable
 
     private void Age(float dt)
     {
-        var gravity = Gravity * (Main.GravityModifier * dt);
+        var gravity = (Main.YAxisUp ? -Gravity : Gravity) * (Main.GravityModifier * dt);
         var particles = _particles;
         for (var i = _count - 1; i >= 0; i--)
         {
@@ -450,7 +449,7 @@ public sealed class ParticleSystem : Component, IEffectDrawable
     {
         var shape = Shape;
         point = Vector3.Zero;
-        direction = new Vector3(0f, -1f, 0f);
+        direction = new Vector3(0f, Main.YAxisUp ? 1f : -1f, 0f);
         if (!shape.Enabled)
         {
             return;
@@ -493,6 +492,12 @@ public sealed class ParticleSystem : Component, IEffectDrawable
         {
             direction = RandomUnit(ref r);
         }
+
+        if (Main.YAxisUp)
+        {
+            direction.Y = -direction.Y;
+            point.Y = -point.Y;
+        }
     }
 
     private static Vector3 RandomUnit(ref EffectRandom r)
@@ -526,7 +531,7 @@ public sealed class ParticleSystem : Component, IEffectDrawable
     }
 
     /// <inheritdoc />
-    public void Draw(DrawList list, in Matrix4x4 localToScreen, in EffectClip clip)
+    public void Draw(IQuadSink sink, in Matrix4x4 localToTarget, bool yUp)
     {
         var renderer = Renderer;
         if (!renderer.Enabled || _count == 0)
@@ -534,7 +539,7 @@ public sealed class ParticleSystem : Component, IEffectDrawable
             return;
         }
 
-        var toScreen = Main.SimulationSpace == ParticleSimulationSpace.World ? Transform.WorldToLocalMatrix * localToScreen : localToScreen;
+        var toScreen = Main.SimulationSpace == ParticleSimulationSpace.World ? Transform.WorldToLocalMatrix * localToTarget : localToTarget;
         var sheet = TextureSheetAnimation;
         var sprite = renderer.Sprite;
         var texture = sprite?.Texture ?? renderer.Texture;
@@ -559,8 +564,8 @@ public sealed class ParticleSystem : Component, IEffectDrawable
                 SheetFrame(sheet, p, age, ref tex, ref source);
             }
 
-            QuadWriter.AddCentered(list, toScreen, new Vector2(p.Position.X, p.Position.Y), new Vector2(size, size), p.Rotation,
-                tex, source, color.ToColor32(), clip, renderer.Material);
+            QuadWriter.AddCentered(sink, toScreen, new Vector2(p.Position.X, p.Position.Y), new Vector2(size, size), p.Rotation, yUp,
+                tex, source, color.ToColor32(), renderer.Material);
         }
     }
 
