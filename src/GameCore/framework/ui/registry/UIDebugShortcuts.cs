@@ -16,8 +16,8 @@ public static class UIDebugShortcuts
     public static Func<bool> IsDebugMode { get; set; } = () => GameSettings.IsDebugMode;
 
     /// <summary>
-    /// Whether a text field has the keyboard focus; by default the selected object of the event system holds a
-    /// focused text input.
+    /// Whether a text field has the keyboard focus; by default the event system's selected object is a focused
+    /// input field.
     /// </summary>
     public static Func<bool> IsTextFieldFocused { get; set; } = DefaultTextFieldFocused;
 
@@ -80,21 +80,6 @@ public static class UIDebugShortcuts
             return false;
         }
 
-        foreach (var component in selected.Components)
-        {
-            if (component is ITextFocus { HasTextFocus: true })
-            {
-                return true;
-            }
-        }
-
-        return false;
+        return selected.GetComponent<InputField>() is { IsFocused: true };
     }
-}
-
-/// <summary>A control that takes typed text; while it has the focus the development shortcuts stay quiet.</summary>
-public interface ITextFocus
-{
-    /// <summary>True while the control takes typed text.</summary>
-    bool HasTextFocus { get; }
 }
