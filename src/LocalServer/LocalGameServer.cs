@@ -61,9 +61,19 @@ public sealed class LocalGameServer : IAsyncDisposable
 
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Quillmere.LocalServer");
-        var server = new ServerContext(Copy(options), new FaultRules(), log, TimeProvider.System);
-        Configure(app, server);
-        await app.StartAsync(ct);
+        ServerContext? server = null;
+        try
+        {
+            server = new ServerContext(Copy(options), new FaultRules(), log, TimeProvider.System);
+            Configure(app, server);
+            await app.StartAsync(ct);
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            server?.Database.Release();
+            throw;
+        }
 
         var address = app.Urls.First().TrimEnd('/');
         log.LogInformation("Quillmere local server on {Address}, data in {Folder}{Mode}", address, Path.GetFullPath(options.DataFolder),

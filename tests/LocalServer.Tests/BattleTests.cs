@@ -81,6 +81,28 @@ public sealed class BattleTests
     }
 
     [Fact]
+    public async Task The_picture_browser_lists_and_gives_pictures_in_development_mode_only()
+    {
+        await using (var closed = await TestServer.StartAsync())
+        {
+            var player = await closed.NewPlayerAsync("device-j");
+            Assert.Equal(403, TestServer.Status(await closed.PostAsync("/diff/pictures", null, player)));
+        }
+
+        await using var server = await TestServer.StartAsync(development: true);
+        var token = await server.NewPlayerAsync("device-k");
+
+        var list = await server.PostAsync("/diff/pictures", null, token);
+        var ids = list["picturesId"]!.AsArray().Select(id => id!.GetValue<int>()).ToList();
+        Assert.NotEmpty(ids);
+
+        var picture = await server.PostAsync("/diff/picture", new { pictureId = ids[^1] }, token);
+        Has(picture, ("differences", List), ("id", Number), ("width", Number), ("height", Number), ("url1", Text), ("url2", Text));
+        Assert.Equal(ids[^1], picture["id"]!.GetValue<int>());
+        Assert.Equal(404, TestServer.Status(await server.PostAsync("/diff/picture", new { pictureId = ids[^1] + 1 }, token)));
+    }
+
+    [Fact]
     public async Task The_village_lists_its_houses_and_serves_its_background()
     {
         await using var server = await TestServer.StartAsync();

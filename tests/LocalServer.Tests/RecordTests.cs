@@ -22,6 +22,20 @@ public sealed class RecordTests
         Assert.Equal(expected, (await server.GameUserAsync(token))[key]!.ToString());
     }
 
+    [Fact]
+    public async Task Texts_travel_as_plain_utf8_without_escapes()
+    {
+        await using var server = await TestServer.StartAsync();
+        var token = await server.NewPlayerAsync("device-u");
+        await server.PostAsync("/diff/setGameUser", "{\"name\":\"Ёжик <3 & \\\"друзья\\\"\"}", token);
+
+        using var response = await server.SendAsync("/diff/getGameUser", null, token);
+        var raw = await response.Content.ReadAsStringAsync();
+
+        Assert.Equal("utf-8", response.Content.Headers.ContentType?.CharSet);
+        Assert.Contains("\"name\":\"Ёжик <3 & \\\"друзья\\\"\"", raw, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("{\"coins\":999999}")]
     [InlineData("{\"levelGame\":5}")]
@@ -97,6 +111,31 @@ public sealed class RecordTests
             var record = await second.GameUserAsync(login["user"]!["token"]!.GetValue<string>());
             Assert.Equal("Keeper", record["name"]!.GetValue<string>());
             Assert.Equal(1, Count(second.Server.DatabasePath, "SELECT COUNT(*) FROM tracking WHERE kind = 'trackDiff'"));
+        }
+        finally
+        {
+            TestServer.TryDelete(folder);
+        }
+    }
+
+    [Fact]
+    public async Task A_damaged_database_is_moved_aside_and_the_server_still_starts()
+    {
+        var folder = TestServer.NewFolder();
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var file = Path.Combine(folder, "quillmere-server.db");
+            await File.WriteAllTextAsync(file, new string('x', 8192));
+
+            await using (var server = await TestServer.StartAsync(folder: folder))
+            {
+                var token = await server.NewPlayerAsync("device-7");
+                Assert.Equal(0, TestServer.Status(await server.PostAsync("/auth/test", null, token)));
+            }
+
+            var aside = Assert.Single(Directory.GetFiles(folder, "quillmere-server.db.damaged-*"));
+            Assert.Equal(new string('x', 8192), await File.ReadAllTextAsync(aside));
         }
         finally
         {

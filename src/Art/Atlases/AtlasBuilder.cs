@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Quillmere.Engine.Maths;
 using Quillmere.Engine.Resources;
@@ -110,6 +111,7 @@ public static class AtlasBuilder
         return width;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Blit(uint[] page, int pageWidth, uint[] picture, int w, int h, PackedPlace at)
     {
         for (var y = -Padding; y < h + Padding; y++)
@@ -125,37 +127,41 @@ public static class AtlasBuilder
 
     private static byte[] Unpremultiply(uint[] page)
     {
+        const int chunk = 4096;
         var bytes = new byte[page.Length * 4];
-        Parallel.For(0, (page.Length + 4095) / 4096, chunk =>
-        {
-            var end = Math.Min(page.Length, (chunk + 1) * 4096);
-            for (var i = chunk * 4096; i < end; i++)
-            {
-                var c = page[i];
-                var a = (int)(c >> 24);
-                var o = i * 4;
-                if (a == 0)
-                {
-                    continue;
-                }
-
-                var r = (int)(c & 0xFF);
-                var g = (int)((c >> 8) & 0xFF);
-                var b = (int)((c >> 16) & 0xFF);
-                if (a < 255)
-                {
-                    r = Math.Min(255, (r * 255 + a / 2) / a);
-                    g = Math.Min(255, (g * 255 + a / 2) / a);
-                    b = Math.Min(255, (b * 255 + a / 2) / a);
-                }
-
-                bytes[o] = (byte)r;
-                bytes[o + 1] = (byte)g;
-                bytes[o + 2] = (byte)b;
-                bytes[o + 3] = (byte)a;
-            }
-        });
+        Parallel.For(0, (page.Length + chunk - 1) / chunk, c => Unpremultiply(page, bytes, c * chunk, Math.Min(page.Length, (c + 1) * chunk)));
         return bytes;
+    }
+
+    /// <summary>Premultiplied packed pixels to straight RGBA8 bytes, over [from, to).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Unpremultiply(uint[] page, byte[] bytes, int from, int to)
+    {
+        for (var i = from; i < to; i++)
+        {
+            var c = page[i];
+            var a = (int)(c >> 24);
+            if (a == 0)
+            {
+                continue;
+            }
+
+            var r = (int)(c & 0xFF);
+            var g = (int)((c >> 8) & 0xFF);
+            var b = (int)((c >> 16) & 0xFF);
+            if (a < 255)
+            {
+                r = Math.Min(255, (r * 255 + a / 2) / a);
+                g = Math.Min(255, (g * 255 + a / 2) / a);
+                b = Math.Min(255, (b * 255 + a / 2) / a);
+            }
+
+            var o = i * 4;
+            bytes[o] = (byte)r;
+            bytes[o + 1] = (byte)g;
+            bytes[o + 2] = (byte)b;
+            bytes[o + 3] = (byte)a;
+        }
     }
 
     /// <summary>A sprite's pixels cut back out of its page (straight RGBA8), for tests and previews.</summary>

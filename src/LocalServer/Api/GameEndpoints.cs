@@ -19,6 +19,14 @@ internal static class GameEndpoints
         });
         routes.MapApi(server, "/diff/getAttackHistory", ApiAccess.Player, call =>
             new JsonObject { ["farmHistories"] = History(call.Player, server) });
+
+        // The tool panel's picture browser.
+        routes.MapApi(server, "/diff/pictures", ApiAccess.DevelopmentPlayer, _ =>
+            new JsonObject { ["picturesId"] = ApiJson.Array(Enumerable.Range(1, PictureScene.Count), id => JsonValue.Create(id)) });
+        routes.MapApi(server, "/diff/picture", ApiAccess.DevelopmentPlayer, call =>
+            call.Number("pictureId") is { } id && id is >= 1 and <= PictureScene.Count
+                ? BattleFactory.Picture((int)id)
+                : ApiJson.Error(ApiStatus.NotFound, "no such picture"));
     }
 
     private static JsonArray History(AccountRow player, ServerContext server)

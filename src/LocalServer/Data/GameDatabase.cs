@@ -8,6 +8,8 @@ internal sealed class GameDatabase
     public const string FileName = "quillmere-server.db";
 
     private const int SchemaVersion = 1;
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
 
     private readonly string _connectionString;
 
@@ -32,7 +34,35 @@ internal sealed class GameDatabase
         return connection;
     }
 
-    public void EnsureSchema()
+    /// <summary>
+    /// Creates the tables that are missing. A file that is not a readable database is moved aside (kept for
+    /// recovery, never deleted) and a fresh one is made, so the game can still start.
+    /// </summary>
+    public void EnsureSchema(ILogger log)
+    {
+        try
+        {
+            CreateSchema();
+        }
+        catch (SqliteException error) when (error.SqliteErrorCode is SqliteNotADatabase or SqliteCorrupt)
+        {
+            Release();
+            var aside = $"{FilePath}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+            foreach (var suffix in new[] { "", "-wal", "-shm" })
+            {
+                if (File.Exists(FilePath + suffix))
+                {
+                    File.Move(FilePath + suffix, aside + suffix);
+                }
+            }
+
+            log.LogError("The server database {File} could not be read ({Reason}); it was moved to {Aside} and a new one was made",
+                FilePath, error.Message, aside);
+            CreateSchema();
+        }
+    }
+
+    private void CreateSchema()
     {
         using var connection = Open();
         Execute(connection, "PRAGMA journal_mode=WAL;");
