@@ -55,6 +55,7 @@ public sealed class TextLabel : Graphic, ILayoutElement
     [NonCloned] private int _layoutCount;
 
     [ThreadStatic] private static TextInfo? s_measure;
+    private static bool s_warnedNoFont;
     [ThreadStatic] private static List<TextElement>? s_measureElements;
 
     /// <summary>The text with its markup.</summary>
@@ -407,6 +408,12 @@ public sealed class TextLabel : Graphic, ILayoutElement
         if (font == null)
         {
             _info.Clear();
+            if (!s_warnedNoFont && _text.Length > 0)
+            {
+                s_warnedNoFont = true;
+                Logging.EngineLog.Warning($"Label \"{(_owner != null ? Name : "?")}\" has no font (no default font is installed); text is not drawn.");
+            }
+
             return;
         }
 
