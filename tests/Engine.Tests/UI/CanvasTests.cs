@@ -204,6 +204,45 @@ public class CanvasTests
     }
 
     [Fact]
+    public void A_nested_sorting_canvas_keeps_the_alpha_and_clip_from_above()
+    {
+        using var t = new UITestScene();
+        var panel = UIObjects.Create("Panel", t.Root);
+        panel.Rect().SizeDelta = new Vector2(100f, 100f);
+        panel.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        panel.AddComponent<RectMask2D>();
+        var popup = t.AddImage("Popup", panel, Vector2.Zero, new Vector2(300f, 300f));
+        var canvas = popup.SceneObject.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = 50;
+        var front = t.AddImage("Front", t.Root, Vector2.Zero, new Vector2(10f, 10f));
+        t.Host.RunFrames(1);
+        var list = t.Host.DrawList;
+        Assert.Equal(2, list.Count);
+        Assert.Equal(10f, list[0].P1.X - list[0].P0.X, 3); // the root canvas first, the popup at order 50 above it
+        Assert.Equal(128, list[1].Color.A);
+        Assert.Equal(new Maths.Rect(450f, 350f, 100f, 100f), list[1].Clip);
+        Assert.NotNull(front);
+    }
+
+    [Fact]
+    public void The_colour_shift_material_reaches_the_draw_list()
+    {
+        using var t = new UITestScene();
+        var image = t.AddImage("Img", t.Root, Vector2.Zero, new Vector2(100f, 100f));
+        image.Sprite = new Quillmere.Engine.Resources.Sprite("s", new Quillmere.Engine.Resources.Texture2D(10, 10, new byte[400]), new Maths.Rect(0, 0, 10, 10));
+        var material = new UIMaterial(UIMaterial.HsvShader);
+        material.SetVector(UIMaterial.HsvaAdjustProperty, new Vector4(0.5f, 0.1f, 0f, 0f));
+        material.MainTextureOffset = new Vector2(0.5f, 0f);
+        image.Material = new UIMaterial(material);
+        t.Host.RunFrames(1);
+        var q = t.Host.DrawList[0];
+        Assert.Equal(1, q.Material);
+        Assert.Equal(new Vector4(0.5f, 0.1f, 0f, 0f), q.MaterialParams);
+        Assert.Equal(5f, q.Source.X, 3);
+    }
+
+    [Fact]
     public void Disabled_event_system_delivers_nothing()
     {
         using var t = new UITestScene();
