@@ -67,6 +67,9 @@ public abstract class Graphic : Component, IRectChangeListener
     /// <summary>True to place each quad on whole pixels when drawn (text bitmaps stay sharp).</summary>
     protected internal virtual bool SnapToPixels => false;
 
+    /// <summary>True when something the mesh was made from has gone stale (a font atlas that started over).</summary>
+    protected virtual bool MeshOutdated => false;
+
     /// <summary>True when the mesh must change with the canvas scale (text rasterized to pixels).</summary>
     protected virtual bool DependsOnCanvasScale => false;
 
@@ -95,7 +98,7 @@ public abstract class Graphic : Component, IRectChangeListener
     public UIMesh GetMesh(float canvasScale)
     {
         _mesh ??= new UIMesh();
-        if (!_verticesValid || RebuildEveryFrame || (DependsOnCanvasScale && canvasScale != _meshScale))
+        if (!_verticesValid || RebuildEveryFrame || (DependsOnCanvasScale && canvasScale != _meshScale) || MeshOutdated)
         {
             _meshScale = canvasScale;
             _verticesValid = true;
