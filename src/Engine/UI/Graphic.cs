@@ -21,6 +21,7 @@ public abstract class Graphic : Component, IRectChangeListener
     [NonCloned] private float _meshScale;
     [NonCloned] private Color _stateTint;
     [NonCloned] private bool _hasStateTint;
+    [NonCloned] private bool _reportedFault;
 
     /// <summary>The colour, multiplied with the quads' own colours (tweens drive it).</summary>
     public Color Color
@@ -103,7 +104,20 @@ public abstract class Graphic : Component, IRectChangeListener
             _meshScale = canvasScale;
             _verticesValid = true;
             _mesh.Clear();
-            OnPopulateMesh(_mesh);
+            try
+            {
+                OnPopulateMesh(_mesh);
+            }
+            catch (Exception e)
+            {
+                // A faulty graphic draws nothing; the rest of the screen still draws. Said once per graphic.
+                _mesh.Clear();
+                if (!_reportedFault)
+                {
+                    _reportedFault = true;
+                    Logging.EngineLog.Exception(e);
+                }
+            }
         }
 
         return _mesh;

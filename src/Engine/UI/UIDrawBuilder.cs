@@ -180,6 +180,13 @@ internal sealed class UIDrawBuilder
             }
         }
 
+        if (obj.Transform is not RectTransform)
+        {
+            // Not a UI object: nothing on it draws or clips, its children may still be UI.
+            graphic = null;
+            mask = null;
+        }
+
         if (graphic != null)
         {
             if (mask == null || mask.ShowsOwnGraphic)

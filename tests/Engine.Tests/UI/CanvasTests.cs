@@ -242,6 +242,35 @@ public class CanvasTests
         Assert.Equal(5f, q.Source.X, 3);
     }
 
+    private sealed class FaultyGraphic : Graphic
+    {
+        protected override void OnPopulateMesh(UIMesh mesh) => throw new InvalidOperationException("broken graphic");
+    }
+
+    [Fact]
+    public void A_faulty_graphic_is_logged_once_and_the_rest_still_draws()
+    {
+        using var t = new UITestScene();
+        var errors = 0;
+        void Listen(string message, string stackTrace, Logging.LogType type) => errors += message.Contains("broken graphic", StringComparison.Ordinal) ? 1 : 0;
+        Logging.EngineLog.MessageLogged += Listen;
+        try
+        {
+            UIObjects.Create<FaultyGraphic>("Bad", t.Root);
+            t.AddImage("Good", t.Root, Vector2.Zero, new Vector2(10f, 10f));
+            var plain = new Scene.SceneObject("Plain", t.Root);
+            plain.AddComponent<Image>();
+            t.Host.RunFrames(3);
+        }
+        finally
+        {
+            Logging.EngineLog.MessageLogged -= Listen;
+        }
+
+        Assert.Equal(1, errors);
+        Assert.Equal(1, t.Host.DrawList.Count);
+    }
+
     [Fact]
     public void Disabled_event_system_delivers_nothing()
     {
