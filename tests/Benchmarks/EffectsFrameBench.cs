@@ -119,3 +119,29 @@ public sealed class SkeletonsUpdateFrameBench : EffectsFrameBench
 
     protected override int Systems => 0;
 }
+
+/// <summary>2,000 particles drawn inside a UI canvas (10 systems with their UI graphics).</summary>
+public sealed class UIParticlesFrameBench : IFrameBenchmark
+{
+    public string Name => "effects-ui-2000-particles";
+
+    public void Setup(HeadlessHost host)
+    {
+        var canvas = Quillmere.Engine.UI.UIObjects.CreateRootCanvas(host.Scene, "Canvas", new Vector2(1280, 720));
+        for (var i = 0; i < 10; i++)
+        {
+            var obj = Quillmere.Engine.UI.UIObjects.Create("fx" + i, canvas.SceneObject);
+            obj.SetActive(false);
+            var ps = obj.AddComponent<ParticleSystem>();
+            ps.UseAutoRandomSeed = false;
+            ps.RandomSeed = (uint)(i + 1);
+            ps.Main.MaxParticles = 200;
+            ps.Main.StartLifetime = 4f;
+            ps.Main.StartSpeed = new MinMaxFloat(20f, 60f);
+            ps.Emission.RateOverTime = 200f;
+            ps.ColorOverLifetime.Enabled = true;
+            obj.AddComponent<UIParticleSystem>();
+            obj.SetActive(true);
+        }
+    }
+}
