@@ -145,3 +145,41 @@ public sealed class UIParticlesFrameBench : IFrameBenchmark
         }
     }
 }
+
+/// <summary>32 looping sources and 8 short ones restarted as they end, through four mixer groups.</summary>
+public sealed class AudioFrameBench : IFrameBenchmark
+{
+    public string Name => "audio-40-sources";
+
+    public void Setup(HeadlessHost host)
+    {
+        var mixer = new Quillmere.Engine.Audio.AudioMixer("bench");
+        var groups = Enumerable.Range(0, 4).Select(i => mixer.AddGroup("g" + i)).ToArray();
+        var clip = new Quillmere.Engine.Audio.AudioClip("tone", new short[22050], 1, 22050);
+        var root = host.Scene.CreateRoot("audio");
+        for (var i = 0; i < 40; i++)
+        {
+            var source = new Quillmere.Engine.Scene.SceneObject("sound#" + i, root).AddComponent<Quillmere.Engine.Audio.AudioSource>();
+            source.Clip = clip;
+            source.Loop = i < 32;
+            source.OutputAudioMixerGroup = groups[i % 4];
+            source.Play();
+            if (!source.Loop)
+            {
+                source.SceneObject.AddComponent<Replayer>();
+            }
+        }
+    }
+
+    private sealed class Replayer : Quillmere.Engine.Scene.Component
+    {
+        protected internal override void Update()
+        {
+            var s = GetComponent<Quillmere.Engine.Audio.AudioSource>()!;
+            if (!s.IsPlaying)
+            {
+                s.Play();
+            }
+        }
+    }
+}
