@@ -322,8 +322,16 @@ internal sealed class UIDrawBuilder
                 source = source with { X = source.X + offset.X * q.Texture.Width, Y = source.Y - offset.Y * q.Texture.Height };
             }
 
+            var hasUv = q.HasUv && q.Texture != null;
+            var inv = hasUv ? new Vector2(1f / q.Texture!.Width, 1f / q.Texture.Height) : Vector2.Zero;
+            var uvShift = hasUv ? new Vector2(offset.X, -offset.Y) : Vector2.Zero;
             _list.Add(new DrawQuad
             {
+                HasUv = hasUv,
+                Uv0 = q.Uv0 * inv + uvShift,
+                Uv1 = q.Uv1 * inv + uvShift,
+                Uv2 = q.Uv2 * inv + uvShift,
+                Uv3 = q.Uv3 * inv + uvShift,
                 Texture = q.Texture,
                 Source = source,
                 P0 = p0,

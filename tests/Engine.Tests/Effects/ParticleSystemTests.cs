@@ -211,6 +211,27 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.InRange((int)quad.Color.A, 126, 129);
     }
 
+    [Fact]
+    public void A_copy_of_a_template_has_its_own_settings_and_no_particles()
+    {
+        var template = new SceneObject("template");
+        var ps = template.AddComponent<ParticleSystem>();
+        ps.Main.StartLifetime = 3f;
+        ps.Emission.Bursts.Add(new ParticleBurst(0f, 4));
+        ps.SizeOverLifetime.Size = Quillmere.Engine.Timing.AnimationCurve.Linear(0, 2, 1, 0);
+
+        var copy = SceneObject.Instantiate(template, _host.Scene.CreateRoot("parent")).GetComponent<ParticleSystem>()!;
+        copy.Main.StartLifetime = 9f;
+        _host.RunFrames(2);
+
+        Assert.NotSame(ps.Main, copy.Main);
+        Assert.Equal(3f, ps.Main.StartLifetime.Constant);
+        Assert.Single(copy.Emission.Bursts);
+        Assert.Equal(2f, copy.SizeOverLifetime.Size.Evaluate(0f));
+        Assert.Equal(4, copy.ParticleCount);
+        Assert.Equal(0, ps.ParticleCount);
+    }
+
     // A reward flight as the game drives it: particles are pulled to a target over their last
     // moveDuration seconds, and each arrival (remaining lifetime below the frame time) counts a death.
     [Fact]

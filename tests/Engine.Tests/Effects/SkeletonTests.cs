@@ -202,6 +202,24 @@ public sealed class SkeletonTests : IDisposable
         Assert.Equal(0.5f, renderer.AnimationState.GetCurrent(0)!.TrackTime, 4);
     }
 
+    [Fact]
+    public void A_copy_of_a_skeleton_template_builds_its_own_skeleton()
+    {
+        var template = new Quillmere.Engine.Scene.SceneObject("meteor");
+        var r = template.AddComponent<SkeletonRenderer>();
+        r.SkeletonData = Load();
+        r.StartingAnimation = "Destroy_fall";
+        r.Freeze = true;
+
+        var copy = Quillmere.Engine.Scene.SceneObject.Instantiate(template, _host.Scene.CreateRoot("parent")).GetComponent<SkeletonRenderer>()!;
+        _host.RunFrames(3);
+
+        Assert.NotNull(copy.Skeleton);
+        Assert.True(copy.Freeze);
+        Assert.Equal(0f, copy.AnimationState!.GetCurrent(0)!.TrackTime);
+        Assert.Null(r.Skeleton);
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[]")]

@@ -7,18 +7,9 @@ namespace Quillmere.Engine.Tests.Text;
 
 public sealed class TextLabelTests : IDisposable
 {
-    private readonly UITestScene _t = new();
+    private readonly UITestScene _t = new(boxFont: true);
 
-    public TextLabelTests()
-    {
-        Font.Default = BoxFontFace.Font();
-    }
-
-    public void Dispose()
-    {
-        _t.Dispose();
-        Font.Default = null;
-    }
+    public void Dispose() => _t.Dispose();
 
     private TextLabel Label(string text, float width, float height, float size = 20f)
     {
