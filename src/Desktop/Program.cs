@@ -8,6 +8,9 @@ namespace Quillmere.Desktop;
 
 internal static class Program
 {
+    /// <summary>The game server's base address: the one given with --server, else the embedded local server's.</summary>
+    public static string? GameServerAddress { get; private set; }
+
     private static int Main(string[] args)
     {
         if (!DesktopOptions.TryParse(args, out var options, out var error))
@@ -37,12 +40,15 @@ internal static class Program
         ConsoleLogSink.Attach();
         var dataFolder = options.DataFolder ?? DataPaths.DefaultUserDataFolder();
         Directory.CreateDirectory(dataFolder);
+        var server = options.Server == null && demo == null ? EmbeddedServer.TryStart(dataFolder) : null;
         try
         {
+            GameServerAddress = options.Server?.ToString().TrimEnd('/') ?? server?.BaseAddress;
             return options.Headless ? RunHeadless(options, dataFolder, demo) : RunWindow(options, dataFolder, demo);
         }
         finally
         {
+            server?.StopAsync().GetAwaiter().GetResult();
             ConsoleLogSink.Detach();
         }
     }
@@ -76,6 +82,7 @@ internal static class Program
 
         using (host)
         {
+            using var audio = Audio.RaylibAudioBackend.Install(host);
             Prepare(host, demo);
             host.Run(options.Frames, options.ScreenshotPath);
         }
@@ -86,6 +93,7 @@ internal static class Program
     private static void Prepare(GameHost host, IDemo? demo)
     {
         host.AddSystem(new StartupSplash());
+        Rendering.UiBackend.Install(host);
         demo?.Build(host);
     }
 }

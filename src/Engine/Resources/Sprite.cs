@@ -49,10 +49,14 @@ public sealed class Sprite : ISharedAsset
     public override string ToString() => Name;
 }
 
-/// <summary>Named sprites cut from one or more textures.</summary>
+/// <summary>
+/// Named sprites cut from one or more textures, also reachable by the order they were added in (a rich-text sprite
+/// sheet hands out its pictures by index).
+/// </summary>
 public sealed class SpriteAtlas : ISharedAsset
 {
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    private readonly List<Sprite> _ordered = [];
 
     /// <summary>An empty atlas.</summary>
     public SpriteAtlas(string name)
@@ -69,13 +73,28 @@ public sealed class SpriteAtlas : ISharedAsset
     /// <summary>The number of sprites.</summary>
     public int Count => _sprites.Count;
 
+    /// <summary>The sprites in the order they were added (a replaced sprite keeps its place).</summary>
+    public IReadOnlyList<Sprite> Sprites => _ordered;
+
     /// <summary>Adds or replaces a sprite under its name.</summary>
     public void Add(Sprite sprite)
     {
         ArgumentNullException.ThrowIfNull(sprite);
+        if (_sprites.TryGetValue(sprite.Name, out var old))
+        {
+            _ordered[_ordered.IndexOf(old)] = sprite;
+        }
+        else
+        {
+            _ordered.Add(sprite);
+        }
+
         _sprites[sprite.Name] = sprite;
     }
 
     /// <summary>The sprite of that name, or null when there is none.</summary>
     public Sprite? GetSprite(string name) => _sprites.GetValueOrDefault(name);
+
+    /// <summary>The sprite at that place in adding order, or null when the index is out of range.</summary>
+    public Sprite? GetSprite(int index) => (uint)index < (uint)_ordered.Count ? _ordered[index] : null;
 }

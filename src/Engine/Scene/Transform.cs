@@ -18,8 +18,8 @@ public class Transform : Component
     /// <summary>The parent's transform, or null.</summary>
     public Transform? Parent => _owner?.Parent?.Transform;
 
-    /// <summary>Position in the parent's space.</summary>
-    public Vector3 LocalPosition
+    /// <summary>Position in the parent's space (a rect transform derives it from its anchors).</summary>
+    public virtual Vector3 LocalPosition
     {
         get => _localPosition;
         set
@@ -66,7 +66,7 @@ public class Transform : Component
         * Matrix4x4.CreateRotationZ(DegToRad(_localEulerAngles.Z))
         * Matrix4x4.CreateRotationX(DegToRad(_localEulerAngles.X))
         * Matrix4x4.CreateRotationY(DegToRad(_localEulerAngles.Y))
-        * Matrix4x4.CreateTranslation(_localPosition);
+        * Matrix4x4.CreateTranslation(LocalPosition);
 
     /// <summary>Local space to world space.</summary>
     public Matrix4x4 LocalToWorldMatrix
@@ -144,6 +144,9 @@ public class Transform : Component
         }
     }
 
+    /// <summary>Stores a local position without the change notification (re-parenting that keeps the world place).</summary>
+    protected virtual void StoreLocalPosition(Vector3 value) => _localPosition = value;
+
     /// <summary>Called after this transform or one above it changed.</summary>
     protected virtual void OnTransformChanged()
     {
@@ -167,7 +170,7 @@ public class Transform : Component
             {
                 _localScale = scale;
                 _localEulerAngles = new Vector3(0f, 0f, RadToDeg(MathF.Atan2(2f * (rotation.W * rotation.Z + rotation.X * rotation.Y), 1f - 2f * (rotation.Y * rotation.Y + rotation.Z * rotation.Z))));
-                _localPosition = translation;
+                StoreLocalPosition(translation);
                 _dirty = false;
                 MarkDirty();
             }

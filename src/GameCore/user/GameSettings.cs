@@ -5,7 +5,7 @@ namespace GameCore;
 /// <summary>The player's sound and music switches, the debug flag and the start language rule.</summary>
 public static class GameSettings
 {
-    /// <summary>Raised when the sound switch changes, so the audio component follows at once.</summary>
+    /// <summary>Raised after the sound switch is stored, so the audio component follows at once.</summary>
     public static event Action<bool>? SoundChanged;
 
     /// <summary>Raised when the music switch changes.</summary>
@@ -17,8 +17,8 @@ public static class GameSettings
         get => SettingsStorage.GetValue("sound", 1) == 1;
         set
         {
-            SoundChanged?.Invoke(value);
             SettingsStorage.SetValue("sound", value ? 1 : 0);
+            SoundChanged?.Invoke(value);
         }
     }
 
@@ -28,8 +28,8 @@ public static class GameSettings
         get => SettingsStorage.GetValue("music", 1) == 1;
         set
         {
-            MusicChanged?.Invoke(value);
             SettingsStorage.SetValue("music", value ? 1 : 0);
+            MusicChanged?.Invoke(value);
         }
     }
 

@@ -1,0 +1,184 @@
+using System.Runtime.CompilerServices;
+using System.Numerics;
+using Quillmere.Engine.Maths;
+using Quillmere.Engine.Resources;
+using SkiaSharp;
+
+namespace Quillmere.Art.Atlases;
+
+/// <summary>
+/// Draws a set of sprite recipes (in parallel, each on its own canvas), packs them onto one page and cuts the
+/// atlas's sprites from it. Each sprite keeps its recipe's pivot and nine-slice borders; its edge pixels are
+/// repeated into the padding so that bilinear sampling at the edge reads the sprite itself.
+/// </summary>
+public static class AtlasBuilder
+{
+    private const int Padding = 2;
+
+    /// <summary>Draws and packs the recipes into an atlas of that name.</summary>
+    public static SpriteAtlas Build(string name, IReadOnlyList<SpriteRecipe> recipes) => BuildAll([(name, recipes)])[0];
+
+    /// <summary>
+    /// Draws the recipes of several atlases together (one parallel pass over every sprite, so the cores stay busy
+    /// to the end), then packs each atlas; the atlases come back in the given order.
+    /// </summary>
+    public static SpriteAtlas[] BuildAll(IReadOnlyList<(string Name, IReadOnlyList<SpriteRecipe> Recipes)> sets)
+    {
+        ArgumentNullException.ThrowIfNull(sets);
+        var jobs = new List<(int Set, int Index)>();
+        var pictures = new uint[sets.Count][][];
+        for (var s = 0; s < sets.Count; s++)
+        {
+            pictures[s] = new uint[sets[s].Recipes.Count][];
+            for (var i = 0; i < sets[s].Recipes.Count; i++)
+            {
+                jobs.Add((s, i));
+            }
+        }
+
+        // Bigger pictures first, so that no large one is left alone at the end.
+        jobs.Sort((a, b) => Area(sets[b.Set].Recipes[b.Index]).CompareTo(Area(sets[a.Set].Recipes[a.Index])));
+        Parallel.ForEach(jobs, j => pictures[j.Set][j.Index] = Draw(sets[j.Set].Recipes[j.Index]));
+        var atlases = new SpriteAtlas[sets.Count];
+        Parallel.For(0, sets.Count, s => atlases[s] = Compose(sets[s].Name, sets[s].Recipes, pictures[s]));
+        return atlases;
+    }
+
+    private static int Area(SpriteRecipe r) => r.Width * r.Height;
+
+    /// <summary>Draws one recipe; premultiplied RGBA8 pixels as packed 32-bit values, rows top to bottom.</summary>
+    public static uint[] Draw(SpriteRecipe recipe)
+    {
+        ArgumentNullException.ThrowIfNull(recipe);
+        var info = new SKImageInfo(recipe.Width, recipe.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var pixels = new uint[recipe.Width * recipe.Height];
+        unsafe
+        {
+            fixed (uint* p = pixels)
+            {
+                using var surface = SKSurface.Create(info, (IntPtr)p, info.RowBytes)
+                    ?? throw new InvalidOperationException($"No canvas for sprite {recipe.Name}.");
+                recipe.Draw(surface.Canvas);
+                surface.Canvas.Flush();
+            }
+        }
+
+        return pixels;
+    }
+
+    private static SpriteAtlas Compose(string name, IReadOnlyList<SpriteRecipe> recipes, uint[][] pictures)
+    {
+        var sizes = recipes.Select(r => (r.Width, r.Height)).ToArray();
+        var packer = new AtlasPacker(PageWidthFor(sizes), Padding);
+        var places = packer.Pack(sizes, out var pageHeight);
+        var pageWidth = packer.PageWidth;
+        var page = new uint[pageWidth * pageHeight];
+        Parallel.For(0, recipes.Count, i => Blit(page, pageWidth, pictures[i], recipes[i].Width, recipes[i].Height, places[i]));
+        var texture = new Texture2D(pageWidth, pageHeight, Unpremultiply(page), name);
+        var atlas = new SpriteAtlas(name);
+        for (var i = 0; i < recipes.Count; i++)
+        {
+            var r = recipes[i];
+            var region = new Rect(places[i].X, places[i].Y, r.Width, r.Height);
+            atlas.Add(new Sprite(r.Name, texture, region, r.Pivot, r.Border));
+            foreach (var alias in r.Aliases)
+            {
+                atlas.Add(new Sprite(alias, texture, region, r.Pivot, r.Border));
+            }
+        }
+
+        return atlas;
+    }
+
+    /// <summary>A power-of-two width that makes the page roughly square, never narrower than the widest sprite.</summary>
+    private static int PageWidthFor((int Width, int Height)[] sizes)
+    {
+        long area = 0;
+        var widest = 0;
+        foreach (var (w, h) in sizes)
+        {
+            area += (long)(w + 2 * Padding) * (h + 2 * Padding);
+            widest = Math.Max(widest, w + 2 * Padding);
+        }
+
+        var side = (int)Math.Ceiling(Math.Sqrt(area * 1.2));
+        var width = 64;
+        while (width < side || width < widest)
+        {
+            width *= 2;
+        }
+
+        return width;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Blit(uint[] page, int pageWidth, uint[] picture, int w, int h, PackedPlace at)
+    {
+        for (var y = -Padding; y < h + Padding; y++)
+        {
+            var sy = Math.Clamp(y, 0, h - 1);
+            var row = (at.Y + y) * pageWidth + at.X;
+            for (var x = -Padding; x < w + Padding; x++)
+            {
+                page[row + x] = picture[sy * w + Math.Clamp(x, 0, w - 1)];
+            }
+        }
+    }
+
+    private static byte[] Unpremultiply(uint[] page)
+    {
+        const int chunk = 4096;
+        var bytes = new byte[page.Length * 4];
+        Parallel.For(0, (page.Length + chunk - 1) / chunk, c => Unpremultiply(page, bytes, c * chunk, Math.Min(page.Length, (c + 1) * chunk)));
+        return bytes;
+    }
+
+    /// <summary>Premultiplied packed pixels to straight RGBA8 bytes, over [from, to).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Unpremultiply(uint[] page, byte[] bytes, int from, int to)
+    {
+        for (var i = from; i < to; i++)
+        {
+            var c = page[i];
+            var a = (int)(c >> 24);
+            if (a == 0)
+            {
+                continue;
+            }
+
+            var r = (int)(c & 0xFF);
+            var g = (int)((c >> 8) & 0xFF);
+            var b = (int)((c >> 16) & 0xFF);
+            if (a < 255)
+            {
+                r = Math.Min(255, (r * 255 + a / 2) / a);
+                g = Math.Min(255, (g * 255 + a / 2) / a);
+                b = Math.Min(255, (b * 255 + a / 2) / a);
+            }
+
+            var o = i * 4;
+            bytes[o] = (byte)r;
+            bytes[o + 1] = (byte)g;
+            bytes[o + 2] = (byte)b;
+            bytes[o + 3] = (byte)a;
+        }
+    }
+
+    /// <summary>A sprite's pixels cut back out of its page (straight RGBA8), for tests and previews.</summary>
+    public static byte[] CutPixels(Sprite sprite)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        var tex = sprite.Texture;
+        var (x0, y0, w, h) = ((int)sprite.Region.X, (int)sprite.Region.Y, (int)sprite.Region.Width, (int)sprite.Region.Height);
+        var result = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+        {
+            Array.Copy(tex.Pixels, ((y0 + y) * tex.Width + x0) * 4, result, y * w * 4, w * 4);
+        }
+
+        return result;
+    }
+
+    /// <summary>The pivot in pixels from the top-left corner of the sprite.</summary>
+    public static Vector2 PivotPixels(Sprite sprite) => sprite.Pivot * sprite.Size;
+}

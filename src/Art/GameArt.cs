@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using Quillmere.Art.Atlases;
+using Quillmere.Art.Sheets;
+using Quillmere.Art.Sounds;
+using Quillmere.Engine.Audio;
+using Quillmere.Engine.Logging;
+using Quillmere.Engine.Resources;
+using Quillmere.Engine.Text;
+
+namespace Quillmere.Art;
+
+/// <summary>
+/// The game's art and sounds, made by code at start-up: every sprite atlas (registered as "Atlases/{name}"), the
+/// rich-text sprite sheets ("SpriteSheets/{name}") and the sounds ("Audio/{id}").
+/// </summary>
+public static class GameArt
+{
+    /// <summary>The folder of the atlases in the resource store.</summary>
+    public const string AtlasFolder = "Atlases";
+
+    /// <summary>The folder of the rich-text sprite sheets in the resource store.</summary>
+    public const string SheetFolder = "SpriteSheets";
+
+    /// <summary>The folder of the sounds in the resource store.</summary>
+    public const string AudioFolder = "Audio";
+
+    /// <summary>The atlases and what draws them, by name.</summary>
+    public static readonly IReadOnlyList<(string Name, Func<List<SpriteRecipe>> Recipes)> AtlasCatalog =
+    [
+        ("commonAtlas", CommonAtlasArt.Recipes),
+        ("chestAtlas", ChestAtlasArt.Recipes),
+        ("girlAtlas", GirlAtlasArt.Recipes),
+        ("compressedAtlas", CompressedAtlasArt.Recipes),
+        ("shopAtlas", ShopAtlasArt.Recipes),
+        ("effectsAtlas", EffectsAtlasArt.Recipes),
+    ];
+
+    /// <summary>Draws every atlas and sheet and makes every sound (the two at once).</summary>
+    public static GameArtSet Build()
+    {
+        var watch = Stopwatch.StartNew();
+        var sounds = Task.Run(GameSounds.MakeAll);
+        var (atlases, sheets) = DrawAtlases();
+        var set = new GameArtSet(atlases, sheets, sounds.GetAwaiter().GetResult());
+        EngineLog.Info($"Art made in {watch.ElapsedMilliseconds} ms: {atlases.Count} atlases, {atlases.Values.Sum(a => a.Count)} sprites, {sheets.Count} text sprite sheets, {set.Sounds.Count} sounds.");
+        return set;
+    }
+
+    /// <summary>Draws every atlas and the rich-text sheets.</summary>
+    public static (Dictionary<string, SpriteAtlas> Atlases, Dictionary<string, SpriteAtlas> Sheets) DrawAtlases()
+    {
+        var sets = AtlasCatalog.Select(a => (a.Name, (IReadOnlyList<SpriteRecipe>)a.Recipes())).ToList();
+        sets.Add((RichTextSheetArt.PageName, RichTextSheetArt.Recipes()));
+        var built = AtlasBuilder.BuildAll(sets);
+        var atlases = built[..^1].ToDictionary(a => a.Name, StringComparer.Ordinal);
+        return (atlases, RichTextSheetArt.Split(built[^1]));
+    }
+
+    /// <summary>
+    /// Builds the art and registers it into a resource store; <paramref name="toClip"/> turns a sound into the
+    /// store's audio asset (without it the sound's <see cref="AudioClip"/>).
+    /// </summary>
+    public static GameArtSet BuildInto(ResourceStore store, Func<GeneratedSound, object>? toClip = null)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        var set = Build();
+        set.RegisterInto(store, toClip);
+        return set;
+    }
+}
+
+/// <summary>The drawn atlases, rich-text sprite sheets and sounds of one run.</summary>
+public sealed class GameArtSet(
+    IReadOnlyDictionary<string, SpriteAtlas> atlases,
+    IReadOnlyDictionary<string, SpriteAtlas> sheets,
+    IReadOnlyDictionary<string, GeneratedSound> sounds)
+{
+    /// <summary>The atlases by name ("commonAtlas", "chestAtlas" ...).</summary>
+    public IReadOnlyDictionary<string, SpriteAtlas> Atlases { get; } = atlases;
+
+    /// <summary>The rich-text sprite sheets by name ("coins", "gems" ...); pictures by index.</summary>
+    public IReadOnlyDictionary<string, SpriteAtlas> Sheets { get; } = sheets;
+
+    /// <summary>The sounds by id ("UI/Click", "Music/Menu" ...).</summary>
+    public IReadOnlyDictionary<string, GeneratedSound> Sounds { get; } = sounds;
+
+    /// <summary>The atlas of that name, or null.</summary>
+    public SpriteAtlas? Atlas(string name) => Atlases.GetValueOrDefault(name);
+
+    /// <summary>The sheet of that name, or null.</summary>
+    public SpriteAtlas? Sheet(string name) => Sheets.GetValueOrDefault(name);
+
+    /// <summary>Every atlas and sheet (a page once per texture when saved).</summary>
+    public IEnumerable<SpriteAtlas> All => Atlases.Values.Concat(Sheets.Values);
+
+    /// <summary>
+    /// Registers every atlas under "Atlases/{name}", every sheet under "SpriteSheets/{name}" (and with rich text,
+    /// so that &lt;sprite="coins" index=1&gt; shows it) and every sound under
+    /// "Audio/{id}", as what <paramref name="toClip"/> makes of it (its <see cref="AudioClip"/> without it).
+    /// </summary>
+    public void RegisterInto(ResourceStore store, Func<GeneratedSound, object>? toClip = null)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        foreach (var (name, atlas) in Atlases)
+        {
+            store.Register(GameArt.AtlasFolder + "/" + name, atlas);
+        }
+
+        foreach (var (name, sheet) in Sheets)
+        {
+            store.Register(GameArt.SheetFolder + "/" + name, sheet);
+            TextAssets.RegisterSpriteSheet(name, sheet.Sprites);
+        }
+
+        foreach (var (id, sound) in Sounds)
+        {
+            store.Register(GameArt.AudioFolder + "/" + id, toClip?.Invoke(sound) ?? sound.Clip);
+        }
+    }
+}

@@ -1,0 +1,30 @@
+namespace Quillmere.Art.Sounds;
+
+/// <summary>Makes every sound of the game: the effects and the music, in parallel.</summary>
+public static class GameSounds
+{
+    /// <summary>Every sound id, effects first, then the music.</summary>
+    public static IEnumerable<string> Ids => EffectSounds.Catalog.Keys.Concat(MusicComposer.Tracks.Keys);
+
+    /// <summary>Makes every sound; the result is keyed by id.</summary>
+    public static Dictionary<string, GeneratedSound> MakeAll()
+    {
+        var jobs = Ids.ToArray();
+        var made = new GeneratedSound[jobs.Length];
+        // Music first: the longest jobs should not be the last to start.
+        var order = Enumerable.Range(0, jobs.Length).OrderBy(i => MusicComposer.Tracks.ContainsKey(jobs[i]) ? 0 : 1).ToArray();
+        Parallel.ForEach(order, i => made[i] = Make(jobs[i])!);
+        return made.ToDictionary(s => s.Id, StringComparer.Ordinal);
+    }
+
+    /// <summary>Makes one sound by id; null for an id the game has no sound for.</summary>
+    public static GeneratedSound? Make(string id)
+    {
+        if (MusicComposer.Tracks.TryGetValue(id, out var style))
+        {
+            return MusicComposer.Compose(style).ToSound(id);
+        }
+
+        return EffectSounds.Catalog.TryGetValue(id, out var recipe) ? recipe().Normalize().ToSound(id) : null;
+    }
+}

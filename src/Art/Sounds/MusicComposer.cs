@@ -1,0 +1,112 @@
+namespace Quillmere.Art.Sounds;
+
+/// <summary>A music track's character: tempo, key, chords, voices and drum feel.</summary>
+public sealed record MusicStyle(
+    double Tempo,
+    int Root,
+    int[][] Chords,
+    Wave Lead,
+    Wave Bass,
+    float Drive,
+    int Seed,
+    int Bars = 8);
+
+/// <summary>
+/// Writes short looping tracks: a chord progression held by a soft pad, a bass on the beats, a lead that walks
+/// over the chord tones (seeded, so a track is the same every run) and a drum pattern whose density follows the
+/// style's drive. Notes that ring past the end wrap to the start, so the loop is seamless.
+/// </summary>
+public static class MusicComposer
+{
+    private static readonly int[] Major = [0, 4, 7];
+    private static readonly int[] Minor = [0, 3, 7];
+
+    /// <summary>The tracks by id.</summary>
+    public static readonly IReadOnlyDictionary<string, MusicStyle> Tracks = new Dictionary<string, MusicStyle>(StringComparer.Ordinal)
+    {
+        // The village: easy-going, a marimba over I - vi - IV - V in C.
+        [MusicIds.Menu] = new(96, 60, [Ch(0, Major), Ch(9, Minor), Ch(5, Major), Ch(7, Major)], Wave.Mallet, Wave.Triangle, 0.3f, 1),
+        // Attack: driving, i - VI - III - VII in A minor.
+        [MusicIds.Attack] = new(132, 57, [Ch(0, Minor), Ch(8, Major), Ch(3, Major), Ch(10, Major)], Wave.Square, Wave.Saw, 0.9f, 2),
+        // Raid: sneaky, i - iv - i - V in D minor.
+        [MusicIds.Raid] = new(118, 62, [Ch(0, Minor), Ch(5, Minor), Ch(0, Minor), Ch(7, Major)], Wave.Mallet, Wave.Triangle, 0.6f, 3),
+        // Battle: quick and bright, i - VII - VI - VII in E minor.
+        [MusicIds.Battle] = new(140, 64, [Ch(0, Minor), Ch(10, Major), Ch(8, Major), Ch(10, Major)], Wave.Square, Wave.Triangle, 1f, 4),
+        // Village complete: triumphant I - IV - V - I in G.
+        [MusicIds.Final] = new(104, 55, [Ch(0, Major), Ch(5, Major), Ch(7, Major), Ch(0, Major)], Wave.Saw, Wave.Triangle, 0.5f, 5),
+        // The lobby: light waiting music, I - iii - IV - V in F.
+        [MusicIds.BattleLobbyTheme] = new(110, 65, [Ch(0, Major), Ch(4, Minor), Ch(5, Major), Ch(7, Major)], Wave.Bell, Wave.Triangle, 0.4f, 6, 4),
+    };
+
+    private static int[] Ch(int offset, int[] triad) => [offset + triad[0], offset + triad[1], offset + triad[2]];
+
+    /// <summary>Writes a track.</summary>
+    public static SoundBuffer Compose(MusicStyle style)
+    {
+        ArgumentNullException.ThrowIfNull(style);
+        var beat = 60.0 / style.Tempo;
+        var bar = beat * 4;
+        var b = new SoundBuffer(bar * style.Bars, loop: true);
+        var rnd = new Random(style.Seed);
+        var leadNote = 0;
+        for (var i = 0; i < style.Bars; i++)
+        {
+            var chord = style.Chords[i % style.Chords.Length];
+            var t0 = i * bar;
+            // Pad: the triad held over the bar, quiet.
+            foreach (var n in chord)
+            {
+                b.Note(t0, bar, Pitch.Midi(style.Root + n), Pitch.Midi(style.Root + n), Wave.Sine, 0.07f, 0.15, 0.6);
+            }
+
+            // Bass: root on beats 1 and 3, fifth on 2 and 4 (more drive: eighths).
+            var steps = style.Drive > 0.7f ? 8 : 4;
+            for (var s = 0; s < steps; s++)
+            {
+                var n = style.Root - 24 + (s % 4 == 2 && steps == 4 ? chord[2] : chord[0]) + (s % 2 == 1 && steps == 4 ? 12 : 0);
+                b.Note(t0 + s * bar / steps, bar / steps * 0.9, Pitch.Midi(n), Pitch.Midi(n), style.Bass, 0.28f, 0.005, 3);
+            }
+
+            // Lead: eighths walking over chord tones an octave up, with rests.
+            for (var s = 0; s < 8; s++)
+            {
+                if (rnd.NextDouble() < 0.28 && s != 0)
+                {
+                    continue;
+                }
+
+                leadNote = Math.Clamp(leadNote + rnd.Next(-1, 2), 0, 5);
+                var n = style.Root + 12 + chord[leadNote % 3] + 12 * (leadNote / 3);
+                var length = beat / 2 * (rnd.NextDouble() < 0.3 ? 2 : 1);
+                b.Note(t0 + s * beat / 2, length, Pitch.Midi(n), Pitch.Midi(n), style.Lead, 0.16f, 0.004, 5);
+            }
+
+            Drums(b, t0, beat, style.Drive, i);
+        }
+
+        return b.Normalize(0.7f);
+    }
+
+    private static void Drums(SoundBuffer b, double t0, double beat, float drive, int barIndex)
+    {
+        for (var k = 0; k < 4; k++)
+        {
+            var t = t0 + k * beat;
+            if (k % 2 == 0 || drive > 0.8f)
+            {
+                b.Kick(t, 0.45f * (0.5f + drive * 0.5f));
+            }
+
+            if (k % 2 == 1 && drive > 0.35f)
+            {
+                b.Snare(t, 0.22f * drive, barIndex * 4 + k);
+            }
+
+            b.Hat(t + beat / 2, 0.08f + 0.08f * drive, barIndex * 8 + k);
+            if (drive > 0.55f)
+            {
+                b.Hat(t, 0.06f, barIndex * 8 + k + 4);
+            }
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using Quillmere.Engine.Maths;
+using Quillmere.Engine.Resources;
+
+namespace Quillmere.Engine.Text;
+
+/// <summary>A glyph placed in an atlas page: the page, its region and its offsets from the pen in pixels.</summary>
+public readonly record struct AtlasGlyph(Texture2D? Texture, Rect Source, int Left, int Top, int Width, int Height);
+
+/// <summary>
+/// Pages of glyph bitmaps (white with coverage as alpha), filled shelf by shelf as new glyphs are needed. A page
+/// changed in a frame is re-uploaded by the renderer once.
+/// </summary>
+internal sealed class GlyphAtlas
+{
+    private const int PageSize = 1024;
+    private const int Gap = 1;
+
+    private readonly List<Texture2D> _pages = [];
+    private readonly string _name;
+    private int _x;
+    private int _y;
+    private int _row;
+
+    public GlyphAtlas(string name)
+    {
+        _name = name;
+    }
+
+    public IReadOnlyList<Texture2D> Pages => _pages;
+
+    public AtlasGlyph Add(GlyphBitmap bitmap)
+    {
+        if (bitmap.Width <= 0 || bitmap.Height <= 0)
+        {
+            return new AtlasGlyph(null, default, bitmap.Left, bitmap.Top, 0, 0);
+        }
+
+        var w = Math.Min(bitmap.Width, PageSize - 2 * Gap);
+        var h = Math.Min(bitmap.Height, PageSize - 2 * Gap);
+        if (_pages.Count == 0 || _x + w + Gap > PageSize)
+        {
+            _x = Gap;
+            _y += _row + Gap;
+            _row = 0;
+        }
+
+        if (_pages.Count == 0 || _y + h + Gap > PageSize)
+        {
+            _pages.Add(new Texture2D(PageSize, PageSize, new byte[PageSize * PageSize * 4], $"{_name} glyphs {_pages.Count}"));
+            _x = Gap;
+            _y = Gap;
+            _row = 0;
+        }
+
+        var page = _pages[^1];
+        var pixels = page.Pixels;
+        for (var row = 0; row < h; row++)
+        {
+            var dst = ((_y + row) * PageSize + _x) * 4;
+            var src = row * bitmap.Width;
+            for (var col = 0; col < w; col++)
+            {
+                pixels[dst] = 255;
+                pixels[dst + 1] = 255;
+                pixels[dst + 2] = 255;
+                pixels[dst + 3] = bitmap.Coverage[src + col];
+                dst += 4;
+            }
+        }
+
+        page.MarkChanged();
+        var glyph = new AtlasGlyph(page, new Rect(_x, _y, w, h), bitmap.Left, bitmap.Top, w, h);
+        _x += w + Gap;
+        _row = Math.Max(_row, h);
+        return glyph;
+    }
+}

@@ -1,0 +1,54 @@
+using System.Text.Json.Nodes;
+
+namespace Quillmere.LocalServer;
+
+/// <summary>One game request: its body (an empty object when none was sent) and the caller known by its token.</summary>
+internal sealed class ApiCall(HttpContext http, JsonObject body, AccountRow? caller)
+{
+    public HttpContext Http { get; } = http;
+
+    public JsonObject Body { get; } = body;
+
+    /// <summary>The account of the "token" header; null on requests that need no login.</summary>
+    public AccountRow? Caller { get; } = caller;
+
+    public AccountRow Player => Caller ?? throw new InvalidOperationException("This request has no logged-in caller.");
+
+    public string? Text(string key) => Body[key] is JsonValue value && value.TryGetValue(out string? text) ? text : null;
+
+    public long? Number(string key)
+    {
+        if (Body[key] is not JsonValue value)
+        {
+            return null;
+        }
+
+        if (value.TryGetValue(out long whole))
+        {
+            return whole;
+        }
+
+        return value.TryGetValue(out double real) && double.IsFinite(real) && Math.Abs(real) < long.MaxValue
+            ? (long)Math.Truncate(real)
+            : null;
+    }
+}
+
+/// <summary>Handles one game request and gives the answer object (with or without its "code").</summary>
+internal delegate JsonObject ApiHandler(ApiCall call);
+
+/// <summary>Who may send a request.</summary>
+internal enum ApiAccess
+{
+    /// <summary>No token needed (install, login, account creation); a valid token is still recognised.</summary>
+    Anyone,
+
+    /// <summary>A valid "token" header.</summary>
+    Player,
+
+    /// <summary>A valid "token" header, and the server runs in development mode.</summary>
+    DevelopmentPlayer,
+
+    /// <summary>Development mode; no token needed (the fault table).</summary>
+    Development,
+}

@@ -1,0 +1,47 @@
+using System.Text.Json.Nodes;
+
+namespace Quillmere.LocalServer;
+
+/// <summary>The player's record: "/diff/getGameUser", "/diff/setGameUser" and the development clock shift "/diff/timer".</summary>
+internal static class PlayerEndpoints
+{
+    /// <summary>The longest clock shift one request may ask for: a year.</summary>
+    private const long MaxShiftMinutes = 366L * 24 * 60;
+
+    public static void Map(IEndpointRouteBuilder routes, ServerContext server)
+    {
+        // The caller is the token's account: a "userId" in the body is not looked at.
+        routes.MapApi(server, "/diff/getGameUser", ApiAccess.Player, call => Record(call.Player, server));
+        routes.MapApi(server, "/diff/setGameUser", ApiAccess.Player, call => SetRecord(call, server));
+        routes.MapApi(server, "/diff/timer", ApiAccess.DevelopmentPlayer, call => ShiftClock(call, server));
+    }
+
+    public static JsonObject Record(AccountRow account, ServerContext server) =>
+        new() { ["gameUser"] = UserJson.GameUser(account, server.Clock) };
+
+    private static JsonObject SetRecord(ApiCall call, ServerContext server)
+    {
+        var account = call.Player;
+        var error = RecordEditor.Apply(account, call.Body, server.Options.DevelopmentMode, server.Clock);
+        if (error is not null)
+        {
+            return ApiJson.Answer(ApiStatus.BadRequest, error, Record(account, server));
+        }
+
+        server.Accounts.Save(account);
+        return Record(account, server);
+    }
+
+    private static JsonObject ShiftClock(ApiCall call, ServerContext server)
+    {
+        var minutes = call.Number("minutes");
+        if (minutes is null or < 1 or > MaxShiftMinutes)
+        {
+            return ApiJson.Error(ApiStatus.BadRequest, $"minutes must be 1 to {MaxShiftMinutes}");
+        }
+
+        server.Clock.Shift(minutes.Value * 60);
+        server.Log.LogInformation("Server clock moved forward by {Minutes} min", minutes.Value);
+        return Record(call.Player, server);
+    }
+}

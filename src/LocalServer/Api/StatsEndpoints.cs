@@ -1,0 +1,21 @@
+using System.Text.Json.Nodes;
+
+namespace Quillmere.LocalServer;
+
+/// <summary>"/stats": the device record at the first start (gives the install id) and the registration record.</summary>
+internal static class StatsEndpoints
+{
+    public static void Map(IEndpointRouteBuilder routes, ServerContext server)
+    {
+        routes.MapApi(server, "/stats/install", ApiAccess.Anyone, call =>
+        {
+            var id = server.Events.AddInstall(call.Text("deviceId") ?? "", ApiJson.ToText(call.Body), server.Clock.Now);
+            return new JsonObject { ["id"] = id };
+        });
+        routes.MapApi(server, "/stats/reg", ApiAccess.Anyone, call =>
+        {
+            server.Events.AddRegistration(call.Caller?.Id, ApiJson.ToText(call.Body), server.Clock.Now);
+            return ApiJson.Ok();
+        });
+    }
+}

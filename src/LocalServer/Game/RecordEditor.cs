@@ -1,0 +1,183 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Quillmere.LocalServer;
+
+/// <summary>
+/// Changes of the player's record asked by "/diff/setGameUser". The player may change the language, the name and
+/// the avatar; every other record key only in development mode (the tool panel's record editor).
+/// </summary>
+internal static class RecordEditor
+{
+    public const int MaxNameLength = 20;
+
+    private delegate string? Change(AccountRow row, JsonNode? value, ServerClock clock);
+
+    private static readonly Dictionary<string, Change> PlayerKeys = new(StringComparer.Ordinal)
+    {
+        ["language"] = SetLanguage,
+        ["name"] = SetName,
+        ["avatarId"] = SetAvatar,
+    };
+
+    private static readonly Dictionary<string, Change> DevelopmentKeys = new(StringComparer.Ordinal)
+    {
+        ["coins"] = Whole((row, v) => row.Coins = v),
+        ["gems"] = Whole((row, v) => row.Gems = v),
+        ["shields"] = Whole((row, v) => row.Shields = v),
+        ["stars"] = Whole((row, v) => row.Stars = v),
+        ["level"] = Whole((row, v) => row.Level = v),
+        ["levelGame"] = Whole((row, v) => row.LevelGame = v),
+        ["winStreak"] = Whole((row, v) => row.WinStreak = v),
+        ["bonusBuild"] = Whole((row, v) => row.BonusBuild = v),
+        ["villageId"] = Whole((row, v) => row.VillageId = v),
+        ["gemsFree"] = Whole((row, v) => row.GemsFree = v),
+        ["timeToGift"] = Deadline((row, v) => row.FreeGemsAt = v),
+        ["timeToUnblock"] = Deadline((row, v) => row.UnblockAt = v),
+        ["timeStarterPack"] = Deadline((row, v) => row.StarterPackUntil = v),
+        ["timeAttackRaidPause"] = Deadline((row, v) => row.AttackRaidPauseUntil = v),
+        ["timeGameBlockPause"] = Deadline((row, v) => row.GameBlockPauseUntil = v),
+        ["attachReward"] = Flag((row, v) => row.AttachReward = v),
+        ["attack"] = Flag((row, v) => row.InAttack = v),
+        ["raid"] = Flag((row, v) => row.InRaid = v),
+    };
+
+    /// <summary>Applies every key of the body, or none: null on success, else the reason shown to the player.</summary>
+    public static string? Apply(AccountRow row, JsonObject body, bool development, ServerClock clock)
+    {
+        if (body.Count == 0)
+        {
+            return "nothing to change";
+        }
+
+        var changed = Copy(row);
+        foreach (var (key, value) in body)
+        {
+            Change? change;
+            if (!PlayerKeys.TryGetValue(key, out change) && !(development && DevelopmentKeys.TryGetValue(key, out change)))
+            {
+                return DevelopmentKeys.ContainsKey(key) ? $"\"{key}\" can only be changed in development mode" : $"unknown key \"{key}\"";
+            }
+
+            var error = change(changed, value, clock);
+            if (error is not null)
+            {
+                return error;
+            }
+        }
+
+        CopyInto(changed, row);
+        return null;
+    }
+
+    private static string? SetLanguage(AccountRow row, JsonNode? value, ServerClock clock)
+    {
+        var language = Languages.Normalize(TextOf(value));
+        if (language is null)
+        {
+            return "unknown language";
+        }
+
+        row.Language = language;
+        return null;
+    }
+
+    private static string? SetName(AccountRow row, JsonNode? value, ServerClock clock)
+    {
+        var name = TextOf(value)?.Trim();
+        if (string.IsNullOrEmpty(name))
+        {
+            return "the name is empty";
+        }
+
+        if (name.Length > MaxNameLength)
+        {
+            return $"the name is longer than {MaxNameLength} characters";
+        }
+
+        if (name.Any(char.IsControl))
+        {
+            return "the name has characters that cannot be shown";
+        }
+
+        row.Name = name;
+        return null;
+    }
+
+    private static string? SetAvatar(AccountRow row, JsonNode? value, ServerClock clock)
+    {
+        var id = WholeOf(value);
+        if (id is null or < 1 or > StartingRecord.AvatarCount)
+        {
+            return $"avatarId must be 1 to {StartingRecord.AvatarCount}";
+        }
+
+        row.AvatarId = (int)id.Value;
+        return null;
+    }
+
+    private static Change Whole(Action<AccountRow, long> set) => (row, value, _) =>
+    {
+        var number = WholeOf(value);
+        if (number is null or < 0)
+        {
+            return "expected a whole number of 0 or more";
+        }
+
+        set(row, number.Value);
+        return null;
+    };
+
+    private static Change Deadline(Action<AccountRow, long> set) => (row, value, clock) =>
+    {
+        var seconds = WholeOf(value);
+        if (seconds is null or < 0)
+        {
+            return "expected seconds from now, 0 or more";
+        }
+
+        set(row, clock.DeadlineIn(seconds.Value));
+        return null;
+    };
+
+    private static Change Flag(Action<AccountRow, bool> set) => (row, value, _) =>
+    {
+        if (value is not JsonValue json || json.GetValueKind() is not (JsonValueKind.True or JsonValueKind.False))
+        {
+            return "expected true or false";
+        }
+
+        set(row, json.GetValue<bool>());
+        return null;
+    };
+
+    private static string? TextOf(JsonNode? value) =>
+        value is JsonValue json && json.TryGetValue(out string? text) ? text : null;
+
+    private static long? WholeOf(JsonNode? value)
+    {
+        if (value is not JsonValue json || json.GetValueKind() != JsonValueKind.Number)
+        {
+            return null;
+        }
+
+        return json.TryGetValue(out long whole) ? whole
+            : json.TryGetValue(out double real) && real == Math.Floor(real) && Math.Abs(real) < 1e15 ? (long)real
+            : null;
+    }
+
+    private static AccountRow Copy(AccountRow row)
+    {
+        var copy = new AccountRow();
+        CopyInto(row, copy);
+        return copy;
+    }
+
+    private static void CopyInto(AccountRow from, AccountRow to)
+    {
+        foreach (var property in typeof(AccountRow).GetProperties())
+        {
+            property.SetValue(to, property.GetValue(from));
+        }
+    }
+}

@@ -1,0 +1,37 @@
+namespace Quillmere.LocalServer;
+
+/// <summary>Everything the request handlers share for one running server.</summary>
+internal sealed class ServerContext
+{
+    public ServerContext(LocalServerOptions options, FaultRules faults, ILogger log, TimeProvider time)
+    {
+        Options = options;
+        Faults = faults;
+        Log = log;
+        Database = new GameDatabase(options.DataFolder);
+        Database.EnsureSchema(log);
+        Accounts = new AccountStore(Database);
+        Events = new EventStore(Database);
+        Villages = new VillageStore(Database);
+        Clock = new ServerClock(Database, time);
+        Content = new StaticContent();
+    }
+
+    public LocalServerOptions Options { get; }
+
+    public FaultRules Faults { get; }
+
+    public ILogger Log { get; }
+
+    public GameDatabase Database { get; }
+
+    public AccountStore Accounts { get; }
+
+    public EventStore Events { get; }
+
+    public VillageStore Villages { get; }
+
+    public ServerClock Clock { get; }
+
+    public StaticContent Content { get; }
+}

@@ -1,0 +1,127 @@
+using System.Net;
+
+namespace Quillmere.LocalServer;
+
+/// <summary>
+/// The local game server: the game's requests under "/api/v1" (POST JSON), its pictures (GET) and the battle socket,
+/// on 127.0.0.1 only, with accounts and records in SQLite under the data folder.
+/// </summary>
+public sealed class LocalGameServer : IAsyncDisposable
+{
+    private const long MaxRequestBodyBytes = 1024 * 1024;
+
+    private readonly WebApplication _app;
+    private readonly ServerContext _server;
+    private bool _stopped;
+
+    private LocalGameServer(WebApplication app, ServerContext server, string baseAddress)
+    {
+        _app = app;
+        _server = server;
+        BaseAddress = baseAddress;
+    }
+
+    /// <summary>The server's address without a trailing slash, for instance "http://127.0.0.1:5123".</summary>
+    public string BaseAddress { get; }
+
+    /// <summary>The fault table: rules that make requests of a path slow, failing or cut.</summary>
+    public FaultRules Faults => _server.Faults;
+
+    /// <summary>The SQLite file that holds the server's data.</summary>
+    public string DatabasePath => _server.Database.FilePath;
+
+    /// <summary>Creates the data folder and schema when needed and starts listening.</summary>
+    public static async Task<LocalGameServer> StartAsync(LocalServerOptions options, CancellationToken ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentException.ThrowIfNullOrWhiteSpace(options.DataFolder, nameof(options));
+        ArgumentOutOfRangeException.ThrowIfNotEqual(options.Port is >= 0 and <= IPEndPoint.MaxPort, true, nameof(options));
+
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            Args = [],
+            ApplicationName = typeof(LocalGameServer).Assembly.GetName().Name,
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
+        builder.Logging.ClearProviders();
+        builder.Logging.AddSimpleConsole(console =>
+        {
+            console.SingleLine = true;
+            console.TimestampFormat = "HH:mm:ss ";
+        });
+        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        builder.Logging.AddFilter("System", LogLevel.Warning);
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
+            kestrel.Listen(IPAddress.Loopback, options.Port);
+        });
+
+        var app = builder.Build();
+        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Quillmere.LocalServer");
+        ServerContext? server = null;
+        try
+        {
+            server = new ServerContext(Copy(options), new FaultRules(), log, TimeProvider.System);
+            Configure(app, server);
+            await app.StartAsync(ct);
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            server?.Database.Release();
+            throw;
+        }
+
+        var address = app.Urls.First().TrimEnd('/');
+        log.LogInformation("Quillmere local server on {Address}, data in {Folder}{Mode}", address, Path.GetFullPath(options.DataFolder),
+            options.DevelopmentMode ? ", development mode" : "");
+        return new LocalGameServer(app, server, address);
+    }
+
+    /// <summary>Stops listening; open requests and sockets end.</summary>
+    public async Task StopAsync()
+    {
+        if (_stopped)
+        {
+            return;
+        }
+
+        _stopped = true;
+        await _app.StopAsync();
+    }
+
+    /// <inheritdoc />
+    public async ValueTask DisposeAsync()
+    {
+        await StopAsync();
+        await _app.DisposeAsync();
+        _server.Database.Release();
+    }
+
+    private static void Configure(WebApplication app, ServerContext server)
+    {
+        app.Use((context, next) => RequestLogMiddleware.InvokeAsync(context, next, server.Log));
+        app.Use((context, next) => FaultMiddleware.InvokeAsync(context, next, server.Faults));
+        app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(20) });
+
+        AuthEndpoints.Map(app, server);
+        StatsEndpoints.Map(app, server);
+        PlayerEndpoints.Map(app, server);
+        TrackingEndpoints.Map(app, server);
+        GameEndpoints.Map(app, server);
+        DevelopmentEndpoints.Map(app, server);
+        StaticEndpoints.Map(app, server);
+        app.Map(ApiPaths.Socket, context => BattleSocket.HandleAsync(context, server));
+        app.MapApi(server, "/{**path}", ApiAccess.Anyone, _ => ApiJson.Error(ApiStatus.NotFound, "unknown request"));
+    }
+
+    private static LocalServerOptions Copy(LocalServerOptions options) => new()
+    {
+        Port = options.Port,
+        DataFolder = options.DataFolder,
+        DevelopmentMode = options.DevelopmentMode,
+    };
+}

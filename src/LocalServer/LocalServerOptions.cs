@@ -1,0 +1,14 @@
+namespace Quillmere.LocalServer;
+
+/// <summary>How a local game server is started.</summary>
+public sealed class LocalServerOptions
+{
+    /// <summary>The loopback port to listen on; 0 takes any free port.</summary>
+    public int Port { get; set; }
+
+    /// <summary>The folder that holds the server's database; created when missing.</summary>
+    public string DataFolder { get; set; } = "";
+
+    /// <summary>Opens the development requests (record editing, clock shift, fault table over HTTP).</summary>
+    public bool DevelopmentMode { get; set; }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Quillmere.Art.Atlases;
+using SkiaSharp;
+
+namespace Quillmere.Art.Tests;
+
+public sealed class PackingTests
+{
+    private static SpriteRecipe Solid(string name, int w, int h, SKColor colour) => new(name, w, h, c => c.Clear(colour));
+
+    [Fact]
+    public void Packed_rectangles_never_overlap_and_keep_their_padding()
+    {
+        var rnd = new Random(5);
+        var sizes = Enumerable.Range(0, 120).Select(_ => (rnd.Next(4, 200), rnd.Next(4, 200))).ToArray();
+        var packer = new AtlasPacker(1024, 2);
+        var places = packer.Pack(sizes, out var height);
+        for (var i = 0; i < sizes.Length; i++)
+        {
+            Assert.InRange(places[i].X, 2, 1024 - 2 - sizes[i].Item1);
+            Assert.InRange(places[i].Y, 2, height - 2 - sizes[i].Item2);
+            for (var j = i + 1; j < sizes.Length; j++)
+            {
+                var apart = places[i].X + sizes[i].Item1 + 4 <= places[j].X || places[j].X + sizes[j].Item1 + 4 <= places[i].X
+                    || places[i].Y + sizes[i].Item2 + 4 <= places[j].Y || places[j].Y + sizes[j].Item2 + 4 <= places[i].Y;
+                Assert.True(apart, $"rectangles {i} and {j} overlap");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_sprite_wider_than_the_page_is_refused()
+    {
+        Assert.Throws<ArgumentException>(() => new AtlasPacker(64, 2).Pack([(64, 10)], out _));
+    }
+
+    [Fact]
+    public void Pivots_borders_aliases_and_pixels_survive_packing()
+    {
+        var recipes = new List<SpriteRecipe>
+        {
+            Solid("red", 30, 20, SKColors.Red) with { Pivot = new Vector2(0.25f, 1f), Border = new Vector4(3, 4, 5, 6), Aliases = ["red_alias"] },
+            Solid("half", 16, 16, new SKColor(0, 0, 255, 128)),
+            Solid("tall", 10, 90, SKColors.Lime),
+        };
+        var atlas = AtlasBuilder.Build("test", recipes);
+
+        var red = atlas.GetSprite("red")!;
+        Assert.Equal(new Vector2(0.25f, 1f), red.Pivot);
+        Assert.Equal(new Vector4(3, 4, 5, 6), red.Border);
+        Assert.Equal(new Vector2(30, 20), red.Size);
+        Assert.Equal(red.Region, atlas.GetSprite("red_alias")!.Region);
+        Assert.Equal(new Vector2(0.25f, 1f), atlas.GetSprite("red_alias")!.Pivot);
+
+        var pixels = AtlasBuilder.CutPixels(red);
+        Assert.All(Enumerable.Range(0, 30 * 20), i => Assert.Equal(new byte[] { 255, 0, 0, 255 }, pixels[(i * 4)..(i * 4 + 4)]));
+
+        // Straight alpha on the page: half-transparent blue stays full blue at alpha 128.
+        var half = AtlasBuilder.CutPixels(atlas.GetSprite("half")!);
+        Assert.Equal(new byte[] { 0, 0, 255, 128 }, half[..4]);
+    }
+
+    [Fact]
+    public void Edge_pixels_are_repeated_into_the_padding()
+    {
+        var atlas = AtlasBuilder.Build("edge", [Solid("green", 8, 8, SKColors.Lime)]);
+        var sprite = atlas.GetSprite("green")!;
+        var tex = sprite.Texture;
+        var x = (int)sprite.Region.X - 1;
+        var y = (int)sprite.Region.Y;
+        Assert.Equal(255, tex.Pixels[(y * tex.Width + x) * 4 + 1]);
+        Assert.Equal(255, tex.Pixels[(y * tex.Width + x) * 4 + 3]);
+    }
+}

@@ -1,0 +1,98 @@
+using SkiaSharp;
+
+namespace Quillmere.LocalServer.Tests;
+
+public sealed class PictureTests
+{
+    [Theory]
+    [InlineData("static/avatars/1.jpg", 256, 256)]
+    [InlineData("static/avatars/10.jpg", 256, 256)]
+    [InlineData("64x64/static/avatars/3.jpg", 64, 64)]
+    [InlineData("120x40/static/avatars/3.jpg", 120, 40)]
+    [InlineData("static/pictures/1_1.jpg", 800, 560)]
+    [InlineData("200x140/static/pictures/5_2.jpg", 200, 140)]
+    [InlineData("static/villages/1/background.jpg", 1600, 900)]
+    public async Task Pictures_come_at_the_size_asked(string path, int width, int height)
+    {
+        await using var server = await TestServer.StartAsync();
+
+        using var response = await server.Http.GetAsync(path);
+
+        Assert.Equal(200, (int)response.StatusCode);
+        using var bitmap = SKBitmap.Decode(await response.Content.ReadAsByteArrayAsync());
+        Assert.Equal((width, height), (bitmap.Width, bitmap.Height));
+    }
+
+    [Theory]
+    [InlineData("static/avatars/0.jpg")]
+    [InlineData("static/avatars/11.jpg")]
+    [InlineData("static/avatars/1.png")]
+    [InlineData("0x10/static/avatars/1.jpg")]
+    [InlineData("5000x5000/static/avatars/1.jpg")]
+    [InlineData("64x64/static/avatars/99.jpg")]
+    [InlineData("static/pictures/0_1.jpg")]
+    [InlineData("static/pictures/1_3.jpg")]
+    [InlineData("static/../../etc/passwd")]
+    [InlineData("static/%2e%2e/%2e%2e/quillmere-server.db")]
+    public async Task Unknown_pictures_are_not_found(string path)
+    {
+        await using var server = await TestServer.StartAsync();
+
+        using var response = await server.Http.GetAsync(path);
+
+        Assert.Equal(404, (int)response.StatusCode);
+    }
+
+    [Fact]
+    public async Task A_sized_copy_is_made_once_and_served_again_from_the_cache()
+    {
+        await using var server = await TestServer.StartAsync();
+
+        var first = await server.Http.GetByteArrayAsync("64x64/static/avatars/2.jpg");
+        var again = await server.Http.GetByteArrayAsync("64x64/static/avatars/2.jpg");
+
+        Assert.Equal(first, again);
+    }
+
+    [Fact]
+    public async Task The_two_images_of_a_pair_differ_inside_the_difference_areas_only()
+    {
+        await using var server = await TestServer.StartAsync();
+        var token = await server.NewPlayerAsync("device-p");
+        var game = await server.PostAsync("/diff/getGame", null, token);
+        var picture = game["round"]!["pictures"]![0]!;
+
+        using var one = SKBitmap.Decode(await server.Http.GetByteArrayAsync(picture["url1"]!.GetValue<string>().TrimStart('/')));
+        using var two = SKBitmap.Decode(await server.Http.GetByteArrayAsync(picture["url2"]!.GetValue<string>().TrimStart('/')));
+        var areas = picture["differences"]!.AsArray().Select(area => SKRectI.Create(
+            area!["left"]!.GetValue<int>(), area["top"]!.GetValue<int>(), area["width"]!.GetValue<int>(), area["height"]!.GetValue<int>())).ToList();
+
+        var changedInside = new int[areas.Count];
+        var changedOutside = 0;
+        for (var y = 0; y < one.Height; y += 2)
+        {
+            for (var x = 0; x < one.Width; x += 2)
+            {
+                if (Distance(one.GetPixel(x, y), two.GetPixel(x, y)) < 60)
+                {
+                    continue;
+                }
+
+                var index = areas.FindIndex(area => area.Contains(x, y));
+                if (index < 0)
+                {
+                    changedOutside++;
+                }
+                else
+                {
+                    changedInside[index]++;
+                }
+            }
+        }
+
+        Assert.All(changedInside, count => Assert.True(count > 20, "every difference area shows a visible change"));
+        Assert.True(changedOutside < 20, $"{changedOutside} changed pixels outside the areas");
+    }
+
+    private static int Distance(SKColor a, SKColor b) => Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue);
+}

@@ -1,0 +1,179 @@
+using System.Text.Json.Nodes;
+using Microsoft.Data.Sqlite;
+
+namespace Quillmere.LocalServer.Tests;
+
+public sealed class RecordTests
+{
+    [Theory]
+    [InlineData("{\"name\":\"  Вася Пупкин  \"}", "name", "Вася Пупкин")]
+    [InlineData("{\"avatarId\":7}", "avatarId", "7")]
+    [InlineData("{\"avatarId\":10}", "avatarId", "10")]
+    [InlineData("{\"language\":\"en\"}", "language", "EN")]
+    public async Task The_player_may_change_name_avatar_and_language(string body, string key, string expected)
+    {
+        await using var server = await TestServer.StartAsync();
+        var token = await server.NewPlayerAsync("device-1");
+
+        var answer = await server.PostAsync("/diff/setGameUser", body, token);
+
+        Assert.Equal(0, TestServer.Status(answer));
+        Assert.Equal(expected, answer["gameUser"]![key]!.ToString());
+        Assert.Equal(expected, (await server.GameUserAsync(token))[key]!.ToString());
+    }
+
+    [Fact]
+    public async Task Texts_travel_as_plain_utf8_without_escapes()
+    {
+        await using var server = await TestServer.StartAsync();
+        var token = await server.NewPlayerAsync("device-u");
+        await server.PostAsync("/diff/setGameUser", "{\"name\":\"Ёжик <3 & \\\"друзья\\\"\"}", token);
+
+        using var response = await server.SendAsync("/diff/getGameUser", null, token);
+        var raw = await response.Content.ReadAsStringAsync();
+
+        Assert.Equal("utf-8", response.Content.Headers.ContentType?.CharSet);
+        Assert.Contains("\"name\":\"Ёжик <3 & \\\"друзья\\\"\"", raw, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("{\"coins\":999999}")]
+    [InlineData("{\"levelGame\":5}")]
+    [InlineData("{\"name\":\"Ok\",\"gems\":1000}")]
+    [InlineData("{\"name\":\"   \"}")]
+    [InlineData("{\"name\":\"abcdefghijklmnopqrstuvwxyz\"}")]
+    [InlineData("{\"name\":\"line\\nbreak\"}")]
+    [InlineData("{\"name\":5}")]
+    [InlineData("{\"avatarId\":0}")]
+    [InlineData("{\"avatarId\":11}")]
+    [InlineData("{\"avatarId\":\"3\"}")]
+    [InlineData("{\"language\":\"XX\"}")]
+    [InlineData("{\"userId\":1}")]
+    [InlineData("{}")]
+    public async Task Other_keys_and_bad_values_are_refused_and_change_nothing(string body)
+    {
+        await using var server = await TestServer.StartAsync();
+        var token = await server.NewPlayerAsync("device-2");
+        var before = await server.GameUserAsync(token);
+
+        var answer = await server.PostAsync("/diff/setGameUser", body, token);
+
+        Assert.True(TestServer.Status(answer) > 0);
+        Assert.NotEqual("", answer["code"]!["message"]!.GetValue<string>());
+        var after = await server.GameUserAsync(token);
+        Assert.Equal(Without(before, "timeServer", "dailyGifts", "timeFromReg"), Without(after, "timeServer", "dailyGifts", "timeFromReg"));
+    }
+
+    [Fact]
+    public async Task Development_mode_edits_any_record_key_and_moves_the_clock()
+    {
+        await using var server = await TestServer.StartAsync(development: true);
+        var token = await server.NewPlayerAsync("device-3");
+
+        var answer = await server.PostAsync("/diff/setGameUser", "{\"coins\":12345,\"attack\":true,\"timeStarterPack\":3600}", token);
+        Assert.Equal(0, TestServer.Status(answer));
+        Assert.Equal(12345, answer["gameUser"]!["coins"]!.GetValue<long>());
+        Assert.True(answer["gameUser"]!["attack"]!.GetValue<bool>());
+        Assert.InRange(answer["gameUser"]!["timeStarterPack"]!.GetValue<long>(), 3590, 3600);
+
+        var shifted = await server.PostAsync("/diff/timer", new { minutes = 30 }, token);
+        Assert.Equal(0, TestServer.Status(shifted));
+        Assert.InRange(shifted["gameUser"]!["timeStarterPack"]!.GetValue<long>(), 1790, 1800);
+    }
+
+    [Fact]
+    public async Task The_clock_shift_is_refused_outside_development_mode()
+    {
+        await using var server = await TestServer.StartAsync();
+        var token = await server.NewPlayerAsync("device-4");
+
+        Assert.Equal(403, TestServer.Status(await server.PostAsync("/diff/timer", new { minutes = 30 }, token)));
+    }
+
+    [Fact]
+    public async Task Records_survive_a_restart_on_the_same_data_folder()
+    {
+        var folder = TestServer.NewFolder();
+        try
+        {
+            long id;
+            await using (var first = await TestServer.StartAsync(folder: folder))
+            {
+                var token = await first.NewPlayerAsync("device-5");
+                id = (await first.GameUserAsync(token))["userId"]!.GetValue<long>();
+                await first.PostAsync("/diff/setGameUser", new { name = "Keeper" }, token);
+                await first.PostAsync("/diff/trackDiff", new { diffId = 3, help = false, pictureId = 9, time = 4 }, token);
+            }
+
+            await using var second = await TestServer.StartAsync(folder: folder);
+            var login = await second.PostAsync("/auth/login", TestServer.LoginBody("device-5"));
+            Assert.Equal(id, login["user"]!["id"]!.GetValue<long>());
+            var record = await second.GameUserAsync(login["user"]!["token"]!.GetValue<string>());
+            Assert.Equal("Keeper", record["name"]!.GetValue<string>());
+            Assert.Equal(1, Count(second.Server.DatabasePath, "SELECT COUNT(*) FROM tracking WHERE kind = 'trackDiff'"));
+        }
+        finally
+        {
+            TestServer.TryDelete(folder);
+        }
+    }
+
+    [Fact]
+    public async Task A_damaged_database_is_moved_aside_and_the_server_still_starts()
+    {
+        var folder = TestServer.NewFolder();
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var file = Path.Combine(folder, "quillmere-server.db");
+            await File.WriteAllTextAsync(file, new string('x', 8192));
+
+            await using (var server = await TestServer.StartAsync(folder: folder))
+            {
+                var token = await server.NewPlayerAsync("device-7");
+                Assert.Equal(0, TestServer.Status(await server.PostAsync("/auth/test", null, token)));
+            }
+
+            var aside = Assert.Single(Directory.GetFiles(folder, "quillmere-server.db.damaged-*"));
+            Assert.Equal(new string('x', 8192), await File.ReadAllTextAsync(aside));
+        }
+        finally
+        {
+            TestServer.TryDelete(folder);
+        }
+    }
+
+    [Fact]
+    public async Task The_database_keeps_no_token_in_the_clear()
+    {
+        await using var server = await TestServer.StartAsync();
+        var token = await server.NewPlayerAsync("device-6");
+
+        var bytes = await File.ReadAllBytesAsync(server.Server.DatabasePath);
+        var wal = server.Server.DatabasePath + "-wal";
+        var all = File.Exists(wal) ? [.. bytes, .. await File.ReadAllBytesAsync(wal)] : bytes;
+
+        Assert.DoesNotContain(token, System.Text.Encoding.Latin1.GetString(all), StringComparison.Ordinal);
+        Assert.Equal(1, Count(server.Server.DatabasePath, "SELECT COUNT(*) FROM sessions"));
+    }
+
+    private static string Without(JsonObject record, params string[] keys)
+    {
+        var copy = (JsonObject)record.DeepClone();
+        foreach (var key in keys)
+        {
+            copy.Remove(key);
+        }
+
+        return copy.ToJsonString();
+    }
+
+    private static long Count(string database, string sql)
+    {
+        using var connection = new SqliteConnection($"Data Source={database};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return (long)command.ExecuteScalar()!;
+    }
+}
