@@ -1,8 +1,15 @@
+using GameCore;
+using Quillmere.Art.Fonts;
+using Quillmere.Art.Imaging;
 using Quillmere.Desktop.Boot;
 using Quillmere.Desktop.Demos;
 using Quillmere.Desktop.Hosting;
 using Quillmere.Engine.Hosting;
+using Quillmere.Engine.Logging;
+using Quillmere.Engine.Net;
+using Quillmere.Engine.Resources;
 using Quillmere.Engine.Storage;
+using Quillmere.Engine.Text;
 
 namespace Quillmere.Desktop;
 
@@ -91,7 +98,38 @@ internal static class Program
 
     private static void Prepare(GameHost host, IDemo? demo)
     {
-        host.AddSystem(new StartupSplash());
-        demo?.Build(host);
+        if (demo != null)
+        {
+            host.AddSystem(new StartupSplash());
+            demo.Build(host);
+            return;
+        }
+
+        InstallTextAndImages(host);
+        GameBoot.Start(host, GameServerAddress);
+    }
+
+    /// <summary>The game's font (Comfortaa from the assets) and the picture decoder for downloaded images.</summary>
+    private static void InstallTextAndImages(GameHost host)
+    {
+        Engine.UI.TextureDecoding.Decoder ??= new SkiaImageDecoder();
+        ImageDecoding.Decoder ??= new DownloadDecoder();
+        if (Font.Default != null)
+        {
+            return;
+        }
+
+        var fonts = Path.Combine(host.Resources.AssetsRoot ?? ResourceStore.LocateAssetsFolder() ?? "assets", "fonts");
+        Font.Default = new SkiaFontRasterizer().LoadFont("Comfortaa", Path.Combine(fonts, "Comfortaa-Regular.ttf"), Path.Combine(fonts, "Comfortaa-Bold.ttf"));
+        if (Font.Default == null)
+        {
+            EngineLog.Error("The font could not be loaded from " + fonts + ": texts are not drawn");
+        }
+    }
+
+    /// <summary>Downloaded pictures go through the UI layer's decoder.</summary>
+    private sealed class DownloadDecoder : IImageDecoder
+    {
+        public Texture2D? Decode(byte[] data, string name) => Engine.UI.TextureDecoding.Decode(data, name);
     }
 }
