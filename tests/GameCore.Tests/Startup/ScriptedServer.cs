@@ -17,7 +17,8 @@ public sealed class ScriptedServer : IDisposable
 {
     private readonly HttpListener _listener = new();
     private readonly ConcurrentDictionary<string, Func<ScriptedCall, JsonObject>> _handlers = new(StringComparer.Ordinal);
-    private readonly ConcurrentQueue<string> _received = new();
+    private readonly ConcurrentQueue<(string Path, double Seconds)> _received = new();
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
     private readonly CancellationTokenSource _stop = new();
 
     public ScriptedServer()
@@ -33,7 +34,13 @@ public sealed class ScriptedServer : IDisposable
     public string BaseAddress { get; }
 
     /// <summary>The paths received so far, in order.</summary>
-    public IReadOnlyList<string> Received => [.. _received];
+    public IReadOnlyList<string> Received => [.. _received.Select(r => r.Path)];
+
+    /// <summary>When each path was received, in seconds since the server started.</summary>
+    public IReadOnlyList<(string Path, double Seconds)> Timeline => [.. _received];
+
+    /// <summary>Seconds between the n-th and the m-th call received (0-based).</summary>
+    public double Gap(int from, int to) => Timeline[to].Seconds - Timeline[from].Seconds;
 
     /// <summary>The token "/auth/test" accepts.</summary>
     public string ValidToken { get; set; } = "token-42";
@@ -47,6 +54,9 @@ public sealed class ScriptedServer : IDisposable
         var index = 0;
         On(path, call => answers[Math.Min(Interlocked.Increment(ref index) - 1, answers.Length - 1)](call));
     }
+
+    /// <summary>An answer written as an HTML page instead of JSON.</summary>
+    public static readonly JsonObject NotJson = new() { ["notJson"] = true };
 
     public static JsonObject Ok() => new() { ["code"] = new JsonObject { ["status"] = 0, ["message"] = "" } };
 
@@ -120,9 +130,9 @@ public sealed class ScriptedServer : IDisposable
                 var text = await reader.ReadToEndAsync();
                 var body = (string.IsNullOrWhiteSpace(text) ? null : JsonNode.Parse(text) as JsonObject) ?? [];
                 var call = new ScriptedCall(path, body, context.Request.Headers["token"]);
-                _received.Enqueue(path);
+                _received.Enqueue((path, _clock.Elapsed.TotalSeconds));
                 var answer = _handlers.TryGetValue(path, out var handler) ? handler(call) : Default(call);
-                var bytes = Encoding.UTF8.GetBytes(answer.ToJsonString());
+                var bytes = Encoding.UTF8.GetBytes(ReferenceEquals(answer, NotJson) ? "<html><body>Bad Gateway</body></html>" : answer.ToJsonString());
                 context.Response.StatusCode = 200;
                 context.Response.ContentType = "application/json";
                 await context.Response.OutputStream.WriteAsync(bytes);

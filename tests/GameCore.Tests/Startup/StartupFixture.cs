@@ -73,8 +73,14 @@ public abstract partial class StartupFixture : IDisposable
         Localizer.Reset();
     }
 
+    /// <summary>Releases what a test class owns, before the process is reset.</summary>
+    protected virtual void OnDispose()
+    {
+    }
+
     public void Dispose()
     {
+        OnDispose();
         EngineLog.MessageLogged -= Capture;
         ResetProcess();
         foreach (var folder in _folders)

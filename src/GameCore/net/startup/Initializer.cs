@@ -214,10 +214,10 @@ public static class Initializer
 
     private static async Task WaitForAdvertisingIdAsync(NetSystem queue)
     {
-        var waited = 0f;
+        var until = StartupDelay.Now + AdvertisingIdTimeout;
         while (AdvertisingIdHelper.AdvertisingId == null)
         {
-            if (waited >= AdvertisingIdTimeout)
+            if (StartupDelay.Now >= until)
             {
                 Log.Warning("The advertising id did not come in {0} s: going on without one", AdvertisingIdTimeout);
                 AdvertisingIdHelper.AdvertisingId = string.Empty;
@@ -225,7 +225,6 @@ public static class Initializer
             }
 
             await StartupDelay.Seconds(queue, PollSeconds);
-            waited += PollSeconds;
         }
     }
 

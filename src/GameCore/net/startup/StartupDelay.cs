@@ -1,10 +1,13 @@
 using System.Collections;
-using Quillmere.Engine.Routines;
+using Quillmere.Engine.Hosting;
 using Quillmere.Engine.Scene;
 
 namespace GameCore;
 
-/// <summary>Waits on the frame clock (unscaled) for the start-up's asynchronous steps, as a routine of a component.</summary>
+/// <summary>
+/// Waits for the start-up's asynchronous steps, measured on the real-time clock like the request queue's time-outs,
+/// as a routine of a component.
+/// </summary>
 internal static class StartupDelay
 {
     /// <summary>A task that completes once the seconds have passed; never, when the owner is destroyed first.</summary>
@@ -15,9 +18,17 @@ internal static class StartupDelay
         return done.Task;
     }
 
+    /// <summary>Seconds on the real-time clock.</summary>
+    public static double Now => GameHost.Current?.Clock.RealtimeSinceStartup ?? 0d;
+
     private static IEnumerator Wait(float seconds, TaskCompletionSource done)
     {
-        yield return WaitForSecondsRealtime.Of(seconds);
+        var until = Now + seconds;
+        while (Now < until)
+        {
+            yield return null;
+        }
+
         done.TrySetResult();
     }
 }
