@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Quillmere.Art.Atlases;
 using Quillmere.Art.Sheets;
 using Quillmere.Art.Sounds;
+using Quillmere.Engine.Audio;
 using Quillmere.Engine.Logging;
 using Quillmere.Engine.Resources;
 using Quillmere.Engine.Text;
@@ -57,7 +58,7 @@ public static class GameArt
 
     /// <summary>
     /// Builds the art and registers it into a resource store; <paramref name="toClip"/> turns a sound into the
-    /// store's audio asset (without it the sound itself is registered).
+    /// store's audio asset (without it the sound's <see cref="AudioClip"/>).
     /// </summary>
     public static GameArtSet BuildInto(ResourceStore store, Func<GeneratedSound, object>? toClip = null)
     {
@@ -95,7 +96,7 @@ public sealed class GameArtSet(
     /// <summary>
     /// Registers every atlas under "Atlases/{name}", every sheet under "SpriteSheets/{name}" (and with rich text,
     /// so that &lt;sprite="coins" index=1&gt; shows it) and every sound under
-    /// "Audio/{id}", as what <paramref name="toClip"/> makes of it (the sound itself without it).
+    /// "Audio/{id}", as what <paramref name="toClip"/> makes of it (its <see cref="AudioClip"/> without it).
     /// </summary>
     public void RegisterInto(ResourceStore store, Func<GeneratedSound, object>? toClip = null)
     {
@@ -108,12 +109,12 @@ public sealed class GameArtSet(
         foreach (var (name, sheet) in Sheets)
         {
             store.Register(GameArt.SheetFolder + "/" + name, sheet);
-            TextAssets.RegisterSpriteSheet(name, sheet.Sprites);
+            TextAssets.RegisterSpriteSheet(sheet);
         }
 
         foreach (var (id, sound) in Sounds)
         {
-            store.Register(GameArt.AudioFolder + "/" + id, toClip?.Invoke(sound) ?? sound);
+            store.Register(GameArt.AudioFolder + "/" + id, toClip?.Invoke(sound) ?? sound.Clip);
         }
     }
 }

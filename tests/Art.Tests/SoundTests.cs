@@ -1,4 +1,5 @@
 using Quillmere.Art.Sounds;
+using Quillmere.Engine.Audio;
 using Quillmere.Engine.Resources;
 
 namespace Quillmere.Art.Tests;
@@ -32,7 +33,22 @@ public sealed class SoundTests(ArtFixture fixture) : IClassFixture<ArtFixture>
         Assert.Equal(SampleRates.Default, sound.SampleRate);
         var peak = sound.Samples.Max(MathF.Abs);
         Assert.InRange(peak, 0.2f, 1f);
+        var keep = Environment.GetEnvironmentVariable("QUILLMERE_SOUND_PREVIEW");
+        if (keep != null)
+        {
+            // For a listen: the sounds as WAV files in that folder.
+            Directory.CreateDirectory(keep);
+            File.WriteAllBytes(Path.Combine(keep, id.Replace('/', '_') + ".wav"), sound.Wav());
+        }
         Assert.DoesNotContain(sound.Samples, float.IsNaN);
+    }
+
+    [Fact]
+    public void Ticks_and_clicks_are_quieter_than_the_moments_they_lead_to()
+    {
+        float Peak(string id) => fixture.Art.Sounds[id].Samples.Max(MathF.Abs);
+        Assert.True(Peak("CoinsRewardTick") < Peak("Battle/FindCoins"));
+        Assert.True(Peak("UI/Click") < Peak("Battle/Win"));
     }
 
     [Fact]
@@ -60,26 +76,21 @@ public sealed class SoundTests(ArtFixture fixture) : IClassFixture<ArtFixture>
     }
 
     [Fact]
-    public void A_wav_file_reads_back_as_the_same_sound()
+    public void A_sound_becomes_a_clip_and_a_wav_file_of_the_same_samples()
     {
         var sound = fixture.Art.Sounds["UI/Click"];
-        var back = WavFile.Decode16(sound.Wav);
-        Assert.NotNull(back);
-        Assert.Equal(sound.SampleRate, back.Value.SampleRate);
-        Assert.Equal(1, back.Value.Channels);
-        Assert.Equal(sound.Samples.Length, back.Value.Samples.Length);
+        var back = WavFile.Read("back", sound.Wav());
+        Assert.Equal(sound.SampleRate, back.SampleRate);
+        Assert.Equal(1, back.Channels);
+        Assert.Equal(sound.Samples.Length, back.Samples.Length);
         for (var i = 0; i < sound.Samples.Length; i++)
         {
-            Assert.Equal(sound.Samples[i], back.Value.Samples[i], 0.0001f);
+            Assert.Equal(sound.Samples[i], back.Samples[i] / 32767f, 0.0001f);
         }
-    }
 
-    [Theory]
-    [InlineData(new byte[0])]
-    [InlineData(new byte[] { (byte)'R', (byte)'I', (byte)'F', (byte)'F', 0, 0, 0, 0, (byte)'W', (byte)'A', (byte)'V', (byte)'E' })]
-    public void A_file_that_is_not_a_16_bit_wav_reads_as_none(byte[] bytes)
-    {
-        Assert.Null(WavFile.Decode16(bytes));
+        Assert.False(sound.Clip.Streamed);
+        Assert.True(fixture.Art.Sounds[MusicIds.Menu].Clip.Streamed);
+        Assert.False(fixture.Art.Sounds["UI/ScoreTick"].Clip.Streamed);
     }
 
     [Fact]
@@ -94,8 +105,10 @@ public sealed class SoundTests(ArtFixture fixture) : IClassFixture<ArtFixture>
     public void Sounds_register_under_audio_through_the_clip_maker()
     {
         var store = new ResourceStore(null);
-        fixture.Art.RegisterInto(store, s => new TextAsset(s.Id, s.Wav));
+        fixture.Art.RegisterInto(store, s => new TextAsset(s.Id, s.Wav()));
         Assert.Equal("UI/Click", store.Load<TextAsset>("Audio/UI/Click")?.Name);
+        fixture.Art.RegisterInto(store);
+        Assert.Equal(fixture.Art.Sounds["Battle/FindDifferent"].Duration, store.Load<AudioClip>("Audio/Battle/FindDifferent")!.Length, 0.001);
         Assert.NotNull(store.Load<SpriteAtlas>("Atlases/commonAtlas"));
         Assert.NotNull(store.Load<SpriteAtlas>("SpriteSheets/coins"));
     }

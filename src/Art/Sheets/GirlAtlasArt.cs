@@ -46,17 +46,19 @@ public static class GirlAtlasArt
         Head(c);
         Face(c, mood);
         HairFront(c);
+        Brows(c, mood);
         switch (mood)
         {
             case "happy":
-                Arm(c, new SKPoint(318, 480), new SKPoint(370, 420), new SKPoint(372, 330), fist: false);
+                Arm(c, new SKPoint(318, 480), new SKPoint(370, 420), new SKPoint(372, 340), fist: true);
+                OpenHand(c, new SKPoint(374, 318), -12);
                 break;
             case "approve":
                 Arm(c, new SKPoint(306, 490), new SKPoint(300, 560), new SKPoint(330, 478), fist: true);
                 ThumbUp(c, new SKPoint(338, 470));
                 break;
             case "puzzled":
-                Arm(c, new SKPoint(300, 500), new SKPoint(268, 560), new SKPoint(262, 384), fist: true);
+                Arm(c, new SKPoint(292, 640), new SKPoint(280, 500), new SKPoint(262, 392), fist: true);
                 using (var q = Shapes.Question(360, 118, 96))
                 {
                     Ink.Body(c, q, Palette.Blue, 5, 4);
@@ -187,8 +189,9 @@ public static class GirlAtlasArt
                 break;
         }
 
-        Brows(c, mood);
         Mouth(c, mood);
+        using var nose = Ink.Stroke(Palette.Skin.Outline.WithAlpha(170), 4);
+        c.DrawArc(new SKRect(212, 288, 228, 300), 20, 120, false, nose);
     }
 
     private static void Eye(SKCanvas c, float x, float y, SKPoint look)
@@ -292,6 +295,28 @@ public static class GirlAtlasArt
             c.DrawLine(hand.X - 10, hand.Y - 24, hand.X - 8, hand.Y - 8, fingers);
             c.DrawLine(hand.X + 4, hand.Y - 26, hand.X + 4, hand.Y - 8, fingers);
         }
+    }
+
+    private static void OpenHand(SKCanvas c, SKPoint at, float tilt)
+    {
+        c.Save();
+        c.RotateDegrees(tilt, at.X, at.Y + 30);
+        using var hand = Shapes.RoundRect(at.X - 28, at.Y - 14, 56, 52, 22);
+        for (var i = 0; i < 4; i++)
+        {
+            var fx = at.X - 22 + i * 14.5f;
+            var length = i is 1 or 2 ? 44f : 38f;
+            using var finger = Shapes.RoundRect(fx - 7, at.Y - length + 4, 14, length, 7);
+            using var joined = hand.Op(finger, SKPathOp.Union);
+            hand.Reset();
+            hand.AddPath(joined);
+        }
+
+        using var thumb = Shapes.RoundRect(at.X - 46, at.Y + 2, 34, 15, 7.5f);
+        thumb.Transform(SKMatrix.CreateRotationDegrees(-35, at.X - 20, at.Y + 10));
+        using var whole = hand.Op(thumb, SKPathOp.Union);
+        Ink.Body(c, whole, Palette.Skin, 4.5f, 0, gloss: false);
+        c.Restore();
     }
 
     private static void ThumbUp(SKCanvas c, SKPoint at)

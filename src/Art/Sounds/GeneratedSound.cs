@@ -1,12 +1,14 @@
+using Quillmere.Engine.Audio;
+
 namespace Quillmere.Art.Sounds;
 
 /// <summary>
 /// A sound made by code: mono float samples in -1..1 at a sample rate, whether it is meant to loop (music,
-/// ticking), and its WAV form (16-bit PCM), made on first use.
+/// ticking), and its audio clip (16-bit PCM; long loops stream) and WAV file, both made on first use.
 /// </summary>
 public sealed class GeneratedSound
 {
-    private byte[]? _wav;
+    private AudioClip? _clip;
 
     /// <summary>A sound over samples.</summary>
     public GeneratedSound(string id, float[] samples, int sampleRate, bool loop)
@@ -37,8 +39,18 @@ public sealed class GeneratedSound
     /// <summary>The length in seconds.</summary>
     public double Duration => Samples.Length / (double)SampleRate;
 
+    /// <summary>The sound as a clip named by its id; a loop longer than five seconds (music) streams.</summary>
+    public AudioClip Clip => _clip ??= MakeClip();
+
     /// <summary>The sound as a WAV file (16-bit PCM, mono).</summary>
-    public byte[] Wav => _wav ??= WavFile.Encode16(Samples, SampleRate, Channels);
+    public byte[] Wav() => WavFile.Write(Clip);
+
+    private AudioClip MakeClip()
+    {
+        var clip = AudioClip.FromFloats(Id, Samples, Channels, SampleRate);
+        clip.Streamed = Loop && Duration > 5;
+        return clip;
+    }
 
     /// <inheritdoc />
     public override string ToString() => $"{Id} ({Duration:0.00} s)";

@@ -157,6 +157,37 @@ public sealed class UiDemo : IDemo
         input.Placeholder = placeholder;
         input.CharacterLimit = 20;
         input.Text = "Ёжик <b>42</b>";
+
+        y -= 70f;
+        // Radial fills: full turn, half turn, quarter turn; the first one runs.
+        var methods = new[] { FillMethod.Radial360, FillMethod.Radial180, FillMethod.Radial90, FillMethod.Vertical };
+        for (var i = 0; i < methods.Length; i++)
+        {
+            var dial = UIObjects.Create<Image>("Dial" + i, panel);
+            dial.RectTransform.Place(new Vector2(0f, 1f), new Vector2(30f + i * 88f, y), new Vector2(70f, 70f));
+            dial.Sprite = Sprite("button_orange");
+            dial.Type = ImageType.Filled;
+            dial.FillMethod = methods[i];
+            dial.FillOrigin = 2;
+            dial.FillAmount = 0.7f;
+            if (i == 0)
+            {
+                dial.SceneObject.AddComponent<FillSpinner>().Image = dial;
+            }
+        }
+    }
+
+    private sealed class FillSpinner : Component
+    {
+        public Image? Image { get; set; }
+
+        protected override void Update()
+        {
+            if (Image != null)
+            {
+                Image.FillAmount = Engine.Timing.Time.UnscaledSeconds * 0.25f % 1f;
+            }
+        }
     }
 
     private static void BuildText(SceneObject panel)

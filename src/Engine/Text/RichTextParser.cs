@@ -52,6 +52,10 @@ public static class RichTextParser
 {
     private const int MaxTagLength = 128;
 
+    [ThreadStatic] private static Stack<float>? s_sizes;
+    [ThreadStatic] private static Stack<Color32>? s_colors;
+    [ThreadStatic] private static Stack<TextMaterialStyle?>? s_materials;
+
     private readonly struct Style
     {
         public Style(float size, Color32 color, float cspace, float lineHeight, TextMaterialStyle? material)
@@ -84,9 +88,12 @@ public static class RichTextParser
             return;
         }
 
-        var sizes = new Stack<float>();
-        var colors = new Stack<Color32>();
-        var materials = new Stack<TextMaterialStyle?>();
+        var sizes = s_sizes ??= new Stack<float>();
+        var colors = s_colors ??= new Stack<Color32>();
+        var materials = s_materials ??= new Stack<TextMaterialStyle?>();
+        sizes.Clear();
+        colors.Clear();
+        materials.Clear();
         float size = baseSize, cspace = baseSpacing, lineHeight = float.NaN;
         var color = baseColor;
         var material = baseMaterial;

@@ -29,6 +29,7 @@ public sealed class NetSystem : Component
     private const string SinglePrefix = "[Independed] ";
 
     private readonly Queue<BaseRequest> requestsQueue = new();
+    private readonly List<HttpTransfer> _transfers = [];
     private Task? _pausedBehind;
     private Routine? _process;
 
@@ -158,7 +159,28 @@ public sealed class NetSystem : Component
         NetLog.Request(prefix, r.url, r.postData);
         var token = _authToken;
         KeyValuePair<string, string>[]? headers = string.IsNullOrEmpty(token) ? null : [new("token", token)];
-        return HttpService.PostJson((_baseUrl ?? string.Empty) + r.url, r.postData, headers);
+        var transfer = HttpService.PostJson((_baseUrl ?? string.Empty) + r.url, r.postData, headers);
+        _transfers.RemoveAll(static t => t.IsDone || t.IsAborted);
+        _transfers.Add(transfer);
+        return transfer;
+    }
+
+    /// <summary>Transfers of this queue and its independent senders still waiting for the network.</summary>
+    internal int LiveTransfers
+    {
+        get
+        {
+            var n = 0;
+            foreach (var t in _transfers)
+            {
+                if (!t.IsDone && !t.IsAborted)
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
     }
 
     private IEnumerator Process()

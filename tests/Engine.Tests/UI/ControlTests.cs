@@ -8,18 +8,9 @@ namespace Quillmere.Engine.Tests.UI;
 
 public sealed class ControlTests : IDisposable
 {
-    private readonly UITestScene _t = new();
+    private readonly UITestScene _t = new(boxFont: true);
 
-    public ControlTests()
-    {
-        Font.Default = BoxFontFace.Font();
-    }
-
-    public void Dispose()
-    {
-        _t.Dispose();
-        Font.Default = null;
-    }
+    public void Dispose() => _t.Dispose();
 
     private Button MakeButton()
     {

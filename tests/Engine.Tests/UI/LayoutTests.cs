@@ -7,18 +7,9 @@ namespace Quillmere.Engine.Tests.UI;
 
 public sealed class LayoutTests : IDisposable
 {
-    private readonly UITestScene _t = new();
+    private readonly UITestScene _t = new(boxFont: true);
 
-    public LayoutTests()
-    {
-        Font.Default = BoxFontFace.Font();
-    }
-
-    public void Dispose()
-    {
-        _t.Dispose();
-        Font.Default = null;
-    }
+    public void Dispose() => _t.Dispose();
 
     [Fact]
     public void Vertical_layout_with_a_content_size_fitter_sizes_to_its_children()

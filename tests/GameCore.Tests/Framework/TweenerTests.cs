@@ -9,6 +9,13 @@ using Quillmere.Engine.UI;
 
 namespace Quillmere.GameCore.Tests.Framework;
 
+public sealed class FinishCounter : Component
+{
+    public List<int> Seen = [];
+
+    public void Hear(int end) => Seen.Add(end);
+}
+
 public sealed class TweenerTests : FrameworkFixture
 {
     private readonly List<int> _finishes = [];
@@ -310,5 +317,49 @@ public sealed class TweenerTests : FrameworkFixture
         split.separateAxes = true;
         split.zAxis = false;
         Assert.Equal((2 ^ 3 ^ 1) * ((int)TypeEnum.TweenScale + 1), split.Hash);
+    }
+
+    [Fact]
+    public void A_preset_gives_a_tweener_its_own_copy_of_the_tracks()
+    {
+        var source = Make(obj: Host.Scene.CreateRoot("preset"));
+        source.AddTween(Scale(0f, 1f));
+        source.Duration = 0.3f;
+        var target = Make();
+        var preset = Host.Scene.CreateRoot("holder").AddComponent<Preset>();
+        preset.Component = source;
+        Assert.True(preset.ApplyTo(target));
+        Assert.Equal(0.3f, target.Duration);
+        var copied = Assert.Single(target.TweenDataList);
+        Assert.NotSame(source.TweenDataList[0], copied);
+        target.TweenDataList.Clear();
+        Assert.Single(source.TweenDataList);
+    }
+
+    [Fact]
+    public void A_copied_view_keeps_the_template_listeners_and_links_inside_it_but_not_the_code_listeners()
+    {
+        var root = new SceneObject("template");
+        var inner = new SceneObject("inner", root).AddComponent<VexoTweener>();
+        inner.AddTween(Scale(0f, 2f));
+        var outer = root.AddComponent<VexoTweener>();
+        outer.PlayOnEnable = false;
+        outer.Duration = 0.2f;
+        outer.AddTween(new TweenData(TypeEnum.TweenerLink) { linkedTweener = inner });
+        var counter = root.AddComponent<FinishCounter>();
+        outer.OnFinish.AddListener(counter.Hear);
+        outer.AddOnFinish(_finishes.Add);
+
+        var copy = SceneObject.Instantiate(root, Owner.SceneObject);
+        var copyOuter = copy.GetComponent<VexoTweener>()!;
+        var copyInner = copy.GetChild(0).GetComponent<VexoTweener>()!;
+        Assert.Same(copyInner, copyOuter.TweenDataList[0].linkedTweener);
+        copyOuter.Play(true, 0f);
+        Host.RunFrames(4);
+        Assert.Equal([1], copy.GetComponent<FinishCounter>()!.Seen);
+        Assert.Empty(counter.Seen);
+        Assert.Empty(_finishes);
+        Assert.Equal(2f, copyInner.Transform.LocalScale.X);
+        Assert.Equal(0f, inner.Progress);
     }
 }

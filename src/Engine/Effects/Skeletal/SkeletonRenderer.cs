@@ -10,7 +10,7 @@ namespace Quillmere.Engine.Effects.Skeletal;
 /// </summary>
 public sealed class SkeletonRenderer : Component, IEffectDrawable
 {
-    [NonCloned] private SkeletonPlayer _player = new();
+    [NonCloned] private SkeletonPlayer? _player;
     private SkeletonData? _data;
     private string? _initialSkin;
     private string? _startingAnimation;
@@ -58,21 +58,21 @@ public sealed class SkeletonRenderer : Component, IEffectDrawable
     public bool Freeze
     {
         get => _freeze;
-        set => _player.Freeze = _freeze = value;
+        set => Player.Freeze = _freeze = value;
     }
 
     /// <summary>Speed factor.</summary>
     public float TimeScale
     {
         get => _timeScale;
-        set => _player.TimeScale = _timeScale = value;
+        set => Player.TimeScale = _timeScale = value;
     }
 
     /// <summary>Local pixels per skeleton unit.</summary>
     public float PixelsPerUnit
     {
         get => _pixelsPerUnit;
-        set => _player.PixelsPerUnit = _pixelsPerUnit = value;
+        set => Player.PixelsPerUnit = _pixelsPerUnit = value;
     }
 
     /// <summary>True to step on the unscaled clock.</summary>

@@ -98,6 +98,24 @@ public sealed class TweenData
     /// <summary>Target, curve and window replacing the tweener's.</summary>
     public OverrideData overrideData = new();
 
+    /// <summary>A copy with its own curves, listeners and override settings.</summary>
+    public TweenData Clone()
+    {
+        var copy = (TweenData)MemberwiseClone();
+        copy.xCurve = xCurve.Clone();
+        copy.yCurve = yCurve.Clone();
+        copy.zCurve = zCurve.Clone();
+        copy.processEvent = processEvent.Copy();
+        copy.overrideData = new OverrideData
+        {
+            target = overrideData.target,
+            curve = overrideData.curve.Clone(),
+            leftEdge = overrideData.leftEdge,
+            rightEdge = overrideData.rightEdge,
+        };
+        return copy;
+    }
+
     /// <summary>The key of the tracks that act on the same thing.</summary>
     public int Hash
     {

@@ -21,6 +21,14 @@ public sealed class TweenEvent<T>
     /// <summary>Removes every listener.</summary>
     public void RemoveAllListeners() => _listeners.Clear();
 
+    /// <summary>A new event with the same listeners.</summary>
+    public TweenEvent<T> Copy()
+    {
+        var copy = new TweenEvent<T>();
+        copy._listeners.AddRange(_listeners);
+        return copy;
+    }
+
     /// <summary>Removes the first listeners.</summary>
     internal void RemoveFirst(int count) => _listeners.RemoveRange(0, Math.Min(count, _listeners.Count));
 

@@ -86,11 +86,11 @@ public sealed class VexoTweener : Component
         set => _target = value;
     }
 
-    /// <summary>The tracks in order.</summary>
+    /// <summary>The tracks in order. Setting copies the given tracks, so two tweeners (a preset and its user) never share one.</summary>
     public List<TweenData> TweenDataList
     {
         get => _tweenDataList;
-        set => _tweenDataList = value ?? [];
+        set => _tweenDataList = value == null ? [] : value.ConvertAll(static d => d?.Clone()!);
     }
 
     /// <summary>The template's finish listeners (kept across passes); given 1 after a forward pass, 0 after a backward one.</summary>
