@@ -47,6 +47,12 @@ internal static class Program
         ConsoleLogSink.Attach();
         var dataFolder = options.DataFolder ?? DataPaths.DefaultUserDataFolder();
         Directory.CreateDirectory(dataFolder);
+
+        // Raylib's built-in F12 screenshot (it can not be switched off) writes into the working folder: make that the
+        // data folder's screenshots folder rather than wherever the program was started. Every path is absolute by now.
+        var screenshots = Path.Combine(dataFolder, "screenshots");
+        Directory.CreateDirectory(screenshots);
+        Directory.SetCurrentDirectory(screenshots);
         var server = options.Server == null && demo == null ? EmbeddedServer.TryStart(dataFolder) : null;
         try
         {
