@@ -460,7 +460,7 @@ public sealed class TextLabel : Graphic, ILayoutElement
         while (lo < hi)
         {
             var mid = (lo + hi + 1) / 2;
-            FillCut(all, mid, cut);
+            FillCut(all, mid, cut, font);
             if (FitsBox(cut, font, measure))
             {
                 lo = mid;
@@ -471,11 +471,11 @@ public sealed class TextLabel : Graphic, ILayoutElement
             }
         }
 
-        FillCut(all, lo, cut);
+        FillCut(all, lo, cut, font);
         return cut;
     }
 
-    private static void FillCut(List<TextElement> all, int keep, List<TextElement> cut)
+    private static void FillCut(List<TextElement> all, int keep, List<TextElement> cut, Font font)
     {
         cut.Clear();
         for (var i = 0; i < keep; i++)
@@ -490,9 +490,19 @@ public sealed class TextLabel : Graphic, ILayoutElement
         }
 
         var style = all[Math.Min(keep, all.Count - 1)];
-        style.Codepoint = '…';
         style.Sprite = null;
         style.LineBreak = false;
+        if (font.Face(style.Bold).TryGetAdvance('…', out _))
+        {
+            style.Codepoint = '…';
+            cut.Add(style);
+            return;
+        }
+
+        // A font without the ellipsis gets three dots.
+        style.Codepoint = '.';
+        cut.Add(style);
+        cut.Add(style);
         cut.Add(style);
     }
 
