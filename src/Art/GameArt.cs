@@ -109,7 +109,7 @@ public sealed class GameArtSet(
         foreach (var (name, sheet) in Sheets)
         {
             store.Register(GameArt.SheetFolder + "/" + name, sheet);
-            TextAssets.RegisterSpriteSheet(name, sheet.Sprites);
+            TextAssets.RegisterSpriteSheet(sheet);
         }
 
         foreach (var (id, sound) in Sounds)

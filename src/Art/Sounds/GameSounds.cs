@@ -25,6 +25,17 @@ public static class GameSounds
             return MusicComposer.Compose(style).ToSound(id);
         }
 
-        return EffectSounds.Catalog.TryGetValue(id, out var recipe) ? recipe().Normalize().ToSound(id) : null;
+        return EffectSounds.Catalog.TryGetValue(id, out var recipe) ? recipe().Normalize(Peak(id)).ToSound(id) : null;
     }
+
+    /// <summary>
+    /// How loud an effect is made: interface clicks and repeated ticks sit well below the finds, rewards and
+    /// explosions, so that a burst of ticks never drowns the moment it counts up.
+    /// </summary>
+    public static float Peak(string id) => id switch
+    {
+        _ when id.EndsWith("Tick", StringComparison.Ordinal) => 0.45f,
+        _ when id.StartsWith("UI/", StringComparison.Ordinal) => 0.55f,
+        _ => 0.85f,
+    };
 }
