@@ -38,8 +38,8 @@ public static class GirlAtlasArt
         HairBack(c);
         if (mood == "win")
         {
-            Arm(c, new SKPoint(128, 470), new SKPoint(84, 370), new SKPoint(70, 250), fist: true);
-            Arm(c, new SKPoint(312, 470), new SKPoint(356, 370), new SKPoint(370, 250), fist: true);
+            Arm(c, new SKPoint(128, 470), new SKPoint(66, 330), new SKPoint(64, 150), fist: true);
+            Arm(c, new SKPoint(312, 470), new SKPoint(374, 330), new SKPoint(376, 150), fist: true);
         }
 
         Torso(c);
@@ -340,7 +340,13 @@ public static class GirlAtlasArt
         tear.Close();
         Ink.Flat(c, tear, new SKColor(150, 220, 255), Palette.Blue.Outline, 2.5f);
         Ink.Shine(c, 147, 320, 3, 4, 230);
-        using var cloud = Shapes.Puff(340, 120, 42, 6, 7);
+        using var cloud = Shapes.Puff(340, 110, 42, 6, 7);
+        foreach (var (x, y) in new[] { (322f, 160f), (346f, 176f), (368f, 158f) })
+        {
+            using var drop = Shapes.Oval(x, y, 4, 8);
+            Ink.Flat(c, drop, new SKColor(150, 220, 255), Palette.Blue.Outline, 2);
+        }
+
         Ink.Body(c, cloud, Palette.Grey.Shift(-0.1f), 4, 3);
     }
 
