@@ -53,8 +53,10 @@ public sealed class TextLabel : Graphic, ILayoutElement
     [NonCloned] private float _preferredHeightFor = float.NaN;
     [NonCloned] private float _preferredHeight;
     [NonCloned] private int _layoutCount;
+    [NonCloned] private int _fontGeneration;
 
     [ThreadStatic] private static TextInfo? s_measure;
+    private static bool s_warnedNoFont;
     [ThreadStatic] private static List<TextElement>? s_measureElements;
 
     /// <summary>The text with its markup.</summary>
@@ -200,6 +202,9 @@ public sealed class TextLabel : Graphic, ILayoutElement
     protected override bool DependsOnCanvasScale => true;
 
     /// <inheritdoc />
+    protected override bool MeshOutdated => _layoutValid && Font is { } f && f.Generation != _fontGeneration;
+
+    /// <inheritdoc />
     protected internal override bool SnapToPixels => true;
 
     /// <summary>Lays the text out again now and refills its mesh (edits of the corners are dropped).</summary>
@@ -311,7 +316,7 @@ public sealed class TextLabel : Graphic, ILayoutElement
     /// <inheritdoc />
     protected override void OnPopulateMesh(UIMesh mesh)
     {
-        if (!_useEditedVertices || CanvasScale != _layoutScale)
+        if (!_useEditedVertices || CanvasScale != _layoutScale || (Font?.Generation ?? 0) != _fontGeneration)
         {
             EnsureLayout();
         }
@@ -392,7 +397,7 @@ public sealed class TextLabel : Graphic, ILayoutElement
         _info ??= new TextInfo();
         var box = _owner != null ? RectTransform.Rect : default;
         var scale = CanvasScale;
-        if (_layoutValid && box == _layoutBox && scale == _layoutScale)
+        if (_layoutValid && box == _layoutBox && scale == _layoutScale && (Font?.Generation ?? 0) == _fontGeneration)
         {
             return;
         }
@@ -407,10 +412,17 @@ public sealed class TextLabel : Graphic, ILayoutElement
         if (font == null)
         {
             _info.Clear();
+            if (!s_warnedNoFont && _text.Length > 0)
+            {
+                s_warnedNoFont = true;
+                Logging.EngineLog.Warning($"Label \"{(_owner != null ? Name : "?")}\" has no font (no default font is installed); text is not drawn.");
+            }
+
             return;
         }
 
         _layoutCount++;
+        _fontGeneration = font.Generation;
         var settings = new TextLayoutSettings
         {
             Box = box,

@@ -1,4 +1,5 @@
 using System.Collections;
+using GameCore.Battle;
 using System.Text.Json.Nodes;
 using Quillmere.Engine.Json;
 using Quillmere.Engine.Logging;
@@ -23,9 +24,6 @@ public static class GameUser
 
     /// <summary>The record's "dailyGifts" object, kept until a record carries a new one (read by the daily gifts).</summary>
     public static JsonObject? DailyRewardJson { get; private set; }
-
-    /// <summary>The countdowns a record resets (none until the battle and timer helpers plug in).</summary>
-    public static IUserRecordTimers? Timers { get; set; }
 
     /// <summary>Raised at the end of every refresh.</summary>
     public static event Action? OnUpdate;
@@ -74,13 +72,10 @@ public static class GameUser
             DailyRewardChanged?.Invoke(gifts);
         }
 
-        if (Timers is { } timers)
-        {
-            timers.SetTimeToUnblock(data.TimeToUnblock);
-            timers.SetAttackRaidPauseTime(data.TimeAttackRaidPause);
-            timers.SetGameBlockPauseTime(data.TimeGameBlockPause);
-            timers.SetStarterPackTime(data.TimeStarterPack);
-        }
+        BattleHelper.SetTimeToUnblock(data.TimeToUnblock);
+        TimerHelper.SetAttackRaidPauseTime(data.TimeAttackRaidPause);
+        TimerHelper.SetGameBlockPauseTime(data.TimeGameBlockPause);
+        TimerHelper.SetStarterPackTime(data.TimeStarterPack);
 
         OnUpdate?.Invoke();
     }

@@ -139,4 +139,26 @@ public sealed class TextLabelTests : IDisposable
         Assert.Equal(10f, q.Source.Width, 3); // 20 pixels per em at half scale
         Assert.Equal(10f, q.P1.X - q.P0.X, 3);
     }
+
+    [Fact]
+    public void A_full_glyph_atlas_starts_over_and_labels_lay_out_again()
+    {
+        var font = new Font("Box", new BoxFontFace(), null, maxAtlasPages: 1);
+        Font.Default = font;
+        var label = Label("ab", 400f, 400f, 20f);
+        _t.Host.RunFrames(1);
+        var layouts = label.LayoutCount;
+        for (var size = 40; size < 400 && font.Generation == 0; size++)
+        {
+            font.GetGlyph('x', false, size);
+        }
+
+        Assert.Equal(1, font.Generation);
+        Assert.Single(font.AtlasPages);
+        _t.Host.RunFrames(1);
+        Assert.True(label.LayoutCount > layouts);
+        Assert.Equal(2, _t.Host.DrawList.Count);
+        Assert.NotNull(_t.Host.DrawList[0].Texture);
+        Assert.NotNull(font.GetGlyph('x', false, 399).Texture);
+    }
 }
