@@ -113,13 +113,6 @@ internal static class Program
             return;
         }
 
-        ImageDecoding.Decoder ??= new DownloadDecoder();
         GameBoot.Start(host, GameServerAddress);
-    }
-
-    /// <summary>Downloaded pictures go through the UI layer's decoder.</summary>
-    private sealed class DownloadDecoder : IImageDecoder
-    {
-        public Texture2D? Decode(byte[] data, string name) => Engine.UI.TextureDecoding.Decode(data, name);
     }
 }
