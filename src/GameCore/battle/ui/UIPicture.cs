@@ -22,7 +22,8 @@ public sealed class UIPicture : Component, IPointerClickHandler
     public const string LoadingText = "Loading...";
 
     private const int PreviewSize = 64;
-    private const float RetryDelaySeconds = 1f;
+    private const float FirstRetrySeconds = 1f;
+    private const float LongestRetrySeconds = 30f;
 
     /// <summary>A tap on a shown picture, with the point in picture pixels.</summary>
     public static GlobalEvent<UIPicture, Vector2> OnPictureClick = new();
@@ -109,7 +110,8 @@ public sealed class UIPicture : Component, IPointerClickHandler
 
     /// <summary>
     /// Loads an image: first the small preview (shown under the loading text), then the full image with its progress
-    /// in the text. A failed download is tried again after a short pause, so the picture never stays blank for good.
+    /// in the text. A failed download is tried again after a pause that doubles up to half a minute, so the picture never stays
+    /// blank for good.
     /// </summary>
     public IEnumerator LoadImage(string url)
     {
@@ -129,11 +131,13 @@ public sealed class UIPicture : Component, IPointerClickHandler
         }
 
         var full = TextureLoaderCache.GetLoader(url, CleanCode.Battle);
+        var retry = FirstRetrySeconds;
         while (full.Texture == null)
         {
             if (full.IsLoaded)
             {
-                yield return new WaitForSeconds(RetryDelaySeconds);
+                yield return new WaitForSeconds(retry);
+                retry = MathF.Min(retry * 2f, LongestRetrySeconds);
                 full = TextureLoaderCache.GetLoader(url, CleanCode.Battle);
                 continue;
             }
