@@ -26,7 +26,7 @@ public static class GameUser
     public static JsonObject? DailyRewardJson { get; private set; }
 
     /// <summary>Raised at the end of every refresh.</summary>
-    public static event Action? OnUpdate;
+    public static GlobalEvent OnUpdate = new();
 
     /// <summary>Raised when a record brought a new "dailyGifts" object, before <see cref="OnUpdate"/>.</summary>
     public static event Action<JsonObject>? DailyRewardChanged;
@@ -77,7 +77,7 @@ public static class GameUser
         TimerHelper.SetGameBlockPauseTime(data.TimeGameBlockPause);
         TimerHelper.SetStarterPackTime(data.TimeStarterPack);
 
-        OnUpdate?.Invoke();
+        OnUpdate.Invoke();
     }
 
     /// <summary>
@@ -100,6 +100,19 @@ public static class GameUser
         }
 
         yield return TextureLoaderCache.GetLoader(avatar, CleanCode.CleanAlways).WaitResult();
+    }
+
+    /// <summary>Starts <see cref="UpdateGameUserProcess"/> as a routine of the game manager (nothing without one).</summary>
+    public static void UpdateGameUser()
+    {
+        if (GameManager.Instance is { } manager)
+        {
+            manager.StartRoutine(UpdateGameUserProcess());
+        }
+        else
+        {
+            EngineLog.Warning("No game manager: the player record is not refreshed.");
+        }
     }
 
     /// <summary>Forgets the record (a new host in tests; the inventory object stays and is emptied).</summary>
