@@ -47,6 +47,7 @@ public static class CommonAtlasArt
         AddIcons(list);
         AddTrophies(list);
         AddMarkers(list);
+        list.AddRange(GameMarks.Recipes());
         return list;
     }
 

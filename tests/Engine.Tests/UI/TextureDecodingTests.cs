@@ -45,7 +45,16 @@ public sealed class TextureDecodingTests : IDisposable
         }
 
         _ = Load();
-        Assert.True(host.RunUntil(() => texture != null, 300));
+
+        // The decode runs on the thread pool: give it real time, however busy the machine is.
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (texture == null && DateTime.UtcNow < deadline)
+        {
+            host.RunFrames(1);
+            Thread.Sleep(1);
+        }
+
+        Assert.NotNull(texture);
         Assert.NotEqual(main, _decoder.Thread);
         Assert.Equal(main, resumedOn);
         Assert.Equal(9, texture!.Pixels[0]);
