@@ -6,7 +6,6 @@ using Quillmere.Desktop.Demos;
 using Quillmere.Desktop.Hosting;
 using Quillmere.Engine.Hosting;
 using Quillmere.Engine.Logging;
-using Quillmere.Engine.Net;
 using Quillmere.Engine.Resources;
 using Quillmere.Engine.Storage;
 using Quillmere.Engine.Text;
@@ -113,13 +112,6 @@ internal static class Program
             return;
         }
 
-        ImageDecoding.Decoder ??= new DownloadDecoder();
         GameBoot.Start(host, GameServerAddress);
-    }
-
-    /// <summary>Downloaded pictures go through the UI layer's decoder.</summary>
-    private sealed class DownloadDecoder : IImageDecoder
-    {
-        public Texture2D? Decode(byte[] data, string name) => Engine.UI.TextureDecoding.Decode(data, name);
     }
 }

@@ -25,6 +25,9 @@ public static class GameUser
     /// <summary>The record's "dailyGifts" object, kept until a record carries a new one (read by the daily gifts).</summary>
     public static JsonObject? DailyRewardJson { get; private set; }
 
+    /// <summary>Where the countdowns go; none sends them straight to the battle and timer helpers.</summary>
+    public static IUserRecordTimers? Timers { get; set; }
+
     /// <summary>Raised at the end of every refresh.</summary>
     public static GlobalEvent OnUpdate = new();
 
@@ -72,10 +75,20 @@ public static class GameUser
             DailyRewardChanged?.Invoke(gifts);
         }
 
-        BattleHelper.SetTimeToUnblock(data.TimeToUnblock);
-        TimerHelper.SetAttackRaidPauseTime(data.TimeAttackRaidPause);
-        TimerHelper.SetGameBlockPauseTime(data.TimeGameBlockPause);
-        TimerHelper.SetStarterPackTime(data.TimeStarterPack);
+        if (Timers is { } timers)
+        {
+            timers.SetTimeToUnblock(data.TimeToUnblock);
+            timers.SetAttackRaidPauseTime(data.TimeAttackRaidPause);
+            timers.SetGameBlockPauseTime(data.TimeGameBlockPause);
+            timers.SetStarterPackTime(data.TimeStarterPack);
+        }
+        else
+        {
+            BattleHelper.SetTimeToUnblock(data.TimeToUnblock);
+            TimerHelper.SetAttackRaidPauseTime(data.TimeAttackRaidPause);
+            TimerHelper.SetGameBlockPauseTime(data.TimeGameBlockPause);
+            TimerHelper.SetStarterPackTime(data.TimeStarterPack);
+        }
 
         OnUpdate.Invoke();
     }
