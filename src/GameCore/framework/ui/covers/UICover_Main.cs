@@ -62,10 +62,13 @@ public class UICover_Main : UIElement, IUICover
         {
             if (infoText != null)
             {
-                infoText.Text = string.IsNullOrEmpty(value) ? string.Empty : value + InfoSuffix;
+                infoText.Text = string.IsNullOrEmpty(value) ? string.Empty : WithoutTrailingDots(value) + InfoSuffix;
             }
         }
     }
+
+    // A text that ends in dots of its own ("Loading…") gets the spaced dots instead, not both.
+    private static string WithoutTrailingDots(string text) => text.TrimEnd('…', '.', ' ');
 
     /// <summary>The line's fill now.</summary>
     public virtual float ShownProgress => progressLine?.FillAmount ?? 0f;
