@@ -76,6 +76,12 @@ internal sealed class ShellDemoScript : Component
                 break;
             default:
                 UICover.Hide(new CoverSettings { immediately = true });
+                UIManager.SetState(typeof(DemoVillageScreen), typeof(DemoHeader));
+                if (UIManager.GetElement<UICover_Cartoon>()?.tweener is { } closing)
+                {
+                    closing.Duration = 2.5f; // slowed down so a screenshot catches it half closed
+                }
+
                 UICover.Show<UICover_Cartoon>();
                 break;
         }
