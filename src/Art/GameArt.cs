@@ -46,6 +46,12 @@ public static class GameArt
         return set;
     }
 
+    /// <summary>
+    /// Starts <see cref="Build"/> on the thread pool, so the art is made while the window opens and the first
+    /// requests go out; register the result on the main thread.
+    /// </summary>
+    public static Task<GameArtSet> BuildInBackground() => Task.Run(Build);
+
     /// <summary>Draws every atlas and the rich-text sheets.</summary>
     public static (Dictionary<string, SpriteAtlas> Atlases, Dictionary<string, SpriteAtlas> Sheets) DrawAtlases()
     {

@@ -44,6 +44,19 @@ public static class GameSettings
             _ => "EN",
         };
 
+    /// <summary>
+    /// Without a stored language choice, sets the language from the system language ("RU" for Belarusian, Russian
+    /// and Ukrainian, else "EN"); with one, does nothing.
+    /// </summary>
+    public static void ApplyStartLanguage(Quillmere.Engine.Localization.LocalizationPackage package)
+    {
+        ArgumentNullException.ThrowIfNull(package);
+        if (!package.HasStoredLanguage)
+        {
+            package.SetLanguage(StartLanguage);
+        }
+    }
+
     /// <summary>The start language for this device's system language.</summary>
     public static string StartLanguage => StartLanguageFor(GameHost.Current?.SystemLanguage);
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Quillmere.Engine.Logging;
 using Quillmere.Engine.Resources;
 using Quillmere.Engine.Routines;
 using Quillmere.Engine.Scene;
@@ -104,6 +105,12 @@ public sealed class UIPicture : Component, IPointerClickHandler
     /// </summary>
     public IEnumerator LoadImage(string url)
     {
+        if (string.IsNullOrEmpty(url))
+        {
+            EngineLog.Warning("Picture " + (pictureData?.Id ?? 0) + " has no image path: nothing to show");
+            yield break;
+        }
+
         InfoText = LoadingText;
         var preview = TextureLoaderCache.GetLoader(url, CleanCode.Battle, PreviewSize, PreviewSize);
         yield return preview.WaitResult();

@@ -1,4 +1,3 @@
-using Quillmere.Engine.Logging;
 using Quillmere.Engine.Net;
 
 namespace GameCore;
@@ -59,7 +58,7 @@ public sealed class TextLoader : ILoadingProgressor
         if (transfer.IsError)
         {
             Failed = true;
-            EngineLog.Error("TextLoader could not load " + Url + ": " + transfer.Error);
+            Log.Error("TextLoader could not load " + Url + ": " + transfer.Error);
         }
         else
         {

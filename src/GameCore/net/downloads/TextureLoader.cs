@@ -1,8 +1,8 @@
 using System.Collections;
-using Quillmere.Engine.Logging;
 using Quillmere.Engine.Net;
 using Quillmere.Engine.Resources;
 using Quillmere.Engine.Scene;
+using Quillmere.Engine.UI;
 
 namespace GameCore;
 
@@ -14,6 +14,7 @@ public sealed class TextureLoader : ILoadingProgressor
 {
     private readonly HttpTransfer? _transfer;
     private Texture2D? _texture;
+    private bool _decoding;
 
     /// <summary>An empty loader: loaded, without a picture.</summary>
     public TextureLoader()
@@ -83,34 +84,27 @@ public sealed class TextureLoader : ILoadingProgressor
         _texture = null;
     }
 
-    private void OnCompleted(HttpTransfer transfer)
+    private async void OnCompleted(HttpTransfer transfer)
     {
-        if (IsLoaded)
+        if (IsLoaded || _decoding)
         {
             return;
         }
 
+        _decoding = true;
         Texture2D? texture = null;
         if (!transfer.IsError && transfer.Bytes != null)
         {
-            try
-            {
-                texture = ImageDecoding.Decoder?.Decode(transfer.Bytes, "LoadedTexture=" + transfer.Url);
-            }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException or FormatException)
-            {
-                texture = null;
-            }
+            texture = await TextureDecoding.DecodeAsync(transfer.Bytes, "LoadedTexture=" + transfer.Url);
         }
 
         if (texture == null)
         {
             Failed = true;
-            EngineLog.Error("TextureLoader не может загрузить текстуру " + Url);
+            Log.Error("TextureLoader не может загрузить текстуру " + Url);
         }
         else
         {
-            texture.Name = "LoadedTexture=" + transfer.Url;
             texture.Wrap = TextureWrap.Clamp;
             _texture = texture;
         }
