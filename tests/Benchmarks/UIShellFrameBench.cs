@@ -22,10 +22,7 @@ public sealed class UIShellFrameBench : IFrameBenchmark
         UIElementTemplates.Register(host.Resources, new UIElementTemplate(typeof(BenchScreen), BenchScreen.Build));
         UIElementTemplates.Register(host.Resources, new UIElementTemplate(typeof(BenchHeader), BenchHeader.Build));
         UIElementTemplates.Register(host.Resources, new UIElementTemplate(typeof(BenchPopup), BenchPopup.Build));
-        var canvas = UIObjects.CreateRootCanvas(host.Scene, "UI", new Vector2(1920f, 1080f));
-        var root = UIObjects.Create<UIManagerRoot>("UIManager", canvas.SceneObject);
-        root.SceneObject.Rect().Stretch();
-        root.SceneObject.AddComponent<ScreenManager>();
+        UIShell.Create(host);
         AudioSetup.Create();
         host.RunFrames(1);
         UIManager.SetBaseStateAndActivate(new UIState(typeof(BenchScreen), typeof(BenchHeader)));

@@ -34,11 +34,7 @@ public sealed class ShellDemo : IDemo
         UIElementTemplates.Register(host.Resources, new UIElementTemplate(typeof(DemoHeader), DemoHeader.BuildTemplate));
         UIElementTemplates.Register(host.Resources, new UIElementTemplate(typeof(DemoPopup), DemoPopup.BuildTemplate));
 
-        var canvas = UIObjects.CreateRootCanvas(host.Scene, "UI", new Vector2(1920f, 1080f));
-        var root = UIObjects.Create<UIManagerRoot>("UIManager", canvas.SceneObject);
-        root.SceneObject.Rect().Stretch();
-        root.SceneObject.AddComponent<ScreenManager>();
-        root.SceneObject.AddComponent<ShellDemoScript>();
+        UIShell.Create(host).SceneObject.AddComponent<ShellDemoScript>();
         AudioSetup.Create();
     }
 }

@@ -199,3 +199,26 @@ public sealed class UICoverTests : UIFixture
         public bool IsLoaded { get; set; }
     }
 }
+
+public sealed class UIShellTests : Framework.FrameworkFixture
+{
+    [Fact]
+    public void The_start_cover_hook_makes_the_ui_once_and_covers_at_once()
+    {
+        UICover.Reset();
+        UIShell.ShowStartCover();
+        var root = UIManagerRoot.Instance;
+        Assert.NotNull(root);
+        Assert.NotNull(root!.GetComponent<ScreenManager>());
+        Assert.True(UICover.CurrentLoaderExists);
+        Assert.IsType<UICover_Start>(UICover.Current);
+        Assert.Same(root, UIShell.Create(Host));
+
+        UIShell.SetCoverInfo("Ready");
+        UIShell.HideCover();
+        Assert.False(UICover.CurrentLoaderExists);
+        Host.RunFor(0.5f);
+        Assert.False(UIManager.GetElement<UICover_Start>()!.SceneObject.ActiveSelf);
+        UICover.Reset();
+    }
+}
