@@ -6,7 +6,6 @@ using Quillmere.Desktop.Demos;
 using Quillmere.Desktop.Hosting;
 using Quillmere.Engine.Hosting;
 using Quillmere.Engine.Logging;
-using Quillmere.Engine.Net;
 using Quillmere.Engine.Resources;
 using Quillmere.Engine.Storage;
 using Quillmere.Engine.Text;

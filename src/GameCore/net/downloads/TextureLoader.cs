@@ -15,12 +15,14 @@ public sealed class TextureLoader : ILoadingProgressor
     private readonly HttpTransfer? _transfer;
     private Texture2D? _texture;
     private bool _decoding;
+    private readonly TaskCompletionSource _loaded = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     /// <summary>An empty loader: loaded, without a picture.</summary>
     public TextureLoader()
     {
         Url = string.Empty;
         IsLoaded = true;
+        _loaded.SetResult();
     }
 
     /// <summary>Starts the download of a path at once.</summary>
@@ -57,14 +59,10 @@ public sealed class TextureLoader : ILoadingProgressor
     /// <summary>True when the download or decoding failed.</summary>
     public bool Failed { get; private set; }
 
-    /// <summary>Waits frame by frame until loaded, then gives the picture (none after a failure).</summary>
+    /// <summary>Waits until loaded (resuming on the main thread), then gives the picture (none after a failure).</summary>
     public async Task<Texture2D?> GetTextureAsync()
     {
-        while (!IsLoaded)
-        {
-            await Task.Yield();
-        }
-
+        await _loaded.Task;
         return Texture;
     }
 
@@ -110,5 +108,6 @@ public sealed class TextureLoader : ILoadingProgressor
         }
 
         IsLoaded = true;
+        _loaded.TrySetResult();
     }
 }
