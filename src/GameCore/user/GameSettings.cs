@@ -60,8 +60,8 @@ public static class GameSettings
     /// <summary>The start language for this device's system language.</summary>
     public static string StartLanguage => StartLanguageFor(GameHost.Current?.SystemLanguage);
 
-    /// <summary>Sets the localization language (the localization facade plugs in here).</summary>
-    public static Action<string>? ApplyLanguage { get; set; }
+    /// <summary>Sets the localization language (by default through the localization facade).</summary>
+    public static Action<string>? ApplyLanguage { get; set; } = TextLocalizer.SetLanguage;
 
     /// <summary>
     /// Sends the language to the server ("/diff/setGameUser"), waits for it, then applies the language the answer's

@@ -136,7 +136,6 @@ public sealed class BattleHelperTests : BattleFixture
     [Fact]
     public void The_player_record_sets_the_lose_timer()
     {
-        GameUser.Timers = new PlayerRecordTimers();
         try
         {
             GameUser.SetData(BattleDataTests.JsonOf("{\"userId\":42,\"timeToUnblock\":120,\"timeAttackRaidPause\":50}"));
@@ -146,7 +145,7 @@ public sealed class BattleHelperTests : BattleFixture
         }
         finally
         {
-            GameUser.Timers = null;
+            GameUser.Reset();
         }
     }
 

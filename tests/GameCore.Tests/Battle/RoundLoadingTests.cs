@@ -16,7 +16,8 @@ public sealed class RoundLoadingTests : BattleFixture
         round.StartLoading();
 
         Assert.True(Host.RunUntil(() => round.IsLoaded, 10));
-        Assert.Equal(RoundData.LoadingTerm, round.LoadingInfo);
+        Assert.Equal(TextLocalizer.Get(RoundData.LoadingTerm), round.LoadingInfo);
+        Assert.NotEqual(RoundData.LoadingTerm, round.LoadingInfo);
     }
 
     [Fact]

@@ -330,6 +330,22 @@ public sealed class TapJudgingTests : BattleFixture
     }
 
     [Fact]
+    public void A_picture_shown_on_a_hidden_view_loads_once_the_view_is_shown()
+    {
+        var view = MakeView(out _);
+        view.SceneObject.SetActive(false);
+
+        view.SetAndLoad(Picture, 1);
+        Assert.Equal("", view.InfoText);
+
+        view.SceneObject.SetActive(true);
+        Assert.Equal(UIPicture.LoadingText, view.InfoText);
+        Assert.True(RunUntilReal(() => Logged.Count(l => l.Message.Contains("4001_1", StringComparison.Ordinal)) >= 2));
+        view.StopAllRoutines();
+        Settle();
+    }
+
+    [Fact]
     public void A_picture_without_an_image_path_downloads_nothing()
     {
         var view = MakeView(out _);

@@ -98,11 +98,24 @@ public sealed class UICoverTests : UIFixture
     }
 
     [Fact]
+    public void Covers_draw_above_every_stacked_state_and_the_waiting_indicator_above_them()
+    {
+        UIManager.SetState(typeof(PanelA), typeof(PanelB), typeof(PanelC));
+        var cover = Element<UICover_Main>().OwnCanvas;
+        Assert.True(cover.OverrideSorting);
+        Assert.True(cover.SortingOrder > Order<PanelC>());
+        Assert.True(Element<UIRequestWaitingMain>().OwnCanvas.SortingOrder > cover.SortingOrder);
+        Assert.Equal(cover.SortingOrder, Element<UICover_Cartoon>().OwnCanvas.SortingOrder);
+    }
+
+    [Fact]
     public void Info_is_shown_with_three_spaced_dots()
     {
         UICover.Show<UICover_Main>();
         UICover.SetInfo("Loading");
         Assert.Equal("Loading<cspace=2>...", Element<UICover_Main>().infoText!.Text);
+        UICover.SetInfo("Loading the village…");
+        Assert.Equal("Loading the village<cspace=2>...", Element<UICover_Main>().infoText!.Text);
     }
 
     [Fact]
@@ -184,5 +197,28 @@ public sealed class UICoverTests : UIFixture
         public string? LoadingInfo { get; set; }
 
         public bool IsLoaded { get; set; }
+    }
+}
+
+public sealed class UIShellTests : Framework.FrameworkFixture
+{
+    [Fact]
+    public void The_start_cover_hook_makes_the_ui_once_and_covers_at_once()
+    {
+        UICover.Reset();
+        UIShell.ShowStartCover();
+        var root = UIManagerRoot.Instance;
+        Assert.NotNull(root);
+        Assert.NotNull(root!.GetComponent<ScreenManager>());
+        Assert.True(UICover.CurrentLoaderExists);
+        Assert.IsType<UICover_Start>(UICover.Current);
+        Assert.Same(root, UIShell.Create(Host));
+
+        UIShell.SetCoverInfo("Ready");
+        UIShell.HideCover();
+        Assert.False(UICover.CurrentLoaderExists);
+        Host.RunFor(0.5f);
+        Assert.False(UIManager.GetElement<UICover_Start>()!.SceneObject.ActiveSelf);
+        UICover.Reset();
     }
 }

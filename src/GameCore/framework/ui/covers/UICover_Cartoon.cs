@@ -95,6 +95,7 @@ public sealed class UICover_Cartoon : UIElement, IUICover
     public static UICover_Cartoon BuildTemplate()
     {
         var cover = UIKit.ElementRoot<UICover_Cartoon>();
+        cover.ApplySorting(UICover_Main.CoverSortingOrder);
         var hole = UIObjects.Create("Opening", cover.SceneObject);
         hole.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1920f, 1920f));
         hole.AddComponent<Image>().Sprite = UIKit.Sprite("white");

@@ -21,6 +21,9 @@ public class UICover_Main : UIElement, IUICover
     /// <summary>Seconds of the hide tween.</summary>
     public const float HideSeconds = 0.3f;
 
+    /// <summary>The covers' draw order: above every stacked state, below the dialogs' layers.</summary>
+    public const int CoverSortingOrder = 30000;
+
     /// <summary>What follows the info text.</summary>
     public const string InfoSuffix = "<cspace=2>...";
 
@@ -62,10 +65,13 @@ public class UICover_Main : UIElement, IUICover
         {
             if (infoText != null)
             {
-                infoText.Text = string.IsNullOrEmpty(value) ? string.Empty : value + InfoSuffix;
+                infoText.Text = string.IsNullOrEmpty(value) ? string.Empty : WithoutTrailingDots(value) + InfoSuffix;
             }
         }
     }
+
+    // A text that ends in dots of its own ("Loading…") gets the spaced dots instead, not both.
+    private static string WithoutTrailingDots(string text) => text.TrimEnd('…', '.', ' ');
 
     /// <summary>The line's fill now.</summary>
     public virtual float ShownProgress => progressLine?.FillAmount ?? 0f;
@@ -164,6 +170,7 @@ public class UICover_Main : UIElement, IUICover
     protected static T Build<T>(out SceneObject content) where T : UICover_Main, new()
     {
         var cover = UIKit.ElementRoot<T>();
+        cover.ApplySorting(CoverSortingOrder);
         var root = cover.SceneObject;
         root.AddComponent<CanvasGroup>();
         var backdrop = root.AddComponent<Image>();

@@ -16,7 +16,6 @@ public static class Dialog
     public const int BaseSortingOrder = 100;
 
     private static readonly ObjectPool<UIDialog> pool = new();
-    private static UIDialog? s_template;
 
     /// <summary>The open windows (active pooled copies) of the current template.</summary>
     public static int OpenCount
@@ -42,19 +41,8 @@ public static class Dialog
         }
     }
 
-    private static UIDialog? Template
-    {
-        get
-        {
-            if (s_template is { IsAlive: true })
-            {
-                return s_template;
-            }
-
-            s_template = UIManager.GetElement<UIDialog>();
-            return s_template;
-        }
-    }
+    // Asked each time: a dictionary look-up, and the root (so the template) changes with the host.
+    private static UIDialog? Template => UIManager.GetElement<UIDialog>();
 
     /// <summary>Shows a dialog and calls <paramref name="onResult"/> with its result.</summary>
     public static UIDialog? ShowDialog(Action<UIDialog> init, Action<DialogFinishDescriptor>? onResult)

@@ -37,7 +37,6 @@ public sealed class UIDialog : UIElementAnimated
     [NonCloned] private bool _backTweenLooked;
     [NonCloned] private Action? _backgroundPress;
     [NonCloned] private Routine? _layoutRefresh;
-    [NonCloned] private readonly List<UIDialogElementBase> _scratch = [];
 
     /// <summary>Raised with the chosen result.</summary>
     public event Action<DialogFinishDescriptor>? ResultSelectedEvent;
@@ -194,7 +193,7 @@ public sealed class UIDialog : UIElementAnimated
     {
         if (_content != null)
         {
-            UIDialogContainer.ReleaseBelow(_content.SceneObject, _scratch);
+            UIDialogContainer.ReleaseBelow(_content.SceneObject);
         }
     }
 

@@ -9,7 +9,7 @@ public sealed class UIDialogContainer : UIDialogElementBase
     /// <summary>The rectangle that receives the children.</summary>
     public RectTransform? _content;
 
-    [NonCloned] private readonly List<UIDialogElementBase> _scratch = [];
+    private static readonly List<UIDialogElementBase> s_scratch = [];
 
     private SceneObject ContentObject => (_content ?? Rect).SceneObject;
 
@@ -41,11 +41,12 @@ public sealed class UIDialogContainer : UIDialogElementBase
     protected override void OnDisable() => ReleaseChildren();
 
     /// <summary>Deactivates every dialog element below the content, which returns it to its pool.</summary>
-    public void ReleaseChildren() => ReleaseBelow(ContentObject, _scratch);
+    public void ReleaseChildren() => ReleaseBelow(ContentObject);
 
     /// <summary>Deactivates every dialog element directly under an object.</summary>
-    internal static void ReleaseBelow(SceneObject content, List<UIDialogElementBase> scratch)
+    internal static void ReleaseBelow(SceneObject content)
     {
+        var scratch = s_scratch;
         scratch.Clear();
         for (var i = 0; i < content.ChildCount; i++)
         {

@@ -17,6 +17,9 @@ public sealed class UIRequestWaitingMain : UIElement
     /// <summary>Seconds before the indicator appears.</summary>
     public const float AppearDelay = 1f;
 
+    /// <summary>Its draw order: above the stacked states and the loading covers.</summary>
+    public const int WaitingSortingOrder = 31000;
+
     /// <summary>Fades the indicator in.</summary>
     public VexoTweener? tweener;
 
@@ -42,6 +45,7 @@ public sealed class UIRequestWaitingMain : UIElement
     public static UIRequestWaitingMain BuildTemplate()
     {
         var waiting = UIKit.ElementRoot<UIRequestWaitingMain>();
+        waiting.ApplySorting(WaitingSortingOrder);
         var root = waiting.SceneObject;
         root.AddComponent<CanvasGroup>().Alpha = 0f;
         var dim = root.AddComponent<Image>();

@@ -46,7 +46,7 @@ public sealed class UIWarning : UIElementAnimated
         warning.animatedSettings.settingsType = AnimatedSettingsType.Preset;
         warning.animatedSettings.PresetName = UITweenPresets.DropName;
         warning.animatedSettings.useShowForBoth = true;
-        var banner = UIKit.Panel(warning.SceneObject, "Banner", "panel_dark", new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(1180f, 96f), new Color(0.78f, 0.2f, 0.22f, 0.96f));
+        var banner = UIKit.Panel(warning.SceneObject, "Banner", "panel_dark", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(1180f, 96f), new Color(0.78f, 0.2f, 0.22f, 0.96f));
         banner.RaycastTarget = false;
         var icon = UIKit.Image(banner.SceneObject, "Icon", "button_info", Color.White);
         icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(56f, 56f));
