@@ -35,6 +35,16 @@ public class NetJsonBench
     public object? ParseOnly() => JsonTree.ParseObject(_text);
 
     [Benchmark]
+    public int MaterializeOnly() => Count(JsonTree.Parse(_text));
+
+    private static int Count(System.Text.Json.Nodes.JsonNode? node) => node switch
+    {
+        System.Text.Json.Nodes.JsonObject o => 1 + o.Sum(p => Count(p.Value)),
+        System.Text.Json.Nodes.JsonArray a => 1 + a.Sum(Count),
+        _ => 1,
+    };
+
+    [Benchmark]
     public long ReadEveryValue()
     {
         var root = JsonTree.ParseObject(_text);
