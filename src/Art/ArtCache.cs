@@ -39,13 +39,18 @@ public static class ArtCache
                 throw new InvalidDataException("not a cache of this art version");
             }
 
-            var pages = new Texture2D[reader.ReadInt32()];
+            var pages = new Texture2D[Count(reader, 64)];
             for (var i = 0; i < pages.Length; i++)
             {
                 var name = reader.ReadString();
                 var w = reader.ReadInt32();
                 var h = reader.ReadInt32();
-                var pixels = new byte[checked(w * h * 4)];
+                if (w <= 0 || h <= 0 || w > 16384 || h > 16384 || (long)w * h * 4 > stream.Length - stream.Position)
+                {
+                    throw new InvalidDataException($"page {name} claims {w}x{h}");
+                }
+
+                var pixels = new byte[w * h * 4];
                 stream.ReadExactly(pixels);
                 pages[i] = new Texture2D(w, h, pixels, name);
             }
@@ -53,13 +58,19 @@ public static class ArtCache
             var atlases = ReadAtlases(reader, pages);
             var sheets = ReadAtlases(reader, pages);
             var sounds = new Dictionary<string, GeneratedSound>(StringComparer.Ordinal);
-            var count = reader.ReadInt32();
+            var count = Count(reader, 10_000);
             for (var i = 0; i < count; i++)
             {
                 var id = reader.ReadString();
                 var rate = reader.ReadInt32();
                 var loop = reader.ReadBoolean();
-                var pcm = new short[reader.ReadInt32()];
+                var length = reader.ReadInt32();
+                if (length < 0 || (long)length * 2 > stream.Length - stream.Position)
+                {
+                    throw new InvalidDataException($"sound {id} claims {length} samples");
+                }
+
+                var pcm = new short[length];
                 stream.ReadExactly(MemoryMarshal.AsBytes(pcm.AsSpan()));
                 sounds[id] = new GeneratedSound(id, pcm, rate, loop);
             }
@@ -71,7 +82,7 @@ public static class ArtCache
 
             return new GameArtSet(atlases, sheets, sounds);
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or ArgumentException or OverflowException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or InvalidDataException or ArgumentException or UnauthorizedAccessException)
         {
             EngineLog.Warning($"Art cache \"{path}\" is not usable ({e.Message}); the art is drawn again.");
             return null;
@@ -158,11 +169,11 @@ public static class ArtCache
     private static Dictionary<string, SpriteAtlas> ReadAtlases(BinaryReader reader, Texture2D[] pages)
     {
         var atlases = new Dictionary<string, SpriteAtlas>(StringComparer.Ordinal);
-        var count = reader.ReadInt32();
+        var count = Count(reader, 1_000);
         for (var i = 0; i < count; i++)
         {
             var atlas = new SpriteAtlas(reader.ReadString());
-            var sprites = reader.ReadInt32();
+            var sprites = Count(reader, 100_000);
             for (var k = 0; k < sprites; k++)
             {
                 var name = reader.ReadString();
@@ -179,7 +190,7 @@ public static class ArtCache
                 }
 
                 var region = new Rect(f[0], f[1], f[2], f[3]);
-                if (region.X < 0 || region.Y < 0 || region.XMax > pages[page].Width || region.YMax > pages[page].Height)
+                if (!f.All(float.IsFinite) || region.X < 0 || region.Y < 0 || region.XMax > pages[page].Width || region.YMax > pages[page].Height)
                 {
                     throw new InvalidDataException($"sprite {name} lies outside its page");
                 }
@@ -191,6 +202,13 @@ public static class ArtCache
         }
 
         return atlases;
+    }
+
+    /// <summary>A count from the file, refused when it is negative or beyond any real art set.</summary>
+    private static int Count(BinaryReader reader, int most)
+    {
+        var n = reader.ReadInt32();
+        return n >= 0 && n <= most ? n : throw new InvalidDataException($"a count of {n}");
     }
 
     private static void TryDelete(string path)

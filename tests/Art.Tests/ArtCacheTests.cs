@@ -66,6 +66,23 @@ public sealed class ArtCacheTests(ArtFixture fixture) : IClassFixture<ArtFixture
     }
 
     [Fact]
+    public void A_cache_claiming_a_huge_page_is_refused_without_allocating_it()
+    {
+        Directory.CreateDirectory(_folder);
+        using (var writer = new BinaryWriter(File.Create(Path.Combine(_folder, ArtCache.FileName))))
+        {
+            writer.Write("QuillmereArt");
+            writer.Write(ArtInfo.Version);
+            writer.Write(1);
+            writer.Write("page");
+            writer.Write(16000);
+            writer.Write(16000);
+        }
+
+        Assert.Null(ArtCache.TryRead(_folder));
+    }
+
+    [Fact]
     public void No_cache_file_reads_as_none()
     {
         Assert.Null(ArtCache.TryRead(_folder));
