@@ -12,6 +12,8 @@ public enum TextOverflow
     Overflow,
     /// <summary>Lines below the box are hidden.</summary>
     Truncate,
+    /// <summary>The text is cut where it stops fitting and ends with "…".</summary>
+    Ellipsis,
 }
 
 /// <summary>
@@ -42,6 +44,7 @@ public sealed class TextLabel : Graphic, ILayoutElement
     private string? _materialName;
 
     [NonCloned] private List<TextElement>? _elements;
+    [NonCloned] private List<TextElement>? _cutElements;
     [NonCloned] private TextInfo? _info;
     [NonCloned] private bool _parseValid;
     [NonCloned] private bool _layoutValid;
@@ -433,12 +436,82 @@ public sealed class TextLabel : Graphic, ILayoutElement
             SizeScale = _autoSize ? AutoSizeScale(font, box) : 1f,
             PixelsPerUnit = scale,
         };
-        TextLayoutEngine.Layout(_elements!, font, settings, _info);
+        var elements = _overflow == TextOverflow.Ellipsis ? CutWithEllipsis(font, settings) : _elements!;
+        TextLayoutEngine.Layout(elements, font, settings, _info);
         _info.FontSize = _fontSize * settings.SizeScale;
         if (_overflow == TextOverflow.Truncate)
         {
             HideLinesBelow(box.Y);
         }
+    }
+
+    /// <summary>The elements, or as many of them as fit with "…" after them.</summary>
+    private List<TextElement> CutWithEllipsis(Font font, in TextLayoutSettings settings)
+    {
+        var all = _elements!;
+        var measure = settings with { PixelsPerUnit = 0f };
+        if (all.Count == 0 || FitsBox(all, font, measure))
+        {
+            return all;
+        }
+
+        var cut = _cutElements ??= [];
+        int lo = 0, hi = all.Count - 1;
+        while (lo < hi)
+        {
+            var mid = (lo + hi + 1) / 2;
+            FillCut(all, mid, cut, font);
+            if (FitsBox(cut, font, measure))
+            {
+                lo = mid;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
+        }
+
+        FillCut(all, lo, cut, font);
+        return cut;
+    }
+
+    private static void FillCut(List<TextElement> all, int keep, List<TextElement> cut, Font font)
+    {
+        cut.Clear();
+        for (var i = 0; i < keep; i++)
+        {
+            cut.Add(all[i]);
+        }
+
+        // Trailing spaces go before the ellipsis.
+        while (cut.Count > 0 && cut[^1].Codepoint == ' ')
+        {
+            cut.RemoveAt(cut.Count - 1);
+        }
+
+        var style = all[Math.Min(keep, all.Count - 1)];
+        style.Sprite = null;
+        style.LineBreak = false;
+        if (font.Face(style.Bold).TryGetAdvance('…', out _))
+        {
+            style.Codepoint = '…';
+            cut.Add(style);
+            return;
+        }
+
+        // A font without the ellipsis gets three dots.
+        style.Codepoint = '.';
+        cut.Add(style);
+        cut.Add(style);
+        cut.Add(style);
+    }
+
+    private bool FitsBox(List<TextElement> elements, Font font, in TextLayoutSettings settings)
+    {
+        var info = s_measure ??= new TextInfo();
+        TextLayoutEngine.Layout(elements, font, settings, info);
+        var box = settings.Box;
+        return info.Height <= box.Height + 0.01f && (_wordWrap || info.Width <= box.Width + 0.01f);
     }
 
     private void HideLinesBelow(float bottom)

@@ -161,4 +161,18 @@ public sealed class TextLabelTests : IDisposable
         Assert.NotNull(_t.Host.DrawList[0].Texture);
         Assert.NotNull(font.GetGlyph('x', false, 399).Texture);
     }
+
+    [Theory]
+    [InlineData(false, 100f, 25f, "abcdefghi…")]
+    [InlineData(true, 60f, 45f, "abc defg…")]
+    [InlineData(false, 200f, 25f, "abcdefghijkl")]
+    public void Ellipsis_cuts_what_does_not_fit(bool wrap, float width, float height, string shown)
+    {
+        var label = Label(wrap ? "abc def ghi jkl" : "abcdefghijkl", width, height);
+        label.WordWrap = wrap;
+        label.Overflow = TextOverflow.Ellipsis;
+        var chars = label.TextInfo.Characters;
+        var text = string.Concat(chars.ToArray().Where(c => c.Codepoint != 0).Select(c => char.ConvertFromUtf32(c.Codepoint)));
+        Assert.Equal(shown.Replace(" ", "", StringComparison.Ordinal), text.Replace(" ", "", StringComparison.Ordinal));
+    }
 }

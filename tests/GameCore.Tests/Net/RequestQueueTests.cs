@@ -259,6 +259,31 @@ public sealed class RequestQueueTests
     }
 
     [Fact]
+    public void A_throwing_listener_neither_stops_the_queue_nor_leaves_the_request_hanging()
+    {
+        using var f = NetFixture.Start();
+        f.Server.Script("/api/v1/diff/getGameUser", Reply.Json("{\"gameUser\":{\"coins\":1}}"));
+        NetSystem.onRequestSent += Throw;
+        GameUser.OnUpdate += ThrowOnUpdate;
+        try
+        {
+            var first = GameNet.AddRequest(new GetGameUserRequest(1));
+            var second = GameNet.AddRequest(new GetGameRequest());
+            Assert.True(f.Drive(() => second.IsComplete, step: 0));
+            Assert.True(first.IsComplete);
+            Assert.Contains(f.Log, l => l.Type == LogType.Exception);
+        }
+        finally
+        {
+            NetSystem.onRequestSent -= Throw;
+            GameUser.OnUpdate -= ThrowOnUpdate;
+        }
+
+        static void Throw(BaseRequest r) => throw new InvalidOperationException("listener");
+        static void ThrowOnUpdate() => throw new InvalidOperationException("record listener");
+    }
+
+    [Fact]
     public void Transfer_sends_json_post_with_the_token_header_only_when_a_token_is_set()
     {
         using var f = NetFixture.Start();

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Quillmere.Engine.Logging;
 using Quillmere.Engine.Resources;
 using Quillmere.Engine.Routines;
 using Quillmere.Engine.Scene;
@@ -27,6 +28,9 @@ public sealed class UIPicture : Component, IPointerClickHandler
     public static GlobalEvent<UIPicture, Vector2> OnPictureClick = new();
 
     private string _info = string.Empty;
+
+    // The image still to load: kept while its object is inactive (routines stop then) and picked up on enable.
+    private string? _pendingUrl;
 
     /// <summary>The picture shown.</summary>
     public PictureData? pictureData { get; set; }
@@ -87,13 +91,18 @@ public sealed class UIPicture : Component, IPointerClickHandler
         }
         else
         {
-            StartRoutine(LoadImage(image.url));
+            _pendingUrl = image.url;
+            if (IsActiveAndEnabled)
+            {
+                StartRoutine(LoadImage(image.url));
+            }
         }
     }
 
     /// <summary>Clears the loading text and shows the texture (or nothing).</summary>
     public void SetImage(Texture2D? texture)
     {
+        _pendingUrl = null;
         InfoText = string.Empty;
         RawImage.Texture = texture;
     }
@@ -104,6 +113,13 @@ public sealed class UIPicture : Component, IPointerClickHandler
     /// </summary>
     public IEnumerator LoadImage(string url)
     {
+        if (string.IsNullOrEmpty(url))
+        {
+            _pendingUrl = null;
+            EngineLog.Warning("Picture " + (pictureData?.Id ?? 0) + " has no image path: nothing to show");
+            yield break;
+        }
+
         InfoText = LoadingText;
         var preview = TextureLoaderCache.GetLoader(url, CleanCode.Battle, PreviewSize, PreviewSize);
         yield return preview.WaitResult();
@@ -176,6 +192,15 @@ public sealed class UIPicture : Component, IPointerClickHandler
         if (rectTransform is { } rect && rect.ScreenPointToLocal(eventData.Position, out var local))
         {
             Click(local);
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        if (_pendingUrl is { } url)
+        {
+            StartRoutine(LoadImage(url));
         }
     }
 
