@@ -53,10 +53,7 @@ public static class MusicComposer
             var chord = style.Chords[i % style.Chords.Length];
             var t0 = i * bar;
             // Pad: the triad held over the bar, quiet.
-            foreach (var n in chord)
-            {
-                b.Note(t0, bar, Pitch.Midi(style.Root + n), Pitch.Midi(style.Root + n), Wave.Sine, 0.07f, 0.15, 0.6);
-            }
+            b.Pad(t0, bar, [.. chord.Select(n => Pitch.Midi(style.Root + n))], 0.07f, 0.15, 0.6);
 
             // Bass: root on beats 1 and 3, fifth on 2 and 4 (more drive: eighths).
             var steps = style.Drive > 0.7f ? 8 : 4;

@@ -83,6 +83,39 @@ public sealed class SoundBuffer
         return this;
     }
 
+    /// <summary>
+    /// Adds sine tones held together under one envelope (a soft chord pad): the same as one sine note per pitch,
+    /// in one pass.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public SoundBuffer Pad(double start, double length, double[] pitches, float volume, double attack, double decay)
+    {
+        ArgumentNullException.ThrowIfNull(pitches);
+        var n = (int)(length * SampleRate);
+        var first = (int)(start * SampleRate);
+        var step = 1.0 / SampleRate;
+        var fall = Math.Exp(-decay * step);
+        var invAttack = 1 / Math.Max(attack * SampleRate, 1);
+        var invRelease = 1 / Math.Max(Math.Min(0.02, length * 0.3) * SampleRate, 1);
+        var phases = new double[pitches.Length];
+        var level = (double)volume;
+        for (var i = 0; i < n; i++)
+        {
+            level *= fall;
+            var sum = 0.0;
+            for (var p = 0; p < phases.Length; p++)
+            {
+                phases[p] += pitches[p] * step;
+                sum += Sine(phases[p]);
+            }
+
+            var env = Math.Min(1, i * invAttack) * level * Math.Min(1, (n - i) * invRelease);
+            Mix(first + i, (float)(sum * env));
+        }
+
+        return this;
+    }
+
     /// <summary>Adds a held note with vibrato (horns, slide whistles).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SoundBuffer Vibrato(double start, double length, double from, double to, Wave wave, float volume, double rate, double depth)
