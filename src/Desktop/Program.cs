@@ -112,6 +112,7 @@ internal static class Program
             return;
         }
 
+        Quillmere.Art.GameArt.BuildInto(host.Resources, cacheFolder: Path.Combine(host.DataFolder, "cache"));
         GameBoot.Start(host, GameServerAddress);
     }
 }
