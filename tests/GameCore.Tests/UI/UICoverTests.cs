@@ -52,6 +52,25 @@ public sealed class UICoverTests : UIFixture
     }
 
     [Fact]
+    public void A_show_while_the_current_cover_still_animates_in_runs_the_caller_s_actions_after_the_first_caller_s()
+    {
+        var seen = new List<string>();
+        UICover.Show<UICover_Main>(new CoverSettings(() => seen.Add("first")));
+        UICover.Show<UICover_Main>(new CoverSettings(() =>
+        {
+            seen.Add("second");
+            UIManager.SetBaseStateAndActivate(new UIState(typeof(PanelA)));
+        }));
+
+        Assert.Empty(seen);
+        Host.RunFor(0.2f);
+
+        Assert.Equal(["first", "second"], seen);
+        Assert.True(Element<PanelA>().IsShown);
+        Assert.NotNull(Root.BaseState);
+    }
+
+    [Fact]
     public void An_immediate_show_runs_neither_the_clear_nor_the_clean_and_covers_at_once()
     {
         UIManager.SetBaseStateAndActivate(new UIState(typeof(PanelA)));
