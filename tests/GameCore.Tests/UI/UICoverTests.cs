@@ -116,6 +116,21 @@ public sealed class UICoverTests : UIFixture
         Assert.Equal(0.1f, cover.progressBar!.Value, 3);
     }
 
+    [Theory]
+    [InlineData(1750, 1000, 1920f / 1890f)]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(1600, 1200, 1f)]
+    public void The_start_cover_is_scaled_up_on_its_first_frame_when_the_canvas_is_narrower_than_the_layout(int width, int height, float scale)
+    {
+        Host.Screen.SetSize(width, height);
+        Root.SceneObject.AddComponent<ScreenManager>();
+        Host.RunFrames(2);
+        UICover.Show<UICover_Start>(new CoverSettings { immediately = true });
+        Host.RunFrames(2);
+
+        Assert.Equal(scale, Element<UICover_Start>().Transform.LocalScale.X, 3);
+    }
+
     [Fact]
     public void Covers_draw_above_every_stacked_state_and_the_waiting_indicator_above_them()
     {
