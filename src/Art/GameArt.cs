@@ -1,8 +1,11 @@
 using System.Diagnostics;
 using Quillmere.Art.Atlases;
 using Quillmere.Art.Sheets;
+using Quillmere.Art.Sounds;
+using Quillmere.Engine.Audio;
 using Quillmere.Engine.Logging;
 using Quillmere.Engine.Resources;
+using Quillmere.Engine.Text;
 
 namespace Quillmere.Art;
 
@@ -32,37 +35,87 @@ public static class GameArt
         ("effectsAtlas", EffectsAtlasArt.Recipes),
     ];
 
-    /// <summary>Draws every atlas and sheet.</summary>
+    /// <summary>Draws every atlas and sheet and makes every sound (the two at once).</summary>
     public static GameArtSet Build()
     {
         var watch = Stopwatch.StartNew();
+        var sounds = Task.Run(GameSounds.MakeAll);
+        var (atlases, sheets) = DrawAtlases();
+        var set = new GameArtSet(atlases, sheets, sounds.GetAwaiter().GetResult());
+        EngineLog.Info($"Art made in {watch.ElapsedMilliseconds} ms: {atlases.Count} atlases, {atlases.Values.Sum(a => a.Count)} sprites, {sheets.Count} text sprite sheets, {set.Sounds.Count} sounds.");
+        return set;
+    }
+
+    /// <summary>
+    /// Starts <see cref="Build"/> on the thread pool, so the art is made while the window opens and the first
+    /// requests go out; register the result on the main thread.
+    /// </summary>
+    public static Task<GameArtSet> BuildInBackground() => Task.Run(Build);
+
+    /// <summary>Draws every atlas and the rich-text sheets.</summary>
+    public static (Dictionary<string, SpriteAtlas> Atlases, Dictionary<string, SpriteAtlas> Sheets) DrawAtlases()
+    {
         var sets = AtlasCatalog.Select(a => (a.Name, (IReadOnlyList<SpriteRecipe>)a.Recipes())).ToList();
         sets.Add((RichTextSheetArt.PageName, RichTextSheetArt.Recipes()));
         var built = AtlasBuilder.BuildAll(sets);
         var atlases = built[..^1].ToDictionary(a => a.Name, StringComparer.Ordinal);
-        var sheets = RichTextSheetArt.Split(built[^1]);
-        EngineLog.Info($"Art drawn in {watch.ElapsedMilliseconds} ms: {atlases.Count} atlases, {built.Sum(a => a.Count)} sprites, {sheets.Count} text sprite sheets.");
-        return new GameArtSet(atlases, sheets);
+        return (atlases, RichTextSheetArt.Split(built[^1]));
     }
 
-    /// <summary>Builds the art and registers it into a resource store.</summary>
-    public static GameArtSet BuildInto(ResourceStore store)
+    /// <summary>
+    /// Builds the art (read from the cache in <paramref name="cacheFolder"/> when it holds this build's art) and
+    /// registers it into a resource store; <paramref name="toClip"/> turns a sound into the store's audio asset
+    /// (without it the sound's <see cref="AudioClip"/>).
+    /// </summary>
+    public static GameArtSet BuildInto(ResourceStore store, Func<GeneratedSound, object>? toClip = null, string? cacheFolder = null)
     {
         ArgumentNullException.ThrowIfNull(store);
+        var set = LoadOrBuild(cacheFolder);
+        set.RegisterInto(store, toClip);
+        return set;
+    }
+
+    /// <summary>
+    /// The art from the cache in a folder when it holds this build's art; otherwise drawn, and the cache written
+    /// in the background for the next start. Without a folder it is always drawn.
+    /// </summary>
+    public static GameArtSet LoadOrBuild(string? cacheFolder)
+    {
+        if (cacheFolder == null)
+        {
+            return Build();
+        }
+
+        var watch = Stopwatch.StartNew();
+        if (ArtCache.TryRead(cacheFolder) is { } cached)
+        {
+            EngineLog.Info($"Art read from the cache in {watch.ElapsedMilliseconds} ms.");
+            return cached;
+        }
+
         var set = Build();
-        set.RegisterInto(store);
+        set.CacheWrite = Task.Run(() => ArtCache.Write(set, cacheFolder));
         return set;
     }
 }
 
-/// <summary>The drawn atlases and rich-text sprite sheets of one run.</summary>
-public sealed class GameArtSet(IReadOnlyDictionary<string, SpriteAtlas> atlases, IReadOnlyDictionary<string, SpriteAtlas> sheets)
+/// <summary>The drawn atlases, rich-text sprite sheets and sounds of one run.</summary>
+public sealed class GameArtSet(
+    IReadOnlyDictionary<string, SpriteAtlas> atlases,
+    IReadOnlyDictionary<string, SpriteAtlas> sheets,
+    IReadOnlyDictionary<string, GeneratedSound> sounds)
 {
     /// <summary>The atlases by name ("commonAtlas", "chestAtlas" ...).</summary>
     public IReadOnlyDictionary<string, SpriteAtlas> Atlases { get; } = atlases;
 
     /// <summary>The rich-text sprite sheets by name ("coins", "gems" ...); pictures by index.</summary>
     public IReadOnlyDictionary<string, SpriteAtlas> Sheets { get; } = sheets;
+
+    /// <summary>The writing of the cache for the next start, when this art was just drawn; else done.</summary>
+    public Task CacheWrite { get; internal set; } = Task.CompletedTask;
+
+    /// <summary>The sounds by id ("UI/Click", "Music/Menu" ...).</summary>
+    public IReadOnlyDictionary<string, GeneratedSound> Sounds { get; } = sounds;
 
     /// <summary>The atlas of that name, or null.</summary>
     public SpriteAtlas? Atlas(string name) => Atlases.GetValueOrDefault(name);
@@ -73,8 +126,12 @@ public sealed class GameArtSet(IReadOnlyDictionary<string, SpriteAtlas> atlases,
     /// <summary>Every atlas and sheet (a page once per texture when saved).</summary>
     public IEnumerable<SpriteAtlas> All => Atlases.Values.Concat(Sheets.Values);
 
-    /// <summary>Registers every atlas under "Atlases/{name}" and every sheet under "SpriteSheets/{name}".</summary>
-    public void RegisterInto(ResourceStore store)
+    /// <summary>
+    /// Registers every atlas under "Atlases/{name}", every sheet under "SpriteSheets/{name}" (and with rich text,
+    /// so that &lt;sprite="coins" index=1&gt; shows it) and every sound under
+    /// "Audio/{id}", as what <paramref name="toClip"/> makes of it (its <see cref="AudioClip"/> without it).
+    /// </summary>
+    public void RegisterInto(ResourceStore store, Func<GeneratedSound, object>? toClip = null)
     {
         ArgumentNullException.ThrowIfNull(store);
         foreach (var (name, atlas) in Atlases)
@@ -85,6 +142,12 @@ public sealed class GameArtSet(IReadOnlyDictionary<string, SpriteAtlas> atlases,
         foreach (var (name, sheet) in Sheets)
         {
             store.Register(GameArt.SheetFolder + "/" + name, sheet);
+            TextAssets.RegisterSpriteSheet(sheet);
+        }
+
+        foreach (var (id, sound) in Sounds)
+        {
+            store.Register(GameArt.AudioFolder + "/" + id, toClip?.Invoke(sound) ?? sound.Clip);
         }
     }
 }

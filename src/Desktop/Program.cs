@@ -6,7 +6,6 @@ using Quillmere.Desktop.Demos;
 using Quillmere.Desktop.Hosting;
 using Quillmere.Engine.Hosting;
 using Quillmere.Engine.Logging;
-using Quillmere.Engine.Net;
 using Quillmere.Engine.Resources;
 using Quillmere.Engine.Storage;
 using Quillmere.Engine.Text;
@@ -47,6 +46,12 @@ internal static class Program
         ConsoleLogSink.Attach();
         var dataFolder = options.DataFolder ?? DataPaths.DefaultUserDataFolder();
         Directory.CreateDirectory(dataFolder);
+
+        // Raylib's built-in F12 screenshot (it can not be switched off) writes into the working folder: make that the
+        // data folder's screenshots folder rather than wherever the program was started. Every path is absolute by now.
+        var screenshots = Path.Combine(dataFolder, "screenshots");
+        Directory.CreateDirectory(screenshots);
+        Directory.SetCurrentDirectory(screenshots);
         var server = options.Server == null && demo == null ? EmbeddedServer.TryStart(dataFolder) : null;
         try
         {
@@ -89,6 +94,7 @@ internal static class Program
 
         using (host)
         {
+            using var audio = Audio.RaylibAudioBackend.Install(host);
             Prepare(host, demo);
             host.Run(options.Frames, options.ScreenshotPath);
         }
@@ -98,6 +104,7 @@ internal static class Program
 
     private static void Prepare(GameHost host, IDemo? demo)
     {
+        Rendering.UiBackend.Install(host);
         if (demo != null)
         {
             host.AddSystem(new StartupSplash());
@@ -105,31 +112,7 @@ internal static class Program
             return;
         }
 
-        InstallTextAndImages(host);
+        Quillmere.Art.GameArt.BuildInto(host.Resources, cacheFolder: Path.Combine(host.DataFolder, "cache"));
         GameBoot.Start(host, GameServerAddress);
-    }
-
-    /// <summary>The game's font (Comfortaa from the assets) and the picture decoder for downloaded images.</summary>
-    private static void InstallTextAndImages(GameHost host)
-    {
-        Engine.UI.TextureDecoding.Decoder ??= new SkiaImageDecoder();
-        ImageDecoding.Decoder ??= new DownloadDecoder();
-        if (Font.Default != null)
-        {
-            return;
-        }
-
-        var fonts = Path.Combine(host.Resources.AssetsRoot ?? ResourceStore.LocateAssetsFolder() ?? "assets", "fonts");
-        Font.Default = new SkiaFontRasterizer().LoadFont("Comfortaa", Path.Combine(fonts, "Comfortaa-Regular.ttf"), Path.Combine(fonts, "Comfortaa-Bold.ttf"));
-        if (Font.Default == null)
-        {
-            EngineLog.Error("The font could not be loaded from " + fonts + ": texts are not drawn");
-        }
-    }
-
-    /// <summary>Downloaded pictures go through the UI layer's decoder.</summary>
-    private sealed class DownloadDecoder : IImageDecoder
-    {
-        public Texture2D? Decode(byte[] data, string name) => Engine.UI.TextureDecoding.Decode(data, name);
     }
 }

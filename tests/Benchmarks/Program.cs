@@ -4,7 +4,8 @@ namespace Quillmere.Benchmarks;
 
 /// <summary>
 /// "frames [name...]" runs the frame-loop benchmarks (ms and managed bytes per steady frame);
-/// "--server" the local server's loopback timing;
+/// "--server" the local server's loopback timing; "--art" the drawn art's start-up time;
+/// "ui-raylib" the UI draw path against bare Raylib (needs a display);
 /// anything else goes to BenchmarkDotNet's switcher (e.g. "--filter *Queue*").
 /// </summary>
 internal static class Program
@@ -14,6 +15,16 @@ internal static class Program
         if (args.Length > 0 && args[0] == "frames")
         {
             return FrameBenchRunner.Run(args.Skip(1).ToArray());
+        }
+
+        if (ArtStartupBench.TryRun(args) is { } artResult)
+        {
+            return artResult;
+        }
+
+        if (args.Length > 0 && args[0] == "ui-raylib")
+        {
+            return UiRaylibBench.Run();
         }
 
         if (LocalServerBench.TryRun(args) is { } serverResult)

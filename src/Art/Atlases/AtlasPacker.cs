@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Quillmere.Art.Atlases;
 
 /// <summary>Where a packed rectangle went on the page.</summary>
@@ -62,6 +63,7 @@ public sealed class AtlasPacker
         return places;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static (int X, int Y) LowestFit(int[] skyline, int width)
     {
         var bestX = 0;

@@ -31,6 +31,15 @@ public static class AtlasPng
         return png.ToArray();
     }
 
+    /// <summary>One sprite cut from its page as PNG bytes over an opaque backdrop (for a close look).</summary>
+    public static byte[] EncodeSprite(Sprite sprite, SKColor backdrop)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        var w = (int)sprite.Region.Width;
+        var h = (int)sprite.Region.Height;
+        return EncodeOnBackdrop(new Texture2D(w, h, AtlasBuilder.CutPixels(sprite), sprite.Name), backdrop);
+    }
+
     /// <summary>
     /// Writes every distinct page of the atlases into a folder as "{atlas}.png" (and, with a backdrop, a
     /// "{atlas}_preview.png" over it); gives the page files written.

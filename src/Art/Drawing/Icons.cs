@@ -206,11 +206,15 @@ public static class Icons
     {
         using var sq = Shapes.RoundRect(10, 10, 80, 80, 20);
         Ink.Body(c, sq, Palette.Black, 4f * weight, 3f);
-        using var fruit = Shapes.Heart(50, 58, 50);
+        using var left = Shapes.Oval(41, 58, 19, 23);
+        using var right = Shapes.Oval(59, 58, 19, 23);
+        using var body = left.Op(right, SKPathOp.Union);
+        using var bite = Shapes.Circle(78, 48, 10);
+        using var fruit = body.Op(bite, SKPathOp.Difference);
         using var fp = Ink.Fill(SKColors.White);
         c.DrawPath(fruit, fp);
-        using var leaf = Shapes.Oval(56, 28, 8, 4);
-        leaf.Transform(SKMatrix.CreateRotationDegrees(-40, 56, 28));
+        using var leaf = Shapes.Oval(56, 28, 9, 5);
+        leaf.Transform(SKMatrix.CreateRotationDegrees(-45, 56, 28));
         c.DrawPath(leaf, fp);
     }
 }

@@ -92,34 +92,61 @@ public static class ChestAtlasArt
     private static void Open(SKCanvas c, Look look)
     {
         GroundShadow(c);
-        // Glow from inside, behind the raised lid.
-        using (var glow = Ink.Radial(new SKPoint(160, 140), 150, new SKColor(255, 246, 180, 230), new SKColor(255, 220, 120, 0)))
+        // Light pouring out of the chest, behind everything.
+        using (var glow = Ink.Radial(new SKPoint(160, 120), 160, new SKColor(255, 246, 180, 235), new SKColor(255, 220, 120, 0)))
         {
-            c.DrawCircle(160, 140, 150, glow);
+            c.DrawCircle(160, 120, 160, glow);
         }
 
-        using var lid = LidPath(20);
-        lid.Transform(SKMatrix.CreateScale(1f, 0.62f, 160, 110));
-        using (var inside = Ink.Fill(Tone.Shade(look.Body.Dark, -0.55f)))
-        {
-            Ink.Body(c, lid, look.Body.Shift(-0.12f), 5, 0, gloss: false);
-            c.DrawRoundRect(new SKRect(62, 52, 258, 104), 40, 30, inside);
-        }
+        Beams(c);
+
+        // The lid tipped back: its dome seen from behind, foreshortened, its inner edge showing dark.
+        using var lid = LidPath(66);
+        lid.Transform(SKMatrix.CreateScale(0.94f, 0.62f, 160, 150).PostConcat(SKMatrix.CreateTranslation(0, -64)));
+        Ink.Body(c, lid, look.Body.Shift(-0.05f), 5, 0, gloss: false);
+        Planks(c, lid, look);
+        Bands(c, lid, null, look);
+        using var lidEdge = Shapes.RoundRect(46, 80, 228, 16, 7);
+        Ink.Body(c, lidEdge, look.Band, 4, 0, gloss: false);
 
         using var body = BodyPath();
         Ink.Body(c, body, look.Body.Shift(-0.08f), 5, 0, gloss: false);
         Planks(c, body, look);
-        using (var mouth = Ink.Vertical(new SKRect(48, 128, 272, 170), new SKColor(255, 244, 190), Tone.Shade(look.Body.Dark, -0.5f)))
+        Bands(c, body, null, look);
+
+        // The open top: a dark inside with the treasure heaped up in it.
+        using var mouth = Shapes.RoundRect(48, 128, 224, 40, 16);
+        using (var inside = Ink.Vertical(mouth.Bounds, Tone.Shade(look.Body.Dark, -0.6f), Tone.Shade(look.Body.Dark, -0.3f)))
         {
-            c.DrawOval(160, 150, 112, 20, mouth);
+            c.DrawPath(mouth, inside);
         }
 
-        Bands(c, body, null, look);
-        using var rim = Shapes.RoundRect(34, 146, 252, 22, 10);
+        c.Save();
+        c.ClipRect(new SKRect(0, 0, Width, 160));
+        Treasure.CoinPile(c, 160, 162, 190, 36, 15, 8);
+        Icons.Draw(c, "gems", new SKRect(180, 96, 230, 146), 0.6f);
+        c.Restore();
+        using var rim = Shapes.RoundRect(34, 150, 252, 22, 10);
         Ink.Body(c, rim, look.Band, 4.5f, 0, gloss: false);
-        Rivets(c, look, [(54, 157), (266, 157), (60, 238), (260, 238)]);
+        Rivets(c, look, [(54, 161), (266, 161), (60, 238), (260, 238)]);
         Lock(c, look);
         Sparkles(c);
+    }
+
+    private static void Beams(SKCanvas c)
+    {
+        using var beams = new SKPath();
+        foreach (var (x0, x1, spread) in new[] { (80f, 120f, -40f), (140f, 180f, 0f), (200f, 240f, 40f) })
+        {
+            beams.MoveTo(x0, 150);
+            beams.LineTo(x1, 150);
+            beams.LineTo(x1 + spread + 30, 0);
+            beams.LineTo(x0 + spread - 30, 0);
+            beams.Close();
+        }
+
+        using var fill = Ink.Vertical(new SKRect(0, 0, Width, 150), new SKColor(255, 250, 210, 0), new SKColor(255, 250, 210, 170));
+        c.DrawPath(beams, fill);
     }
 
     private static void Planks(SKCanvas c, SKPath shape, Look look)

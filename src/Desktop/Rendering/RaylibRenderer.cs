@@ -130,6 +130,12 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     private static void EmitQuad(in DrawQuad q)
     {
+        if (q.HasUv)
+        {
+            EmitUvQuad(in q);
+            return;
+        }
+
         float u0 = 0f, v0 = 0f, u1 = 1f, v1 = 1f;
         if (q.Texture != null && q.Texture.Width > 0 && q.Texture.Height > 0)
         {
@@ -147,6 +153,19 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.TexCoord2f(u1, v1);
         Rlgl.Vertex2f(q.P2.X, q.P2.Y);
         Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(q.P1.X, q.P1.Y);
+    }
+
+    private static void EmitUvQuad(in DrawQuad q)
+    {
+        Rlgl.Color4ub(q.Color.R, q.Color.G, q.Color.B, q.Color.A);
+        Rlgl.TexCoord2f(q.Uv0.X, q.Uv0.Y);
+        Rlgl.Vertex2f(q.P0.X, q.P0.Y);
+        Rlgl.TexCoord2f(q.Uv3.X, q.Uv3.Y);
+        Rlgl.Vertex2f(q.P3.X, q.P3.Y);
+        Rlgl.TexCoord2f(q.Uv2.X, q.Uv2.Y);
+        Rlgl.Vertex2f(q.P2.X, q.P2.Y);
+        Rlgl.TexCoord2f(q.Uv1.X, q.Uv1.Y);
         Rlgl.Vertex2f(q.P1.X, q.P1.Y);
     }
 

@@ -12,8 +12,8 @@ namespace Quillmere.Engine.Effects;
 public sealed class WorldEffectRenderer : IFrameSystem
 {
     private readonly List<Entry> _entries = [];
-    private readonly Comparison<Entry> _byOrder = static (a, b) =>
-        a.Drawable.SortingOrder != b.Drawable.SortingOrder ? a.Drawable.SortingOrder.CompareTo(b.Drawable.SortingOrder) : a.Serial.CompareTo(b.Serial);
+    private readonly EntryOrder _byOrder = new();
+    private readonly DrawListSink _sink = new();
     private long _serial;
 
     /// <summary>The matrix from world space to window pixels.</summary>
@@ -69,11 +69,11 @@ public sealed class WorldEffectRenderer : IFrameSystem
         }
     }
 
-    /// <inheritdoc />
+    /// <summary>Draws the world effects of this frame.</summary>
     public void Run(GameHost host)
     {
-        _entries.Sort(_byOrder);
-        var list = host.DrawList;
+        SortEntries();
+        _sink.List = host.DrawList;
         for (var i = 0; i < _entries.Count; i++)
         {
             var e = _entries[i];
@@ -83,9 +83,32 @@ public sealed class WorldEffectRenderer : IFrameSystem
             }
 
             var m = e.Component.Transform.LocalToWorldMatrix * WorldToScreen;
-            e.Drawable.Draw(list, m, EffectClip.None);
+            e.Drawable.Draw(_sink, m, yUp: false);
+        }
+    }
+
+    // Insertion sort: the list is nearly always in order already, and this allocates nothing.
+    private void SortEntries()
+    {
+        for (var i = 1; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            var j = i - 1;
+            while (j >= 0 && _byOrder.Compare(_entries[j], e) > 0)
+            {
+                _entries[j + 1] = _entries[j];
+                j--;
+            }
+
+            _entries[j + 1] = e;
         }
     }
 
     private readonly record struct Entry(Component Component, IEffectDrawable Drawable, long Serial);
+
+    private sealed class EntryOrder : IComparer<Entry>
+    {
+        public int Compare(Entry a, Entry b) =>
+            a.Drawable.SortingOrder != b.Drawable.SortingOrder ? a.Drawable.SortingOrder.CompareTo(b.Drawable.SortingOrder) : a.Serial.CompareTo(b.Serial);
+    }
 }

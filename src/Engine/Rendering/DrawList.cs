@@ -42,6 +42,21 @@ public struct DrawQuad
 
     /// <summary>Material parameters (for the colour-shift material: hue, saturation, value, alpha).</summary>
     public Vector4 MaterialParams;
+
+    /// <summary>True when the corners carry their own texture coordinates (<see cref="Uv0"/>..<see cref="Uv3"/>) instead of <see cref="Source"/>'s corners.</summary>
+    public bool HasUv;
+
+    /// <summary>Texture coordinate (0..1, from the top-left) of the top-left corner.</summary>
+    public Vector2 Uv0;
+
+    /// <summary>Texture coordinate of the top-right corner.</summary>
+    public Vector2 Uv1;
+
+    /// <summary>Texture coordinate of the bottom-right corner.</summary>
+    public Vector2 Uv2;
+
+    /// <summary>Texture coordinate of the bottom-left corner.</summary>
+    public Vector2 Uv3;
 }
 
 /// <summary>

@@ -22,6 +22,9 @@ public struct TextElement
     /// <summary>The colour.</summary>
     public Color32 Color;
 
+    /// <summary>True when a colour tag set the colour (it replaces the label's colour instead of being tinted by it).</summary>
+    public bool ColorTagged;
+
     /// <summary>Bold.</summary>
     public bool Bold;
 
@@ -48,6 +51,10 @@ public struct TextElement
 public static class RichTextParser
 {
     private const int MaxTagLength = 128;
+
+    [ThreadStatic] private static Stack<float>? s_sizes;
+    [ThreadStatic] private static Stack<Color32>? s_colors;
+    [ThreadStatic] private static Stack<TextMaterialStyle?>? s_materials;
 
     private readonly struct Style
     {
@@ -81,9 +88,12 @@ public static class RichTextParser
             return;
         }
 
-        var sizes = new Stack<float>();
-        var colors = new Stack<Color32>();
-        var materials = new Stack<TextMaterialStyle?>();
+        var sizes = s_sizes ??= new Stack<float>();
+        var colors = s_colors ??= new Stack<Color32>();
+        var materials = s_materials ??= new Stack<TextMaterialStyle?>();
+        sizes.Clear();
+        colors.Clear();
+        materials.Clear();
         float size = baseSize, cspace = baseSpacing, lineHeight = float.NaN;
         var color = baseColor;
         var material = baseMaterial;
@@ -199,6 +209,7 @@ public static class RichTextParser
                 Codepoint = codepoint,
                 Size = size,
                 Color = color,
+                ColorTagged = colors.Count > 0,
                 Bold = bold > 0,
                 Italic = italic > 0,
                 CharacterSpacing = cspace,
@@ -238,6 +249,7 @@ public static class RichTextParser
             Sprite = sprite,
             Size = size,
             Color = new Color32(255, 255, 255, color.A),
+            ColorTagged = true,
             CharacterSpacing = cspace,
             LineHeight = lineHeight,
         });

@@ -46,6 +46,9 @@ public struct TextCharacterInfo
     /// <summary>Its colour.</summary>
     public Color32 Color;
 
+    /// <summary>True when its colour replaces the label's colour (colour tags and sprites).</summary>
+    public bool OwnColor;
+
     /// <summary>The texture it is drawn from (glyph page or sprite), or null.</summary>
     public Texture2D? Texture;
 

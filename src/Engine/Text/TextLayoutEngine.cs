@@ -261,6 +261,7 @@ public static class TextLayoutEngine
                 c.PointSize = size;
                 c.LineIndex = l;
                 c.Color = e.Color;
+                c.OwnColor = e.ColorTagged;
                 c.Material = e.Material;
                 c.IsSprite = e.Sprite != null;
                 var left = pen;

@@ -53,6 +53,13 @@ public static class TextAssets
         s_sheets[name] = sprites;
     }
 
+    /// <summary>Makes an atlas known as a sprite sheet under its name, its sprites by their order.</summary>
+    public static void RegisterSpriteSheet(SpriteAtlas sheet)
+    {
+        ArgumentNullException.ThrowIfNull(sheet);
+        RegisterSpriteSheet(sheet.Name, sheet.Sprites);
+    }
+
     /// <summary>A sprite of a sheet, or null when the sheet or the index is unknown.</summary>
     public static Sprite? GetSprite(string sheet, int index) =>
         s_sheets.TryGetValue(sheet, out var sprites) && index >= 0 && index < sprites.Count ? sprites[index] : null;

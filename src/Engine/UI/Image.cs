@@ -24,6 +24,12 @@ public enum FillMethod
     Horizontal,
     /// <summary>Bottom to top (origin 0) or top to bottom (origin 1).</summary>
     Vertical,
+    /// <summary>A quarter turn about a corner (origin 0 bottom-left, 1 top-left, 2 top-right, 3 bottom-right).</summary>
+    Radial90,
+    /// <summary>A half turn about an edge's middle (origin 0 bottom, 1 left, 2 top, 3 right).</summary>
+    Radial180,
+    /// <summary>A full turn about the centre (origin 0 bottom, 1 right, 2 top, 3 left).</summary>
+    Radial360,
 }
 
 /// <summary>A graphic that shows a sprite: simple, nine-sliced, tiled or filled.</summary>
@@ -36,6 +42,7 @@ public sealed class Image : Graphic, ILayoutElement
     private float _fillAmount = 1f;
     private bool _preserveAspect;
     private bool _fillCenter = true;
+    private bool _fillClockwise = true;
     private float _pixelsPerUnitMultiplier = 1f;
 
     /// <summary>The sprite, or null for a flat colour.</summary>
@@ -79,6 +86,13 @@ public sealed class Image : Graphic, ILayoutElement
     {
         get => _fillAmount;
         set => Set(ref _fillAmount, Math.Clamp(value, 0f, 1f));
+    }
+
+    /// <summary>True to fill a radial image clockwise.</summary>
+    public bool FillClockwise
+    {
+        get => _fillClockwise;
+        set => Set(ref _fillClockwise, value);
     }
 
     /// <summary>True to keep the sprite's aspect inside the rectangle (simple and filled).</summary>
@@ -218,6 +232,12 @@ public sealed class Image : Graphic, ILayoutElement
         var f = _fillAmount;
         if (f <= 0f)
         {
+            return;
+        }
+
+        if (_fillMethod is FillMethod.Radial90 or FillMethod.Radial180 or FillMethod.Radial360)
+        {
+            RadialFill.Add(mesh, rect, texture, source, color, _fillMethod, _fillOrigin, f, _fillClockwise);
             return;
         }
 

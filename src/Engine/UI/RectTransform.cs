@@ -122,6 +122,30 @@ public sealed class RectTransform : Transform
         }
     }
 
+    /// <summary>The bottom-left corner's offset from the minimum anchor.</summary>
+    public Vector2 OffsetMin
+    {
+        get => _anchoredPosition - _sizeDelta * _pivot;
+        set
+        {
+            var change = value - OffsetMin;
+            SizeDelta = _sizeDelta - change;
+            AnchoredPosition = _anchoredPosition + change * (Vector2.One - _pivot);
+        }
+    }
+
+    /// <summary>The top-right corner's offset from the maximum anchor.</summary>
+    public Vector2 OffsetMax
+    {
+        get => _anchoredPosition + _sizeDelta * (Vector2.One - _pivot);
+        set
+        {
+            var change = value - OffsetMax;
+            SizeDelta = _sizeDelta + change;
+            AnchoredPosition = _anchoredPosition + change * _pivot;
+        }
+    }
+
     /// <summary>The local position: the anchor point plus the anchored position (and the own depth).</summary>
     public override Vector3 LocalPosition
     {
@@ -178,6 +202,12 @@ public sealed class RectTransform : Transform
         var max = _anchorMax.With(axis, anchor);
         var delta = _sizeDelta.With(axis, size);
         var pos = _anchoredPosition.With(axis, end ? -inset - size * (1f - _pivot.Get(axis)) : inset + size * _pivot.Get(axis));
+        if (min == _anchorMin && max == _anchorMax && delta == _sizeDelta && pos == _anchoredPosition)
+        {
+            // A layout pass that changes nothing leaves the caches alone.
+            return;
+        }
+
         _anchorMin = min;
         _anchorMax = max;
         _sizeDelta = delta;

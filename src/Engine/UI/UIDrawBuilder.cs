@@ -12,6 +12,8 @@ internal struct RaycastEntry
     public bool Blocks;
     public bool HasClip;
     public Rect Clip;
+    public bool HasHole;
+    public Rect Hole;
 }
 
 /// <summary>
@@ -178,6 +180,13 @@ internal sealed class UIDrawBuilder
             }
         }
 
+        if (obj.Transform is not RectTransform)
+        {
+            // Not a UI object: nothing on it draws or clips, its children may still be UI.
+            graphic = null;
+            mask = null;
+        }
+
         if (graphic != null)
         {
             if (mask == null || mask.ShowsOwnGraphic)
@@ -222,7 +231,17 @@ internal sealed class UIDrawBuilder
             Array.Resize(ref _targets, _targets.Length * 2);
         }
 
-        _targets[TargetCount++] = new RaycastEntry { Graphic = graphic, Blocks = state.Blocks, HasClip = state.HasClip, Clip = state.Clip };
+        // A graphic drawn outside its mask is hit outside the mask too.
+        var outside = state.HasStencil && (graphic.MaskInverse || graphic.Material is { DrawsOutsideMask: true });
+        _targets[TargetCount++] = new RaycastEntry
+        {
+            Graphic = graphic,
+            Blocks = state.Blocks,
+            HasClip = outside ? state.HasOuter : state.HasClip,
+            Clip = outside ? state.Outer : state.Clip,
+            HasHole = outside,
+            Hole = state.Stencil,
+        };
     }
 
     private void DrawGraphic(Graphic graphic, in WalkState state)
@@ -303,11 +322,13 @@ internal sealed class UIDrawBuilder
             }
 
             var qc = q.Color;
-            var tint = new Color32(
-                (byte)(qc.R * color.R + 0.5f),
-                (byte)(qc.G * color.G + 0.5f),
-                (byte)(qc.B * color.B + 0.5f),
-                (byte)(qc.A * alpha + 0.5f));
+            var tint = q.OwnColor
+                ? qc with { A = (byte)(qc.A * alpha + 0.5f) }
+                : new Color32(
+                    (byte)(qc.R * color.R + 0.5f),
+                    (byte)(qc.G * color.G + 0.5f),
+                    (byte)(qc.B * color.B + 0.5f),
+                    (byte)(qc.A * alpha + 0.5f));
             if (tint.A == 0)
             {
                 continue;
@@ -320,8 +341,16 @@ internal sealed class UIDrawBuilder
                 source = source with { X = source.X + offset.X * q.Texture.Width, Y = source.Y - offset.Y * q.Texture.Height };
             }
 
+            var hasUv = q.HasUv && q.Texture != null;
+            var inv = hasUv ? new Vector2(1f / q.Texture!.Width, 1f / q.Texture.Height) : Vector2.Zero;
+            var uvShift = hasUv ? new Vector2(offset.X, -offset.Y) : Vector2.Zero;
             _list.Add(new DrawQuad
             {
+                HasUv = hasUv,
+                Uv0 = q.Uv0 * inv + uvShift,
+                Uv1 = q.Uv1 * inv + uvShift,
+                Uv2 = q.Uv2 * inv + uvShift,
+                Uv3 = q.Uv3 * inv + uvShift,
                 Texture = q.Texture,
                 Source = source,
                 P0 = p0,

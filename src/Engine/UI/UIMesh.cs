@@ -31,6 +31,24 @@ public struct UIQuad
 
     /// <summary>The quad's own colour.</summary>
     public Color32 Color;
+
+    /// <summary>True when the corners carry texture coordinates in pixels (<see cref="Uv0"/>..<see cref="Uv3"/>) instead of <see cref="Source"/>'s corners.</summary>
+    public bool HasUv;
+
+    /// <summary>Texture pixel of the top-left corner.</summary>
+    public Vector2 Uv0;
+
+    /// <summary>Texture pixel of the top-right corner.</summary>
+    public Vector2 Uv1;
+
+    /// <summary>Texture pixel of the bottom-right corner.</summary>
+    public Vector2 Uv2;
+
+    /// <summary>Texture pixel of the bottom-left corner.</summary>
+    public Vector2 Uv3;
+
+    /// <summary>True when the quad keeps its own colour and only the graphic's alpha applies (tagged text, inline sprites, outlines).</summary>
+    public bool OwnColor;
 }
 
 /// <summary>The quads a graphic draws, kept between frames and refilled only when the graphic changes.</summary>

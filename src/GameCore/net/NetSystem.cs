@@ -29,17 +29,18 @@ public sealed class NetSystem : Component
     private const string SinglePrefix = "[Independed] ";
 
     private readonly Queue<BaseRequest> requestsQueue = new();
+    private readonly List<HttpTransfer> _transfers = [];
     private Task? _pausedBehind;
     private Routine? _process;
 
     /// <summary>Raised when a queued request is sent.</summary>
-    public static event Action<BaseRequest>? onRequestSent;
+    public static GlobalEvent<BaseRequest> onRequestSent = new();
 
     /// <summary>Raised when a queued request got an answer.</summary>
-    public static event Action<BaseRequest>? onRequestDone;
+    public static GlobalEvent<BaseRequest> onRequestDone = new();
 
     /// <summary>Raised when a queued request failed its third try in a row.</summary>
-    public static event Action<BaseRequest>? onRequestFailed;
+    public static GlobalEvent<BaseRequest> onRequestFailed = new();
 
     /// <summary>The latest created queue.</summary>
     public static NetSystem? Instance { get; private set; }
@@ -158,7 +159,28 @@ public sealed class NetSystem : Component
         NetLog.Request(prefix, r.url, r.postData);
         var token = _authToken;
         KeyValuePair<string, string>[]? headers = string.IsNullOrEmpty(token) ? null : [new("token", token)];
-        return HttpService.PostJson((_baseUrl ?? string.Empty) + r.url, r.postData, headers);
+        var transfer = HttpService.PostJson((_baseUrl ?? string.Empty) + r.url, r.postData, headers);
+        _transfers.RemoveAll(static t => t.IsDone || t.IsAborted);
+        _transfers.Add(transfer);
+        return transfer;
+    }
+
+    /// <summary>Transfers of this queue and its independent senders still waiting for the network.</summary>
+    internal int LiveTransfers
+    {
+        get
+        {
+            var n = 0;
+            foreach (var t in _transfers)
+            {
+                if (!t.IsDone && !t.IsAborted)
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
     }
 
     private IEnumerator Process()
@@ -180,7 +202,7 @@ public sealed class NetSystem : Component
             var request = requestsQueue.Peek();
             var url = request.Request.url;
             var transfer = Send(request, string.Empty);
-            onRequestSent?.Invoke(request);
+            onRequestSent.Invoke(request);
             var start = RealTime();
             var allowed = AllowedTime(url);
             var elapsed = 0d;
@@ -203,17 +225,17 @@ public sealed class NetSystem : Component
                 failures = 0;
                 if (TakeAnswer(request, transfer.Text, string.Empty))
                 {
-                    onRequestDone?.Invoke(request);
+                    onRequestDone.Invoke(request);
                     if (requestHandler.HandleErrors(this, request))
                     {
                         continue;
                     }
 
-                    requestHandler.HandleResponse(request);
+                    HandleResponseSafely(request);
                 }
                 else
                 {
-                    onRequestDone?.Invoke(request);
+                    onRequestDone.Invoke(request);
                 }
 
                 RemoveHead(request);
@@ -235,12 +257,25 @@ public sealed class NetSystem : Component
             if (failures >= MaxTries)
             {
                 failures = 0;
-                onRequestFailed?.Invoke(request);
+                onRequestFailed.Invoke(request);
                 requestHandler.HandleTimeout(this, request);
             }
 
             yield return null;
             transfer.Abort();
+        }
+    }
+
+    // A record listener that throws must not stop the queue for the rest of the run or leave its request hanging.
+    private void HandleResponseSafely(BaseRequest request)
+    {
+        try
+        {
+            requestHandler.HandleResponse(request);
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e);
         }
     }
 
@@ -283,7 +318,7 @@ public sealed class NetSystem : Component
             {
                 if (TakeAnswer(request, transfer.Text, SinglePrefix))
                 {
-                    requestHandler.HandleResponse(request);
+                    HandleResponseSafely(request);
                 }
 
                 request.MarkComplete();

@@ -5,7 +5,7 @@ namespace GameCore;
 /// <summary>The player's sound and music switches, the debug flag and the start language rule.</summary>
 public static class GameSettings
 {
-    /// <summary>Raised when the sound switch changes, so the audio component follows at once.</summary>
+    /// <summary>Raised after the sound switch is stored, so the audio component follows at once.</summary>
     public static event Action<bool>? SoundChanged;
 
     /// <summary>Raised when the music switch changes.</summary>
@@ -17,8 +17,8 @@ public static class GameSettings
         get => SettingsStorage.GetValue("sound", 1) == 1;
         set
         {
-            SoundChanged?.Invoke(value);
             SettingsStorage.SetValue("sound", value ? 1 : 0);
+            SoundChanged?.Invoke(value);
         }
     }
 
@@ -28,8 +28,8 @@ public static class GameSettings
         get => SettingsStorage.GetValue("music", 1) == 1;
         set
         {
-            MusicChanged?.Invoke(value);
             SettingsStorage.SetValue("music", value ? 1 : 0);
+            MusicChanged?.Invoke(value);
         }
     }
 
@@ -44,11 +44,24 @@ public static class GameSettings
             _ => "EN",
         };
 
+    /// <summary>
+    /// Without a stored language choice, sets the language from the system language ("RU" for Belarusian, Russian
+    /// and Ukrainian, else "EN"); with one, does nothing.
+    /// </summary>
+    public static void ApplyStartLanguage(Quillmere.Engine.Localization.LocalizationPackage package)
+    {
+        ArgumentNullException.ThrowIfNull(package);
+        if (!package.HasStoredLanguage)
+        {
+            package.SetLanguage(StartLanguage);
+        }
+    }
+
     /// <summary>The start language for this device's system language.</summary>
     public static string StartLanguage => StartLanguageFor(GameHost.Current?.SystemLanguage);
 
-    /// <summary>Sets the localization language (the localization facade plugs in here).</summary>
-    public static Action<string>? ApplyLanguage { get; set; }
+    /// <summary>Sets the localization language (by default through the localization facade).</summary>
+    public static Action<string>? ApplyLanguage { get; set; } = TextLocalizer.SetLanguage;
 
     /// <summary>
     /// Sends the language to the server ("/diff/setGameUser"), waits for it, then applies the language the answer's

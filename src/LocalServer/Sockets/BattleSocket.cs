@@ -133,6 +133,9 @@ internal sealed class BattleSocketSession(WebSocket socket, AccountRow player, F
         log.LogInformation("Battle socket of player {Id} closed by a fault rule after {Count} messages", Player.Id, _sent);
         if (closeRule.CloseCode == 0)
         {
+            // An abort resets the connection, and a reset makes the peer discard what it has not read yet: give the
+            // handshake and the frames already written a moment to arrive, so the rule drops after exactly N.
+            await Task.Delay(TimeSpan.FromMilliseconds(150), cancel);
             Dropped = true;
             socket.Abort();
         }

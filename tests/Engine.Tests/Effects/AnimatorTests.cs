@@ -121,6 +121,23 @@ public sealed class AnimatorTests : IDisposable
         Assert.True(animator.HasState(0, "UserJumping"));
     }
 
+    [Fact]
+    public void A_copy_of_an_animator_template_plays_on_its_own()
+    {
+        var template = new SceneObject("card");
+        _ = new SceneObject("Art", template);
+        template.AddComponent<Animator>().Controller = UserCard();
+
+        var copy = SceneObject.Instantiate(template, _host.Scene.CreateRoot("parent"));
+        _host.RunFrames(1);
+        var animator = copy.GetComponent<Animator>()!;
+        animator.Play("UserFalling");
+        _host.RunFrames(6);
+
+        Assert.Equal(-60f, copy.FindChild("Art")!.Transform.LocalPosition.Y, 3);
+        Assert.Equal(0f, template.FindChild("Art")!.Transform.LocalPosition.Y);
+    }
+
     private sealed class Recorder : Component, IAnimationEventReceiver
     {
         public List<string> Keys { get; } = [];

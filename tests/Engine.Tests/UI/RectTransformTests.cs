@@ -55,6 +55,25 @@ public class RectTransformTests
         Assert.Equal(-290f, child.GetWorldCorners()[0].X, 3);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0f, 1f)]
+    [InlineData(1f, 0f)]
+    public void Stretch_insets_hold_for_any_pivot(float px, float py)
+    {
+        var parent = Parent(400f, 200f);
+        var child = UIObjects.Create("Child", parent.SceneObject).Rect();
+        child.Pivot = new Vector2(px, py);
+        child.Stretch(10f, 20f, 30f, 40f);
+        var c = child.GetWorldCorners();
+        Assert.Equal(-190f, c[0].X, 3);
+        Assert.Equal(-80f, c[0].Y, 3);
+        Assert.Equal(170f, c[2].X, 3);
+        Assert.Equal(60f, c[2].Y, 3);
+        Assert.Equal(new Vector2(10f, 20f), child.OffsetMin);
+        Assert.Equal(new Vector2(-30f, -40f), child.OffsetMax);
+    }
+
     [Fact]
     public void Setting_width_under_stretched_anchors_changes_only_the_size_delta()
     {
@@ -95,6 +114,28 @@ public class RectTransformTests
         Assert.True(child.ScreenPointToLocal(new Vector2(corners[2].X, corners[2].Y), out var local));
         Assert.Equal(50f, local.X, 3);
         Assert.Equal(25f, local.Y, 3);
+    }
+
+    [Fact]
+    public void Re_parenting_with_the_world_place_kept_keeps_the_corners()
+    {
+        var a = Parent(400f, 200f);
+        var b = Parent(100f, 100f);
+        b.LocalPosition = new Vector3(50f, -30f, 0f);
+        var child = UIObjects.Create("Child", a.SceneObject).Rect();
+        child.SizeDelta = new Vector2(40f, 20f);
+        child.AnchoredPosition = new Vector2(70f, 10f);
+        var before = child.GetWorldCorners();
+
+        child.SceneObject.SetParent(b.SceneObject, worldPositionStays: true);
+        var after = child.GetWorldCorners();
+        for (var i = 0; i < 4; i++)
+        {
+            Assert.Equal(before[i].X, after[i].X, 3);
+            Assert.Equal(before[i].Y, after[i].Y, 3);
+        }
+
+        Assert.Equal(new Vector2(20f, 40f), child.AnchoredPosition);
     }
 
     [Fact]

@@ -8,8 +8,17 @@ namespace Quillmere.Engine.Tests.UI;
 /// <summary>A headless host with one root canvas of the window's size (scale 1).</summary>
 internal sealed class UITestScene : IDisposable
 {
-    public UITestScene(int width = 1000, int height = 800)
+    private readonly bool _boxFont;
+
+    /// <summary>A scene; with <paramref name="boxFont"/> the labels use the box font until disposed.</summary>
+    public UITestScene(int width = 1000, int height = 800, bool boxFont = false)
     {
+        _boxFont = boxFont;
+        if (boxFont)
+        {
+            Quillmere.Engine.Text.Font.Default = Quillmere.Engine.Tests.Text.BoxFontFace.Font();
+        }
+
         Host = new HeadlessHost(new HeadlessOptions { Width = width, Height = height });
         Canvas = UIObjects.CreateRootCanvas(Host.Scene, "Canvas", new Vector2(width, height));
     }
@@ -39,7 +48,14 @@ internal sealed class UITestScene : IDisposable
         Host.RunFrames(3);
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (_boxFont)
+        {
+            Quillmere.Engine.Text.Font.Default = null;
+        }
+    }
 }
 
 /// <summary>Counts clicks on its object.</summary>

@@ -13,8 +13,6 @@ public abstract class FrameworkFixture : IDisposable
         GameStartHooks.ApplyStartLanguage = null;
         GameStartHooks.ShowStartCover = null;
         GameStartHooks.CreateStartState = null;
-        GameStartHooks.IsNetReady = null;
-        GameStartHooks.EnvironmentId = null;
         Host = new HeadlessHost(new HeadlessOptions { FixedStep = step });
         EngineLog.MessageLogged += Capture;
         Owner = Host.Scene.CreateRoot("owner").AddComponent<Owner>();

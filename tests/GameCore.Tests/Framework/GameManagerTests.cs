@@ -43,7 +43,15 @@ public sealed class GameManagerTests : FrameworkFixture
     [InlineData(false, 0)]
     public void Resume_raises_game_enter_only_when_the_connection_is_ready(bool ready, int expected)
     {
-        GameStartHooks.IsNetReady = () => ready;
+        if (ready)
+        {
+            GameNet.MarkReady();
+        }
+        else
+        {
+            GameNet.Reinit();
+        }
+
         Host.Scene.CreateRoot("game").AddComponent<GameManager>();
         var raised = 0;
         void Count() => raised++;
@@ -58,6 +66,7 @@ public sealed class GameManagerTests : FrameworkFixture
         finally
         {
             GameEvents.OnGameEnter -= Count;
+            GameNet.Reinit();
         }
     }
 
@@ -65,9 +74,19 @@ public sealed class GameManagerTests : FrameworkFixture
     [InlineData(0, false)]
     [InlineData(1, false)]
     [InlineData(2, true)]
-    public void Production_is_environment_two(int id, bool production)
+    public void The_environment_comes_from_the_server_configuration(int id, bool production)
     {
-        GameStartHooks.EnvironmentId = () => id;
-        Assert.Equal(production, GameManager.IsProduction);
+        var config = new PluginsConfig();
+        config.Server.EnvironmentId = id;
+        PluginsConfig.Set(config);
+        try
+        {
+            Assert.Equal((ServerConfig.Environment)id, GameManager.Environment);
+            Assert.Equal(production, GameManager.IsProduction);
+        }
+        finally
+        {
+            PluginsConfig.Set(null);
+        }
     }
 }

@@ -65,8 +65,6 @@ public abstract partial class StartupFixture : IDisposable
         GameStartHooks.ApplyStartLanguage = null;
         GameStartHooks.ShowStartCover = null;
         GameStartHooks.CreateStartState = null;
-        GameStartHooks.IsNetReady = null;
-        GameStartHooks.EnvironmentId = null;
         PluginsConfig.Set(null);
         PlatformServices.ResetToDesktop();
         TextureLoaderCache.Reset();

@@ -29,7 +29,7 @@ public readonly record struct AnimatorStateInfo(string Name, float NormalizedTim
 public sealed class Animator : Component
 {
     private readonly Dictionary<string, float> _values = new(StringComparer.Ordinal);
-    [NonCloned] private LayerState[] _layers = [];
+    [NonCloned] private LayerState[]? _layers;
 
     /// <summary>The state machine.</summary>
     public AnimatorController? Controller { get; set; }
@@ -118,6 +118,7 @@ public sealed class Animator : Component
         Advance(UpdateMode == AnimatorUpdateMode.UnscaledTime ? Timing.Time.UnscaledDeltaTime : Timing.Time.DeltaTime);
     }
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_layers))]
     private void EnsureLayers()
     {
         var controller = Controller;
@@ -126,7 +127,7 @@ public sealed class Animator : Component
             throw new InvalidOperationException($"Animator on \"{Name}\" has no controller.");
         }
 
-        if (_layers.Length == controller.Layers.Count)
+        if (_layers != null && _layers.Length == controller.Layers.Count)
         {
             return;
         }
@@ -145,7 +146,7 @@ public sealed class Animator : Component
 
     private void Enter(int layer, AnimatorState state, float time)
     {
-        var l = _layers[layer];
+        var l = _layers![layer];
         l.State = state;
         l.Time = Math.Max(0f, time);
         l.Fresh = true;
@@ -179,7 +180,7 @@ public sealed class Animator : Component
 
     private void AdvanceLayer(int index, float seconds)
     {
-        var l = _layers[index];
+        var l = _layers![index];
         if (l.State is not { } state)
         {
             return;

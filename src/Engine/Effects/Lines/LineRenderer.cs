@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quillmere.Engine.Maths;
-using Quillmere.Engine.Rendering;
 using Quillmere.Engine.Scene;
 
 namespace Quillmere.Engine.Effects.Lines;
@@ -120,7 +119,7 @@ public sealed class LineRenderer : Component, IEffectDrawable
     protected internal override void OnDisable() => WorldEffectRenderer.Unregister(this);
 
     /// <inheritdoc />
-    public void Draw(DrawList list, in Matrix4x4 localToScreen, in EffectClip clip)
+    public void Draw(IQuadSink sink, in Matrix4x4 localToTarget, bool yUp)
     {
         var segments = SegmentCount;
         if (segments == 0)
@@ -128,7 +127,7 @@ public sealed class LineRenderer : Component, IEffectDrawable
             return;
         }
 
-        var toScreen = UseWorldSpace ? Transform.WorldToLocalMatrix * localToScreen : localToScreen;
+        var toScreen = UseWorldSpace ? Transform.WorldToLocalMatrix * localToTarget : localToTarget;
         var total = TotalLength;
         var amount = Math.Clamp(Material.GetFloat(AmountProperty, 1f), 0f, 1f);
         var visible = total * amount;
@@ -160,7 +159,7 @@ public sealed class LineRenderer : Component, IEffectDrawable
             var w1 = WidthAt(t1) * 0.5f;
             var normal = new Vector2(-(b.Y - a.Y), b.X - a.X) / length;
             var color = (ColorGradient.Evaluate((t0 + t1) * 0.5f) * tint).ToColor32();
-            QuadWriter.Add(list, toScreen, a + normal * w0, end + normal * w1, end - normal * w1, a - normal * w0, texture, source, color, clip, Material.Slot);
+            QuadWriter.Add(sink, toScreen, a + normal * w0, end + normal * w1, end - normal * w1, a - normal * w0, texture, source, color, Material.Slot);
             walked += shown;
             if (shown == length && walked < visible)
             {
@@ -168,10 +167,10 @@ public sealed class LineRenderer : Component, IEffectDrawable
             }
         }
 
-        DrawJoints(list, toScreen, joints, total, tint, texture, source, clip);
+        DrawJoints(sink, toScreen, joints, total, tint, texture, source, yUp);
     }
 
-    private void DrawJoints(DrawList list, in Matrix4x4 toScreen, int joints, float total, Color tint, Resources.Texture2D? texture, Rect source, in EffectClip clip)
+    private void DrawJoints(IQuadSink sink, in Matrix4x4 toScreen, int joints, float total, Color tint, Resources.Texture2D? texture, Rect source, bool yUp)
     {
         var walked = 0f;
         for (var j = 0; j < joints; j++)
@@ -184,7 +183,7 @@ public sealed class LineRenderer : Component, IEffectDrawable
             var dir = p - a;
             var angle = dir == Vector2.Zero ? 0f : MathF.Atan2(dir.Y, dir.X) * (180f / MathF.PI);
             var color = (ColorGradient.Evaluate(t) * tint).ToColor32();
-            QuadWriter.AddCentered(list, toScreen, p, new Vector2(w, w), angle, texture, source, color, clip, Material.Slot);
+            QuadWriter.AddCentered(sink, toScreen, p, new Vector2(w, w), angle, yUp, texture, source, color, Material.Slot);
         }
     }
 

@@ -85,6 +85,9 @@ public sealed class ParticleMainModule
     /// <summary>True to start playing when enabled.</summary>
     public bool PlayOnAwake { get; set; } = true;
 
+    /// <summary>True when the space is y up (inside the UI): gravity and the shapes' "up" turn round.</summary>
+    public bool YAxisUp { get; set; }
+
     /// <summary>What happens when it has stopped and is empty.</summary>
     public ParticleSystemStopAction StopAction { get; set; }
 }
@@ -134,18 +137,18 @@ public enum ParticleShapeType
     Point,
     /// <summary>In a circle (of the x-y plane), outwards.</summary>
     Circle,
-    /// <summary>In a cone opening along −y (upwards on screen), within its angle.</summary>
+    /// <summary>In a cone opening upwards (−y, or +y when the space is y up), within its angle.</summary>
     Cone,
-    /// <summary>In a box, upwards (−y).</summary>
+    /// <summary>In a box, upwards.</summary>
     Box,
-    /// <summary>Along a segment on x, upwards (−y).</summary>
+    /// <summary>Along a segment on x, upwards.</summary>
     Edge,
 }
 
 /// <summary>Where particles are born.</summary>
 public sealed class ParticleShapeModule
 {
-    /// <summary>True to use the shape; off: every particle at the centre, moving along −y.</summary>
+    /// <summary>True to use the shape; off: every particle at the centre, moving upwards.</summary>
     public bool Enabled { get; set; } = true;
 
     /// <summary>The shape.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quillmere.Engine.Maths;
-using Quillmere.Engine.Rendering;
 using Quillmere.Engine.Scene;
 
 namespace Quillmere.Engine.Effects.Particles;
@@ -18,7 +17,8 @@ public sealed class ParticleSystem : Component, IEffectDrawable
     /// <summary>Gravity in units per second² for a gravity modifier of 1 (y down: 9.81 m/s² at 100 units a metre).</summary>
     public static readonly Vector3 Gravity = new(0f, 981f, 0f);
 
-    [NonCloned] private Particle[] _particles = [];
+    // Copies of a template start with these at their defaults (null, false), so none of them relies on an initializer.
+    [NonCloned] private Particle[]? _particles;
     [NonCloned] private int _count;
     [NonCloned] private float _time;
     [NonCloned] private float _delayLeft;
@@ -28,8 +28,8 @@ public sealed class ParticleSystem : Component, IEffectDrawable
     [NonCloned] private bool _playing;
     [NonCloned] private bool _emitting;
     [NonCloned] private bool _paused;
-    [NonCloned] private bool _stopActionDone = true;
-    [NonCloned] private int[] _burstCyclesDone = [];
+    [NonCloned] private bool _stopActionPending;
+    [NonCloned] private int[]? _burstCyclesDone;
     [NonCloned] private EffectRandom _random;
     [NonCloned] private bool _seeded;
 
@@ -161,7 +161,10 @@ public sealed class ParticleSystem : Component, IEffectDrawable
     {
         ArgumentNullException.ThrowIfNull(buffer);
         var n = Math.Min(buffer.Length, _count);
-        Array.Copy(_particles, buffer, n);
+        if (n > 0)
+        {
+            Array.Copy(_particles!, buffer, n);
+        }
         return n;
     }
 
@@ -170,8 +173,12 @@ public sealed class ParticleSystem : Component, IEffectDrawable
     {
         ArgumentNullException.ThrowIfNull(buffer);
         count = Math.Clamp(count, 0, Math.Min(buffer.Length, Math.Max(0, Main.MaxParticles)));
-        Reserve(count);
-        Array.Copy(buffer, _particles, count);
+        if (count > 0)
+        {
+            Reserve(count);
+            Array.Copy(buffer, _particles!, count);
+        }
+
         _count = count;
     }
 
@@ -195,9 +202,9 @@ public sealed class ParticleSystem : Component, IEffectDrawable
             _count = Math.Max(0, Main.MaxParticles);
         }
 
-        if (!_playing && _count == 0 && !_stopActionDone)
+        if (!_playing && _count == 0 && _stopActionPending)
         {
-            _stopActionDone = true;
+            _stopActionPending = false;
             RunStopAction();
         }
     }
@@ -248,7 +255,7 @@ public sealed class ParticleSystem : Component, IEffectDrawable
         _delayLeft = Math.Max(0f, Main.StartDelay);
         _rateCarry = 0f;
         _distanceCarry = 0f;
-        _stopActionDone = false;
+        _stopActionPending = true;
         _lastWorldPosition = _owner != null ? Transform.Position : Vector3.Zero;
         ResetBursts();
         _seeded = false;
@@ -279,7 +286,7 @@ public sealed class ParticleSystem : Component, IEffectDrawable
 
     private void ResetBursts()
     {
-        if (_burstCyclesDone.Length < Emission.Bursts.Count)
+        if (_burstCyclesDone == null || _burstCyclesDone.Length < Emission.Bursts.Count)
         {
             _burstCyclesDone = new int[Emission.Bursts.Count];
         }
@@ -289,8 +296,13 @@ public sealed class ParticleSystem : Component, IEffectDrawable
 
     private void Age(float dt)
     {
-        var gravity = Gravity * (Main.GravityModifier * dt);
+        var gravity = (Main.YAxisUp ? -Gravity : Gravity) * (Main.GravityModifier * dt);
         var particles = _particles;
+        if (particles == null)
+        {
+            return;
+        }
+
         for (var i = _count - 1; i >= 0; i--)
         {
             ref var p = ref particles[i];
@@ -339,7 +351,8 @@ public sealed class ParticleSystem : Component, IEffectDrawable
                 EmitMany(n, toSpace);
             }
 
-            if (_time >= duration)
+            // Within a hair of the end counts as the end, so float rounding can not leave a sliver of a step.
+            if (_time >= duration - 1e-6f)
             {
                 if (Main.Looping)
                 {
@@ -361,7 +374,7 @@ public sealed class ParticleSystem : Component, IEffectDrawable
     private void EmitBursts(float from, float to, in Matrix4x4 toSpace)
     {
         var bursts = Emission.Bursts;
-        if (_burstCyclesDone.Length < bursts.Count)
+        if (_burstCyclesDone == null || _burstCyclesDone.Length < bursts.Count)
         {
             Array.Resize(ref _burstCyclesDone, bursts.Count);
         }
@@ -432,7 +445,7 @@ public sealed class ParticleSystem : Component, IEffectDrawable
         var position = Vector3.Transform(local, toSpace);
         var velocity = Vector3.TransformNormal(direction * speed, toSpace);
         var color = main.StartColorMax is { } max ? Color.Lerp(main.StartColor, max, r.NextFloat()) : main.StartColor;
-        _particles[_count++] = new Particle
+        _particles![_count++] = new Particle
         {
             Position = position,
             Velocity = velocity,
@@ -450,7 +463,7 @@ public sealed class ParticleSystem : Component, IEffectDrawable
     {
         var shape = Shape;
         point = Vector3.Zero;
-        direction = new Vector3(0f, -1f, 0f);
+        direction = new Vector3(0f, Main.YAxisUp ? 1f : -1f, 0f);
         if (!shape.Enabled)
         {
             return;
@@ -493,6 +506,12 @@ public sealed class ParticleSystem : Component, IEffectDrawable
         {
             direction = RandomUnit(ref r);
         }
+
+        if (Main.YAxisUp)
+        {
+            direction.Y = -direction.Y;
+            point.Y = -point.Y;
+        }
     }
 
     private static Vector3 RandomUnit(ref EffectRandom r)
@@ -503,12 +522,13 @@ public sealed class ParticleSystem : Component, IEffectDrawable
 
     private void Reserve(int count)
     {
-        if (_particles.Length >= count)
+        var length = _particles?.Length ?? 0;
+        if (length >= count)
         {
             return;
         }
 
-        var size = Math.Max(count, Math.Min(Math.Max(16, _particles.Length * 2), Math.Max(count, Main.MaxParticles)));
+        var size = Math.Max(count, Math.Min(Math.Max(16, length * 2), Math.Max(count, Main.MaxParticles)));
         Array.Resize(ref _particles, size);
     }
 
@@ -526,7 +546,7 @@ public sealed class ParticleSystem : Component, IEffectDrawable
     }
 
     /// <inheritdoc />
-    public void Draw(DrawList list, in Matrix4x4 localToScreen, in EffectClip clip)
+    public void Draw(IQuadSink sink, in Matrix4x4 localToTarget, bool yUp)
     {
         var renderer = Renderer;
         if (!renderer.Enabled || _count == 0)
@@ -534,7 +554,7 @@ public sealed class ParticleSystem : Component, IEffectDrawable
             return;
         }
 
-        var toScreen = Main.SimulationSpace == ParticleSimulationSpace.World ? Transform.WorldToLocalMatrix * localToScreen : localToScreen;
+        var toScreen = Main.SimulationSpace == ParticleSimulationSpace.World ? Transform.WorldToLocalMatrix * localToTarget : localToTarget;
         var sheet = TextureSheetAnimation;
         var sprite = renderer.Sprite;
         var texture = sprite?.Texture ?? renderer.Texture;
@@ -543,7 +563,7 @@ public sealed class ParticleSystem : Component, IEffectDrawable
         var sizeOver = SizeOverLifetime.Enabled ? SizeOverLifetime.Size : null;
         for (var i = 0; i < _count; i++)
         {
-            ref readonly var p = ref _particles[i];
+            ref readonly var p = ref _particles![i];
             var age = p.NormalizedAge;
             var size = p.StartSize * (sizeOver?.Evaluate(age) ?? 1f);
             if (size <= 0f)
@@ -559,8 +579,8 @@ public sealed class ParticleSystem : Component, IEffectDrawable
                 SheetFrame(sheet, p, age, ref tex, ref source);
             }
 
-            QuadWriter.AddCentered(list, toScreen, new Vector2(p.Position.X, p.Position.Y), new Vector2(size, size), p.Rotation,
-                tex, source, color.ToColor32(), clip, renderer.Material);
+            QuadWriter.AddCentered(sink, toScreen, new Vector2(p.Position.X, p.Position.Y), new Vector2(size, size), p.Rotation, yUp,
+                tex, source, color.ToColor32(), renderer.Material);
         }
     }
 

@@ -6,8 +6,18 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     private bool _isOn;
     private UIEvent<bool> _onValueChanged = new();
 
+    private Graphic? _graphic;
+
     /// <summary>The graphic shown while on (a check mark).</summary>
-    public Graphic? Graphic { get; set; }
+    public Graphic? Graphic
+    {
+        get => _graphic;
+        set
+        {
+            _graphic = value;
+            ShowCheck();
+        }
+    }
 
     /// <summary>Heard with the new value on every change.</summary>
     public UIEvent<bool> OnValueChanged
@@ -44,13 +54,14 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     private void Set(bool value, bool notify)
     {
-        if (_isOn == value)
+        var changed = _isOn != value;
+        _isOn = value;
+        ShowCheck();
+        if (!changed)
         {
             return;
         }
 
-        _isOn = value;
-        ShowCheck();
         if (notify)
         {
             OnValueChanged.Invoke(value);
@@ -59,9 +70,9 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     private void ShowCheck()
     {
-        if (Graphic != null)
+        if (_graphic != null)
         {
-            Graphic.Enabled = _isOn;
+            _graphic.Enabled = _isOn;
         }
     }
 }

@@ -27,8 +27,6 @@ public static class GameBoot
         StartStateHooks.SetCoverInfo ??= PlainStartCover.SetInfo;
         StartStateHooks.HideStartCover ??= PlainStartCover.Hide;
         GameStartHooks.CreateStartState = static () => new State_Start();
-        GameStartHooks.IsNetReady = static () => GameNet.IsReady;
-        GameStartHooks.EnvironmentId = static () => PluginsConfig.Get().Server.EnvironmentId;
 
         var scene = host.Scene;
         scene.CreateRoot(nameof(LogCatcher)).AddComponent<LogCatcher>();

@@ -10,14 +10,11 @@ namespace GameCore;
 /// </summary>
 public sealed class GameManager : SceneSingleton<GameManager>
 {
-    /// <summary>The production server environment's id.</summary>
-    public const int ProductionEnvironmentId = 2;
-
-    /// <summary>The configured server environment: Local 0, Develop 1, Production 2.</summary>
-    public static int EnvironmentId => GameStartHooks.EnvironmentId?.Invoke() ?? 0;
+    /// <summary>The configured server environment (the plug-in configuration's server section).</summary>
+    public static ServerConfig.Environment Environment => PluginsConfig.Get().Server.GetEnvironment();
 
     /// <summary>True in the production environment.</summary>
-    public static bool IsProduction => EnvironmentId == ProductionEnvironmentId;
+    public static bool IsProduction => Environment == ServerConfig.Environment.Production;
 
     /// <inheritdoc />
     protected override void OnSingletonAwake() => GameState.Reset();
@@ -38,7 +35,7 @@ public sealed class GameManager : SceneSingleton<GameManager>
     /// <inheritdoc />
     protected override void OnApplicationPause(bool paused)
     {
-        if (!paused && GameStartHooks.IsNetReady?.Invoke() == true)
+        if (!paused && GameNet.IsReady)
         {
             GameEvents.OnGameEnter.Invoke();
         }

@@ -1,7 +1,9 @@
 using System.Collections;
+using System.Numerics;
 using System.Runtime.ExceptionServices;
 using Quillmere.Engine.Maths;
 using Quillmere.Engine.Scene;
+using Quillmere.Engine.UI;
 
 namespace GameCore;
 
@@ -60,6 +62,17 @@ public static class ExtensionMethods
 
     /// <summary>"#" and the colour as eight upper-case hexadecimal digits RRGGBBAA.</summary>
     public static string ToBBCodeString(this Color color) => color.ToColor32().ToBBCodeString();
+
+    /// <summary>Sets the image rectangle's pivot to its sprite's pivot (nothing without a sprite).</summary>
+    public static void SetNativePivot(this Image image)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        if (image.Sprite is { } sprite)
+        {
+            // Sprite pivots count from the top-left corner, rectangle pivots from the bottom-left one.
+            image.RectTransform.Pivot = new Vector2(sprite.Pivot.X, 1f - sprite.Pivot.Y);
+        }
+    }
 
     /// <summary>The last element; an empty list is an error.</summary>
     public static T GetLast<T>(this IList<T> list)

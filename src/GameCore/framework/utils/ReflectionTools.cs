@@ -15,11 +15,26 @@ public static class ReflectionTools
         {
             instances = [.. TypeCatalog.ConcreteSubclassesOf(typeof(TBase))
                 .Where(t => t != typeof(TBase) && t.GetConstructor(Type.EmptyTypes) != null)
-                .Select(CreateInstanceWithParameterlessConstructor)];
+                .Select(TryCreatePrototype)
+                .OfType<object>()];
             _subclassInstancesCache[typeof(TBase)] = instances;
         }
 
         return Array.ConvertAll(instances, static o => (TBase)o);
+    }
+
+    private static object? TryCreatePrototype(Type type)
+    {
+        try
+        {
+            return CreateInstanceWithParameterlessConstructor(type);
+        }
+        catch (Exception e)
+        {
+            // One broken subclass must not hide the others.
+            Quillmere.Engine.Logging.EngineLog.Exception(e);
+            return null;
+        }
     }
 
     /// <summary>

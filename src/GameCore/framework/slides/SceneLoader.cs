@@ -1,0 +1,131 @@
+using System.Numerics;
+using GameCore.Vexo;
+using Quillmere.Engine.Hosting;
+using Quillmere.Engine.Logging;
+using Quillmere.Engine.Scene;
+using Quillmere.Engine.Timing;
+
+namespace GameCore;
+
+/// <summary>
+/// Keeps which full-screen view (below every screen and popup) is current and switches between them, at once or
+/// with a horizontal slide of 0.4 s in which both views move together. Views are found, shown and hidden through
+/// the hooks below, which the UI element registry sets; by default registered views are found and their objects
+/// switched on and off, and the width is the screen's.
+/// </summary>
+public static class SceneLoader
+{
+    /// <summary>Length of a slide in seconds.</summary>
+    public const float SlideDuration = 0.4f;
+
+    private static readonly Dictionary<Type, Component> s_registered = [];
+
+    /// <summary>The view shown now, none at start.</summary>
+    public static Component? currentScene { get; private set; }
+
+    /// <summary>Finds the view of a type.</summary>
+    public static Func<Type, Component?> FindView { get; set; } = static type => s_registered.GetValueOrDefault(type).Live();
+
+    /// <summary>Shows a view.</summary>
+    public static Action<Component> ShowView { get; set; } = static view => view.SceneObject.SetActive(true);
+
+    /// <summary>Hides a view.</summary>
+    public static Action<Component> HideView { get; set; } = static view => view.SceneObject.SetActive(false);
+
+    /// <summary>The width of the UI canvas.</summary>
+    public static Func<float> CanvasWidth { get; set; } = static () => GameHost.Current?.Screen.Width ?? 0f;
+
+    /// <summary>Makes a view findable by its type.</summary>
+    public static void Register(Component view)
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        s_registered[view.GetType()] = view;
+    }
+
+    /// <summary>Forgets the current view and the registered ones (a new game session).</summary>
+    public static void Reset()
+    {
+        s_registered.Clear();
+        currentScene = null;
+    }
+
+    /// <summary>Makes the view of type T current, at once or with a slide; complete at once when it is current already.</summary>
+    public static TransitionInfo Load<T>(TransitionType transition) where T : Component => Load(typeof(T), transition);
+
+    /// <summary>Makes the view of a type current.</summary>
+    public static TransitionInfo Load(Type viewType, TransitionType transition)
+    {
+        var info = new TransitionInfo();
+        var view = FindView(viewType);
+        if (view == null)
+        {
+            EngineLog.Error("SceneLoader: no view of type " + viewType.Name);
+            return info;
+        }
+
+        var previous = currentScene.Live();
+        if (view == previous)
+        {
+            return info;
+        }
+
+        if (transition is not (TransitionType.SlideRight or TransitionType.SlideLeft))
+        {
+            if (previous != null)
+            {
+                HideView(previous);
+            }
+
+            currentScene = view;
+            view.Transform.LocalPosition = Vector3.Zero;
+            ShowView(view);
+            return info;
+        }
+
+        var s = transition == TransitionType.SlideRight ? 1f : -1f;
+        var w = CanvasWidth();
+        if (previous != null)
+        {
+            info.prevIsComplete = false;
+            var leaving = AddSlideEffect(previous, Vector2.Zero, new Vector2(s * w, 0f));
+            leaving.SetOnFinish(_ =>
+            {
+                HideView(previous);
+                info.prevIsComplete = true;
+            });
+            leaving.Play(true, 0f);
+        }
+
+        info.nextIsComplete = false;
+        currentScene = view;
+        ShowView(view);
+        var coming = AddSlideEffect(view, new Vector2(-s * w, 0f), Vector2.Zero);
+        coming.SetOnFinish(_ => info.nextIsComplete = true);
+        coming.Play(true, 0f);
+        return info;
+    }
+
+    /// <summary>
+    /// Gives the element's tweener (added when missing) one position track from → to, no play on enable, one pass
+    /// of 0.4 s without delay and an ease-in-out curve; its earlier tracks are removed.
+    /// </summary>
+    public static VexoTweener AddSlideEffect(Component element, Vector2 from, Vector2 to)
+    {
+        ArgumentNullException.ThrowIfNull(element);
+        var tweener = element.SceneObject.GetOrAddComponent<VexoTweener>();
+        tweener.TweenDataList.Clear();
+        tweener.AddTween(new TweenData(TypeEnum.TweenPosition)
+        {
+            fromVector3 = new Vector3(from, 0f),
+            toVector3 = new Vector3(to, 0f),
+        });
+        tweener.PlayOnEnable = false;
+        // A slide is one pass on the game clock whatever the view's own tweener was set to, so it always completes.
+        tweener.AnimType = AnimTypeEnum.One;
+        tweener.Delay = 0f;
+        tweener.IgnoreTimeScale = false;
+        tweener.Duration = SlideDuration;
+        tweener.Curve = AnimationCurve.EaseInOut();
+        return tweener;
+    }
+}

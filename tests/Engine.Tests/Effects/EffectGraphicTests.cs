@@ -1,0 +1,83 @@
+using System.Numerics;
+using Quillmere.Engine.Effects.Lines;
+using Quillmere.Engine.Effects.Particles;
+using Quillmere.Engine.Effects.Skeletal;
+using Quillmere.Engine.Hosting;
+using Quillmere.Engine.UI;
+
+namespace Quillmere.Engine.Tests.Effects;
+
+public sealed class EffectGraphicTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(new HeadlessOptions { Width = 1000, Height = 800 });
+    private readonly Canvas _canvas;
+
+    public EffectGraphicTests()
+    {
+        _canvas = UIObjects.CreateRootCanvas(_host.Scene, "Canvas", new Vector2(1000, 800));
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Particles_inside_the_canvas_draw_once_through_the_ui_with_y_up()
+    {
+        var obj = UIObjects.Create("fx", _canvas.SceneObject);
+        obj.SetActive(false);
+        var ps = obj.AddComponent<ParticleSystem>();
+        ps.Main.PlayOnAwake = false;
+        ps.Emission.Enabled = false;
+        obj.AddComponent<UIParticleSystem>();
+        obj.SetActive(true);
+        _host.RunFrames(1);
+        ps.SetParticles([new Particle { Position = new Vector3(0, 100, 0), RemainingLifetime = 5, StartLifetime = 5, StartSize = 10, StartColor = new(1, 1, 1, 1) }], 1);
+
+        _host.Step(0f);
+
+        var quad = Assert.Single(_host.DrawList.Quads.ToArray());
+        // The canvas centre is the window centre (500, 400); y up 100 is 100 pixels above it.
+        Assert.Equal(new Vector2(495, 295), quad.P0);
+        Assert.Equal(new Vector2(505, 305), quad.P2);
+        Assert.True(ps.Main.YAxisUp);
+    }
+
+    [Fact]
+    public void A_line_inside_the_canvas_draws_through_the_ui()
+    {
+        var obj = UIObjects.Create("line", _canvas.SceneObject);
+        var line = obj.AddComponent<LineRenderer>();
+        line.SetPositions([new(0, 0, 0), new(100, 0, 0)]);
+        line.Width = 2;
+        obj.AddComponent<UILineRenderer>();
+
+        _host.RunFrames(2);
+
+        var quad = Assert.Single(_host.DrawList.Quads.ToArray());
+        Assert.Equal(100f, Vector2.Distance(quad.P0, quad.P1), 3);
+    }
+
+    [Fact]
+    public void Skeleton_graphic_matches_its_rectangle_to_the_bounds()
+    {
+        var graphic = UIObjects.Create<SkeletonGraphic>("house", _canvas.SceneObject);
+        graphic.PixelsPerUnit = 1f;
+        graphic.SkeletonData = SkeletonTests.Load();
+        graphic.InitialSkinName = "1";
+        graphic.Initialize(true);
+
+        Assert.True(graphic.MatchRectTransformWithBounds());
+        _host.RunFrames(1);
+
+        Assert.Equal(new Vector2(100, 80), graphic.RectTransform.SizeDelta);
+        Assert.Equal(new Vector2(0.5f, 0f), graphic.RectTransform.Pivot);
+        var quad = Assert.Single(_host.DrawList.Quads.ToArray());
+        Assert.Equal(new Vector2(450, 320), quad.P0);
+        Assert.Equal(new Vector2(550, 400), quad.P2);
+
+        graphic.InitialSkinName = "missing-skin";
+        graphic.SkeletonData = SkeletonJson.Read("{}", SkeletonAtlas.Parse(SkeletonTests.Atlas, (Quillmere.Engine.Resources.Texture2D?)null));
+        graphic.Initialize(true);
+        Assert.False(graphic.MatchRectTransformWithBounds());
+        Assert.Equal(new Vector2(50, 50), graphic.RectTransform.SizeDelta);
+    }
+}
