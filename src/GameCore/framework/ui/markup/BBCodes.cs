@@ -57,7 +57,7 @@ public static class BBCodes
             TextAssets.RegisterMaterial(new TextMaterialStyle(NicknameMaterial)
             {
                 OutlineColor = new Quillmere.Engine.Maths.Color32(110, 70, 40),
-                OutlineWidth = 0.12f,
+                OutlineWidth = 0.08f,
             });
         }
 
