@@ -120,6 +120,16 @@ public sealed class BattleDataTests : BattleFixture
     }
 
     [Fact]
+    public void A_null_result_list_is_present_and_empty()
+    {
+        var battle = BattleOf("{\"round\":{},\"resultUsers\":null}");
+
+        Assert.NotNull(battle.UsersResult);
+        Assert.Empty(battle.UsersResult);
+        Assert.Null(battle.MyUserResult);
+    }
+
+    [Fact]
     public void Result_users_are_bound_to_the_battles_round()
     {
         var battle = Battle("knockout_game.json");
