@@ -217,6 +217,14 @@ public sealed class BattleDataTests : BattleFixture
         Assert.Equal(20, me.ScoreInRound);
     }
 
+    [Fact]
+    public void A_null_score_keeps_its_rounds_place()
+    {
+        var battle = BattleOf("{\"maxRound\":3,\"round\":{\"users\":[{\"userId\":1,\"scoreRound\":[null,20,\"x\"]}]}}");
+
+        Assert.Equal([0, 20, 0], battle.Round.Users[0].ScoreInRoundList);
+    }
+
     [Theory]
     [InlineData(1, 0)]
     [InlineData(2, 10)]
