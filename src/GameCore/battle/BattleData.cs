@@ -14,7 +14,7 @@ public sealed class BattleData
     {
         GameLevel = json.GetInt("levelGame");
         RoundCurrent = json.GetInt("roundCurrent");
-        RoundMax = json.GetInt("maxRound");
+        RoundMax = ReadRoundMax(json);
         MissClicks = json.GetInt("errors");
         Warnings = json.GetInt("errorTries");
         Difficulty = json.GetInt("difficulty");
@@ -31,6 +31,21 @@ public sealed class BattleData
                 UsersResult.Add(new BattleUserData(user, Round));
             }
         }
+    }
+
+    /// <summary>More rounds than a battle could ever have; each player keeps a score per round.</summary>
+    public const int RoundLimit = 64;
+
+    private static int ReadRoundMax(JsonObject? json)
+    {
+        var rounds = json.GetInt("maxRound");
+        if (rounds <= RoundLimit)
+        {
+            return rounds;
+        }
+
+        Log.Error("Battle: \"maxRound\" {0} is beyond any battle; {1} rounds are kept", rounds, RoundLimit);
+        return RoundLimit;
     }
 
     /// <summary>The level of the game.</summary>

@@ -130,6 +130,15 @@ public sealed class BattleDataTests : BattleFixture
     }
 
     [Fact]
+    public void An_absurd_round_count_is_capped_instead_of_allocating_a_score_per_round()
+    {
+        var battle = BattleOf("{\"maxRound\":2147483647,\"round\":{\"users\":[{\"userId\":1,\"scoreRound\":[5]}]}}");
+
+        Assert.Equal(BattleData.RoundLimit, battle.RoundMax);
+        Assert.Equal(5, battle.Round.Users[0].ScoreInRoundList[0]);
+    }
+
+    [Fact]
     public void Result_users_are_bound_to_the_battles_round()
     {
         var battle = Battle("knockout_game.json");
