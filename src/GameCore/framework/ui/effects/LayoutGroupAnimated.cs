@@ -40,12 +40,7 @@ public sealed class LayoutGroupAnimated : Component
         if (layoutRoot == null && own != null && SceneObject.Parent != null)
         {
             var root = UIObjects.Create("LayoutGroupAnimated_Root", SceneObject.Parent).Rect();
-            root.AnchorMin = rect.AnchorMin;
-            root.AnchorMax = rect.AnchorMax;
-            root.SizeDelta = rect.SizeDelta;
-            root.Pivot = rect.Pivot;
-            root.LocalScale = rect.LocalScale;
-            root.LocalPosition = rect.LocalPosition;
+            CopyPlacement(rect, root);
             HorizontalOrVerticalLayoutGroup twin = own is HorizontalLayoutGroup
                 ? root.SceneObject.AddComponent<HorizontalLayoutGroup>()
                 : root.SceneObject.AddComponent<VerticalLayoutGroup>();
@@ -92,6 +87,16 @@ public sealed class LayoutGroupAnimated : Component
         own.Enabled = false;
     }
 
+    private static void CopyPlacement(RectTransform from, RectTransform to)
+    {
+        to.AnchorMin = from.AnchorMin;
+        to.AnchorMax = from.AnchorMax;
+        to.SizeDelta = from.SizeDelta;
+        to.Pivot = from.Pivot;
+        to.LocalScale = from.LocalScale;
+        to.LocalPosition = from.LocalPosition;
+    }
+
     private IEnumerator Adjust()
     {
         if (layoutRoot == null || _pool == null || _elementTemplate == null)
@@ -112,12 +117,7 @@ public sealed class LayoutGroupAnimated : Component
             _moving.Add((rect, rect.LocalPosition));
             var stand = _pool.Get(_elementTemplate, layoutRoot.SceneObject);
             stand.SceneObject.SetAsLastSibling();
-            stand.AnchorMin = rect.AnchorMin;
-            stand.AnchorMax = rect.AnchorMax;
-            stand.SizeDelta = rect.SizeDelta;
-            stand.Pivot = rect.Pivot;
-            stand.LocalScale = rect.LocalScale;
-            stand.LocalPosition = rect.LocalPosition;
+            CopyPlacement(rect, stand);
             stand.SceneObject.SetActive(true);
         }
 
