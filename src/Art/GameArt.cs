@@ -46,6 +46,12 @@ public static class GameArt
         return set;
     }
 
+    /// <summary>
+    /// Starts <see cref="Build"/> on the thread pool, so the art is made while the window opens and the first
+    /// requests go out; register the result on the main thread.
+    /// </summary>
+    public static Task<GameArtSet> BuildInBackground() => Task.Run(Build);
+
     /// <summary>Draws every atlas and the rich-text sheets.</summary>
     public static (Dictionary<string, SpriteAtlas> Atlases, Dictionary<string, SpriteAtlas> Sheets) DrawAtlases()
     {
@@ -57,14 +63,38 @@ public static class GameArt
     }
 
     /// <summary>
-    /// Builds the art and registers it into a resource store; <paramref name="toClip"/> turns a sound into the
-    /// store's audio asset (without it the sound's <see cref="AudioClip"/>).
+    /// Builds the art (read from the cache in <paramref name="cacheFolder"/> when it holds this build's art) and
+    /// registers it into a resource store; <paramref name="toClip"/> turns a sound into the store's audio asset
+    /// (without it the sound's <see cref="AudioClip"/>).
     /// </summary>
-    public static GameArtSet BuildInto(ResourceStore store, Func<GeneratedSound, object>? toClip = null)
+    public static GameArtSet BuildInto(ResourceStore store, Func<GeneratedSound, object>? toClip = null, string? cacheFolder = null)
     {
         ArgumentNullException.ThrowIfNull(store);
-        var set = Build();
+        var set = LoadOrBuild(cacheFolder);
         set.RegisterInto(store, toClip);
+        return set;
+    }
+
+    /// <summary>
+    /// The art from the cache in a folder when it holds this build's art; otherwise drawn, and the cache written
+    /// in the background for the next start. Without a folder it is always drawn.
+    /// </summary>
+    public static GameArtSet LoadOrBuild(string? cacheFolder)
+    {
+        if (cacheFolder == null)
+        {
+            return Build();
+        }
+
+        var watch = Stopwatch.StartNew();
+        if (ArtCache.TryRead(cacheFolder) is { } cached)
+        {
+            EngineLog.Info($"Art read from the cache in {watch.ElapsedMilliseconds} ms.");
+            return cached;
+        }
+
+        var set = Build();
+        set.CacheWrite = Task.Run(() => ArtCache.Write(set, cacheFolder));
         return set;
     }
 }
@@ -80,6 +110,9 @@ public sealed class GameArtSet(
 
     /// <summary>The rich-text sprite sheets by name ("coins", "gems" ...); pictures by index.</summary>
     public IReadOnlyDictionary<string, SpriteAtlas> Sheets { get; } = sheets;
+
+    /// <summary>The writing of the cache for the next start, when this art was just drawn; else done.</summary>
+    public Task CacheWrite { get; internal set; } = Task.CompletedTask;
 
     /// <summary>The sounds by id ("UI/Click", "Music/Menu" ...).</summary>
     public IReadOnlyDictionary<string, GeneratedSound> Sounds { get; } = sounds;
@@ -109,7 +142,7 @@ public sealed class GameArtSet(
         foreach (var (name, sheet) in Sheets)
         {
             store.Register(GameArt.SheetFolder + "/" + name, sheet);
-            TextAssets.RegisterSpriteSheet(name, sheet.Sprites);
+            TextAssets.RegisterSpriteSheet(sheet);
         }
 
         foreach (var (id, sound) in Sounds)

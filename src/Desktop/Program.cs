@@ -1,8 +1,14 @@
+using GameCore;
+using Quillmere.Art.Fonts;
+using Quillmere.Art.Imaging;
 using Quillmere.Desktop.Boot;
 using Quillmere.Desktop.Demos;
 using Quillmere.Desktop.Hosting;
 using Quillmere.Engine.Hosting;
+using Quillmere.Engine.Logging;
+using Quillmere.Engine.Resources;
 using Quillmere.Engine.Storage;
+using Quillmere.Engine.Text;
 
 namespace Quillmere.Desktop;
 
@@ -40,6 +46,12 @@ internal static class Program
         ConsoleLogSink.Attach();
         var dataFolder = options.DataFolder ?? DataPaths.DefaultUserDataFolder();
         Directory.CreateDirectory(dataFolder);
+
+        // Raylib's built-in F12 screenshot (it can not be switched off) writes into the working folder: make that the
+        // data folder's screenshots folder rather than wherever the program was started. Every path is absolute by now.
+        var screenshots = Path.Combine(dataFolder, "screenshots");
+        Directory.CreateDirectory(screenshots);
+        Directory.SetCurrentDirectory(screenshots);
         var server = options.Server == null && demo == null ? EmbeddedServer.TryStart(dataFolder) : null;
         try
         {
@@ -92,8 +104,15 @@ internal static class Program
 
     private static void Prepare(GameHost host, IDemo? demo)
     {
-        host.AddSystem(new StartupSplash());
         Rendering.UiBackend.Install(host);
-        demo?.Build(host);
+        if (demo != null)
+        {
+            host.AddSystem(new StartupSplash());
+            demo.Build(host);
+            return;
+        }
+
+        Quillmere.Art.GameArt.BuildInto(host.Resources, cacheFolder: Path.Combine(host.DataFolder, "cache"));
+        GameBoot.Start(host, GameServerAddress);
     }
 }

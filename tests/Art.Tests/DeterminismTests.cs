@@ -32,4 +32,14 @@ public sealed class DeterminismTests(ArtFixture fixture) : IClassFixture<ArtFixt
             }
         }
     }
+
+    [Fact]
+    public void Every_page_fits_the_texture_size_every_graphics_card_takes()
+    {
+        foreach (var texture in fixture.Art.All.SelectMany(a => a.Sprites).Select(s => s.Texture).Distinct())
+        {
+            Assert.InRange(texture.Width, 1, 4096);
+            Assert.InRange(texture.Height, 1, 4096);
+        }
+    }
 }

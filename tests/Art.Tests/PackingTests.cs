@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmere.Art.Atlases;
+using Quillmere.Engine.Logging;
 using SkiaSharp;
 
 namespace Quillmere.Art.Tests;
@@ -70,5 +71,41 @@ public sealed class PackingTests
         var y = (int)sprite.Region.Y;
         Assert.Equal(255, tex.Pixels[(y * tex.Width + x) * 4 + 1]);
         Assert.Equal(255, tex.Pixels[(y * tex.Width + x) * 4 + 3]);
+    }
+
+    [Fact]
+    public void A_drawing_that_fails_gets_a_placeholder_and_one_error_line()
+    {
+        var errors = new List<string>();
+        void Collect(string message, string stack, LogType type)
+        {
+            if (type == LogType.Error)
+            {
+                errors.Add(message);
+            }
+        }
+
+        EngineLog.MessageLogged += Collect;
+        try
+        {
+            var atlas = AtlasBuilder.Build("faulty",
+            [
+                Solid("fine", 8, 8, SKColors.Red),
+                new SpriteRecipe("broken", 12, 10, _ => throw new InvalidOperationException("bad path")) { Border = new Vector4(3) },
+            ]);
+
+            var broken = atlas.GetSprite("broken")!;
+            Assert.Equal(new Vector2(12, 10), broken.Size);
+            Assert.Equal(new Vector4(3), broken.Border);
+            Assert.True(AtlasBuilder.CutPixels(broken)[3] > 0);
+            Assert.Equal(new byte[] { 255, 0, 0, 255 }, AtlasBuilder.CutPixels(atlas.GetSprite("fine")!)[..4]);
+            var line = Assert.Single(errors);
+            Assert.Contains("broken", line, StringComparison.Ordinal);
+            Assert.Contains("bad path", line, StringComparison.Ordinal);
+        }
+        finally
+        {
+            EngineLog.MessageLogged -= Collect;
+        }
     }
 }

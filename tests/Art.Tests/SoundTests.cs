@@ -33,7 +33,22 @@ public sealed class SoundTests(ArtFixture fixture) : IClassFixture<ArtFixture>
         Assert.Equal(SampleRates.Default, sound.SampleRate);
         var peak = sound.Samples.Max(MathF.Abs);
         Assert.InRange(peak, 0.2f, 1f);
+        var keep = Environment.GetEnvironmentVariable("QUILLMERE_SOUND_PREVIEW");
+        if (keep != null)
+        {
+            // For a listen: the sounds as WAV files in that folder.
+            Directory.CreateDirectory(keep);
+            File.WriteAllBytes(Path.Combine(keep, id.Replace('/', '_') + ".wav"), sound.Wav());
+        }
         Assert.DoesNotContain(sound.Samples, float.IsNaN);
+    }
+
+    [Fact]
+    public void Ticks_and_clicks_are_quieter_than_the_moments_they_lead_to()
+    {
+        float Peak(string id) => fixture.Art.Sounds[id].Samples.Max(MathF.Abs);
+        Assert.True(Peak("CoinsRewardTick") < Peak("Battle/FindCoins"));
+        Assert.True(Peak("UI/Click") < Peak("Battle/Win"));
     }
 
     [Fact]

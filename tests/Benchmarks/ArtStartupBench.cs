@@ -13,20 +13,63 @@ internal static class ArtStartupBench
 {
     private const int WarmRuns = 5;
 
-    public static int? TryRun(string[] args) => args.Contains("--art") ? Run() : null;
+    public static int? TryRun(string[] args)
+    {
+        if (args.Length == 2 && args[0] == "--art-read")
+        {
+            // The child of a run: one cold read of the cache, as a later start does it.
+            var ms = Time(() => _ = ArtCache.TryRead(args[1]) ?? throw new InvalidOperationException("no cache"));
+            Console.WriteLine(ms.ToString("0", CultureInfo.InvariantCulture));
+            return 0;
+        }
+
+        return args.Contains("--art") ? Run() : null;
+    }
+
+    private static string ColdCacheRead(GameArtSet art)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "quillmere-art-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            ArtCache.Write(art, folder);
+            var size = new FileInfo(Path.Combine(folder, ArtCache.FileName)).Length;
+            var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true };
+            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
+            {
+                start.ArgumentList.Add(typeof(ArtStartupBench).Assembly.Location);
+            }
+
+            start.ArgumentList.Add("--art-read");
+            start.ArgumentList.Add(folder);
+            using var child = Process.Start(start)!;
+            var ms = child.StandardOutput.ReadToEnd().Trim();
+            child.WaitForExit();
+            return string.Create(CultureInfo.InvariantCulture, $"a later start reads the cache ({size / 1e6:0} MB) in {ms} ms");
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
 
     private static int Run()
     {
+        var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         var cold = Time(() => GameArt.Build());
+        var coldCpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds;
         var warm = Median(() => GameArt.Build());
+        var warmCpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+        GameArt.Build();
+        var warmCpu = (Process.GetCurrentProcess().TotalProcessorTime - warmCpuBefore).TotalMilliseconds;
         var atlases = Median(() => GameArt.DrawAtlases());
         var sounds = Median(() => GameSounds.MakeAll());
         var set = GameArt.Build();
         var pixels = set.All.SelectMany(a => a.Sprites).Select(s => s.Texture).Distinct().Sum(t => (long)t.Width * t.Height);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"art start-up: cold {cold:0} ms, warm {warm:0} ms (atlases {atlases:0} ms, sounds {sounds:0} ms, in parallel); " +
+            $"art start-up: cold {cold:0} ms ({coldCpu:0} ms of processor time), warm {warm:0} ms ({warmCpu:0} ms of processor time; atlases {atlases:0} ms, sounds {sounds:0} ms, in parallel); " +
             $"{set.Atlases.Count} atlases + {set.Sheets.Count} sheets, {pixels / 1e6:0.0} Mpx of pages, {set.Sounds.Count} sounds " +
             $"({set.Sounds.Values.Sum(s => s.Duration):0} s of audio); {Environment.ProcessorCount} cores"));
+        Console.WriteLine(ColdCacheRead(set));
         return 0;
     }
 

@@ -119,3 +119,67 @@ public sealed class SkeletonsUpdateFrameBench : EffectsFrameBench
 
     protected override int Systems => 0;
 }
+
+/// <summary>2,000 particles drawn inside a UI canvas (10 systems with their UI graphics).</summary>
+public sealed class UIParticlesFrameBench : IFrameBenchmark
+{
+    public string Name => "effects-ui-2000-particles";
+
+    public void Setup(HeadlessHost host)
+    {
+        var canvas = Quillmere.Engine.UI.UIObjects.CreateRootCanvas(host.Scene, "Canvas", new Vector2(1280, 720));
+        for (var i = 0; i < 10; i++)
+        {
+            var obj = Quillmere.Engine.UI.UIObjects.Create("fx" + i, canvas.SceneObject);
+            obj.SetActive(false);
+            var ps = obj.AddComponent<ParticleSystem>();
+            ps.UseAutoRandomSeed = false;
+            ps.RandomSeed = (uint)(i + 1);
+            ps.Main.MaxParticles = 200;
+            ps.Main.StartLifetime = 4f;
+            ps.Main.StartSpeed = new MinMaxFloat(20f, 60f);
+            ps.Emission.RateOverTime = 200f;
+            ps.ColorOverLifetime.Enabled = true;
+            obj.AddComponent<UIParticleSystem>();
+            obj.SetActive(true);
+        }
+    }
+}
+
+/// <summary>32 looping sources and 8 short ones restarted as they end, through four mixer groups.</summary>
+public sealed class AudioFrameBench : IFrameBenchmark
+{
+    public string Name => "audio-40-sources";
+
+    public void Setup(HeadlessHost host)
+    {
+        var mixer = new Quillmere.Engine.Audio.AudioMixer("bench");
+        var groups = Enumerable.Range(0, 4).Select(i => mixer.AddGroup("g" + i)).ToArray();
+        var clip = new Quillmere.Engine.Audio.AudioClip("tone", new short[22050], 1, 22050);
+        var root = host.Scene.CreateRoot("audio");
+        for (var i = 0; i < 40; i++)
+        {
+            var source = new Quillmere.Engine.Scene.SceneObject("sound#" + i, root).AddComponent<Quillmere.Engine.Audio.AudioSource>();
+            source.Clip = clip;
+            source.Loop = i < 32;
+            source.OutputAudioMixerGroup = groups[i % 4];
+            source.Play();
+            if (!source.Loop)
+            {
+                source.SceneObject.AddComponent<Replayer>();
+            }
+        }
+    }
+
+    private sealed class Replayer : Quillmere.Engine.Scene.Component
+    {
+        protected internal override void Update()
+        {
+            var s = GetComponent<Quillmere.Engine.Audio.AudioSource>()!;
+            if (!s.IsPlaying)
+            {
+                s.Play();
+            }
+        }
+    }
+}

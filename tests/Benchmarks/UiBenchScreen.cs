@@ -113,3 +113,15 @@ public sealed class UiOneLabelFrameBench : IFrameBenchmark
         protected internal override void Update() => Label!.Text = s_texts[++_frame & 1];
     }
 }
+
+/// <summary>The desktop program's UI sample screen (controls, rich text, a 200-row list, masks), nothing touched.</summary>
+public sealed class UiDemoFrameBench : IFrameBenchmark
+{
+    public string Name => "ui-demo-screen-steady";
+
+    public void Setup(HeadlessHost host)
+    {
+        UiBenchScreen.EnsureFont();
+        new Desktop.Demos.UiDemo().Build(host);
+    }
+}

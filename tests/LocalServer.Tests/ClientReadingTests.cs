@@ -32,6 +32,7 @@ public sealed class ClientReadingTests
         await using var server = await TestServer.StartAsync();
         var token = await server.NewPlayerAsync("c2");
         var record = await server.GameUserAsync(token);
+        using var host = new Quillmere.Engine.Hosting.HeadlessHost();
         try
         {
             GameUser.SetData(record);

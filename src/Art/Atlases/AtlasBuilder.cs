@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Numerics;
+using Quillmere.Engine.Logging;
 using Quillmere.Engine.Maths;
 using Quillmere.Engine.Resources;
 using SkiaSharp;
@@ -9,7 +10,9 @@ namespace Quillmere.Art.Atlases;
 /// <summary>
 /// Draws a set of sprite recipes (in parallel, each on its own canvas), packs them onto one page and cuts the
 /// atlas's sprites from it. Each sprite keeps its recipe's pivot and nine-slice borders; its edge pixels are
-/// repeated into the padding so that bilinear sampling at the edge reads the sprite itself.
+/// repeated into the padding so that bilinear sampling at the edge reads the sprite itself. A drawing that fails
+/// (a fault in it, or no native drawing library on the machine) gets a plain placeholder of the same size and
+/// one error line, so the game still starts with every key in place.
 /// </summary>
 public static class AtlasBuilder
 {
@@ -38,13 +41,50 @@ public static class AtlasBuilder
 
         // Bigger pictures first, so that no large one is left alone at the end.
         jobs.Sort((a, b) => Area(sets[b.Set].Recipes[b.Index]).CompareTo(Area(sets[a.Set].Recipes[a.Index])));
-        Parallel.ForEach(jobs, j => pictures[j.Set][j.Index] = Draw(sets[j.Set].Recipes[j.Index]));
+        var failures = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        Parallel.ForEach(jobs, j => pictures[j.Set][j.Index] = DrawOrPlaceholder(sets[j.Set].Recipes[j.Index], failures));
+        if (failures.TryPeek(out var first))
+        {
+            EngineLog.Error($"{failures.Count} sprite(s) could not be drawn and show a plain placeholder; first: {first}");
+        }
+
         var atlases = new SpriteAtlas[sets.Count];
         Parallel.For(0, sets.Count, s => atlases[s] = Compose(sets[s].Name, sets[s].Recipes, pictures[s]));
         return atlases;
     }
 
     private static int Area(SpriteRecipe r) => r.Width * r.Height;
+
+    private static uint[] DrawOrPlaceholder(SpriteRecipe recipe, System.Collections.Concurrent.ConcurrentQueue<string> failures)
+    {
+        try
+        {
+            return Draw(recipe);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            failures.Enqueue($"{recipe.Name}: {e.GetType().Name}: {e.Message}");
+            return Placeholder(recipe.Width, recipe.Height);
+        }
+    }
+
+    /// <summary>A soft grey box with a darker frame (premultiplied), drawn without the native library.</summary>
+    public static uint[] Placeholder(int width, int height)
+    {
+        const uint fill = 0xD0B4ACA8u; // alpha 208, premultiplied light grey
+        const uint frame = 0xE0605850u;
+        var pixels = new uint[width * height];
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var edge = x < 2 || y < 2 || x >= width - 2 || y >= height - 2;
+                pixels[y * width + x] = edge ? frame : fill;
+            }
+        }
+
+        return pixels;
+    }
 
     /// <summary>Draws one recipe; premultiplied RGBA8 pixels as packed 32-bit values, rows top to bottom.</summary>
     public static uint[] Draw(SpriteRecipe recipe)

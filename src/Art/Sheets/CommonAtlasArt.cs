@@ -47,6 +47,7 @@ public static class CommonAtlasArt
         AddIcons(list);
         AddTrophies(list);
         AddMarkers(list);
+        list.AddRange(GameMarks.Recipes());
         return list;
     }
 
@@ -65,12 +66,15 @@ public static class CommonAtlasArt
         }).WithBorder(32));
         foreach (var (suffix, tone) in new[] { ("gray", Palette.Grey), ("green", Palette.Green), ("red", Palette.Red), ("blue", Palette.Blue), ("orange", Palette.Orange) })
         {
+            // A card's header: rounded above, nearly square below where it meets the card.
             list.Add(new SpriteRecipe("panel_header_" + suffix, 168, 92, c =>
             {
                 using var body = new SKPath();
-                body.AddRoundRect(new SKRoundRect(new SKRect(8, 6, 160, 80), 34, 34));
+                var rr = new SKRoundRect();
+                rr.SetRectRadii(new SKRect(8, 6, 160, 80), [new(32, 32), new(32, 32), new(10, 10), new(10, 10)]);
+                body.AddRoundRect(rr);
                 Ink.Body(c, body, tone, 4.5f, 4f);
-            }) { Border = new Vector4(52, 40, 52, 44) });
+            }) { Border = new Vector4(44, 40, 44, 24) });
         }
 
         list.Add(new SpriteRecipe("ribbon", 256, 96, Ribbon) { Border = new Vector4(80, 0, 80, 0) });

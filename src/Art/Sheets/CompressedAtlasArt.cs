@@ -4,13 +4,19 @@ using SkiaSharp;
 
 namespace Quillmere.Art.Sheets;
 
-/// <summary>The compressed atlas: large pictures shown in dialogs ("timer"), light rays and soft glows.</summary>
+/// <summary>
+/// The compressed atlas: large pictures: the dialogs' "timer", the loading covers' backdrops, light rays and
+/// soft glows.
+/// </summary>
 public static class CompressedAtlasArt
 {
     /// <summary>Every recipe of the atlas.</summary>
     public static List<SpriteRecipe> Recipes() =>
     [
         new("timer", 374, 374, Timer),
+        new("cover_background", Covers.Width, Covers.Height, Covers.Valley),
+        new("cover_raid", Covers.Width, Covers.Height, Covers.DigSite),
+        new("cover_cartoon", 512, 512, Covers.CartoonShape),
         new("rays", 512, 512, Rays),
         new("glow", 256, 256, c =>
         {

@@ -38,8 +38,8 @@ public static class GirlAtlasArt
         HairBack(c);
         if (mood == "win")
         {
-            Arm(c, new SKPoint(128, 470), new SKPoint(84, 370), new SKPoint(70, 250), fist: true);
-            Arm(c, new SKPoint(312, 470), new SKPoint(356, 370), new SKPoint(370, 250), fist: true);
+            Arm(c, new SKPoint(128, 470), new SKPoint(66, 330), new SKPoint(64, 150), fist: true);
+            Arm(c, new SKPoint(312, 470), new SKPoint(374, 330), new SKPoint(376, 150), fist: true);
         }
 
         Torso(c);
@@ -87,6 +87,17 @@ public static class GirlAtlasArt
         back.CubicTo(68, 440, 90, 360, 100, 250);
         back.Close();
         Ink.Body(c, back, Hair.Shift(-0.15f), 5, 0, gloss: false);
+        using (var strand = Ink.Stroke(Hair.Outline.WithAlpha(90), 3))
+        {
+            foreach (var x in new[] { 110f, 128f, 312f, 330f })
+            {
+                using var line = new SKPath();
+                line.MoveTo(x, 300);
+                line.QuadTo(x + (x < 220 ? -14 : 14), 400, x + (x < 220 ? -4 : 4), 490);
+                c.DrawPath(line, strand);
+            }
+        }
+
         // A ponytail swinging out to the right.
         using var tail = new SKPath();
         tail.MoveTo(320, 160);
@@ -165,6 +176,12 @@ public static class GirlAtlasArt
         fringe.CubicTo(150, 196, 120, 222, 96, 262);
         fringe.Close();
         Ink.Body(c, fringe, Hair, 5, 0, gloss: false);
+        using (var strand = Ink.Stroke(Hair.Outline.WithAlpha(100), 3))
+        {
+            c.DrawArc(new SKRect(150, 110, 260, 220), 200, 60, false, strand);
+            c.DrawArc(new SKRect(230, 120, 330, 230), 230, 60, false, strand);
+        }
+
         // A soft shine band across the hair.
         using var shine = Ink.Stroke(SKColors.White.WithAlpha(90), 10);
         c.DrawArc(new SKRect(130, 118, 310, 230), 205, 70, false, shine);
@@ -287,6 +304,19 @@ public static class GirlAtlasArt
 
         using var sleeve = Ink.Stroke(Shirt.Mid, 46);
         c.DrawPath(path, sleeve);
+        // A white cuff just before the hand.
+        using var measure = new SKPathMeasure(path);
+        if (measure.GetPositionAndTangent(Math.Max(0, measure.Length - 34), out var at, out var along))
+        {
+            using var cuff = Ink.Stroke(SKColors.White, 14);
+            cuff.StrokeCap = SKStrokeCap.Butt;
+            using var cuffEdge = Ink.Stroke(Shirt.Outline, 20);
+            cuffEdge.StrokeCap = SKStrokeCap.Butt;
+            var normal = new SKPoint(-along.Y * 25, along.X * 25);
+            c.DrawLine(at.X - normal.X, at.Y - normal.Y, at.X + normal.X, at.Y + normal.Y, cuffEdge);
+            c.DrawLine(at.X - normal.X * 0.92f, at.Y - normal.Y * 0.92f, at.X + normal.X * 0.92f, at.Y + normal.Y * 0.92f, cuff);
+        }
+
         using var skin = Shapes.Circle(hand.X, hand.Y, fist ? 28 : 32);
         Ink.Body(c, skin, Palette.Skin, 4.5f, 0, gloss: false);
         if (!fist)
@@ -340,7 +370,13 @@ public static class GirlAtlasArt
         tear.Close();
         Ink.Flat(c, tear, new SKColor(150, 220, 255), Palette.Blue.Outline, 2.5f);
         Ink.Shine(c, 147, 320, 3, 4, 230);
-        using var cloud = Shapes.Puff(340, 120, 42, 6, 7);
+        using var cloud = Shapes.Puff(340, 110, 42, 6, 7);
+        foreach (var (x, y) in new[] { (322f, 160f), (346f, 176f), (368f, 158f) })
+        {
+            using var drop = Shapes.Oval(x, y, 4, 8);
+            Ink.Flat(c, drop, new SKColor(150, 220, 255), Palette.Blue.Outline, 2);
+        }
+
         Ink.Body(c, cloud, Palette.Grey.Shift(-0.1f), 4, 3);
     }
 

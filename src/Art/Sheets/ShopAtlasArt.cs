@@ -60,7 +60,7 @@ public static class ShopAtlasArt
                 Treasure.Sack(c, 150, 232, 200, 200, Tone.Of("#D9A96A", "#A4692F", "#52300F"), (k, r) => Icons.Draw(k, "coins", r, 0.7f));
                 break;
             case 5:
-                Treasure.Crate(c, 160, 240, 220, 120, k => Treasure.CoinPile(k, 160, 150, 210, 100, 22, 5));
+                Treasure.Crate(c, 160, 240, 220, 110, k => Treasure.CoinPile(k, 160, 146, 200, 120, 22, 5));
                 break;
             default:
                 Treasure.CoinPile(c, 160, 244, 250, 170, 22, 6);
@@ -98,7 +98,7 @@ public static class ShopAtlasArt
                 Treasure.Sack(c, 150, 232, 200, 200, Tone.Of("#B890F0", "#7440C8", "#32146A"), (k, r) => Icons.Draw(k, "gems", r, 0.7f));
                 break;
             case 5:
-                Treasure.Crate(c, 160, 240, 220, 120, k => Treasure.GemPile(k, 160, 150, 200, 90, 28, 5));
+                Treasure.Crate(c, 160, 240, 220, 110, k => Treasure.GemPile(k, 160, 146, 190, 110, 30, 5));
                 break;
             default:
                 Treasure.GemPile(c, 160, 244, 240, 170, 34, 6);

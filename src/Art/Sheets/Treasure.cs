@@ -24,9 +24,12 @@ internal static class Treasure
     /// <summary>A mound of coins with a few standing ones, its base centred at (cx, baseY).</summary>
     public static void CoinPile(SKCanvas c, float cx, float baseY, float width, float height, float coin, int seed)
     {
+        // One coin is drawn once and stamped: a heap of vector coins costs many times more.
+        var half = (int)MathF.Ceiling(coin * 1.15f) + 2;
+        using var stamp = Stamp(half * 2, half * 2, k => FlatCoin(k, half, half, coin));
         foreach (var (x, y) in Mound(cx, baseY, width, height, coin, seed))
         {
-            FlatCoin(c, x, y, coin);
+            c.DrawImage(stamp, x - half, y - half);
         }
 
         var rnd = new Random(seed + 1);
@@ -45,14 +48,28 @@ internal static class Treasure
     public static void GemPile(SKCanvas c, float cx, float baseY, float width, float height, float gem, int seed)
     {
         var rnd = new Random(seed);
+        // One gem is drawn once at the largest size and stamped smaller and turned.
+        var largest = (int)MathF.Ceiling(gem * 1.2f);
+        using var stamp = Stamp(largest * 2, largest * 2, k => Icons.Draw(k, "gems", new SKRect(0, 0, largest * 2, largest * 2), 0.6f));
+        using var paint = new SKPaint { IsAntialias = true };
+        var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
         foreach (var (x, y) in Mound(cx, baseY, width, height, gem * 1.15f, seed))
         {
             var s = gem * (0.85f + 0.35f * (float)rnd.NextDouble());
             c.Save();
             c.RotateDegrees(-14 + 28 * (float)rnd.NextDouble(), x, y);
-            Icons.Draw(c, "gems", new SKRect(x - s, y - s, x + s, y + s), 0.6f);
+            c.DrawImage(stamp, new SKRect(x - s, y - s, x + s, y + s), sampling, paint);
             c.Restore();
         }
+    }
+
+    /// <summary>A small picture drawn once, to be stamped many times.</summary>
+    private static SKImage Stamp(int width, int height, Action<SKCanvas> draw)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul))
+            ?? throw new InvalidOperationException("No canvas for a stamp.");
+        draw(surface.Canvas);
+        return surface.Snapshot();
     }
 
     /// <summary>Places in a mound shape, back (top) to front (bottom), so later ones overlap earlier ones.</summary>

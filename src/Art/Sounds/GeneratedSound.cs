@@ -9,14 +9,28 @@ namespace Quillmere.Art.Sounds;
 public sealed class GeneratedSound
 {
     private AudioClip? _clip;
+    private float[]? _samples;
 
     /// <summary>A sound over samples.</summary>
     public GeneratedSound(string id, float[] samples, int sampleRate, bool loop)
+        : this(id, sampleRate, loop)
     {
         ArgumentNullException.ThrowIfNull(samples);
+        _samples = samples;
+    }
+
+    /// <summary>A sound over 16-bit samples already made (read back from the cache); its floats come on demand.</summary>
+    public GeneratedSound(string id, short[] pcm, int sampleRate, bool loop)
+        : this(id, sampleRate, loop)
+    {
+        ArgumentNullException.ThrowIfNull(pcm);
+        _clip = new AudioClip(id, pcm, 1, sampleRate) { Streamed = StreamsAsClip(loop, pcm.Length, sampleRate) };
+    }
+
+    private GeneratedSound(string id, int sampleRate, bool loop)
+    {
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1);
         Id = id;
-        Samples = samples;
         SampleRate = sampleRate;
         Loop = loop;
     }
@@ -25,7 +39,7 @@ public sealed class GeneratedSound
     public string Id { get; }
 
     /// <summary>The samples, one channel.</summary>
-    public float[] Samples { get; }
+    public float[] Samples => _samples ??= [.. _clip!.Samples.Select(v => v / 32767f)];
 
     /// <summary>Samples per second.</summary>
     public int SampleRate { get; }
@@ -37,7 +51,7 @@ public sealed class GeneratedSound
     public bool Loop { get; }
 
     /// <summary>The length in seconds.</summary>
-    public double Duration => Samples.Length / (double)SampleRate;
+    public double Duration => (_samples?.Length ?? _clip!.Samples.Length) / (double)SampleRate;
 
     /// <summary>The sound as a clip named by its id; a loop longer than five seconds (music) streams.</summary>
     public AudioClip Clip => _clip ??= MakeClip();
@@ -48,9 +62,11 @@ public sealed class GeneratedSound
     private AudioClip MakeClip()
     {
         var clip = AudioClip.FromFloats(Id, Samples, Channels, SampleRate);
-        clip.Streamed = Loop && Duration > 5;
+        clip.Streamed = StreamsAsClip(Loop, Samples.Length, SampleRate);
         return clip;
     }
+
+    private static bool StreamsAsClip(bool loop, int samples, int rate) => loop && samples > 5 * rate;
 
     /// <inheritdoc />
     public override string ToString() => $"{Id} ({Duration:0.00} s)";

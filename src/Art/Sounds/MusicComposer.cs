@@ -47,17 +47,13 @@ public static class MusicComposer
         var beat = 60.0 / style.Tempo;
         var bar = beat * 4;
         var b = new SoundBuffer(bar * style.Bars, loop: true);
-        var rnd = new Random(style.Seed);
-        var leadNote = 0;
+        var motifs = Motifs.Make(new Random(style.Seed));
         for (var i = 0; i < style.Bars; i++)
         {
             var chord = style.Chords[i % style.Chords.Length];
             var t0 = i * bar;
             // Pad: the triad held over the bar, quiet.
-            foreach (var n in chord)
-            {
-                b.Note(t0, bar, Pitch.Midi(style.Root + n), Pitch.Midi(style.Root + n), Wave.Sine, 0.07f, 0.15, 0.6);
-            }
+            b.Pad(t0, bar, [.. chord.Select(n => Pitch.Midi(style.Root + n))], 0.07f, 0.15, 0.6);
 
             // Bass: root on beats 1 and 3, fifth on 2 and 4 (more drive: eighths).
             var steps = style.Drive > 0.7f ? 8 : 4;
@@ -67,24 +63,54 @@ public static class MusicComposer
                 b.Note(t0 + s * bar / steps, bar / steps * 0.9, Pitch.Midi(n), Pitch.Midi(n), style.Bass, 0.28f, 0.005, 3);
             }
 
-            // Lead: eighths walking over chord tones an octave up, with rests.
-            for (var s = 0; s < 8; s++)
+            // Lead: a one-bar motif and its answer, repeated over the changing chords (so the tune is catchy),
+            // landing on the root, held, in the last bar.
+            var motif = i % 2 == 0 ? motifs.Call : motifs.Answer;
+            foreach (var (step, degree, eighths) in i == style.Bars - 1 ? motifs.Ending : motif)
             {
-                if (rnd.NextDouble() < 0.28 && s != 0)
-                {
-                    continue;
-                }
-
-                leadNote = Math.Clamp(leadNote + rnd.Next(-1, 2), 0, 5);
-                var n = style.Root + 12 + chord[leadNote % 3] + 12 * (leadNote / 3);
-                var length = beat / 2 * (rnd.NextDouble() < 0.3 ? 2 : 1);
-                b.Note(t0 + s * beat / 2, length, Pitch.Midi(n), Pitch.Midi(n), style.Lead, 0.16f, 0.004, 5);
+                var n = style.Root + 12 + chord[degree % 3] + 12 * (degree / 3);
+                b.Note(t0 + step * beat / 2, eighths * beat / 2, Pitch.Midi(n), Pitch.Midi(n), style.Lead, 0.16f, 0.004, 5);
             }
 
             Drums(b, t0, beat, style.Drive, i);
         }
 
         return b.Normalize(0.7f);
+    }
+
+    /// <summary>A tune's building blocks: notes as (eighth of the bar, chord degree 0..5, length in eighths).</summary>
+    private sealed record Motifs(
+        List<(int Step, int Degree, int Eighths)> Call,
+        List<(int Step, int Degree, int Eighths)> Answer,
+        List<(int Step, int Degree, int Eighths)> Ending)
+    {
+        public static Motifs Make(Random rnd)
+        {
+            var call = Walk(rnd, 2);
+            // The answer keeps the call's rhythm and turns its ending around.
+            var answer = call.Select((n, k) => k < call.Count / 2 ? n : n with { Degree = Math.Clamp(5 - n.Degree, 0, 5) }).ToList();
+            var ending = call.Where(n => n.Step < 4).Append((4, 3, 4)).ToList();
+            return new Motifs(call, answer, ending);
+        }
+
+        private static List<(int Step, int Degree, int Eighths)> Walk(Random rnd, int start)
+        {
+            var notes = new List<(int Step, int Degree, int Eighths)>();
+            var degree = start;
+            for (var step = 0; step < 8;)
+            {
+                var eighths = rnd.NextDouble() < 0.3 ? 2 : 1;
+                if (step == 0 || rnd.NextDouble() > 0.22)
+                {
+                    notes.Add((step, degree, eighths));
+                }
+
+                degree = Math.Clamp(degree + rnd.Next(-1, 2), 0, 5);
+                step += eighths;
+            }
+
+            return notes;
+        }
     }
 
     private static void Drums(SoundBuffer b, double t0, double beat, float drive, int barIndex)

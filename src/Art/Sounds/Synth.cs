@@ -54,24 +54,63 @@ public sealed class SoundBuffer
     {
         var n = (int)(length * SampleRate);
         var first = (int)(start * SampleRate);
+        var step = 1.0 / SampleRate;
+        var inc = from * step;
+        var glide = n > 0 ? (to - from) * step / n : 0;
+        var fall = Math.Exp(-decay * step);
+        var invAttack = 1 / Math.Max(attack * SampleRate, 1);
+        var invRelease = 1 / Math.Max(Math.Min(0.02, length * 0.3) * SampleRate, 1);
         var phase = 0.0;
-        var release = Math.Min(0.02, length * 0.3);
-        var fall = Math.Exp(-decay / SampleRate);
-        var level = 1.0;
-        var attackSamples = attack * SampleRate;
-        var releaseSamples = release * SampleRate;
+        var level = volume * 1.0;
+        var quiet = volume * 2e-4;
+        var (fall1, fall2) = PartialFalls(wave, step);
+        double k1 = 1, k2 = 1;
         for (var i = 0; i < n; i++)
         {
-            var t = i / (double)SampleRate;
-            phase += (from + (to - from) * (i / (double)n)) / SampleRate;
+            phase += inc + glide * i;
             level *= fall;
-            if (level < 2e-4 && i > attackSamples)
+            k1 *= fall1;
+            k2 *= fall2;
+            if (level < quiet && i * invAttack > 1)
             {
                 break; // Decayed below hearing: the rest adds nothing.
             }
 
-            var env = Math.Min(1, i / attackSamples) * level * Math.Min(1, (n - i) / releaseSamples);
-            Mix(first + i, (float)(Voice(wave, phase, t) * env * volume));
+            var env = Math.Min(1, i * invAttack) * level * Math.Min(1, (n - i) * invRelease);
+            Mix(first + i, (float)(Voice(wave, phase, k1, k2) * env));
+        }
+
+        return this;
+    }
+
+    /// <summary>
+    /// Adds sine tones held together under one envelope (a soft chord pad): the same as one sine note per pitch,
+    /// in one pass.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public SoundBuffer Pad(double start, double length, double[] pitches, float volume, double attack, double decay)
+    {
+        ArgumentNullException.ThrowIfNull(pitches);
+        var n = (int)(length * SampleRate);
+        var first = (int)(start * SampleRate);
+        var step = 1.0 / SampleRate;
+        var fall = Math.Exp(-decay * step);
+        var invAttack = 1 / Math.Max(attack * SampleRate, 1);
+        var invRelease = 1 / Math.Max(Math.Min(0.02, length * 0.3) * SampleRate, 1);
+        var phases = new double[pitches.Length];
+        var level = (double)volume;
+        for (var i = 0; i < n; i++)
+        {
+            level *= fall;
+            var sum = 0.0;
+            for (var p = 0; p < phases.Length; p++)
+            {
+                phases[p] += pitches[p] * step;
+                sum += Sine(phases[p]);
+            }
+
+            var env = Math.Min(1, i * invAttack) * level * Math.Min(1, (n - i) * invRelease);
+            Mix(first + i, (float)(sum * env));
         }
 
         return this;
@@ -84,13 +123,17 @@ public sealed class SoundBuffer
         var n = (int)(length * SampleRate);
         var first = (int)(start * SampleRate);
         var phase = 0.0;
+        var (fall1, fall2) = PartialFalls(wave, 1.0 / SampleRate);
+        double k1 = 1, k2 = 1;
         for (var i = 0; i < n; i++)
         {
+            k1 *= fall1;
+            k2 *= fall2;
             var t = i / (double)SampleRate;
             var f = (from + (to - from) * (t / length)) * (1 + depth * Sine(rate * t));
             phase += f / SampleRate;
             var env = Math.Min(1, t / 0.03) * Math.Min(1, (length - t) / 0.06);
-            Mix(first + i, (float)(Voice(wave, phase, t) * env * volume));
+            Mix(first + i, (float)(Voice(wave, phase, k1, k2) * env * volume));
         }
 
         return this;
@@ -192,31 +235,35 @@ public sealed class SoundBuffer
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Mix(int index, float value)
     {
-        if (Loop)
+        var samples = Samples;
+        if ((uint)index < (uint)samples.Length)
         {
-            index %= Samples.Length;
+            samples[index] += value;
         }
-        else if (index >= Samples.Length)
+        else if (Loop && index >= 0)
         {
-            return;
-        }
-
-        if (index >= 0)
-        {
-            Samples[index] += value;
+            samples[index % samples.Length] += value;
         }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static double Voice(Wave wave, double phase, double t) => wave switch
+    private static double Voice(Wave wave, double phase, double k1, double k2) => wave switch
     {
         Wave.Sine => Sine(phase),
         Wave.Triangle => Triangle(phase),
         Wave.Square => (Sine(phase) + Sine(3 * phase) / 3 + Sine(5 * phase) / 5) * 0.8,
         Wave.Saw => (Sine(phase) + Sine(2 * phase) / 2 + Sine(3 * phase) / 3 + Sine(4 * phase) / 4) * 0.6,
-        Wave.Bell => (Sine(phase) + 0.5 * Sine(2.76 * phase) * Math.Exp(-6 * t) + 0.25 * Sine(5.4 * phase) * Math.Exp(-12 * t)) * 0.6,
-        Wave.Mallet => (Sine(phase) + 0.4 * Sine(4 * phase) * Math.Exp(-30 * t)) * 0.8,
+        Wave.Bell => (Sine(phase) + 0.5 * Sine(2.76 * phase) * k1 + 0.25 * Sine(5.4 * phase) * k2) * 0.6,
+        Wave.Mallet => (Sine(phase) + 0.4 * Sine(4 * phase) * k1) * 0.8,
         _ => 0,
+    };
+
+    /// <summary>The per-sample fall of a voice's two decaying overtones (bells ring out, mallets knock).</summary>
+    private static (double First, double Second) PartialFalls(Wave wave, double step) => wave switch
+    {
+        Wave.Bell => (Math.Exp(-6 * step), Math.Exp(-12 * step)),
+        Wave.Mallet => (Math.Exp(-30 * step), 1),
+        _ => (1, 1),
     };
 
     private const int TableSize = 4096;

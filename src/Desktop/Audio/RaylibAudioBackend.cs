@@ -18,6 +18,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     private static readonly sbyte* s_ogg = (sbyte*)Marshal.StringToCoTaskMemUTF8(".ogg");
     private readonly Dictionary<int, ClipData> _clips = [];
     private readonly List<MusicVoice> _streams = [];
+    private readonly List<SoundVoice> _sounds = [];
     private bool _disposed;
 
     private RaylibAudioBackend(bool available)
@@ -87,7 +88,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
         var alias = Raylib.LoadSoundAlias(sound);
         Raylib.PlaySound(alias);
-        return new SoundVoice(alias);
+        data.Users++;
+        var soundVoice = new SoundVoice(this, data, alias);
+        _sounds.Add(soundVoice);
+        return soundVoice;
     }
 
     /// <inheritdoc />
@@ -150,6 +154,13 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         voice.Data.ReleaseIfUnused();
     }
 
+    private void Release(SoundVoice voice)
+    {
+        _sounds.Remove(voice);
+        voice.Data.Users--;
+        voice.Data.ReleaseIfUnused();
+    }
+
     /// <summary>Stops every voice, frees every clip and closes the device.</summary>
     public void Dispose()
     {
@@ -160,7 +171,13 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
         _disposed = true;
         AudioClip.Destroyed -= OnClipDestroyed;
+        // Voices the audio model still holds become inert: nothing reaches Raylib after the device closes.
         foreach (var s in _streams.ToArray())
+        {
+            s.Stop();
+        }
+
+        foreach (var s in _sounds.ToArray())
         {
             s.Stop();
         }
@@ -222,10 +239,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         }
     }
 
-    private sealed class SoundVoice(Sound alias) : IAudioVoice
+    private sealed class SoundVoice(RaylibAudioBackend owner, ClipData data, Sound alias) : IAudioVoice
     {
         private bool _paused;
         private bool _stopped;
+
+        public ClipData Data => data;
 
         public void Apply(float gain, float pitch, bool paused)
         {
@@ -260,6 +279,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             _stopped = true;
             Raylib.StopSound(alias);
             Raylib.UnloadSoundAlias(alias);
+            owner.Release(this);
         }
     }
 

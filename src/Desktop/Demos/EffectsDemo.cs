@@ -45,6 +45,54 @@ public sealed class EffectsDemo : IDemo
         Bouncer(root, common?.GetSprite("button_green") ?? fx.GetSprite("ring"));
         Windmill(root, fx);
         AtlasStrip(root, host);
+        Sounds(root);
+    }
+
+    private static void Sounds(SceneObject parent)
+    {
+        // A soft looping hum (streamed) and a chime with each coin burst (a one-shot through a sound alias).
+        const int rate = 22050;
+        var hum = new float[rate * 2];
+        for (var i = 0; i < hum.Length; i++)
+        {
+            var t = i / (float)rate;
+            hum[i] = 0.05f * MathF.Sin(MathF.Tau * 220f * t) * (0.6f + 0.4f * MathF.Sin(MathF.Tau * 0.5f * t));
+        }
+
+        var chime = new float[rate / 3];
+        for (var i = 0; i < chime.Length; i++)
+        {
+            var t = i / (float)rate;
+            chime[i] = 0.3f * MathF.Sin(MathF.Tau * 880f * t) * MathF.Exp(-t * 9f);
+        }
+
+        var obj = UIObjects.Create("sounds", parent);
+        var music = obj.AddComponent<Engine.Audio.AudioSource>();
+        music.Clip = Engine.Audio.AudioClip.FromFloats("demo/hum", hum, 1, rate);
+        music.Clip.Streamed = true;
+        music.Loop = true;
+        music.Play();
+        var ticker = obj.AddComponent<Chimer>();
+        ticker.Source = new SceneObject("chime", obj).AddComponent<Engine.Audio.AudioSource>();
+        ticker.Source.Clip = Engine.Audio.AudioClip.FromFloats("demo/chime", chime, 1, rate);
+    }
+
+    /// <summary>Rings its source every 2.5 s, with the coin bursts.</summary>
+    private sealed class Chimer : Component
+    {
+        private float _t = 2.4f;
+
+        public Engine.Audio.AudioSource? Source { get; set; }
+
+        protected override void Update()
+        {
+            _t += Time.DeltaTime;
+            if (_t >= 2.5f)
+            {
+                _t -= 2.5f;
+                Source?.Play();
+            }
+        }
     }
 
     private static Image Label(SceneObject parent, Sprite? sprite, Vector2 position, Vector2 size)

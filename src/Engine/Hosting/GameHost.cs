@@ -219,6 +219,7 @@ public abstract class GameHost : IDisposable
         }
 
         Scene.Clear();
+        Context.Retire();
         if (Current == this)
         {
             Current = null;

@@ -50,9 +50,21 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
     public long MaxProcessorFrequency => ReadMaxFrequency();
 
     /// <inheritdoc />
-    public string SystemLanguageName => CultureInfo.CurrentUICulture.Parent is { Name.Length: > 0 } parent && !CultureInfo.CurrentUICulture.IsNeutralCulture
-        ? parent.EnglishName
-        : CultureInfo.CurrentUICulture.EnglishName.Length > 0 ? CultureInfo.CurrentUICulture.EnglishName : "English";
+    public string SystemLanguageName
+    {
+        get
+        {
+            try
+            {
+                var neutral = CultureInfo.GetCultureInfo(SystemLanguageCode);
+                return neutral.EnglishName.Length > 0 ? neutral.EnglishName : "English";
+            }
+            catch (CultureNotFoundException)
+            {
+                return "English";
+            }
+        }
+    }
 
     /// <inheritdoc />
     public string SystemLanguageCode

@@ -12,13 +12,17 @@ public sealed class Font : ISharedAsset
     private readonly GlyphAtlas _atlas;
 
     /// <summary>A font over its faces.</summary>
-    public Font(string name, IFontFace regular, IFontFace? bold = null)
+    public Font(string name, IFontFace regular, IFontFace? bold = null) : this(name, regular, bold, 6)
+    {
+    }
+
+    internal Font(string name, IFontFace regular, IFontFace? bold, int maxAtlasPages)
     {
         ArgumentNullException.ThrowIfNull(regular);
         Name = name;
         Regular = regular;
         Bold = bold;
-        _atlas = new GlyphAtlas(name);
+        _atlas = new GlyphAtlas(name, maxAtlasPages);
     }
 
     /// <summary>The font the labels use when they name none.</summary>
@@ -38,6 +42,9 @@ public sealed class Font : ISharedAsset
 
     /// <summary>The atlas pages made so far.</summary>
     public IReadOnlyList<Resources.Texture2D> AtlasPages => _atlas.Pages;
+
+    /// <summary>Bumped when the atlas was emptied: text laid out before must be laid out again.</summary>
+    public int Generation { get; private set; }
 
     /// <summary>The face for a weight.</summary>
     public IFontFace Face(bool bold) => bold && Bold != null ? Bold : Regular;
@@ -69,7 +76,17 @@ public sealed class Font : ISharedAsset
             return glyph;
         }
 
-        glyph = _atlas.Add(Face(useBold).Rasterize(Resolve(codepoint, useBold), pixelSize));
+        var bitmap = Face(useBold).Rasterize(Resolve(codepoint, useBold), pixelSize);
+        glyph = _atlas.Add(bitmap);
+        if (_atlas.IsFull)
+        {
+            // The atlas started over: every cached place is stale.
+            _glyphs.Clear();
+            Generation++;
+            _atlas.Reset();
+            glyph = _atlas.Add(bitmap);
+        }
+
         _glyphs[key] = glyph;
         return glyph;
     }

@@ -17,16 +17,38 @@ internal sealed class GlyphAtlas
 
     private readonly List<Texture2D> _pages = [];
     private readonly string _name;
+    private readonly int _maxPages;
+    private int _page = -1;
     private int _x;
     private int _y;
     private int _row;
 
-    public GlyphAtlas(string name)
+    public GlyphAtlas(string name, int maxPages = 6)
     {
         _name = name;
+        _maxPages = Math.Max(1, maxPages);
     }
 
     public IReadOnlyList<Texture2D> Pages => _pages;
+
+    /// <summary>True once the pages are full: the owner should <see cref="Reset"/> and lay its text out again.</summary>
+    public bool IsFull { get; private set; }
+
+    /// <summary>Empties every page (kept for reuse); glyphs placed before are gone.</summary>
+    public void Reset()
+    {
+        foreach (var page in _pages)
+        {
+            Array.Clear(page.Pixels);
+            page.MarkChanged();
+        }
+
+        _page = _pages.Count > 0 ? 0 : -1;
+        _x = Gap;
+        _y = Gap;
+        _row = 0;
+        IsFull = false;
+    }
 
     public AtlasGlyph Add(GlyphBitmap bitmap)
     {
@@ -37,22 +59,37 @@ internal sealed class GlyphAtlas
 
         var w = Math.Min(bitmap.Width, PageSize - 2 * Gap);
         var h = Math.Min(bitmap.Height, PageSize - 2 * Gap);
-        if (_pages.Count == 0 || _x + w + Gap > PageSize)
+        if (_page >= 0 && _x + w + Gap > PageSize)
         {
             _x = Gap;
             _y += _row + Gap;
             _row = 0;
         }
 
-        if (_pages.Count == 0 || _y + h + Gap > PageSize)
+        if (_page < 0 || _y + h + Gap > PageSize)
         {
-            _pages.Add(new Texture2D(PageSize, PageSize, new byte[PageSize * PageSize * 4], $"{_name} glyphs {_pages.Count}"));
+            _page++;
+            if (_page == _pages.Count)
+            {
+                if (_pages.Count == _maxPages)
+                {
+                    // Every page is taken (many sizes after window resizes): the owner starts over.
+                    _page--;
+                    IsFull = true;
+                    return new AtlasGlyph(null, default, bitmap.Left, bitmap.Top, 0, 0);
+                }
+                else
+                {
+                    _pages.Add(new Texture2D(PageSize, PageSize, new byte[PageSize * PageSize * 4], $"{_name} glyphs {_pages.Count}"));
+                }
+            }
+
             _x = Gap;
             _y = Gap;
             _row = 0;
         }
 
-        var page = _pages[^1];
+        var page = _pages[_page];
         var pixels = page.Pixels;
         for (var row = 0; row < h; row++)
         {

@@ -12,6 +12,8 @@ public enum TextOverflow
     Overflow,
     /// <summary>Lines below the box are hidden.</summary>
     Truncate,
+    /// <summary>The text is cut where it stops fitting and ends with "…".</summary>
+    Ellipsis,
 }
 
 /// <summary>
@@ -42,6 +44,7 @@ public sealed class TextLabel : Graphic, ILayoutElement
     private string? _materialName;
 
     [NonCloned] private List<TextElement>? _elements;
+    [NonCloned] private List<TextElement>? _cutElements;
     [NonCloned] private TextInfo? _info;
     [NonCloned] private bool _parseValid;
     [NonCloned] private bool _layoutValid;
@@ -53,8 +56,10 @@ public sealed class TextLabel : Graphic, ILayoutElement
     [NonCloned] private float _preferredHeightFor = float.NaN;
     [NonCloned] private float _preferredHeight;
     [NonCloned] private int _layoutCount;
+    [NonCloned] private int _fontGeneration;
 
     [ThreadStatic] private static TextInfo? s_measure;
+    private static bool s_warnedNoFont;
     [ThreadStatic] private static List<TextElement>? s_measureElements;
 
     /// <summary>The text with its markup.</summary>
@@ -200,6 +205,9 @@ public sealed class TextLabel : Graphic, ILayoutElement
     protected override bool DependsOnCanvasScale => true;
 
     /// <inheritdoc />
+    protected override bool MeshOutdated => _layoutValid && Font is { } f && f.Generation != _fontGeneration;
+
+    /// <inheritdoc />
     protected internal override bool SnapToPixels => true;
 
     /// <summary>Lays the text out again now and refills its mesh (edits of the corners are dropped).</summary>
@@ -311,7 +319,7 @@ public sealed class TextLabel : Graphic, ILayoutElement
     /// <inheritdoc />
     protected override void OnPopulateMesh(UIMesh mesh)
     {
-        if (!_useEditedVertices || CanvasScale != _layoutScale)
+        if (!_useEditedVertices || CanvasScale != _layoutScale || (Font?.Generation ?? 0) != _fontGeneration)
         {
             EnsureLayout();
         }
@@ -392,7 +400,7 @@ public sealed class TextLabel : Graphic, ILayoutElement
         _info ??= new TextInfo();
         var box = _owner != null ? RectTransform.Rect : default;
         var scale = CanvasScale;
-        if (_layoutValid && box == _layoutBox && scale == _layoutScale)
+        if (_layoutValid && box == _layoutBox && scale == _layoutScale && (Font?.Generation ?? 0) == _fontGeneration)
         {
             return;
         }
@@ -407,10 +415,17 @@ public sealed class TextLabel : Graphic, ILayoutElement
         if (font == null)
         {
             _info.Clear();
+            if (!s_warnedNoFont && _text.Length > 0)
+            {
+                s_warnedNoFont = true;
+                Logging.EngineLog.Warning($"Label \"{(_owner != null ? Name : "?")}\" has no font (no default font is installed); text is not drawn.");
+            }
+
             return;
         }
 
         _layoutCount++;
+        _fontGeneration = font.Generation;
         var settings = new TextLayoutSettings
         {
             Box = box,
@@ -421,12 +436,82 @@ public sealed class TextLabel : Graphic, ILayoutElement
             SizeScale = _autoSize ? AutoSizeScale(font, box) : 1f,
             PixelsPerUnit = scale,
         };
-        TextLayoutEngine.Layout(_elements!, font, settings, _info);
+        var elements = _overflow == TextOverflow.Ellipsis ? CutWithEllipsis(font, settings) : _elements!;
+        TextLayoutEngine.Layout(elements, font, settings, _info);
         _info.FontSize = _fontSize * settings.SizeScale;
         if (_overflow == TextOverflow.Truncate)
         {
             HideLinesBelow(box.Y);
         }
+    }
+
+    /// <summary>The elements, or as many of them as fit with "…" after them.</summary>
+    private List<TextElement> CutWithEllipsis(Font font, in TextLayoutSettings settings)
+    {
+        var all = _elements!;
+        var measure = settings with { PixelsPerUnit = 0f };
+        if (all.Count == 0 || FitsBox(all, font, measure))
+        {
+            return all;
+        }
+
+        var cut = _cutElements ??= [];
+        int lo = 0, hi = all.Count - 1;
+        while (lo < hi)
+        {
+            var mid = (lo + hi + 1) / 2;
+            FillCut(all, mid, cut, font);
+            if (FitsBox(cut, font, measure))
+            {
+                lo = mid;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
+        }
+
+        FillCut(all, lo, cut, font);
+        return cut;
+    }
+
+    private static void FillCut(List<TextElement> all, int keep, List<TextElement> cut, Font font)
+    {
+        cut.Clear();
+        for (var i = 0; i < keep; i++)
+        {
+            cut.Add(all[i]);
+        }
+
+        // Trailing spaces go before the ellipsis.
+        while (cut.Count > 0 && cut[^1].Codepoint == ' ')
+        {
+            cut.RemoveAt(cut.Count - 1);
+        }
+
+        var style = all[Math.Min(keep, all.Count - 1)];
+        style.Sprite = null;
+        style.LineBreak = false;
+        if (font.Face(style.Bold).TryGetAdvance('…', out _))
+        {
+            style.Codepoint = '…';
+            cut.Add(style);
+            return;
+        }
+
+        // A font without the ellipsis gets three dots.
+        style.Codepoint = '.';
+        cut.Add(style);
+        cut.Add(style);
+        cut.Add(style);
+    }
+
+    private bool FitsBox(List<TextElement> elements, Font font, in TextLayoutSettings settings)
+    {
+        var info = s_measure ??= new TextInfo();
+        TextLayoutEngine.Layout(elements, font, settings, info);
+        var box = settings.Box;
+        return info.Height <= box.Height + 0.01f && (_wordWrap || info.Width <= box.Width + 0.01f);
     }
 
     private void HideLinesBelow(float bottom)

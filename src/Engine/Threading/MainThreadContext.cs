@@ -28,8 +28,33 @@ public sealed class MainThreadContext : SynchronizationContext
         SetSynchronizationContext(this);
     }
 
+    /// <summary>True once the host that pumped this context ended; later work runs on the thread pool.</summary>
+    public bool IsRetired { get; private set; }
+
     /// <inheritdoc />
-    public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
+    public override void Post(SendOrPostCallback d, object? state)
+    {
+        if (IsRetired)
+        {
+            ThreadPool.QueueUserWorkItem(static s => s.d(s.state), (d, state), preferLocal: false);
+            return;
+        }
+
+        _queue.Enqueue((d, state));
+    }
+
+    /// <summary>
+    /// Ends the context with its host: what still waits, and whatever is posted later, runs on the thread pool, so a
+    /// continuation that outlives the frame loop does not wait for ever.
+    /// </summary>
+    public void Retire()
+    {
+        IsRetired = true;
+        while (_queue.TryDequeue(out var item))
+        {
+            ThreadPool.QueueUserWorkItem(static s => s.Callback(s.State), item, preferLocal: false);
+        }
+    }
 
     /// <inheritdoc />
     public override void Send(SendOrPostCallback d, object? state)

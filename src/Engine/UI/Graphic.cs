@@ -21,6 +21,7 @@ public abstract class Graphic : Component, IRectChangeListener
     [NonCloned] private float _meshScale;
     [NonCloned] private Color _stateTint;
     [NonCloned] private bool _hasStateTint;
+    [NonCloned] private bool _reportedFault;
 
     /// <summary>The colour, multiplied with the quads' own colours (tweens drive it).</summary>
     public Color Color
@@ -67,6 +68,9 @@ public abstract class Graphic : Component, IRectChangeListener
     /// <summary>True to place each quad on whole pixels when drawn (text bitmaps stay sharp).</summary>
     protected internal virtual bool SnapToPixels => false;
 
+    /// <summary>True when something the mesh was made from has gone stale (a font atlas that started over).</summary>
+    protected virtual bool MeshOutdated => false;
+
     /// <summary>True when the mesh must change with the canvas scale (text rasterized to pixels).</summary>
     protected virtual bool DependsOnCanvasScale => false;
 
@@ -95,12 +99,25 @@ public abstract class Graphic : Component, IRectChangeListener
     public UIMesh GetMesh(float canvasScale)
     {
         _mesh ??= new UIMesh();
-        if (!_verticesValid || RebuildEveryFrame || (DependsOnCanvasScale && canvasScale != _meshScale))
+        if (!_verticesValid || RebuildEveryFrame || (DependsOnCanvasScale && canvasScale != _meshScale) || MeshOutdated)
         {
             _meshScale = canvasScale;
             _verticesValid = true;
             _mesh.Clear();
-            OnPopulateMesh(_mesh);
+            try
+            {
+                OnPopulateMesh(_mesh);
+            }
+            catch (Exception e)
+            {
+                // A faulty graphic draws nothing; the rest of the screen still draws. Said once per graphic.
+                _mesh.Clear();
+                if (!_reportedFault)
+                {
+                    _reportedFault = true;
+                    Logging.EngineLog.Exception(e);
+                }
+            }
         }
 
         return _mesh;

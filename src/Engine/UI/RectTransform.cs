@@ -202,6 +202,12 @@ public sealed class RectTransform : Transform
         var max = _anchorMax.With(axis, anchor);
         var delta = _sizeDelta.With(axis, size);
         var pos = _anchoredPosition.With(axis, end ? -inset - size * (1f - _pivot.Get(axis)) : inset + size * _pivot.Get(axis));
+        if (min == _anchorMin && max == _anchorMax && delta == _sizeDelta && pos == _anchoredPosition)
+        {
+            // A layout pass that changes nothing leaves the caches alone.
+            return;
+        }
+
         _anchorMin = min;
         _anchorMax = max;
         _sizeDelta = delta;

@@ -12,6 +12,8 @@ internal struct RaycastEntry
     public bool Blocks;
     public bool HasClip;
     public Rect Clip;
+    public bool HasHole;
+    public Rect Hole;
 }
 
 /// <summary>
@@ -178,6 +180,13 @@ internal sealed class UIDrawBuilder
             }
         }
 
+        if (obj.Transform is not RectTransform)
+        {
+            // Not a UI object: nothing on it draws or clips, its children may still be UI.
+            graphic = null;
+            mask = null;
+        }
+
         if (graphic != null)
         {
             if (mask == null || mask.ShowsOwnGraphic)
@@ -222,7 +231,17 @@ internal sealed class UIDrawBuilder
             Array.Resize(ref _targets, _targets.Length * 2);
         }
 
-        _targets[TargetCount++] = new RaycastEntry { Graphic = graphic, Blocks = state.Blocks, HasClip = state.HasClip, Clip = state.Clip };
+        // A graphic drawn outside its mask is hit outside the mask too.
+        var outside = state.HasStencil && (graphic.MaskInverse || graphic.Material is { DrawsOutsideMask: true });
+        _targets[TargetCount++] = new RaycastEntry
+        {
+            Graphic = graphic,
+            Blocks = state.Blocks,
+            HasClip = outside ? state.HasOuter : state.HasClip,
+            Clip = outside ? state.Outer : state.Clip,
+            HasHole = outside,
+            Hole = state.Stencil,
+        };
     }
 
     private void DrawGraphic(Graphic graphic, in WalkState state)

@@ -23,10 +23,10 @@ public sealed class BattleData
         HasRound = round != null;
         Round = new RoundData(round, this);
         Type = json.GetInt("type") == 1 ? BattleType.KnockOut : BattleType.Tournament;
-        if (json.GetArray("resultUsers") is { } results)
+        if (json.Has("resultUsers"))
         {
             UsersResult = [];
-            foreach (var user in results.Objects())
+            foreach (var user in json.GetArray("resultUsers").Objects())
             {
                 UsersResult.Add(new BattleUserData(user, Round));
             }
@@ -63,7 +63,10 @@ public sealed class BattleData
     /// <summary>Knock-out for the wire value 1, tournament otherwise.</summary>
     public BattleType Type { get; }
 
-    /// <summary>The results, only when the game object has "resultUsers" (none otherwise, not an empty list).</summary>
+    /// <summary>
+    /// The results, only when the game object has the key "resultUsers" (a null there gives an empty list); none
+    /// without the key, not an empty list.
+    /// </summary>
     public List<BattleUserData>? UsersResult { get; }
 
     /// <summary>The round already runs on the server.</summary>

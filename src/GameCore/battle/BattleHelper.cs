@@ -1,5 +1,4 @@
 using Quillmere.Engine.Logging;
-using Quillmere.Engine.Timing;
 
 namespace GameCore.Battle;
 
@@ -27,7 +26,7 @@ public static class BattleHelper
     public static bool IsNextBattleReady => NextBattle != null && NextBattleError == 0;
 
     /// <summary>Seconds left on the lose timer, never below 0.</summary>
-    public static int LoseTimer => (int)Math.Clamp(unblockTimeStamp - Time.UnixSeconds, 0L, int.MaxValue);
+    public static int LoseTimer => (int)Math.Clamp(unblockTimeStamp - TimeTools.Now, 0L, int.MaxValue);
 
     /// <summary>The lose timer is running.</summary>
     public static bool IsLooseTimer => LoseTimer > 0;
@@ -36,7 +35,7 @@ public static class BattleHelper
     internal static Func<GetGameRequest, GetGameRequest> SendRequest { get; set; } = GameNet.AddRequest;
 
     /// <summary>Sets the lose timer to end the given seconds from now (the player record's "timeToUnblock").</summary>
-    public static void SetTimeToUnblock(int seconds) => unblockTimeStamp = Time.UnixSeconds + seconds;
+    public static void SetTimeToUnblock(int seconds) => unblockTimeStamp = TimeTools.Now + seconds;
 
     /// <summary>
     /// Fetches the next battle: clears what was held, queues "/diff/getGame" and waits for the answer. A server error

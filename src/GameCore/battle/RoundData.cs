@@ -42,9 +42,6 @@ public sealed class RoundData : ILoadingProgressor
         }
     }
 
-    /// <summary>Turns a term into the player's language; the terms themselves until localization is plugged in.</summary>
-    public static Func<string, string> Translate { get; set; } = static term => term;
-
     /// <inheritdoc />
     public float LoadingProgress { get; private set; }
 
@@ -120,7 +117,7 @@ public sealed class RoundData : ILoadingProgressor
     {
         try
         {
-            LoadingInfo = Translate(LoadingTerm);
+            LoadingInfo = TextLocalizer.Get(LoadingTerm);
             var sources = new List<TextureLoader>();
             for (var i = FirstPictureToLoad(); i < Pictures.Count; i++)
             {

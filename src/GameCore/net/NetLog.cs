@@ -20,8 +20,8 @@ internal static class NetLog
     public static void Response(string prefix, string url, string? text) =>
         EngineLog.Info(prefix + "<color=#FFCC00>" + url + " response:</color> " + Masked(text));
 
-    public static void TransportError(string prefix, string url, string? error) =>
-        EngineLog.Error(prefix + "<color=red>" + url + " error:</color> " + error);
+    public static void TransportError(string url, string? error) =>
+        EngineLog.Error("<color=red>" + url + " error:</color> " + error);
 
     public static void Timeout(string url) => EngineLog.Error("Request TimeOut [" + url + "]");
 

@@ -34,13 +34,13 @@ public sealed class NetSystem : Component
     private Routine? _process;
 
     /// <summary>Raised when a queued request is sent.</summary>
-    public static event Action<BaseRequest>? onRequestSent;
+    public static GlobalEvent<BaseRequest> onRequestSent = new();
 
     /// <summary>Raised when a queued request got an answer.</summary>
-    public static event Action<BaseRequest>? onRequestDone;
+    public static GlobalEvent<BaseRequest> onRequestDone = new();
 
     /// <summary>Raised when a queued request failed its third try in a row.</summary>
-    public static event Action<BaseRequest>? onRequestFailed;
+    public static GlobalEvent<BaseRequest> onRequestFailed = new();
 
     /// <summary>The latest created queue.</summary>
     public static NetSystem? Instance { get; private set; }
@@ -202,7 +202,7 @@ public sealed class NetSystem : Component
             var request = requestsQueue.Peek();
             var url = request.Request.url;
             var transfer = Send(request, string.Empty);
-            onRequestSent?.Invoke(request);
+            onRequestSent.Invoke(request);
             var start = RealTime();
             var allowed = AllowedTime(url);
             var elapsed = 0d;
@@ -225,17 +225,17 @@ public sealed class NetSystem : Component
                 failures = 0;
                 if (TakeAnswer(request, transfer.Text, string.Empty))
                 {
-                    onRequestDone?.Invoke(request);
+                    onRequestDone.Invoke(request);
                     if (requestHandler.HandleErrors(this, request))
                     {
                         continue;
                     }
 
-                    requestHandler.HandleResponse(request);
+                    HandleResponseSafely(request);
                 }
                 else
                 {
-                    onRequestDone?.Invoke(request);
+                    onRequestDone.Invoke(request);
                 }
 
                 RemoveHead(request);
@@ -245,7 +245,7 @@ public sealed class NetSystem : Component
 
             if (!timedOut)
             {
-                NetLog.TransportError(string.Empty, url, transfer.Error);
+                NetLog.TransportError(url, transfer.Error);
                 var until = RealTime() + Math.Clamp(allowed - elapsed, 0d, 1d);
                 while (RealTime() < until)
                 {
@@ -257,12 +257,25 @@ public sealed class NetSystem : Component
             if (failures >= MaxTries)
             {
                 failures = 0;
-                onRequestFailed?.Invoke(request);
+                onRequestFailed.Invoke(request);
                 requestHandler.HandleTimeout(this, request);
             }
 
             yield return null;
             transfer.Abort();
+        }
+    }
+
+    // A record listener that throws must not stop the queue for the rest of the run or leave its request hanging.
+    private void HandleResponseSafely(BaseRequest request)
+    {
+        try
+        {
+            requestHandler.HandleResponse(request);
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e);
         }
     }
 
@@ -305,16 +318,17 @@ public sealed class NetSystem : Component
             {
                 if (TakeAnswer(request, transfer.Text, SinglePrefix))
                 {
-                    requestHandler.HandleResponse(request);
+                    HandleResponseSafely(request);
                 }
 
                 request.MarkComplete();
                 yield break;
             }
 
+            // The error line is the queue's own; only the request and answer lines carry the sender's prefix.
             if (!timedOut)
             {
-                NetLog.TransportError(SinglePrefix, url, transfer.Error);
+                NetLog.TransportError(url, transfer.Error);
             }
 
             yield return null;

@@ -21,6 +21,9 @@ public sealed class PluginsConfig
     /// <summary>The asset's file name in the editor.</summary>
     public const string PluginsConfigFullPath = PluginsConfigAssetName + PluginsConfigAssetExtension;
 
+    /// <summary>Where the asset lives among the data assets.</summary>
+    public const string DataAssetPath = "data/" + PluginsConfigAssetName;
+
     /// <summary>The local server's address when no asset says otherwise.</summary>
     public const string DefaultLocalUrl = "http://127.0.0.1:5080";
 
@@ -49,7 +52,8 @@ public sealed class PluginsConfig
     private static PluginsConfig Load()
     {
         var config = new PluginsConfig();
-        var asset = GameHost.Current?.Resources.Load<TextAsset>(PluginsConfigAssetName);
+        var resources = GameHost.Current?.Resources;
+        var asset = resources?.Load<TextAsset>(PluginsConfigAssetName) ?? resources?.Load<TextAsset>(DataAssetPath);
         if (asset == null)
         {
             EngineLog.Warning("PluginsConfig is missing: using the local server " + DefaultLocalUrl);
@@ -62,5 +66,17 @@ public sealed class PluginsConfig
         }
 
         return config;
+    }
+}
+
+/// <summary>Editor functions of the configuration asset; at run time there is no editor, so they do nothing.</summary>
+public static class ConfigAssetUtility
+{
+    /// <summary>Gives none at run time.</summary>
+    public static PluginsConfig? CreateAsset() => null;
+
+    /// <summary>Does nothing at run time.</summary>
+    public static void SaveAssets()
+    {
     }
 }

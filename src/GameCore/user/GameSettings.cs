@@ -44,11 +44,24 @@ public static class GameSettings
             _ => "EN",
         };
 
+    /// <summary>
+    /// Without a stored language choice, sets the language from the system language ("RU" for Belarusian, Russian
+    /// and Ukrainian, else "EN"); with one, does nothing.
+    /// </summary>
+    public static void ApplyStartLanguage(Quillmere.Engine.Localization.LocalizationPackage package)
+    {
+        ArgumentNullException.ThrowIfNull(package);
+        if (!package.HasStoredLanguage)
+        {
+            package.SetLanguage(StartLanguage);
+        }
+    }
+
     /// <summary>The start language for this device's system language.</summary>
     public static string StartLanguage => StartLanguageFor(GameHost.Current?.SystemLanguage);
 
-    /// <summary>Sets the localization language (the localization facade plugs in here).</summary>
-    public static Action<string>? ApplyLanguage { get; set; }
+    /// <summary>Sets the localization language (by default through the localization facade).</summary>
+    public static Action<string>? ApplyLanguage { get; set; } = TextLocalizer.SetLanguage;
 
     /// <summary>
     /// Sends the language to the server ("/diff/setGameUser"), waits for it, then applies the language the answer's

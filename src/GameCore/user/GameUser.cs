@@ -1,4 +1,5 @@
 using System.Collections;
+using GameCore.Battle;
 using System.Text.Json.Nodes;
 using Quillmere.Engine.Json;
 using Quillmere.Engine.Logging;
@@ -24,11 +25,11 @@ public static class GameUser
     /// <summary>The record's "dailyGifts" object, kept until a record carries a new one (read by the daily gifts).</summary>
     public static JsonObject? DailyRewardJson { get; private set; }
 
-    /// <summary>The countdowns a record resets (none until the battle and timer helpers plug in).</summary>
+    /// <summary>Where the countdowns go; none sends them straight to the battle and timer helpers.</summary>
     public static IUserRecordTimers? Timers { get; set; }
 
     /// <summary>Raised at the end of every refresh.</summary>
-    public static event Action? OnUpdate;
+    public static GlobalEvent OnUpdate = new();
 
     /// <summary>Raised when a record brought a new "dailyGifts" object, before <see cref="OnUpdate"/>.</summary>
     public static event Action<JsonObject>? DailyRewardChanged;
@@ -81,8 +82,15 @@ public static class GameUser
             timers.SetGameBlockPauseTime(data.TimeGameBlockPause);
             timers.SetStarterPackTime(data.TimeStarterPack);
         }
+        else
+        {
+            BattleHelper.SetTimeToUnblock(data.TimeToUnblock);
+            TimerHelper.SetAttackRaidPauseTime(data.TimeAttackRaidPause);
+            TimerHelper.SetGameBlockPauseTime(data.TimeGameBlockPause);
+            TimerHelper.SetStarterPackTime(data.TimeStarterPack);
+        }
 
-        OnUpdate?.Invoke();
+        OnUpdate.Invoke();
     }
 
     /// <summary>
@@ -105,6 +113,19 @@ public static class GameUser
         }
 
         yield return TextureLoaderCache.GetLoader(avatar, CleanCode.CleanAlways).WaitResult();
+    }
+
+    /// <summary>Starts <see cref="UpdateGameUserProcess"/> as a routine of the game manager (nothing without one).</summary>
+    public static void UpdateGameUser()
+    {
+        if (GameManager.Instance is { } manager)
+        {
+            manager.StartRoutine(UpdateGameUserProcess());
+        }
+        else
+        {
+            EngineLog.Warning("No game manager: the player record is not refreshed.");
+        }
     }
 
     /// <summary>Forgets the record (a new host in tests; the inventory object stays and is emptied).</summary>

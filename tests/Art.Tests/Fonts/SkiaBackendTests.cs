@@ -57,6 +57,20 @@ public class SkiaBackendTests
         Assert.Equal(255, image.Pixels[(1 * 3 + 2) * 4 + 2]);
     }
 
+    [Fact]
+    public void Jpeg_bytes_decode_to_opaque_rgba()
+    {
+        using var bitmap = new SKBitmap(new SKImageInfo(16, 8, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        bitmap.Erase(new SKColor(200, 40, 40));
+        using var jpeg = bitmap.Encode(SKEncodedImageFormat.Jpeg, 95);
+        var image = new SkiaImageDecoder().Decode(jpeg.ToArray());
+        Assert.NotNull(image);
+        Assert.Equal((16, 8), (image.Width, image.Height));
+        Assert.InRange(image.Pixels[0], 185, 215);
+        Assert.InRange(image.Pixels[1], 25, 55);
+        Assert.Equal(255, image.Pixels[3]);
+    }
+
     [Theory]
     [InlineData(new byte[0])]
     [InlineData(new byte[] { 1, 2, 3, 4, 5 })]

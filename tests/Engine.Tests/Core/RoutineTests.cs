@@ -219,4 +219,17 @@ public sealed class RoutineTests : IDisposable
         _host.RunFrames(3);
         Assert.Equal(3, count);
     }
+
+    [Fact]
+    public void Work_posted_after_the_host_ended_still_runs()
+    {
+        using var done = new ManualResetEventSlim();
+        _host.Context.Post(_ => done.Set(), null);
+        _host.Dispose();
+        Assert.True(done.Wait(TimeSpan.FromSeconds(10)));
+
+        using var later = new ManualResetEventSlim();
+        _host.Context.Post(_ => later.Set(), null);
+        Assert.True(later.Wait(TimeSpan.FromSeconds(10)));
+    }
 }

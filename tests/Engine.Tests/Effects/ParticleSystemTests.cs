@@ -211,6 +211,51 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.InRange((int)quad.Color.A, 126, 129);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(0.3f, 32f, 0f)]
+    [InlineData(0.5f, 0f, 32f)]
+    [InlineData(0.8f, 32f, 32f)]
+    public void Texture_sheet_picks_the_tile_by_age(float age, float x, float y)
+    {
+        var ps = MakeSystem(p => p.Emission.Enabled = false);
+        ps.Renderer.Texture = new Quillmere.Engine.Resources.Texture2D(64, 64, new byte[64 * 64 * 4]);
+        ps.TextureSheetAnimation.Enabled = true;
+        ps.TextureSheetAnimation.TilesX = 4;
+        ps.TextureSheetAnimation.TilesY = 2;
+        _host.RunFrames(1);
+        ps.SetParticles([new Particle { RemainingLifetime = 1f - age, StartLifetime = 1f, StartSize = 8f, StartColor = new(1, 1, 1, 1) }], 1);
+
+        _host.Step(0f);
+
+        Assert.Equal(new Quillmere.Engine.Maths.Rect(x, y, 16, 32), _host.DrawList.Quads[0].Source);
+    }
+
+    [Fact]
+    public void Distance_emission_trails_a_moving_system_and_world_particles_stay_behind()
+    {
+        var ps = MakeSystem(p =>
+        {
+            p.Emission.RateOverTime = 0f;
+            p.Emission.RateOverDistance = 0.1f;
+            p.Main.StartSpeed = 0f;
+            p.Main.SimulationSpace = ParticleSimulationSpace.World;
+            p.Shape.Enabled = false;
+        });
+        _host.RunFrames(1);
+        ps.Play();
+
+        for (var i = 1; i <= 10; i++)
+        {
+            ps.Transform.LocalPosition = new Vector3(i * 10f, 0f, 0f);
+            _host.RunFrames(1);
+        }
+
+        Assert.Equal(10, ps.ParticleCount);
+        Assert.Equal(10f, ps.Particles.ToArray().Min(p => p.Position.X));
+        Assert.Equal(100f, ps.Particles.ToArray().Max(p => p.Position.X));
+    }
+
     [Fact]
     public void A_copy_of_a_template_has_its_own_settings_and_no_particles()
     {

@@ -153,6 +153,25 @@ public sealed class SkeletonTests : IDisposable
     }
 
     [Fact]
+    public void A_tiny_looping_animation_and_a_long_step_complete_once_without_hanging()
+    {
+        const string json = """{ "bones": [ { "name": "a", "x": 1e400 } ], "animations": { "blink": { "bones": { "a": { "rotate": [ { "time": 0, "value": 0 }, { "time": 1e-30, "value": 5 } ] } } } } }""";
+        var data = SkeletonJson.Read(json, SkeletonAtlas.Parse(Atlas, (Texture2D?)null));
+        var skeleton = new Skeleton(data);
+        var state = new AnimationState(data);
+        var completions = 0;
+        state.SetAnimation(0, "blink", true)!.Complete += _ => completions++;
+
+        state.Update(0.3f);
+        state.Apply(skeleton);
+        state.Update(1000f);
+        state.Apply(skeleton);
+
+        Assert.Equal(2, completions);
+        Assert.Equal(0f, data.FindBone("a")!.X);
+    }
+
+    [Fact]
     public void A_queued_animation_takes_over_after_completion()
     {
         var data = Load();

@@ -139,4 +139,40 @@ public sealed class TextLabelTests : IDisposable
         Assert.Equal(10f, q.Source.Width, 3); // 20 pixels per em at half scale
         Assert.Equal(10f, q.P1.X - q.P0.X, 3);
     }
+
+    [Fact]
+    public void A_full_glyph_atlas_starts_over_and_labels_lay_out_again()
+    {
+        var font = new Font("Box", new BoxFontFace(), null, maxAtlasPages: 1);
+        Font.Default = font;
+        var label = Label("ab", 400f, 400f, 20f);
+        _t.Host.RunFrames(1);
+        var layouts = label.LayoutCount;
+        for (var size = 40; size < 400 && font.Generation == 0; size++)
+        {
+            font.GetGlyph('x', false, size);
+        }
+
+        Assert.Equal(1, font.Generation);
+        Assert.Single(font.AtlasPages);
+        _t.Host.RunFrames(1);
+        Assert.True(label.LayoutCount > layouts);
+        Assert.Equal(2, _t.Host.DrawList.Count);
+        Assert.NotNull(_t.Host.DrawList[0].Texture);
+        Assert.NotNull(font.GetGlyph('x', false, 399).Texture);
+    }
+
+    [Theory]
+    [InlineData(false, 100f, 25f, "abcdefghi…")]
+    [InlineData(true, 60f, 45f, "abc defg…")]
+    [InlineData(false, 200f, 25f, "abcdefghijkl")]
+    public void Ellipsis_cuts_what_does_not_fit(bool wrap, float width, float height, string shown)
+    {
+        var label = Label(wrap ? "abc def ghi jkl" : "abcdefghijkl", width, height);
+        label.WordWrap = wrap;
+        label.Overflow = TextOverflow.Ellipsis;
+        var chars = label.TextInfo.Characters;
+        var text = string.Concat(chars.ToArray().Where(c => c.Codepoint != 0).Select(c => char.ConvertFromUtf32(c.Codepoint)));
+        Assert.Equal(shown.Replace(" ", "", StringComparison.Ordinal), text.Replace(" ", "", StringComparison.Ordinal));
+    }
 }

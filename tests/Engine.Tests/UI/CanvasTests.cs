@@ -169,6 +169,109 @@ public class CanvasTests
     }
 
     [Fact]
+    public void Inverse_mask_graphics_are_hit_only_outside_the_hole()
+    {
+        using var t = new UITestScene();
+        var back = t.AddImage("Back", t.Root, Vector2.Zero, new Vector2(600f, 600f));
+        var mask = t.AddImage("Mask", t.Root, Vector2.Zero, new Vector2(100f, 100f));
+        mask.SceneObject.AddComponent<Mask>().ShowMaskGraphic = false;
+        mask.RaycastTarget = false;
+        var cover = t.AddImage("Cover", mask.SceneObject, Vector2.Zero, new Vector2(400f, 400f));
+        cover.MaskInverse = true;
+        var backClicks = back.SceneObject.AddComponent<ClickCounter>();
+        var coverClicks = cover.SceneObject.AddComponent<ClickCounter>();
+        t.Tap(500f, 400f); // in the hole: the cover is not there
+        t.Tap(380f, 400f); // outside the hole, on the cover
+        Assert.Equal(1, backClicks.Clicks);
+        Assert.Equal(1, coverClicks.Clicks);
+    }
+
+    [Fact]
+    public void A_copied_button_template_draws_and_clicks_like_the_original()
+    {
+        using var t = new UITestScene();
+        var template = UIObjects.Create<Image>("Template", null);
+        template.RectTransform.SizeDelta = new Vector2(100f, 50f);
+        template.SceneObject.AddComponent<Button>();
+        var copy = Scene.SceneObject.Instantiate(template.SceneObject, t.Root);
+        copy.Rect().AnchoredPosition = new Vector2(100f, 0f);
+        var clicks = 0;
+        copy.GetComponent<Button>()!.OnClick.AddListener(() => clicks++);
+        t.Tap(600f, 400f);
+        Assert.Equal(1, clicks);
+        Assert.Equal(1, t.Host.DrawList.Count);
+        Assert.Equal(550f, t.Host.DrawList[0].P0.X, 3);
+    }
+
+    [Fact]
+    public void A_nested_sorting_canvas_keeps_the_alpha_and_clip_from_above()
+    {
+        using var t = new UITestScene();
+        var panel = UIObjects.Create("Panel", t.Root);
+        panel.Rect().SizeDelta = new Vector2(100f, 100f);
+        panel.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        panel.AddComponent<RectMask2D>();
+        var popup = t.AddImage("Popup", panel, Vector2.Zero, new Vector2(300f, 300f));
+        var canvas = popup.SceneObject.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = 50;
+        var front = t.AddImage("Front", t.Root, Vector2.Zero, new Vector2(10f, 10f));
+        t.Host.RunFrames(1);
+        var list = t.Host.DrawList;
+        Assert.Equal(2, list.Count);
+        Assert.Equal(10f, list[0].P1.X - list[0].P0.X, 3); // the root canvas first, the popup at order 50 above it
+        Assert.Equal(128, list[1].Color.A);
+        Assert.Equal(new Maths.Rect(450f, 350f, 100f, 100f), list[1].Clip);
+        Assert.NotNull(front);
+    }
+
+    [Fact]
+    public void The_colour_shift_material_reaches_the_draw_list()
+    {
+        using var t = new UITestScene();
+        var image = t.AddImage("Img", t.Root, Vector2.Zero, new Vector2(100f, 100f));
+        image.Sprite = new Quillmere.Engine.Resources.Sprite("s", new Quillmere.Engine.Resources.Texture2D(10, 10, new byte[400]), new Maths.Rect(0, 0, 10, 10));
+        var material = new UIMaterial(UIMaterial.HsvShader);
+        material.SetVector(UIMaterial.HsvaAdjustProperty, new Vector4(0.5f, 0.1f, 0f, 0f));
+        material.MainTextureOffset = new Vector2(0.5f, 0f);
+        image.Material = new UIMaterial(material);
+        t.Host.RunFrames(1);
+        var q = t.Host.DrawList[0];
+        Assert.Equal(1, q.Material);
+        Assert.Equal(new Vector4(0.5f, 0.1f, 0f, 0f), q.MaterialParams);
+        Assert.Equal(5f, q.Source.X, 3);
+    }
+
+    private sealed class FaultyGraphic : Graphic
+    {
+        protected override void OnPopulateMesh(UIMesh mesh) => throw new InvalidOperationException("broken graphic");
+    }
+
+    [Fact]
+    public void A_faulty_graphic_is_logged_once_and_the_rest_still_draws()
+    {
+        using var t = new UITestScene();
+        var errors = 0;
+        void Listen(string message, string stackTrace, Logging.LogType type) => errors += message.Contains("broken graphic", StringComparison.Ordinal) ? 1 : 0;
+        Logging.EngineLog.MessageLogged += Listen;
+        try
+        {
+            UIObjects.Create<FaultyGraphic>("Bad", t.Root);
+            t.AddImage("Good", t.Root, Vector2.Zero, new Vector2(10f, 10f));
+            var plain = new Scene.SceneObject("Plain", t.Root);
+            plain.AddComponent<Image>();
+            t.Host.RunFrames(3);
+        }
+        finally
+        {
+            Logging.EngineLog.MessageLogged -= Listen;
+        }
+
+        Assert.Equal(1, errors);
+        Assert.Equal(1, t.Host.DrawList.Count);
+    }
+
+    [Fact]
     public void Disabled_event_system_delivers_nothing()
     {
         using var t = new UITestScene();

@@ -154,6 +154,56 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
+    public void Focus_selects_all_typing_replaces_the_selection_and_shift_extends_it()
+    {
+        var bg = _t.AddImage("Field", _t.Root, Vector2.Zero, new Vector2(300f, 50f));
+        var label = UIObjects.Create<TextLabel>("Text", bg.SceneObject);
+        label.RectTransform.Stretch();
+        var field = bg.SceneObject.AddComponent<InputField>();
+        field.TextComponent = label;
+        field.Text = "Старое имя";
+        _t.Tap(500f, 400f);
+        Assert.Equal("Старое имя", field.SelectedText);
+        _t.Host.QueueInput(i => i.AddTyped('Z'));
+        _t.Host.RunFrames(1);
+        Assert.Equal("Z", field.Text);
+
+        _t.Host.QueueInput(i =>
+        {
+            i.AddTyped('x');
+            i.AddTyped('y');
+        });
+        _t.Host.QueueInput(i =>
+        {
+            i.SetKey(Key.LeftShift, true);
+            i.PressKey(Key.Left);
+        });
+        _t.Host.QueueInput(i => i.PressKey(Key.Left));
+        _t.Host.RunFrames(3);
+        Assert.Equal("xy", field.SelectedText);
+        _t.Host.QueueInput(i =>
+        {
+            i.SetKey(Key.LeftShift, false);
+            i.PressKey(Key.Backspace);
+        });
+        _t.Host.RunFrames(1);
+        Assert.Equal("Z", field.Text);
+
+        _t.Host.QueueInput(i =>
+        {
+            i.SetKey(Key.LeftControl, true);
+            i.PressKey(Key.A);
+        });
+        _t.Host.QueueInput(i =>
+        {
+            i.SetKey(Key.LeftControl, false);
+            i.PressKey(Key.Delete);
+        });
+        _t.Host.RunFrames(2);
+        Assert.Equal("", field.Text);
+    }
+
+    [Fact]
     public void Clicking_elsewhere_ends_the_edit()
     {
         var bg = _t.AddImage("Field", _t.Root, Vector2.Zero, new Vector2(300f, 50f));

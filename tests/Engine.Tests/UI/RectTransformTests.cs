@@ -117,6 +117,28 @@ public class RectTransformTests
     }
 
     [Fact]
+    public void Re_parenting_with_the_world_place_kept_keeps_the_corners()
+    {
+        var a = Parent(400f, 200f);
+        var b = Parent(100f, 100f);
+        b.LocalPosition = new Vector3(50f, -30f, 0f);
+        var child = UIObjects.Create("Child", a.SceneObject).Rect();
+        child.SizeDelta = new Vector2(40f, 20f);
+        child.AnchoredPosition = new Vector2(70f, 10f);
+        var before = child.GetWorldCorners();
+
+        child.SceneObject.SetParent(b.SceneObject, worldPositionStays: true);
+        var after = child.GetWorldCorners();
+        for (var i = 0; i < 4; i++)
+        {
+            Assert.Equal(before[i].X, after[i].X, 3);
+            Assert.Equal(before[i].Y, after[i].Y, 3);
+        }
+
+        Assert.Equal(new Vector2(20f, 40f), child.AnchoredPosition);
+    }
+
+    [Fact]
     public void Safe_area_anchors_match_the_notched_phone_case()
     {
         // A safe area of (0, 80, 1080, 2200) on a 1080x2340 screen.

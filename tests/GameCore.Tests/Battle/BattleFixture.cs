@@ -39,6 +39,27 @@ public abstract class BattleFixture : IDisposable
 
     public static BattleData BattleOf(string json) => new(JsonTree.ParseObject(json));
 
+    /// <summary>Runs frames until the condition holds, pausing a little between them for transfers on other threads.</summary>
+    protected bool RunUntilReal(Func<bool> condition, double seconds = 10)
+    {
+        var deadline = Environment.TickCount64 + (long)(seconds * 1000);
+        while (!condition())
+        {
+            if (Environment.TickCount64 > deadline)
+            {
+                return false;
+            }
+
+            Host.RunFrames(1);
+            Thread.Sleep(2);
+        }
+
+        return true;
+    }
+
+    /// <summary>Runs frames for a short real time, so that transfers still under way deliver their ends.</summary>
+    protected void Settle(double seconds = 0.3) => RunUntilReal(() => false, seconds);
+
     /// <summary>Collects every value an event raises until the test ends.</summary>
     protected List<T> Record<T>(GlobalEvent<T> e)
     {

@@ -139,10 +139,8 @@ public sealed class CatalogueTests : IDisposable
     }
 
     [Fact]
-    public void Plugins_config_reads_the_asset_and_falls_back_to_the_local_server()
+    public void Plugins_config_reads_the_asset_by_its_name()
     {
-        PluginsConfig.Set(null);
-        Assert.Equal(PluginsConfig.DefaultLocalUrl + "/api/v1", PluginsConfig.Get().Server.GetFullUrl());
         _host.Resources.Register("PluginsConfig", new Quillmere.Engine.Resources.TextAsset("PluginsConfig",
             System.Text.Encoding.UTF8.GetBytes("{\"Server\":{\"EnvironmentId\":1,\"BaseUrlDevelop\":\"https://dev\"}}")));
         PluginsConfig.Set(null);
@@ -150,6 +148,16 @@ public sealed class CatalogueTests : IDisposable
         Assert.Equal(ServerConfig.Environment.Develop, config.Server.GetEnvironment());
         Assert.Equal("https://dev/api/v1", config.Server.GetFullUrl());
         Assert.Equal("/api/v", config.Server.ApiUrl);
+    }
+
+    [Fact]
+    public void Shipped_configuration_points_the_local_environment_at_the_local_server()
+    {
+        PluginsConfig.Set(null);
+        var config = PluginsConfig.Get();
+        Assert.Equal(ServerConfig.Environment.Local, config.Server.GetEnvironment());
+        Assert.Equal("http://127.0.0.1:5080/api/v1", config.Server.GetFullUrl());
+        Assert.Equal(["Local", "Develop", "Production"], config.Server.Environments);
     }
 
     private sealed class Model : ISerializable

@@ -1,6 +1,6 @@
 using System.Text;
 using GameCore;
-using Quillmere.Engine.Net;
+using Quillmere.Engine.UI;
 using Quillmere.Engine.Resources;
 
 namespace Quillmere.GameCore.Tests.Net;
@@ -8,11 +8,11 @@ namespace Quillmere.GameCore.Tests.Net;
 /// <summary>Reads "W,H" text as a picture of that size, anything else as not a picture.</summary>
 internal sealed class SizeTextDecoder : IImageDecoder
 {
-    public Texture2D? Decode(byte[] data, string name)
+    public DecodedImage? Decode(ReadOnlySpan<byte> data)
     {
         var parts = Encoding.UTF8.GetString(data).Split(',');
         return parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h)
-            ? new Texture2D(w, h, new byte[w * h * 4], name)
+            ? new DecodedImage(w, h, new byte[w * h * 4])
             : null;
     }
 
@@ -23,11 +23,11 @@ public sealed class DownloadTests : IDisposable
 {
     private readonly NetFixture _f = NetFixture.Start();
 
-    public DownloadTests() => ImageDecoding.Decoder = new SizeTextDecoder();
+    public DownloadTests() => TextureDecoding.Decoder = new SizeTextDecoder();
 
     public void Dispose()
     {
-        ImageDecoding.Decoder = null;
+        TextureDecoding.Decoder = null;
         TextureLoaderCache.Reset();
         _f.Dispose();
     }
@@ -125,6 +125,20 @@ public sealed class DownloadTests : IDisposable
     }
 
     [Fact]
+    public void A_retried_picture_keeps_the_higher_code_of_its_failed_loader()
+    {
+        _f.Server.Script(Api + "/static/kept.jpg", Reply.HttpError(404), SizeTextDecoder.Picture(3, 3));
+        var failed = TextureLoaderCache.GetLoader("/static/kept.jpg", CleanCode.NotClean);
+        Assert.True(_f.Drive(() => failed.IsLoaded, step: 0));
+
+        var retry = TextureLoaderCache.GetLoader("/static/kept.jpg", CleanCode.CleanAlways);
+        Assert.Equal(CleanCode.NotClean, retry.CleanCode);
+        Assert.True(_f.Drive(() => retry.IsLoaded, step: 0));
+        TextureLoaderCache.Clean();
+        Assert.Same(retry, TextureLoaderCache.GetLoader("/static/kept.jpg", CleanCode.CleanAlways));
+    }
+
+    [Fact]
     public void Text_download_gives_the_text_or_none_after_a_failure()
     {
         _f.Server.Script(Api + "/static/anim.json", Reply.Json("{\"frames\":3}"));
@@ -143,13 +157,22 @@ public sealed class DownloadTests : IDisposable
     {
         _f.Server.Script(Api + "/static/slow.jpg", Reply.Stall());
         _f.Server.Script(Api + "/static/fast.jpg", SizeTextDecoder.Picture(5, 5));
-        var image = _f.Host.Scene.CreateRoot("Image").AddComponent<RawImageAsync>();
+        var ui = UIObjects.Create("Image", null);
+        ui.AttachToScene(_f.Host.Scene);
+        var raw = ui.AddComponent<RawImage>();
+        ((RectTransform)ui.Transform).SizeDelta = new System.Numerics.Vector2(20, 10);
+        var image = ui.AddComponent<RawImageAsync>();
         var first = image.SetAsync("/static/slow.jpg", CleanCode.CleanAlways);
         var second = image.SetAsync("/static/fast.jpg", CleanCode.CleanAlways);
         Assert.True(_f.Drive(() => second.IsCompleted, step: 0));
         Assert.Equal(5, image.Texture!.Width);
         _ = image.SetAsync("", CleanCode.CleanAlways);
         Assert.Equal(5, image.Texture!.Width);
+
+        Assert.Same(image.Texture, raw.Texture);
+        Assert.Equal(new System.Numerics.Vector2(4, 2), image.ScaleFactor);
+        image.FitRectToHeight();
+        Assert.Equal(10, ((RectTransform)ui.Transform).Rect.Width);
 
         _f.Server.ReleaseStalled();
         Assert.True(_f.Drive(() => first.IsCompleted, step: 0));

@@ -128,6 +128,17 @@ public sealed class RequestQueueTests
     }
 
     [Fact]
+    public void Independent_request_logs_transport_errors_with_the_queue_line()
+    {
+        using var f = Faulty(Fault.Http500, "/diff/trackDiff");
+        var request = GameNet.SingleRequest(new TrackDiffRequest(new DiffData { diffId = 1 }));
+        Assert.True(f.Drive(() => request.IsComplete));
+        var errors = f.Lines("<color=red>/diff/trackDiff error:</color>").ToList();
+        Assert.Equal(3, errors.Count);
+        Assert.All(errors, line => Assert.StartsWith("<color=red>", line, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Independent_request_completes_after_an_answer_without_queue_events()
     {
         using var f = NetFixture.Start();
@@ -256,6 +267,31 @@ public sealed class RequestQueueTests
         Assert.Equal("P", GameUser.Data!.Name);
 
         void Seen() => completeAtUpdate = request.IsComplete;
+    }
+
+    [Fact]
+    public void A_throwing_listener_neither_stops_the_queue_nor_leaves_the_request_hanging()
+    {
+        using var f = NetFixture.Start();
+        f.Server.Script("/api/v1/diff/getGameUser", Reply.Json("{\"gameUser\":{\"coins\":1}}"));
+        NetSystem.onRequestSent += Throw;
+        GameUser.OnUpdate += ThrowOnUpdate;
+        try
+        {
+            var first = GameNet.AddRequest(new GetGameUserRequest(1));
+            var second = GameNet.AddRequest(new GetGameRequest());
+            Assert.True(f.Drive(() => second.IsComplete, step: 0));
+            Assert.True(first.IsComplete);
+            Assert.Contains(f.Log, l => l.Type == LogType.Exception);
+        }
+        finally
+        {
+            NetSystem.onRequestSent -= Throw;
+            GameUser.OnUpdate -= ThrowOnUpdate;
+        }
+
+        static void Throw(BaseRequest r) => throw new InvalidOperationException("listener");
+        static void ThrowOnUpdate() => throw new InvalidOperationException("record listener");
     }
 
     [Fact]

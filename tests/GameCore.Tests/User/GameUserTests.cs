@@ -21,7 +21,6 @@ public sealed class GameUserTests : IDisposable
 
     public void Dispose()
     {
-        GameUser.Timers = null;
         GameUser.Reset();
         _host.Dispose();
     }
@@ -101,12 +100,15 @@ public sealed class GameUserTests : IDisposable
     }
 
     [Fact]
-    public void Countdowns_are_reset_in_order()
+    public void Countdowns_are_set_from_now()
     {
-        var timers = new RecordingTimers();
-        GameUser.Timers = timers;
+        _host.RunFrames(1);
+        var now = _host.Clock.UnixSeconds;
         GameUser.SetData(Obj(Record));
-        Assert.Equal(["unblock 30", "pause 20", "block 40", "starter 10"], timers.Calls);
+        Assert.Equal(30, global::GameCore.Battle.BattleHelper.LoseTimer);
+        Assert.Equal(now + 20, TimerHelper.timeAttackRaidPause);
+        Assert.Equal(now + 40, TimerHelper.timeGameBlockPause);
+        Assert.Equal(now + 10, TimerHelper.starterPackTime);
     }
 
     [Fact]
@@ -118,18 +120,5 @@ public sealed class GameUserTests : IDisposable
         Assert.False(GameUser.IsAttachedToAnyServices);
         GameUser.AppleID = "a";
         Assert.True(GameUser.IsAttachedToAnyServices);
-    }
-
-    private sealed class RecordingTimers : IUserRecordTimers
-    {
-        public List<string> Calls { get; } = [];
-
-        public void SetTimeToUnblock(int seconds) => Calls.Add("unblock " + seconds);
-
-        public void SetAttackRaidPauseTime(int seconds) => Calls.Add("pause " + seconds);
-
-        public void SetGameBlockPauseTime(int seconds) => Calls.Add("block " + seconds);
-
-        public void SetStarterPackTime(int seconds) => Calls.Add("starter " + seconds);
     }
 }

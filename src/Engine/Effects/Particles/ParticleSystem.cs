@@ -351,7 +351,8 @@ public sealed class ParticleSystem : Component, IEffectDrawable
                 EmitMany(n, toSpace);
             }
 
-            if (_time >= duration)
+            // Within a hair of the end counts as the end, so float rounding can not leave a sliver of a step.
+            if (_time >= duration - 1e-6f)
             {
                 if (Main.Looping)
                 {

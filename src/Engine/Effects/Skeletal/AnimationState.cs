@@ -36,7 +36,7 @@ public sealed class TrackEntry
     /// <summary>True once it has completed at least one pass.</summary>
     public bool IsComplete => Animation.Duration <= 0f || TrackTime >= Animation.Duration;
 
-    /// <summary>Raised at the end of each full pass.</summary>
+    /// <summary>Raised at the end of a full pass (once per apply, however many loop ends one step passes).</summary>
     public event Action<TrackEntry>? Complete;
 
     /// <summary>Raised for each event its animation fires.</summary>
@@ -109,7 +109,7 @@ public sealed class AnimationState
     /// <summary>Speed factor of every track.</summary>
     public float TimeScale { get; set; } = 1f;
 
-    /// <summary>Raised at the end of each full pass of any entry.</summary>
+    /// <summary>Raised at the end of a full pass of any entry (once per apply and entry).</summary>
     public event Action<TrackEntry>? Complete;
 
     /// <summary>Raised for each event of any entry.</summary>
@@ -281,14 +281,17 @@ public sealed class AnimationState
             animation.Apply(skeleton, lastPose, poseTime, entry.Loop, _events);
         }
 
-        var passesBefore = last < 0f || duration <= 0f ? 0 : (int)MathF.Floor(last / duration);
-        var passesNow = duration <= 0f ? 1 : (int)MathF.Floor(now / duration);
+        // At most one completion per apply, like one frame passing one loop boundary; whole passes are
+        // counted in double so that a tiny duration can not overflow.
+        var passesBefore = last < 0f || duration <= 0f ? 0d : Math.Floor((double)last / duration);
+        var passesNow = duration <= 0f ? 1d : Math.Floor((double)now / duration);
         if (!entry.Loop)
         {
-            passesBefore = Math.Min(passesBefore, 1);
-            passesNow = Math.Min(passesNow, 1);
+            passesBefore = Math.Min(passesBefore, 1d);
+            passesNow = Math.Min(passesNow, 1d);
         }
 
+        var completed = passesNow > passesBefore;
         entry.LastTime = now;
         for (var i = 0; i < _events.Count; i++)
         {
@@ -304,7 +307,7 @@ public sealed class AnimationState
             }
         }
 
-        for (var p = passesBefore; p < passesNow; p++)
+        if (completed)
         {
             entry.RaiseComplete();
             try

@@ -33,6 +33,10 @@ public static class SkeletonJson
         {
             throw new SkeletonDataException($"{name}: a value has the wrong type: {e.Message}", e);
         }
+        catch (FormatException e) when (e is not SkeletonDataException)
+        {
+            throw new SkeletonDataException($"{name}: a number can not be read: {e.Message}", e);
+        }
     }
 
     private static SkeletonData ReadRoot(JsonElement root, SkeletonAtlas atlas, float scale, string name)
@@ -263,7 +267,7 @@ public static class SkeletonJson
             return fallback;
         }
 
-        var f = v.ValueKind == JsonValueKind.Number ? v.GetSingle() : fallback;
+        var f = v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) ? (float)d : fallback;
         return float.IsFinite(f) ? f : fallback;
     }
 

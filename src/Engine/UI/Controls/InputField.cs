@@ -10,8 +10,9 @@ namespace Quillmere.Engine.UI;
 
 /// <summary>
 /// A one-line text entry. A click focuses it; then typed characters (any script, Cyrillic included) go in at the
-/// caret up to the character limit; Backspace, Delete, Left, Right, Home and End edit; Enter submits and ends the
-/// edit, Escape ends it. The text is shown as typed, never read as markup.
+/// caret up to the character limit; Backspace, Delete, Left, Right, Home and End edit (with Shift they select,
+/// Ctrl+A selects all; typing replaces the selection); Enter submits and ends the edit, Escape ends it. The whole
+/// text is selected on focus. The text is shown as typed, never read as markup.
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDeselectHandler, IUpdateSelectedHandler
 {
@@ -25,6 +26,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     [NonCloned] private bool _focused;
     [NonCloned] private int _caret;
     [NonCloned] private Image? _caretImage;
+    [NonCloned] private Image? _selectionImage;
+    [NonCloned] private int _anchor = -1;
     [NonCloned] private float _blinkStart;
 
     /// <summary>The label that shows the text.</summary>
@@ -59,6 +62,14 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         get => _caret;
         set => _caret = Math.Clamp(value, 0, _text.Length);
     }
+
+    /// <summary>The selection's colour.</summary>
+    public Color SelectionColor { get; set; } = new(0.35f, 0.6f, 1f, 0.35f);
+
+    /// <summary>The selected part of the text (empty when nothing is selected).</summary>
+    public string SelectedText => HasSelection ? _text[Math.Min(_anchor, _caret)..Math.Max(_anchor, _caret)] : "";
+
+    private bool HasSelection => _anchor >= 0 && _anchor != _caret && _anchor <= _text.Length;
 
     /// <summary>Heard with the text after each edit.</summary>
     public UIEvent<string> OnValueChanged
@@ -107,6 +118,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
 
             _text = value;
             _caret = Math.Clamp(_caret, 0, _text.Length);
+            _anchor = -1;
             Refresh();
             OnValueChanged.Invoke(_text);
         }
@@ -117,6 +129,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     {
         _text = value ?? "";
         _caret = Math.Clamp(_caret, 0, _text.Length);
+        _anchor = -1;
         Refresh();
     }
 
@@ -156,6 +169,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
 
         _focused = true;
         _caret = _text.Length;
+        _anchor = _text.Length > 0 ? 0 : -1;
         _blinkStart = Time.UnscaledSeconds;
         Refresh();
         OnSelectField.Invoke(_text);
@@ -170,6 +184,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         }
 
         _focused = false;
+        _anchor = -1;
         Refresh();
         OnEndEdit.Invoke(_text);
     }
@@ -197,42 +212,93 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
             return;
         }
 
-        if (input.WentDown(Key.Backspace) && caret > 0)
+        var anchor = _anchor <= text.Length ? _anchor : -1;
+        var shift = input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift);
+        var ctrl = input.IsHeld(Key.LeftControl) || input.IsHeld(Key.RightControl);
+        bool Selected() => anchor >= 0 && anchor != caret;
+        void DeleteSelection()
         {
-            var n = caret >= 2 && char.IsLowSurrogate(text[caret - 1]) && char.IsHighSurrogate(text[caret - 2]) ? 2 : 1;
-            text = text.Remove(caret - n, n);
-            caret -= n;
+            var from = Math.Min(anchor, caret);
+            text = text.Remove(from, Math.Abs(caret - anchor));
+            caret = from;
+            anchor = -1;
         }
 
-        if (input.WentDown(Key.Delete) && caret < text.Length)
+        void Move(int to)
         {
-            var n = caret + 1 < text.Length && char.IsHighSurrogate(text[caret]) ? 2 : 1;
-            text = text.Remove(caret, n);
+            if (shift)
+            {
+                anchor = anchor < 0 ? caret : anchor;
+            }
+            else
+            {
+                anchor = -1;
+            }
+
+            caret = Math.Clamp(to, 0, text.Length);
+        }
+
+        if (ctrl && input.WentDown(Key.A))
+        {
+            anchor = 0;
+            caret = text.Length;
+        }
+
+        if (input.WentDown(Key.Backspace))
+        {
+            if (Selected())
+            {
+                DeleteSelection();
+            }
+            else if (caret > 0)
+            {
+                var n = caret >= 2 && char.IsLowSurrogate(text[caret - 1]) && char.IsHighSurrogate(text[caret - 2]) ? 2 : 1;
+                text = text.Remove(caret - n, n);
+                caret -= n;
+            }
+        }
+
+        if (input.WentDown(Key.Delete))
+        {
+            if (Selected())
+            {
+                DeleteSelection();
+            }
+            else if (caret < text.Length)
+            {
+                var n = caret + 1 < text.Length && char.IsHighSurrogate(text[caret]) ? 2 : 1;
+                text = text.Remove(caret, n);
+            }
         }
 
         if (input.WentDown(Key.Left))
         {
-            caret = Math.Max(0, caret - 1);
+            Move(!shift && Selected() ? Math.Min(anchor, caret) : caret - 1);
         }
 
         if (input.WentDown(Key.Right))
         {
-            caret = Math.Min(text.Length, caret + 1);
+            Move(!shift && Selected() ? Math.Max(anchor, caret) : caret + 1);
         }
 
         if (input.WentDown(Key.Home))
         {
-            caret = 0;
+            Move(0);
         }
 
         if (input.WentDown(Key.End))
         {
-            caret = text.Length;
+            Move(text.Length);
         }
 
         var typed = input.TypedCharacters;
         if (typed.Count > 0)
         {
+            if (Selected())
+            {
+                DeleteSelection();
+            }
+
             var sb = new StringBuilder(text);
             for (var i = 0; i < typed.Count; i++)
             {
@@ -255,6 +321,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         }
 
         _caret = caret;
+        _anchor = anchor;
         if (text != _text)
         {
             _text = text;
@@ -265,6 +332,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         {
             PlaceCaret();
         }
+
+        PlaceSelection();
     }
 
     /// <inheritdoc />
@@ -325,6 +394,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         {
             _caretImage.Enabled = false;
         }
+
+        PlaceSelection();
     }
 
     private void EnsureCaret()
@@ -336,6 +407,36 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
 
         _caretImage = UIObjects.Create<Image>("Caret", TextComponent.SceneObject);
         _caretImage.RaycastTarget = false;
+        _selectionImage = UIObjects.Create<Image>("Selection", TextComponent.SceneObject);
+        _selectionImage.RaycastTarget = false;
+        _selectionImage.Enabled = false;
+    }
+
+    private void PlaceSelection()
+    {
+        var label = TextComponent;
+        if (_selectionImage == null || label == null)
+        {
+            return;
+        }
+
+        var show = _focused && HasSelection;
+        _selectionImage.Enabled = show;
+        if (!show)
+        {
+            return;
+        }
+
+        var x0 = CaretX(label, Math.Min(_anchor, _caret), out var baseline);
+        var x1 = CaretX(label, Math.Max(_anchor, _caret), out _);
+        var size = label.FontSize;
+        _selectionImage.Color = SelectionColor;
+        var rt = _selectionImage.RectTransform;
+        rt.AnchorMin = label.RectTransform.Pivot;
+        rt.AnchorMax = rt.AnchorMin;
+        rt.Pivot = Vector2.Zero;
+        rt.SizeDelta = new Vector2(x1 - x0, size);
+        rt.AnchoredPosition = new Vector2(x0, baseline - size * 0.2f);
     }
 
     private void PlaceCaret()
@@ -347,37 +448,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         }
 
         _caretImage.Color = CaretColor;
-        var info = label.TextInfo;
-        var chars = info.Characters;
-        var box = label.RectTransform.Rect;
-        float x, baseline;
-        if (chars.Length == 0)
-        {
-            x = label.HorizontalAlignment switch
-            {
-                HorizontalTextAlignment.Center => box.Center.X,
-                HorizontalTextAlignment.Right => box.XMax,
-                _ => box.X,
-            };
-            baseline = info.LineCount > 0 ? info.Lines[0].Baseline : box.Center.Y;
-        }
-        else
-        {
-            // The caret index counts UTF-16 units; the characters count scalars.
-            var index = 0;
-            for (var i = 0; i < _caret && i < _text.Length; i++)
-            {
-                if (!char.IsLowSurrogate(_text[i]))
-                {
-                    index++;
-                }
-            }
-
-            var at = Math.Min(index, chars.Length);
-            x = at < chars.Length ? chars[at].Origin : chars[^1].XAdvance;
-            baseline = at < chars.Length ? chars[at].Baseline : chars[^1].Baseline;
-        }
-
+        var x = CaretX(label, _caret, out var baseline);
         var size = label.FontSize;
         var rt = _caretImage.RectTransform;
         rt.AnchorMin = new Vector2(label.RectTransform.Pivot.X, label.RectTransform.Pivot.Y);
@@ -385,5 +456,37 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         rt.Pivot = new Vector2(0.5f, 0f);
         rt.SizeDelta = new Vector2(MathF.Max(2f, size * 0.08f), size);
         rt.AnchoredPosition = new Vector2(x, baseline - size * 0.2f);
+    }
+
+    /// <summary>The x of a place in the text in the label's space, and its line's baseline.</summary>
+    private float CaretX(TextLabel label, int caret, out float baseline)
+    {
+        var info = label.TextInfo;
+        var chars = info.Characters;
+        var box = label.RectTransform.Rect;
+        if (chars.Length == 0)
+        {
+            baseline = info.LineCount > 0 ? info.Lines[0].Baseline : box.Center.Y;
+            return label.HorizontalAlignment switch
+            {
+                HorizontalTextAlignment.Center => box.Center.X,
+                HorizontalTextAlignment.Right => box.XMax,
+                _ => box.X,
+            };
+        }
+
+        // The caret counts UTF-16 units; the characters count scalars.
+        var index = 0;
+        for (var i = 0; i < caret && i < _text.Length; i++)
+        {
+            if (!char.IsLowSurrogate(_text[i]))
+            {
+                index++;
+            }
+        }
+
+        var at = Math.Min(index, chars.Length);
+        baseline = at < chars.Length ? chars[at].Baseline : chars[^1].Baseline;
+        return at < chars.Length ? chars[at].Origin : chars[^1].XAdvance;
     }
 }

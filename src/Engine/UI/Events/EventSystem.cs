@@ -95,7 +95,7 @@ public sealed class EventSystem
                 continue;
             }
 
-            if (t.HasClip && !t.Clip.Contains(screenPoint))
+            if ((t.HasClip && !t.Clip.Contains(screenPoint)) || (t.HasHole && t.Hole.Contains(screenPoint)))
             {
                 continue;
             }

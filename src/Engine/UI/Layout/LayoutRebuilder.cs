@@ -101,7 +101,15 @@ internal sealed class LayoutRebuildQueue
             if (r.IsAlive && r.SceneObject.ActiveInHierarchy)
             {
                 RebuildCount++;
-                Rebuild(r);
+                try
+                {
+                    Rebuild(r);
+                }
+                catch (Exception e)
+                {
+                    // One faulty layout must not stop the others.
+                    Logging.EngineLog.Exception(e);
+                }
             }
         }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Quillmere.Engine.Logging;
 using Quillmere.Engine.Resources;
 using Quillmere.Engine.Routines;
 using Quillmere.Engine.Scene;
@@ -21,12 +22,16 @@ public sealed class UIPicture : Component, IPointerClickHandler
     public const string LoadingText = "Loading...";
 
     private const int PreviewSize = 64;
-    private const float RetryDelaySeconds = 1f;
+    private const float FirstRetrySeconds = 1f;
+    private const float LongestRetrySeconds = 30f;
 
     /// <summary>A tap on a shown picture, with the point in picture pixels.</summary>
     public static GlobalEvent<UIPicture, Vector2> OnPictureClick = new();
 
     private string _info = string.Empty;
+
+    // The image still to load: kept while its object is inactive (routines stop then) and picked up on enable.
+    private string? _pendingUrl;
 
     /// <summary>The picture shown.</summary>
     public PictureData? pictureData { get; set; }
@@ -87,23 +92,36 @@ public sealed class UIPicture : Component, IPointerClickHandler
         }
         else
         {
-            StartRoutine(LoadImage(image.url));
+            _pendingUrl = image.url;
+            if (IsActiveAndEnabled)
+            {
+                StartRoutine(LoadImage(image.url));
+            }
         }
     }
 
     /// <summary>Clears the loading text and shows the texture (or nothing).</summary>
     public void SetImage(Texture2D? texture)
     {
+        _pendingUrl = null;
         InfoText = string.Empty;
         RawImage.Texture = texture;
     }
 
     /// <summary>
     /// Loads an image: first the small preview (shown under the loading text), then the full image with its progress
-    /// in the text. A failed download is tried again after a short pause, so the picture never stays blank for good.
+    /// in the text. A failed download is tried again after a pause that doubles up to half a minute, so the picture never stays
+    /// blank for good.
     /// </summary>
     public IEnumerator LoadImage(string url)
     {
+        if (string.IsNullOrEmpty(url))
+        {
+            _pendingUrl = null;
+            EngineLog.Warning("Picture " + (pictureData?.Id ?? 0) + " has no image path: nothing to show");
+            yield break;
+        }
+
         InfoText = LoadingText;
         var preview = TextureLoaderCache.GetLoader(url, CleanCode.Battle, PreviewSize, PreviewSize);
         yield return preview.WaitResult();
@@ -113,11 +131,13 @@ public sealed class UIPicture : Component, IPointerClickHandler
         }
 
         var full = TextureLoaderCache.GetLoader(url, CleanCode.Battle);
+        var retry = FirstRetrySeconds;
         while (full.Texture == null)
         {
             if (full.IsLoaded)
             {
-                yield return new WaitForSeconds(RetryDelaySeconds);
+                yield return new WaitForSeconds(retry);
+                retry = MathF.Min(retry * 2f, LongestRetrySeconds);
                 full = TextureLoaderCache.GetLoader(url, CleanCode.Battle);
                 continue;
             }
@@ -176,6 +196,15 @@ public sealed class UIPicture : Component, IPointerClickHandler
         if (rectTransform is { } rect && rect.ScreenPointToLocal(eventData.Position, out var local))
         {
             Click(local);
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        if (_pendingUrl is { } url)
+        {
+            StartRoutine(LoadImage(url));
         }
     }
 

@@ -1,4 +1,3 @@
-using Quillmere.Engine.Logging;
 using Quillmere.Engine.Net;
 
 namespace GameCore;
@@ -7,6 +6,7 @@ namespace GameCore;
 public sealed class TextLoader : ILoadingProgressor
 {
     private readonly HttpTransfer _transfer;
+    private readonly TaskCompletionSource _loaded = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     /// <summary>Starts the download of a path at once.</summary>
     public TextLoader(string path)
@@ -38,14 +38,10 @@ public sealed class TextLoader : ILoadingProgressor
     /// <summary>True when the download failed.</summary>
     public bool Failed { get; private set; }
 
-    /// <summary>Waits frame by frame until loaded, then gives the text (none after a failure).</summary>
+    /// <summary>Waits until loaded (resuming on the main thread), then gives the text (none after a failure).</summary>
     public async Task<string?> GetStringAsync()
     {
-        while (!IsLoaded)
-        {
-            await Task.Yield();
-        }
-
+        await _loaded.Task;
         return Result;
     }
 
@@ -59,7 +55,7 @@ public sealed class TextLoader : ILoadingProgressor
         if (transfer.IsError)
         {
             Failed = true;
-            EngineLog.Error("TextLoader could not load " + Url + ": " + transfer.Error);
+            Log.Error("TextLoader could not load " + Url + ": " + transfer.Error);
         }
         else
         {
@@ -67,5 +63,6 @@ public sealed class TextLoader : ILoadingProgressor
         }
 
         IsLoaded = true;
+        _loaded.TrySetResult();
     }
 }

@@ -1,8 +1,8 @@
 using System.Collections;
-using Quillmere.Engine.Logging;
 using Quillmere.Engine.Net;
 using Quillmere.Engine.Resources;
 using Quillmere.Engine.Scene;
+using Quillmere.Engine.UI;
 
 namespace GameCore;
 
@@ -14,12 +14,15 @@ public sealed class TextureLoader : ILoadingProgressor
 {
     private readonly HttpTransfer? _transfer;
     private Texture2D? _texture;
+    private bool _decoding;
+    private readonly TaskCompletionSource _loaded = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     /// <summary>An empty loader: loaded, without a picture.</summary>
     public TextureLoader()
     {
         Url = string.Empty;
         IsLoaded = true;
+        _loaded.SetResult();
     }
 
     /// <summary>Starts the download of a path at once.</summary>
@@ -56,14 +59,10 @@ public sealed class TextureLoader : ILoadingProgressor
     /// <summary>True when the download or decoding failed.</summary>
     public bool Failed { get; private set; }
 
-    /// <summary>Waits frame by frame until loaded, then gives the picture (none after a failure).</summary>
+    /// <summary>Waits until loaded (resuming on the main thread), then gives the picture (none after a failure).</summary>
     public async Task<Texture2D?> GetTextureAsync()
     {
-        while (!IsLoaded)
-        {
-            await Task.Yield();
-        }
-
+        await _loaded.Task;
         return Texture;
     }
 
@@ -83,38 +82,32 @@ public sealed class TextureLoader : ILoadingProgressor
         _texture = null;
     }
 
-    private void OnCompleted(HttpTransfer transfer)
+    private async void OnCompleted(HttpTransfer transfer)
     {
-        if (IsLoaded)
+        if (IsLoaded || _decoding)
         {
             return;
         }
 
+        _decoding = true;
         Texture2D? texture = null;
         if (!transfer.IsError && transfer.Bytes != null)
         {
-            try
-            {
-                texture = ImageDecoding.Decoder?.Decode(transfer.Bytes, "LoadedTexture=" + transfer.Url);
-            }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException or FormatException)
-            {
-                texture = null;
-            }
+            texture = await TextureDecoding.DecodeAsync(transfer.Bytes, "LoadedTexture=" + transfer.Url);
         }
 
         if (texture == null)
         {
             Failed = true;
-            EngineLog.Error("TextureLoader не может загрузить текстуру " + Url);
+            Log.Error("TextureLoader не может загрузить текстуру " + Url);
         }
         else
         {
-            texture.Name = "LoadedTexture=" + transfer.Url;
             texture.Wrap = TextureWrap.Clamp;
             _texture = texture;
         }
 
         IsLoaded = true;
+        _loaded.TrySetResult();
     }
 }

@@ -79,11 +79,11 @@ public abstract class BaseRequest
     public void SetResponse(string? text)
     {
         response = text;
-        _responseObjectParsed = false;
-        responseJSONObject = null;
+        responseJSONObject = JsonTree.ParseObject(text);
+        _responseObjectParsed = true;
         _responseObjectRead = false;
         responseObject = null;
-        Error = JsonTree.ParseObject(text) is { } obj && obj.GetObject("code") is { } code
+        Error = responseJSONObject.GetObject("code") is { } code
             ? new ErrorCode(code.GetInt("status"), code.GetString("message"))
             : default;
     }

@@ -24,10 +24,16 @@ public static class SerializableExtensions
     {
         ArgumentNullException.ThrowIfNull(keyFieldName);
         ArgumentNullException.ThrowIfNull(keyAccessor);
+        return Walk(array, keyFieldName, keyAccessor);
+    }
+
+    private static IEnumerable<TBase> Walk<TBase>(JsonArray? array, string keyFieldName, Func<TBase, string> keyAccessor)
+        where TBase : class, ISerializable
+    {
         foreach (var element in array.Objects())
         {
             var key = element.GetString(keyFieldName);
-            var instance = SubclassByKey<TBase>.Create(key, keyAccessor);
+            var instance = ReflectionTools.CreateInstanceOfSubclassByKey(keyAccessor, key);
             if (instance == null)
             {
                 continue;
@@ -35,36 +41,6 @@ public static class SerializableExtensions
 
             instance.FromJson(element);
             yield return instance;
-        }
-    }
-
-    private static class SubclassByKey<TBase> where TBase : class
-    {
-        private static Dictionary<string, Type>? s_types;
-
-        public static TBase? Create(string key, Func<TBase, string> keyAccessor)
-        {
-            s_types ??= Scan(keyAccessor);
-            return s_types.TryGetValue(key, out var type) ? Activator.CreateInstance(type) as TBase : null;
-        }
-
-        private static Dictionary<string, Type> Scan(Func<TBase, string> keyAccessor)
-        {
-            var map = new Dictionary<string, Type>(StringComparer.Ordinal);
-            foreach (var type in typeof(TBase).Assembly.GetTypes())
-            {
-                if (type.IsAbstract || !typeof(TBase).IsAssignableFrom(type) || type.GetConstructor(Type.EmptyTypes) == null)
-                {
-                    continue;
-                }
-
-                if (Activator.CreateInstance(type) is TBase prototype)
-                {
-                    map.TryAdd(keyAccessor(prototype), type);
-                }
-            }
-
-            return map;
         }
     }
 }

@@ -12,6 +12,22 @@ public interface IRequestWaitingOverlay
     void Hide();
 }
 
+/// <summary>The UI shell's waiting element, found (or made) by the UI manager; nothing without a UI root.</summary>
+public sealed class ShellWaitingOverlay : IRequestWaitingOverlay
+{
+    /// <inheritdoc />
+    public void Show() => UIManager.GetElement<UIRequestWaitingMain>()?.Show();
+
+    /// <inheritdoc />
+    public void Hide()
+    {
+        if (UIManager.GetElement<UIRequestWaitingMain>() is { IsShown: true } waiting)
+        {
+            waiting.Hide();
+        }
+    }
+}
+
 /// <summary>
 /// Shows the request-waiting overlay while a mandatory request is under way or a socket message that needs an answer
 /// waits for it. Shows and hides are not counted: the first hide removes the overlay.
@@ -21,8 +37,8 @@ public sealed class ConnectionController : Component
     private WSMessage? sentMessage;
     private GameWebSocket? _socket;
 
-    /// <summary>The overlay to show (none: nothing is shown).</summary>
-    public IRequestWaitingOverlay? Overlay { get; set; }
+    /// <summary>The overlay to show (by default the UI shell's <see cref="UIRequestWaitingMain"/>; none shows nothing).</summary>
+    public IRequestWaitingOverlay? Overlay { get; set; } = new ShellWaitingOverlay();
 
     /// <summary>The message waiting for its answer, or none.</summary>
     public WSMessage? SentMessage => sentMessage;

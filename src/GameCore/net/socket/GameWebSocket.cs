@@ -1,4 +1,3 @@
-using Quillmere.Engine.Logging;
 using Quillmere.Engine.Net;
 
 namespace GameCore;
@@ -76,7 +75,7 @@ public sealed class GameWebSocket
         ws?.Dispose();
         var connection = new WebSocketConnection(PingInterval, PingTimeout);
         ws = connection;
-        connection.Opened += () => EngineLog.Info("WebSocket Open!");
+        connection.Opened += () => Log.Write("WebSocket Open!");
         connection.TextReceived += text =>
         {
             if (ReferenceEquals(ws, connection))
@@ -114,18 +113,18 @@ public sealed class GameWebSocket
         var text = message.ToJsonText();
         if (ws == null || !ws.Send(text))
         {
-            EngineLog.Error("WebSocket is not open: message not sent: " + message.command);
+            Log.Error("WebSocket is not open: message not sent: " + message.command);
             return false;
         }
 
-        EngineLog.Info("Message sent: <color=#007700>" + text + "</color>");
+        Log.Write("Message sent: <color=#007700>" + text + "</color>");
         OnMessageSent?.Invoke(message);
         return true;
     }
 
     private void HandleText(string text)
     {
-        EngineLog.Info("Message received: <color=#006655>" + text + "</color>");
+        Log.Write("Message received: <color=#006655>" + text + "</color>");
         OnMessageReceived?.Invoke(WSMessage.FromText(text));
     }
 
@@ -134,12 +133,12 @@ public sealed class GameWebSocket
         var line = string.Format(System.Globalization.CultureInfo.InvariantCulture, "WebSocket closed! Code: {0} Message: {1}", code, message);
         if (code > 1000)
         {
-            EngineLog.Error(line);
+            Log.Error(line);
             DebugWarning?.Invoke(line);
         }
         else
         {
-            EngineLog.Info(line);
+            Log.Write(line);
         }
 
         OnSocketClosed?.Invoke(code, message);
@@ -147,7 +146,7 @@ public sealed class GameWebSocket
 
     private void HandleError(string text)
     {
-        EngineLog.Error("An error occured: <color=red>" + text + "</color>");
+        Log.Error("An error occured: <color=red>" + text + "</color>");
         DebugWarning?.Invoke("WebSocket error: " + text);
         OnSocketClosed?.Invoke(0, text);
     }

@@ -1,0 +1,157 @@
+using System.Collections;
+using System.Text.Json.Nodes;
+using Quillmere.Engine.Json;
+using Quillmere.Engine.Localization;
+
+namespace GameCore;
+
+/// <summary>
+/// The first state of the game and the one it returns to whenever it rebuilds itself: behind the start cover it waits
+/// for the server connection, prepares the heavy screens, loads the player, announces a new player, fetches the next
+/// battle and initialises the tutorial once, then chooses the first real state: a battle still running, a pending
+/// attack or raid, or the own village (with the attack news when they are new).
+/// </summary>
+public sealed class State_Start : SMState
+{
+    /// <summary>Stored: the enemy id of the newest attack news seen at a start.</summary>
+    public const string AttackHistoryHashKey = "attackHistoryHash";
+
+    /// <summary>Stored: when that attack happened (Unix seconds).</summary>
+    public const string AttackHistoryTimeKey = "attackHistoryTime";
+
+    /// <summary>Seconds two readings of one attack's time may differ by (the server gives "seconds ago").</summary>
+    public const int SameNewsToleranceSeconds = 60;
+
+    private static int firstUserStart = -1;
+    private static bool s_tutorialInitialized;
+
+    /// <summary>Whether this pass saw a new user (the village shows its offers then).</summary>
+    public bool ShowOffers { get; private set; }
+
+    /// <inheritdoc />
+    public override IEnumerator Enter()
+    {
+        (StartStateHooks.ShowCover ?? GameStartHooks.ShowStartCover)?.Invoke();
+        StartStateHooks.SetCoverInfo?.Invoke(Localized("Common.Initialization"));
+        if (GameUser.Id == -1)
+        {
+            StartStateHooks.ResetWelcomeIntroduced?.Invoke();
+        }
+
+        while (!GameNet.IsReady)
+        {
+            yield return null;
+        }
+
+        StartStateHooks.PrecreateScreens?.Invoke();
+        StartStateHooks.SetCoverInfo?.Invoke(Localized("Common.LoadUser"));
+        yield return GameUser.UpdateGameUserProcess();
+
+        if (GameUser.Id != firstUserStart)
+        {
+            firstUserStart = GameUser.Id;
+            ShowOffers = true;
+            GameEvents.OnGameEnter.Invoke();
+        }
+
+        yield return (StartStateHooks.FindNextBattleAsync ?? FetchNextGameAsync)().AsIEnumerator();
+
+        if (!s_tutorialInitialized)
+        {
+            s_tutorialInitialized = true;
+            StartStateHooks.InitializeTutorial?.Invoke();
+        }
+
+        if (StartStateHooks.ResumeRunningBattle?.Invoke() is { } resume)
+        {
+            yield return resume;
+            yield break;
+        }
+
+        var record = GameUser.Data;
+        if (record is { InAttack: true } && StartStateHooks.CreateAttackState is { } attack)
+        {
+            GameState.Set(attack());
+            yield break;
+        }
+
+        if (record is { InRaid: true } && StartStateHooks.CreateRaidState is { } raid)
+        {
+            GameState.Set(raid());
+            yield break;
+        }
+
+        if (record is { InAttack: true } or { InRaid: true })
+        {
+            Log.Warning("A pending attack or raid cannot be resumed in this build: going to the village");
+        }
+
+        var village = new State_Village { ShowOffers = ShowOffers };
+        var history = GameNet.AddRequest(new GetAttackHistoryRequest());
+        yield return history.WaitForResponse();
+        var histories = history.GetResponseObject().GetArray("farmHistories");
+        if (TakeNews(histories, TimeTools.Now))
+        {
+            village.HistoryArray = histories;
+        }
+
+        GameState.Set(village);
+    }
+
+    /// <summary>
+    /// Whether an attack history holds news not seen at an earlier start: its first entry's enemy and time differ
+    /// from the stored ones. The marker is updated for a history with a first entry (and cleared for an empty one);
+    /// an answer without a history leaves it alone, so old news do not come back after an error.
+    /// </summary>
+    public static bool TakeNews(JsonArray? histories, long now)
+    {
+        if (histories == null)
+        {
+            return false;
+        }
+
+        var first = histories.Objects().FirstOrDefault();
+        var enemyId = first.GetObject("enemy").GetInt("userId");
+        if (first == null || enemyId == 0)
+        {
+            SettingsStorage.SetValue(AttackHistoryHashKey, 0);
+            SettingsStorage.SetValue(AttackHistoryTimeKey, 0);
+            return false;
+        }
+
+        var happened = (int)Math.Clamp(now - first.GetLong("time"), 0, int.MaxValue);
+        var storedEnemy = SettingsStorage.GetValue(AttackHistoryHashKey, 0);
+        var storedTime = SettingsStorage.GetValue(AttackHistoryTimeKey, 0);
+        var isNew = enemyId != storedEnemy || Math.Abs((long)happened - storedTime) > SameNewsToleranceSeconds;
+        if (isNew)
+        {
+            SettingsStorage.SetValue(AttackHistoryHashKey, enemyId);
+            SettingsStorage.SetValue(AttackHistoryTimeKey, happened);
+        }
+
+        return isNew;
+    }
+
+    /// <summary>Forgets the previous user and the tutorial's initialisation (a new process in tests).</summary>
+    internal static void Reset()
+    {
+        firstUserStart = -1;
+        s_tutorialInitialized = false;
+    }
+
+    private static string Localized(string term)
+    {
+        var package = Localizer.Package;
+        return package.TryGet(term, out var text) ? text : term;
+    }
+
+    private static async Task FetchNextGameAsync()
+    {
+        var request = GameNet.AddRequest(new GetGameRequest());
+        await request.WaitForResponseAsync();
+        if (request.Error.Exists && request.Error.status != GetGameRequest.AllLevelsDoneStatus)
+        {
+            Log.Warning("getGame failed: {0}", request.Error);
+        }
+    }
+}

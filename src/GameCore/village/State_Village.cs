@@ -1,0 +1,32 @@
+using System.Collections;
+using System.Text.Json.Nodes;
+
+namespace GameCore;
+
+/// <summary>
+/// The own village. For now it shows the player's record on a plain village screen behind which the start cover
+/// is lifted; the village view, builder and battle gate plug in here later.
+/// </summary>
+public class State_Village : SMState
+{
+    /// <summary>Whether the village shows its offers on entry (a new user this run).</summary>
+    public bool ShowOffers { get; set; }
+
+    /// <summary>The attack news handed over by the start, or none.</summary>
+    public JsonArray? HistoryArray { get; set; }
+
+    /// <inheritdoc />
+    public override IEnumerator Enter()
+    {
+        PlainVillageScreen.Show(GameUser.Data, HistoryArray?.Count ?? 0);
+        StartStateHooks.HideStartCover?.Invoke();
+        yield break;
+    }
+
+    /// <inheritdoc />
+    public override IEnumerator Exit()
+    {
+        PlainVillageScreen.Hide();
+        yield break;
+    }
+}

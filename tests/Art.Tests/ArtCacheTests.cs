@@ -1,0 +1,90 @@
+namespace Quillmere.Art.Tests;
+
+public sealed class ArtCacheTests(ArtFixture fixture) : IClassFixture<ArtFixture>, IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "quillmere-art-cache-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, true);
+        }
+    }
+
+    [Fact]
+    public void The_cache_reads_back_every_sprite_page_and_sound_exactly()
+    {
+        ArtCache.Write(fixture.Art, _folder);
+        var back = ArtCache.TryRead(_folder);
+
+        Assert.NotNull(back);
+        foreach (var atlas in fixture.Art.All)
+        {
+            var other = back.All.Single(a => a.Name == atlas.Name);
+            Assert.Equal(
+                atlas.Sprites.Select(s => (s.Name, s.Region, s.Pivot, s.Border, s.Texture.Name)),
+                other.Sprites.Select(s => (s.Name, s.Region, s.Pivot, s.Border, s.Texture.Name)));
+            Assert.Equal(atlas.Sprites[0].Texture.Pixels, other.Sprites[0].Texture.Pixels);
+        }
+
+        // Sheets that share one page read back sharing it too.
+        Assert.Same(back.Sheet("coins")!.Sprites[0].Texture, back.Sheet("gems")!.Sprites[0].Texture);
+        foreach (var (id, sound) in fixture.Art.Sounds)
+        {
+            Assert.Equal(sound.Clip.Samples, back.Sounds[id].Clip.Samples);
+            Assert.Equal(sound.Loop, back.Sounds[id].Loop);
+        }
+    }
+
+    [Fact]
+    public async Task A_cut_short_cache_is_ignored_and_the_art_is_drawn_again_and_cached_anew()
+    {
+        ArtCache.Write(fixture.Art, _folder);
+        var path = Path.Combine(_folder, ArtCache.FileName);
+        var bytes = File.ReadAllBytes(path);
+        File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
+
+        Assert.Null(ArtCache.TryRead(_folder));
+        var drawn = GameArt.LoadOrBuild(_folder);
+        Assert.NotNull(drawn.Atlas("commonAtlas")?.GetSprite("button_green"));
+        await drawn.CacheWrite;
+        Assert.NotNull(ArtCache.TryRead(_folder));
+    }
+
+    [Fact]
+    public void Writing_removes_the_caches_of_other_builds_and_leaves_no_temporary_file()
+    {
+        Directory.CreateDirectory(_folder);
+        var stale = Path.Combine(_folder, "art-cache-v0-00000000000000000000000000000000.bin");
+        File.WriteAllText(stale, "old");
+
+        ArtCache.Write(fixture.Art, _folder);
+
+        Assert.False(File.Exists(stale));
+        Assert.Equal([ArtCache.FileName], Directory.GetFiles(_folder).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_cache_claiming_a_huge_page_is_refused_without_allocating_it()
+    {
+        Directory.CreateDirectory(_folder);
+        using (var writer = new BinaryWriter(File.Create(Path.Combine(_folder, ArtCache.FileName))))
+        {
+            writer.Write("QuillmereArt");
+            writer.Write(ArtInfo.Version);
+            writer.Write(1);
+            writer.Write("page");
+            writer.Write(16000);
+            writer.Write(16000);
+        }
+
+        Assert.Null(ArtCache.TryRead(_folder));
+    }
+
+    [Fact]
+    public void No_cache_file_reads_as_none()
+    {
+        Assert.Null(ArtCache.TryRead(_folder));
+    }
+}
