@@ -168,3 +168,37 @@ internal static class SiblingExtensions
 {
     public static void SetSiblingIndexLast(this SceneObject obj) => obj.SetAsLastSibling();
 }
+
+public sealed class ResultBubbleTests : UIKitFixture
+{
+    protected override void Cleanup()
+    {
+        UIResultBubble.ReturnToOwnVillage = null;
+        UICover.Reset();
+        base.Cleanup();
+    }
+
+    [Fact]
+    public void Without_a_continue_action_it_returns_to_the_own_village_behind_the_cartoon_cover()
+    {
+        var bubble = Quillmere.Engine.UI.UIObjects.Create<UIResultBubble>("result", Root.SceneObject);
+        bubble.buttonText = Quillmere.Engine.UI.UIObjects.Create<Quillmere.Engine.Text.TextLabel>("caption", bubble.SceneObject);
+        var returned = 0;
+        UIResultBubble.ReturnToOwnVillage = () => returned++;
+        UIManager.SetState(typeof(UI.PanelA));
+        UIManager.AddState(typeof(UI.PanelB));
+
+        bubble.Set("You won!", null);
+        Assert.Equal(T("Common.Excellent"), bubble.buttonText.Text);
+        bubble.OnContinue();
+        Assert.True(UICover.Current is UICover_Cartoon);
+        Host.RunFor(3f);
+        Assert.Equal(1, returned);
+
+        var continued = 0;
+        bubble.Set("Again", () => continued++);
+        bubble.OnContinue();
+        Assert.Equal(1, continued);
+        Assert.Equal(1, returned);
+    }
+}
