@@ -37,7 +37,7 @@ public sealed class PlainVillageScreen : Component
                 return;
             }
 
-            var canvas = PlainScreen.CreateCanvas(scene, "PlainVillage", 0, new Color(0.55f, 0.8f, 0.95f));
+            var canvas = PlainScreen.CreateCanvas(scene, "PlainVillage", -10, new Color(0.55f, 0.8f, 0.95f));
             screen = canvas.SceneObject.AddComponent<PlainVillageScreen>();
             screen.Build(canvas.SceneObject);
             s_screen = screen;

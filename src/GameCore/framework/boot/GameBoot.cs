@@ -1,3 +1,4 @@
+using GameCore.Battle;
 using Quillmere.Engine.Hosting;
 using Quillmere.Engine.Localization;
 using Quillmere.Engine.Logging;
@@ -6,8 +7,8 @@ namespace GameCore;
 
 /// <summary>
 /// Puts the game into a host: points the configuration at the server, installs the start hooks and creates the
-/// components that live for the whole process (root, start-up with the request queue, statistics, request-waiting
-/// controller, error list). The root's first frame shows the start cover and enters the start state.
+/// components that live for the whole process (error list, root, UI root, start-up with the request queue,
+/// statistics, request-waiting controller). The root's first frame shows the start cover and enters the start state.
 /// </summary>
 public static class GameBoot
 {
@@ -23,14 +24,18 @@ public static class GameBoot
         }
 
         GameStartHooks.ApplyStartLanguage ??= ApplyStartLanguage;
-        GameStartHooks.ShowStartCover ??= PlainStartCover.Show;
-        StartStateHooks.SetCoverInfo ??= PlainStartCover.SetInfo;
-        StartStateHooks.HideStartCover ??= PlainStartCover.Hide;
+        GameStartHooks.ShowStartCover ??= UIShell.ShowStartCover;
+        StartStateHooks.ShowCover ??= static () => UICover.Show<UICover_Start>();
+        StartStateHooks.SetCoverInfo ??= UIShell.SetCoverInfo;
+        StartStateHooks.HideStartCover ??= UIShell.HideCover;
+        StartStateHooks.FindNextBattleAsync ??= BattleHelper.FindNextBattleAsync;
         GameStartHooks.CreateStartState = static () => new State_Start();
+        DialogNetDialogs.Install();
 
         var scene = host.Scene;
         scene.CreateRoot(nameof(LogCatcher)).AddComponent<LogCatcher>();
         scene.CreateRoot(nameof(GameManager)).AddComponent<GameManager>();
+        UIShell.Create(host);
         scene.CreateRoot(nameof(StartUp)).AddComponent<StartUp>();
         scene.CreateRoot(nameof(Statistic)).AddComponent<Statistic>();
         scene.CreateRoot(nameof(ConnectionController)).AddComponent<ConnectionController>();

@@ -31,7 +31,7 @@ public sealed class State_Start : SMState
     /// <inheritdoc />
     public override IEnumerator Enter()
     {
-        GameStartHooks.ShowStartCover?.Invoke();
+        (StartStateHooks.ShowCover ?? GameStartHooks.ShowStartCover)?.Invoke();
         StartStateHooks.SetCoverInfo?.Invoke(Localized("Common.Initialization"));
         if (GameUser.Id == -1)
         {
