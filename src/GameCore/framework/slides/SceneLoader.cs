@@ -32,8 +32,8 @@ public static class SceneLoader
     /// <summary>Hides a view.</summary>
     public static Action<Component> HideView { get; set; } = static view => view.SceneObject.SetActive(false);
 
-    /// <summary>The width of the UI canvas.</summary>
-    public static Func<float> CanvasWidth { get; set; } = static () => GameHost.Current?.Screen.Width ?? 0f;
+    /// <summary>The width of the UI canvas (in its own units, which a scaled canvas does not share with the screen).</summary>
+    public static Func<float> CanvasWidth { get; set; } = UICanvasWidth;
 
     /// <summary>Makes a view findable by its type.</summary>
     public static void Register(Component view)
@@ -42,12 +42,17 @@ public static class SceneLoader
         s_registered[view.GetType()] = view;
     }
 
-    /// <summary>Forgets the current view and the registered ones (a new game session).</summary>
+    /// <summary>Forgets the current view and the registered ones (a new game session); the canvas width is the UI canvas's again.</summary>
     public static void Reset()
     {
         s_registered.Clear();
         currentScene = null;
+        CanvasWidth = UICanvasWidth;
     }
+
+    // The UI root's canvas; the screen until there is one.
+    private static float UICanvasWidth() =>
+        UIManager.CanvasRect is { } canvas ? canvas.Rect.Width : GameHost.Current?.Screen.Width ?? 0f;
 
     /// <summary>Makes the view of type T current, at once or with a slide; complete at once when it is current already.</summary>
     public static TransitionInfo Load<T>(TransitionType transition) where T : Component => Load(typeof(T), transition);
