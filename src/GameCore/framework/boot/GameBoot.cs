@@ -30,6 +30,8 @@ public static class GameBoot
         StartStateHooks.FindNextBattleAsync ??= BattleHelper.FindNextBattleAsync;
         GameStartHooks.CreateStartState = static () => new State_Start();
         DialogNetDialogs.Install();
+        DialogPresets.EnableShortcutsForDialogs();
+        StringTools.TermLookup = static term => TextLocalizer.Get(term);
 
         var scene = host.Scene;
         scene.CreateRoot(nameof(LogCatcher)).AddComponent<LogCatcher>();
