@@ -10,8 +10,8 @@ namespace GameCore;
 /// <summary>
 /// Keeps which full-screen view (below every screen and popup) is current and switches between them, at once or
 /// with a horizontal slide of 0.4 s in which both views move together. Views are found, shown and hidden through
-/// the hooks below, which the UI element registry sets; by default registered views are found and their objects
-/// switched on and off, and the width is the screen's.
+/// the hooks below; by default a registered view or else the UI registry's element of the type is taken, shown and
+/// hidden as an element, and slid by the width of the UI canvas.
 /// </summary>
 public static class SceneLoader
 {
