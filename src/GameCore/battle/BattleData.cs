@@ -14,7 +14,7 @@ public sealed class BattleData
     {
         GameLevel = json.GetInt("levelGame");
         RoundCurrent = json.GetInt("roundCurrent");
-        RoundMax = json.GetInt("maxRound");
+        RoundMax = ReadRoundMax(json);
         MissClicks = json.GetInt("errors");
         Warnings = json.GetInt("errorTries");
         Difficulty = json.GetInt("difficulty");
@@ -23,14 +23,29 @@ public sealed class BattleData
         HasRound = round != null;
         Round = new RoundData(round, this);
         Type = json.GetInt("type") == 1 ? BattleType.KnockOut : BattleType.Tournament;
-        if (json.GetArray("resultUsers") is { } results)
+        if (json.Has("resultUsers"))
         {
             UsersResult = [];
-            foreach (var user in results.Objects())
+            foreach (var user in json.GetArray("resultUsers").Objects())
             {
                 UsersResult.Add(new BattleUserData(user, Round));
             }
         }
+    }
+
+    /// <summary>More rounds than a battle could ever have; each player keeps a score per round.</summary>
+    public const int RoundLimit = 64;
+
+    private static int ReadRoundMax(JsonObject? json)
+    {
+        var rounds = json.GetInt("maxRound");
+        if (rounds <= RoundLimit)
+        {
+            return rounds;
+        }
+
+        Log.Error("Battle: \"maxRound\" {0} is beyond any battle; {1} rounds are kept", rounds, RoundLimit);
+        return RoundLimit;
     }
 
     /// <summary>The level of the game.</summary>
@@ -63,7 +78,10 @@ public sealed class BattleData
     /// <summary>Knock-out for the wire value 1, tournament otherwise.</summary>
     public BattleType Type { get; }
 
-    /// <summary>The results, only when the game object has "resultUsers" (none otherwise, not an empty list).</summary>
+    /// <summary>
+    /// The results, only when the game object has the key "resultUsers" (a null there gives an empty list); none
+    /// without the key, not an empty list.
+    /// </summary>
     public List<BattleUserData>? UsersResult { get; }
 
     /// <summary>The round already runs on the server.</summary>

@@ -21,10 +21,13 @@ public sealed class BattleUserData : UserData
             ScoreInRoundList.Add(0);
         }
 
-        var scores = json.GetArray("scoreRound").Ints();
-        for (var i = 0; i < scores.Count && i < rounds; i++)
+        // Index by index: an element that is not a number scores 0 in its own round rather than moving the rest.
+        if (json.GetArray("scoreRound") is { } scores)
         {
-            ScoreInRoundList[i] = scores[i];
+            for (var i = 0; i < scores.Count && i < rounds; i++)
+            {
+                ScoreInRoundList[i] = scores[i].AsInt();
+            }
         }
 
         Loser = json.GetBool("loser");

@@ -245,7 +245,7 @@ public sealed class NetSystem : Component
 
             if (!timedOut)
             {
-                NetLog.TransportError(string.Empty, url, transfer.Error);
+                NetLog.TransportError(url, transfer.Error);
                 var until = RealTime() + Math.Clamp(allowed - elapsed, 0d, 1d);
                 while (RealTime() < until)
                 {
@@ -325,9 +325,10 @@ public sealed class NetSystem : Component
                 yield break;
             }
 
+            // The error line is the queue's own; only the request and answer lines carry the sender's prefix.
             if (!timedOut)
             {
-                NetLog.TransportError(SinglePrefix, url, transfer.Error);
+                NetLog.TransportError(url, transfer.Error);
             }
 
             yield return null;

@@ -14,6 +14,7 @@ public static class RewardedAdsController
     private static Action<AdsResult>? _onShow;
     private static IAdMediationService? _service;
     private static bool _loadFailed;
+    private static bool _inLoad;
 
     /// <summary>The ad unit in use.</summary>
     public static string AdUnit => rewardedAdUnitId;
@@ -76,11 +77,11 @@ public static class RewardedAdsController
         }
 
         _waitingForLoading = true;
-        if (_loadFailed && _service != null && !string.IsNullOrEmpty(rewardedAdUnitId))
+        if (_loadFailed)
         {
-            // The last load failed: try again now that someone wants a video.
+            // The last load failed at once: try again now that someone wants a video.
             _loadFailed = false;
-            _service.LoadRewarded(rewardedAdUnitId);
+            Load();
         }
     }
 
@@ -92,7 +93,41 @@ public static class RewardedAdsController
         rewardedAdUnitId = string.Empty;
         _waitingForLoading = false;
         _loadFailed = false;
+        _inLoad = false;
         _onShow = null;
+    }
+
+    /// <summary>
+    /// Asks for the next video. A load that fails while it is being asked for (a service that answers at once) is
+    /// not asked again from inside itself, which would never end; the next <see cref="Show"/> asks again.
+    /// </summary>
+    private static void Load()
+    {
+        if (_service is not { } service || string.IsNullOrEmpty(rewardedAdUnitId))
+        {
+            return;
+        }
+
+        if (_inLoad)
+        {
+            _loadFailed = true;
+            return;
+        }
+
+        _inLoad = true;
+        try
+        {
+            service.LoadRewarded(rewardedAdUnitId);
+        }
+        catch (Exception e)
+        {
+            EngineLog.Warning("Ads: loading a video failed: " + e.Message);
+            _loadFailed = true;
+        }
+        finally
+        {
+            _inLoad = false;
+        }
     }
 
     private static void OnInitialized()
@@ -107,7 +142,7 @@ public static class RewardedAdsController
         service.RewardedDisplayFailed += OnDisplayFailed;
         service.RewardedHidden += OnHidden;
         service.RewardReceived += OnReward;
-        service.LoadRewarded(rewardedAdUnitId);
+        Load();
     }
 
     private static void Detach()
@@ -134,12 +169,7 @@ public static class RewardedAdsController
         }
     }
 
-    // A failed load is not retried at once: a service that fails synchronously would loop. The next Show retries.
-    private static void OnLoadFailed(string adUnit, string error)
-    {
-        _loadFailed = true;
-        Finish(AdsResult.Failed, loadNext: false);
-    }
+    private static void OnLoadFailed(string adUnit, string error) => Finish(AdsResult.Failed);
 
     private static void OnDisplayFailed(string adUnit, string error) => Finish(AdsResult.Failed);
 
@@ -147,15 +177,12 @@ public static class RewardedAdsController
 
     private static void OnReward(string adUnit) => Finish(AdsResult.Finished);
 
-    private static void Finish(AdsResult result, bool loadNext = true)
+    private static void Finish(AdsResult result)
     {
         var callback = _onShow;
         _onShow = null;
         _waitingForLoading = false;
-        if (loadNext)
-        {
-            _service?.LoadRewarded(rewardedAdUnitId);
-        }
+        Load();
 
         callback?.Invoke(result);
     }

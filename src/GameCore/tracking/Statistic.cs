@@ -1,4 +1,5 @@
 using System.Collections;
+using GameCore.Battle;
 using Quillmere.Engine.Scene;
 using Quillmere.Engine.Timing;
 
@@ -7,8 +8,8 @@ namespace GameCore;
 /// <summary>
 /// Turns game events into tracking calls: play-time milestones, return visits, retention days, levels won, houses
 /// bought, shop purchases and gems spent in battle. Server calls go through the independent sender, so they never
-/// hold up the queue or show a dialog; in-app events go to the attribution service. The battle, village and shop
-/// call the handlers from their own events.
+/// hold up the queue or show a dialog; in-app events go to the attribution service. It hears the game entry and the
+/// battle's finish itself; the battle start, the village shop, the store and the battle purchases call their handlers.
 /// </summary>
 public sealed class Statistic : Component
 {
@@ -146,12 +147,14 @@ public sealed class Statistic : Component
     {
         Instance = this;
         GameEvents.OnGameEnter += OnGameEnter;
+        BattleEvents.OnBattleFinish += OnBattleFinished;
     }
 
     /// <inheritdoc />
     protected override void OnDestroy()
     {
         GameEvents.OnGameEnter -= OnGameEnter;
+        BattleEvents.OnBattleFinish -= OnBattleFinished;
         if (Instance == this)
         {
             Instance = null;
@@ -167,6 +170,8 @@ public sealed class Statistic : Component
             targetTimeIndex++;
         }
     }
+
+    private void OnBattleFinished(BattleData battle) => OnBattleFinish(!battle.IsLose, battle.GameLevel);
 
     private static int GemsBefore() => (int)Math.Clamp(GameUser.Items["gems"].Value, int.MinValue, int.MaxValue);
 

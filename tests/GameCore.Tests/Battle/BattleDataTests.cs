@@ -120,6 +120,25 @@ public sealed class BattleDataTests : BattleFixture
     }
 
     [Fact]
+    public void A_null_result_list_is_present_and_empty()
+    {
+        var battle = BattleOf("{\"round\":{},\"resultUsers\":null}");
+
+        Assert.NotNull(battle.UsersResult);
+        Assert.Empty(battle.UsersResult);
+        Assert.Null(battle.MyUserResult);
+    }
+
+    [Fact]
+    public void An_absurd_round_count_is_capped_instead_of_allocating_a_score_per_round()
+    {
+        var battle = BattleOf("{\"maxRound\":2147483647,\"round\":{\"users\":[{\"userId\":1,\"scoreRound\":[5]}]}}");
+
+        Assert.Equal(BattleData.RoundLimit, battle.RoundMax);
+        Assert.Equal(5, battle.Round.Users[0].ScoreInRoundList[0]);
+    }
+
+    [Fact]
     public void Result_users_are_bound_to_the_battles_round()
     {
         var battle = Battle("knockout_game.json");
@@ -205,6 +224,14 @@ public sealed class BattleDataTests : BattleFixture
         Assert.Equal([10, 20, 0], me.ScoreInRoundList);
         Assert.Equal(30, me.ScoreTotal);
         Assert.Equal(20, me.ScoreInRound);
+    }
+
+    [Fact]
+    public void A_null_score_keeps_its_rounds_place()
+    {
+        var battle = BattleOf("{\"maxRound\":3,\"round\":{\"users\":[{\"userId\":1,\"scoreRound\":[null,20,\"x\"]}]}}");
+
+        Assert.Equal([0, 20, 0], battle.Round.Users[0].ScoreInRoundList);
     }
 
     [Theory]

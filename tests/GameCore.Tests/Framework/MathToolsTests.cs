@@ -60,6 +60,73 @@ public sealed class MathToolsTests
         Assert.Equal(60f, turned[0].Y, 3);
     }
 
+    // The outlines as each point worked them out on its own; the shared tables must give the very same floats.
+    private static Vector2 TurnedPoint(Vector2 p, float degrees)
+    {
+        var rad = degrees * (3.1415927f / 180f);
+        var cos = MathF.Cos(rad);
+        var sin = MathF.Sin(rad);
+        return new Vector2(p.X * cos - p.Y * sin, p.X * sin + p.Y * cos);
+    }
+
+    private static Vector2[] PointByPointEllipse(Rect rect, float angle, int resolution)
+    {
+        var points = new Vector2[resolution];
+        for (var i = 0; i < resolution; i++)
+        {
+            var theta = (i / (float)resolution) * 2f * 3.1415927f;
+            var p = new Vector2(rect.Width / 2f * MathF.Cos(theta), rect.Height / 2f * MathF.Sin(theta)) + new Vector2(rect.Width / 2f, rect.Height / 2f);
+            points[i] = TurnedPoint(p, angle) + new Vector2(rect.X, rect.Y);
+        }
+
+        return points;
+    }
+
+    private static Vector2[] PointByPointRoundedRectangle(Rect rect, float angle, int resolution, float roundRadius)
+    {
+        var w = rect.Width;
+        var h = rect.Height;
+        var m = MathF.Min(w, h);
+        var r = m < 2f * roundRadius ? m / 2f : roundRadius;
+        var iw = w - 2f * r;
+        var ih = h - 2f * r;
+        var c = new Vector2(iw / 2f, 0f);
+        var q = resolution / 4;
+        var points = new Vector2[resolution];
+        for (var i = 0; i < resolution; i++)
+        {
+            c += i == 0 ? new Vector2(0f, ih / 2f) : Vector2.Zero;
+            c += i == q ? new Vector2(-iw, 0f) : Vector2.Zero;
+            c += i == 2 * q ? new Vector2(0f, -ih) : Vector2.Zero;
+            c += i == 3 * q ? new Vector2(iw, 0f) : Vector2.Zero;
+            var theta = (i / (float)resolution) * 2f * 3.1415927f;
+            var p = new Vector2(r * MathF.Cos(theta), r * MathF.Sin(theta)) + c + new Vector2(w / 2f, h / 2f);
+            points[i] = TurnedPoint(p, angle) + new Vector2(rect.X, rect.Y);
+        }
+
+        return points;
+    }
+
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(1, 7.5f)]
+    [InlineData(8, 90f)]
+    [InlineData(32, 37.5f)]
+    [InlineData(64, -22.5f)]
+    [InlineData(64, 333.3f)]
+    [InlineData(300, 12f)]
+    public void Outlines_are_the_same_floats_as_worked_out_point_by_point(int resolution, float angle)
+    {
+        foreach (var rect in new[] { new Rect(13, 250, 64, 48), new Rect(-5.5f, 0.25f, 20, 100), new Rect(900, 700, 3, 3) })
+        {
+            for (var pass = 0; pass < 2; pass++)
+            {
+                Assert.Equal(PointByPointEllipse(rect, angle, resolution), MathTools.CreateEllipse(rect, angle, resolution));
+                Assert.Equal(PointByPointRoundedRectangle(rect, angle, resolution, 16f), MathTools.CreateRoundedRectangle(rect, angle, resolution, 16f));
+            }
+        }
+    }
+
     [Theory]
     [InlineData(-1, 5, 4)]
     [InlineData(7, 5, 2)]

@@ -125,6 +125,20 @@ public sealed class DownloadTests : IDisposable
     }
 
     [Fact]
+    public void A_retried_picture_keeps_the_higher_code_of_its_failed_loader()
+    {
+        _f.Server.Script(Api + "/static/kept.jpg", Reply.HttpError(404), SizeTextDecoder.Picture(3, 3));
+        var failed = TextureLoaderCache.GetLoader("/static/kept.jpg", CleanCode.NotClean);
+        Assert.True(_f.Drive(() => failed.IsLoaded, step: 0));
+
+        var retry = TextureLoaderCache.GetLoader("/static/kept.jpg", CleanCode.CleanAlways);
+        Assert.Equal(CleanCode.NotClean, retry.CleanCode);
+        Assert.True(_f.Drive(() => retry.IsLoaded, step: 0));
+        TextureLoaderCache.Clean();
+        Assert.Same(retry, TextureLoaderCache.GetLoader("/static/kept.jpg", CleanCode.CleanAlways));
+    }
+
+    [Fact]
     public void Text_download_gives_the_text_or_none_after_a_failure()
     {
         _f.Server.Script(Api + "/static/anim.json", Reply.Json("{\"frames\":3}"));

@@ -128,6 +128,17 @@ public sealed class RequestQueueTests
     }
 
     [Fact]
+    public void Independent_request_logs_transport_errors_with_the_queue_line()
+    {
+        using var f = Faulty(Fault.Http500, "/diff/trackDiff");
+        var request = GameNet.SingleRequest(new TrackDiffRequest(new DiffData { diffId = 1 }));
+        Assert.True(f.Drive(() => request.IsComplete));
+        var errors = f.Lines("<color=red>/diff/trackDiff error:</color>").ToList();
+        Assert.Equal(3, errors.Count);
+        Assert.All(errors, line => Assert.StartsWith("<color=red>", line, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Independent_request_completes_after_an_answer_without_queue_events()
     {
         using var f = NetFixture.Start();

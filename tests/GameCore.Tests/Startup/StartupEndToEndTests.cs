@@ -40,7 +40,7 @@ public sealed class StartupEndToEndTests : StartupFixture
             var village = PlainVillageScreen.Current;
             Assert.NotNull(village);
             Assert.Contains("level 1", village.TitleText, StringComparison.Ordinal);
-            Assert.Null(PlainStartCover.Current);
+            Assert.Null(UICover.Current);
         }
 
         // A second run on the same device: the stored token is accepted, no new account.

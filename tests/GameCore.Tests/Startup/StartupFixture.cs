@@ -13,6 +13,8 @@ namespace Quillmere.GameCore.Tests.Startup;
 /// </summary>
 public abstract partial class StartupFixture : IDisposable
 {
+    private static readonly INetDialogs DefaultDialogs = NetDialogs.Current;
+
     private readonly List<string> _folders = [];
 
     protected StartupFixture()
@@ -69,6 +71,8 @@ public abstract partial class StartupFixture : IDisposable
         PlatformServices.ResetToDesktop();
         TextureLoaderCache.Reset();
         Localizer.Reset();
+        UICover.Reset();
+        NetDialogs.Current = DefaultDialogs;
     }
 
     /// <summary>Releases what a test class owns, before the process is reset.</summary>

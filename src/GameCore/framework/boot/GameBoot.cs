@@ -1,13 +1,13 @@
+using GameCore.Battle;
 using Quillmere.Engine.Hosting;
 using Quillmere.Engine.Localization;
-using Quillmere.Engine.Logging;
 
 namespace GameCore;
 
 /// <summary>
 /// Puts the game into a host: points the configuration at the server, installs the start hooks and creates the
-/// components that live for the whole process (root, start-up with the request queue, statistics, request-waiting
-/// controller, error list). The root's first frame shows the start cover and enters the start state.
+/// components that live for the whole process (error list, root, UI root, start-up with the request queue,
+/// statistics, request-waiting controller). The root's first frame shows the start cover and enters the start state.
 /// </summary>
 public static class GameBoot
 {
@@ -22,28 +22,21 @@ public static class GameBoot
             server.SetEnvironment(ServerConfig.Environment.Local);
         }
 
-        GameStartHooks.ApplyStartLanguage ??= ApplyStartLanguage;
-        GameStartHooks.ShowStartCover ??= PlainStartCover.Show;
-        StartStateHooks.SetCoverInfo ??= PlainStartCover.SetInfo;
-        StartStateHooks.HideStartCover ??= PlainStartCover.Hide;
+        GameStartHooks.ApplyStartLanguage ??= static () => GameSettings.ApplyStartLanguage(Localizer.Package);
+        GameStartHooks.ShowStartCover ??= UIShell.ShowStartCover;
+        StartStateHooks.ShowCover ??= static () => UICover.Show<UICover_Start>();
+        StartStateHooks.SetCoverInfo ??= UIShell.SetCoverInfo;
+        StartStateHooks.HideStartCover ??= UIShell.HideCover;
+        StartStateHooks.FindNextBattleAsync ??= BattleHelper.FindNextBattleAsync;
         GameStartHooks.CreateStartState = static () => new State_Start();
+        DialogNetDialogs.Install();
 
         var scene = host.Scene;
         scene.CreateRoot(nameof(LogCatcher)).AddComponent<LogCatcher>();
         scene.CreateRoot(nameof(GameManager)).AddComponent<GameManager>();
+        UIShell.Create(host);
         scene.CreateRoot(nameof(StartUp)).AddComponent<StartUp>();
         scene.CreateRoot(nameof(Statistic)).AddComponent<Statistic>();
         scene.CreateRoot(nameof(ConnectionController)).AddComponent<ConnectionController>();
-    }
-
-    /// <summary>The stored language choice, else the one for the system language.</summary>
-    private static void ApplyStartLanguage()
-    {
-        var package = Localizer.Package;
-        var language = package.StoredLanguage ?? GameSettings.StartLanguage;
-        if (!package.SetLanguage(language))
-        {
-            EngineLog.Warning("The start language " + language + " has no term table");
-        }
     }
 }

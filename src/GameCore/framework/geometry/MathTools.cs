@@ -37,12 +37,13 @@ public static class MathTools
         resolution = Math.Max(resolution, 0);
         var w = rect.Width;
         var h = rect.Height;
+        var circle = UnitCircle(resolution);
+        var turn = Turn(angle);
         var points = new Vector2[resolution];
         for (var i = 0; i < resolution; i++)
         {
-            var theta = (i / (float)resolution) * 2f * Pi;
-            var p = new Vector2(w / 2f * MathF.Cos(theta), h / 2f * MathF.Sin(theta)) + new Vector2(w / 2f, h / 2f);
-            points[i] = Rotate(p, angle) + new Vector2(rect.X, rect.Y);
+            var p = new Vector2(w / 2f * circle[i].X, h / 2f * circle[i].Y) + new Vector2(w / 2f, h / 2f);
+            points[i] = Rotate(p, turn) + new Vector2(rect.X, rect.Y);
         }
 
         return points;
@@ -64,6 +65,8 @@ public static class MathTools
         var half = new Vector2(w / 2f, h / 2f);
         var c = new Vector2(iw / 2f, 0f);
         var q = resolution / 4;
+        var circle = UnitCircle(resolution);
+        var turn = Turn(angle);
         var points = new Vector2[resolution];
         for (var i = 0; i < resolution; i++)
         {
@@ -87,9 +90,8 @@ public static class MathTools
                 c += new Vector2(iw, 0f);
             }
 
-            var theta = (i / (float)resolution) * 2f * Pi;
-            var p = new Vector2(r * MathF.Cos(theta), r * MathF.Sin(theta)) + c + half;
-            points[i] = Rotate(p, angle) + new Vector2(rect.X, rect.Y);
+            var p = new Vector2(r * circle[i].X, r * circle[i].Y) + c + half;
+            points[i] = Rotate(p, turn) + new Vector2(rect.X, rect.Y);
         }
 
         return points;
@@ -231,11 +233,39 @@ public static class MathTools
         return new Vector2(p.X, p.Y);
     }
 
-    private static Vector2 Rotate(Vector2 p, float degrees)
+    // The cosine and sine of a turn in degrees, worked out once per outline instead of once per point.
+    private static (float Cos, float Sin) Turn(float degrees)
     {
         var rad = degrees * (Pi / 180f);
-        var cos = MathF.Cos(rad);
-        var sin = MathF.Sin(rad);
-        return new Vector2(p.X * cos - p.Y * sin, p.X * sin + p.Y * cos);
+        return (MathF.Cos(rad), MathF.Sin(rad));
+    }
+
+    private static Vector2 Rotate(Vector2 p, (float Cos, float Sin) turn) =>
+        new(p.X * turn.Cos - p.Y * turn.Sin, p.X * turn.Sin + p.Y * turn.Cos);
+
+    // Cosine and sine of every step angle of a resolution, shared by all outlines of that resolution (a battle reads
+    // hundreds of areas of the same two resolutions). The values are the ones each point would work out itself.
+    private static readonly Vector2[]?[] UnitCircles = new Vector2[]?[257];
+
+    private static Vector2[] UnitCircle(int resolution)
+    {
+        if (resolution < UnitCircles.Length && UnitCircles[resolution] is { } cached)
+        {
+            return cached;
+        }
+
+        var circle = new Vector2[resolution];
+        for (var i = 0; i < resolution; i++)
+        {
+            var theta = (i / (float)resolution) * 2f * Pi;
+            circle[i] = new Vector2(MathF.Cos(theta), MathF.Sin(theta));
+        }
+
+        if (resolution < UnitCircles.Length)
+        {
+            UnitCircles[resolution] = circle;
+        }
+
+        return circle;
     }
 }

@@ -9,6 +9,9 @@ namespace GameCore;
 /// </summary>
 public static class StartStateHooks
 {
+    /// <summary>Shows the start cover with its animation (nothing changes when it is up); none: the start's own hook.</summary>
+    public static Action? ShowCover { get; set; }
+
     /// <summary>Sets the start cover's info text.</summary>
     public static Action<string>? SetCoverInfo { get; set; }
 
@@ -42,6 +45,7 @@ public static class StartStateHooks
     /// <summary>Removes every hook (tests).</summary>
     public static void Clear()
     {
+        ShowCover = null;
         SetCoverInfo = null;
         HideStartCover = null;
         PrecreateScreens = null;

@@ -32,6 +32,8 @@ public static class TextureLoaderCache
 
         if (loaders.TryGetValue(key, out var loader) && loader.IsLoaded && loader.Failed)
         {
+            // The retry keeps the code already raised for this path: a lower code never lowers it.
+            code = code > loader.CleanCode ? code : loader.CleanCode;
             loaders.Remove(key);
             loader = null;
         }

@@ -6,10 +6,10 @@ using Quillmere.Engine.UI;
 
 namespace GameCore;
 
-/// <summary>The code-built bubble: a light rounded card with brown text, a diamond tail and a thin separator.</summary>
+/// <summary>The code-built bubble: a parchment card with brown text, a pointed tail and a thin separator.</summary>
 public sealed class BubbleTemplates : IUIElementTemplates
 {
-    private static readonly Color Card = new(1f, 0.98f, 0.93f, 1f);
+    private static readonly Color Card = new(0.95f, 0.87f, 0.72f, 1f);
 
     /// <inheritdoc />
     public IEnumerable<UIElementTemplate> Templates()
@@ -27,13 +27,13 @@ public sealed class BubbleTemplates : IUIElementTemplates
         root.AddComponent<Canvas>();
         var bubble = root.AddComponent<UIBubble>();
 
-        bubble.tailWide = Tail(root, "TailWide", new Vector2(44f, 34f), new Vector2(0f, -12f));
-        bubble.tailThin = Tail(root, "TailThin", new Vector2(34f, 44f), new Vector2(12f, 0f));
+        bubble.tailWide = Tail(root, "TailWide", new Vector2(44f, 34f), new Vector2(0f, -24f));
+        bubble.tailThin = Tail(root, "TailThin", new Vector2(34f, 44f), new Vector2(24f, 0f));
 
         var body = UIObjects.Create<Image>("Body", root);
         var bodyRect = body.RectTransform;
         bodyRect.AnchorMin = bodyRect.AnchorMax = new Vector2(0.5f, 0.5f);
-        body.Sprite = Art.ArtCollection.GetCommonSprite("panel_light");
+        body.Sprite = Art.ArtCollection.GetCommonSprite("panel_inset");
         body.Type = ImageType.Sliced;
         body.Color = body.Sprite == null ? Card : Color.White;
         body.RaycastTarget = false;

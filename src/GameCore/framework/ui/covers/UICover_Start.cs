@@ -62,8 +62,11 @@ public sealed class UICover_Start : UICover_Main
         back.RaycastTarget = false;
         var fillArea = UIObjects.Create("FillArea", back.SceneObject);
         fillArea.Rect().Stretch(6f, 6f, 6f, 6f);
-        var fill = UIKit.Image(fillArea, "Fill", "bar_fill_orange");
+        var fill = UIKit.Image(fillArea, "Fill", "bar_fill_gold");
         fill.RaycastTarget = false;
+
+        // The slider sets the fill's anchors; its own size adds nothing, so an empty bar shows no fill.
+        fill.RectTransform.SizeDelta = Vector2.Zero;
         var slider = back.SceneObject.AddComponent<Slider>();
         slider.Interactable = false;
         slider.FillRect = fill.RectTransform;

@@ -100,20 +100,25 @@ public sealed class DialogTemplates : IUIElementTemplates
     public static UIDialogContainer Background()
     {
         var obj = UIObjects.Create("DialogBackground", null);
+
+        // Shadow and panel are the first children, outside the layout, so the content draws over both.
         var shadow = UIObjects.Create<Image>("Shadow", obj);
-        shadow.RectTransform.Stretch(-18f, -30f, -18f, -6f);
+        shadow.RectTransform.Stretch(-14f, -26f, -14f, -4f);
         shadow.Sprite = Sprite("panel_window");
         shadow.Type = ImageType.Sliced;
-        shadow.Color = new Color(0.1f, 0.05f, 0f, 0.35f);
+        shadow.Color = new Color(0.1f, 0.05f, 0f, 0.4f);
         shadow.RaycastTarget = false;
         shadow.SceneObject.AddComponent<LayoutElement>().IgnoreLayout = true;
-        var panel = obj.AddComponent<Image>();
+        var panel = UIObjects.Create<Image>("Panel", obj);
+        panel.RectTransform.Stretch();
         panel.Sprite = Sprite("panel_window");
         panel.Type = ImageType.Sliced;
         if (panel.Sprite == null)
         {
             panel.Color = new Color(1f, 0.96f, 0.88f);
         }
+
+        panel.SceneObject.AddComponent<LayoutElement>().IgnoreLayout = true;
 
         var column = Column(obj, new RectOffset(56, 56, 44, 52), 26f);
         column.ChildAlignment = TextAnchor.UpperCenter;

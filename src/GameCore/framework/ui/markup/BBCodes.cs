@@ -9,6 +9,9 @@ public static class BBCodes
     /// <summary>Opens the nickname style: tight spacing, the thin brown outline material, white.</summary>
     public const string NicknamePref = "<cspace=-0.4><material=\"CeraRoundPro-Bold SDF Outline Thin Brown\"><color=#FFF>";
 
+    /// <summary>The outline material of nicknames.</summary>
+    public const string NicknameMaterial = "CeraRoundPro-Bold SDF Outline Thin Brown";
+
     /// <summary>Closes the nickname style.</summary>
     public const string NicknameSuff = "</color></material></cspace>";
 
@@ -47,5 +50,17 @@ public static class BBCodes
     /// A player's name in the nickname style. The name comes from other players, so its own tags are escaped and
     /// show as text instead of restyling the screen.
     /// </summary>
-    public static string GetNickname(string? name) => NicknamePref + RichText.Escape(name) + NicknameSuff;
+    public static string GetNickname(string? name)
+    {
+        if (TextAssets.GetMaterial(NicknameMaterial) == null)
+        {
+            TextAssets.RegisterMaterial(new TextMaterialStyle(NicknameMaterial)
+            {
+                OutlineColor = new Quillmere.Engine.Maths.Color32(110, 70, 40),
+                OutlineWidth = 0.08f,
+            });
+        }
+
+        return NicknamePref + RichText.Escape(name) + NicknameSuff;
+    }
 }

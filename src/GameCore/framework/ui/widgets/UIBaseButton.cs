@@ -18,6 +18,8 @@ public sealed class UIBaseButton : Component
     /// <summary>The pressable control.</summary>
     public Button? button;
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<TextMaterialStyle, TextMaterialStyle> s_captionOutlines = [];
+
     [NonCloned] private Action? _action;
     [NonCloned] private Action? _press;
 
@@ -105,6 +107,18 @@ public sealed class UIBaseButton : Component
         };
         View = Enum.IsDefined(preset) ? preset : ButtonViewPreset.green;
         SetSprite(Art.ArtCollection.GetButtonSprite(sprite));
-        SetTextMaterial(material);
+        SetTextMaterial(CaptionOutline(material));
+    }
+
+    // The style's outline, drawn thinner: at caption sizes the full width smears the letters.
+    private static TextMaterialStyle CaptionOutline(TextMaterialStyle style)
+    {
+        if (!s_captionOutlines.TryGetValue(style, out var thin))
+        {
+            thin = new TextMaterialStyle(style.Name + " Caption") { OutlineColor = style.OutlineColor, OutlineWidth = style.OutlineWidth * 0.5f };
+            s_captionOutlines.Add(style, thin);
+        }
+
+        return thin;
     }
 }

@@ -1,0 +1,77 @@
+using System.Collections;
+using System.Numerics;
+using Quillmere.Engine.Scene;
+
+namespace GameCore;
+
+/// <summary>
+/// A step that flies the coins and gems of a pack from a source object into the header counters, one item after
+/// another with a second between them; each counter counts up as its particles land and ends exactly on its value
+/// plus the item's amount. Other items take their wait without a flight.
+/// </summary>
+public sealed class Sq_ItemsFly : Sequence
+{
+    /// <summary>The particles per item.</summary>
+    public const int ParticlesPerItem = 20;
+
+    private readonly IEnumerator currentRoutine;
+    private readonly ItemPack? itemPack;
+    private readonly SceneObject? sourceTransform;
+
+    /// <summary>A step that flies every item of the pack (above 0) from the source object.</summary>
+    public Sq_ItemsFly(ItemPack itemPack, SceneObject sourceTransform)
+    {
+        this.itemPack = itemPack ?? throw new ArgumentNullException(nameof(itemPack));
+        this.sourceTransform = sourceTransform ?? throw new ArgumentNullException(nameof(sourceTransform));
+        currentRoutine = PackRoutine();
+    }
+
+    /// <inheritdoc />
+    public override IEnumerator Routine() => currentRoutine;
+
+    private IEnumerator PackRoutine()
+    {
+        foreach (var item in itemPack!)
+        {
+            var source = sourceTransform!.Transform.Position;
+            FlyItem(item, new Vector2(source.X, source.Y));
+            yield return new Sq_Wait(1f, false);
+        }
+    }
+
+    /// <summary>
+    /// Flies one coin or gem item from a point into its header counter (returns at once; the particles run on);
+    /// any other key does nothing.
+    /// </summary>
+    public static FlyingItemsEffector? FlyItem(Item item, Vector2 source)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        var coins = item.Key == Item.COINS;
+        if (!coins && item.Key != Item.GEMS)
+        {
+            return null;
+        }
+
+        UISounds.Play(coins ? "CoinsRewardFly" : "ShopRewardFly");
+        var counter = RewardHeader.Current()?.GetHeaderItem(item.Key);
+        var target = counter?.FlyTarget;
+        if (counter == null || target == null)
+        {
+            return null;
+        }
+
+        var start = counter.ShownValue;
+        var end = start + item.Value;
+        var tick = coins ? "CoinsRewardTick" : "ShopRewardTick";
+        var settings = new Effects.ItemParticlesSettings
+        {
+            key = item.Key,
+            particlesCount = ParticlesPerItem,
+            moveDuration = 0.8f,
+            lifeTime = 1f,
+            dyingAction = progress => counter.ShownValue = MathTools.LerpLong(start, end, progress),
+            OnFirstParticleRichTarget = () => UISounds.Play(tick),
+        };
+        return Effects.ItemParticlesTo(source, target, settings);
+    }
+}

@@ -1,0 +1,109 @@
+using System.Collections;
+using System.Text.Json.Nodes;
+using global::GameCore;
+using Quillmere.Engine.Hosting;
+
+namespace Quillmere.GameCore.Tests.Startup;
+
+/// <summary>The start state's choices: the game entry event, the tutorial, the first real state and the attack news.</summary>
+public sealed class StartStateTests : StartupFixture
+{
+    private readonly ScriptedServer _server = new();
+    private int _entries;
+
+    public StartStateTests() => GameEvents.OnGameEnter += CountEntry;
+
+    [Fact]
+    public void A_restart_for_the_same_user_does_not_enter_the_game_again_but_an_account_switch_does()
+    {
+        var tutorial = 0;
+        StartStateHooks.InitializeTutorial = () => tutorial++;
+        using var host = Boot();
+        var first = Assert.IsType<State_Village>(GameState.SM!.CurrentState);
+        Assert.True(first.ShowOffers);
+        Assert.Equal(1, _entries);
+
+        GameState.Set(new State_Start());
+        RunUntil(host, () => GameState.SM.CurrentState is State_Village v && v != first, "the restart did not reach the village");
+        var second = (State_Village)GameState.SM.CurrentState!;
+        Assert.False(second.ShowOffers);
+        Assert.Equal(1, _entries);
+
+        SettingsStorage.UserId = 77;
+        GameState.Set(new State_Start());
+        RunUntil(host, () => GameState.SM.CurrentState is State_Village v && v != second, "the switch did not reach the village");
+        Assert.True(((State_Village)GameState.SM.CurrentState!).ShowOffers);
+        Assert.Equal(2, _entries);
+        Assert.Equal(1, tutorial);
+    }
+
+    [Theory]
+    [InlineData(true, true, true, "battle")]
+    [InlineData(false, true, true, "attack")]
+    [InlineData(false, false, true, "raid")]
+    [InlineData(false, false, false, "village")]
+    public void A_running_battle_wins_over_a_pending_attack_which_wins_over_a_raid(bool running, bool attack, bool raid, string expected)
+    {
+        _server.On("/diff/getGameUser", _ =>
+        {
+            var answer = ScriptedServer.Ok();
+            answer["gameUser"] = new JsonObject { ["userId"] = 42, ["attack"] = attack, ["raid"] = raid };
+            return answer;
+        });
+        StartStateHooks.ResumeRunningBattle = () => running ? SetState(new Marker("battle")) : null;
+        StartStateHooks.CreateAttackState = () => new Marker("attack");
+        StartStateHooks.CreateRaidState = () => new Marker("raid");
+
+        using var host = NewHost(NewFolder());
+        GameBoot.Start(host, _server.BaseAddress);
+        RunUntil(host, () => GameState.SM?.CurrentState is Marker or State_Village, "no first real state");
+
+        var name = GameState.SM!.CurrentState is Marker marker ? marker.Name : "village";
+        Assert.Equal(expected, name);
+        Assert.Equal(expected == "village", _server.Received.Contains("/diff/getAttackHistory"));
+    }
+
+    [Fact]
+    public void Fresh_attack_news_are_handed_to_the_village_once()
+    {
+        var history = new JsonArray
+        {
+            new JsonObject { ["enemy"] = new JsonObject { ["userId"] = 9, ["name"] = "Juno" }, ["time"] = 30, ["coins"] = 40, ["type"] = 1 },
+        };
+        _server.On("/diff/getAttackHistory", _ => new JsonObject { ["farmHistories"] = history.DeepClone() });
+        using var host = Boot();
+        var village = Assert.IsType<State_Village>(GameState.SM!.CurrentState);
+        Assert.NotNull(village.HistoryArray);
+
+        GameState.Set(new State_Start());
+        RunUntil(host, () => GameState.SM.CurrentState is State_Village v && v != village, "the restart did not reach the village");
+        Assert.Null(((State_Village)GameState.SM.CurrentState!).HistoryArray);
+    }
+
+    protected override void OnDispose()
+    {
+        GameEvents.OnGameEnter -= CountEntry;
+        _server.Dispose();
+    }
+
+    private static IEnumerator SetState(SMState state)
+    {
+        GameState.Set(state);
+        yield break;
+    }
+
+    private void CountEntry() => _entries++;
+
+    private HeadlessHost Boot()
+    {
+        var host = NewHost(NewFolder());
+        GameBoot.Start(host, _server.BaseAddress);
+        RunUntil(host, () => GameState.SM?.CurrentState is State_Village, "the game did not reach the village");
+        return host;
+    }
+
+    private sealed class Marker(string name) : SMState
+    {
+        public string Name { get; } = name;
+    }
+}
