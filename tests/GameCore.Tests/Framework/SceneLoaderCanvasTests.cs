@@ -31,4 +31,23 @@ public sealed class SceneLoaderCanvasTests : UIFixture
         Assert.Equal(canvasWidth, village.SceneObject.Rect().AnchoredPosition.X, 2);
         Assert.Equal(Vector2.Zero, battle.SceneObject.Rect().AnchoredPosition);
     }
+
+    [Fact]
+    public void Views_of_the_ui_registry_are_found_by_type_and_shown_and_hidden_as_elements()
+    {
+        var first = SceneLoader.Load<PanelA>(TransitionType.None);
+        var a = Element<PanelA>();
+        Assert.True(first.IsComplete);
+        Assert.Same(a, SceneLoader.currentScene);
+        Assert.True(a.IsShown);
+        Assert.True(a.SceneObject.ActiveSelf);
+
+        SceneLoader.Load<PanelB>(TransitionType.SlideLeft);
+        Host.RunFor(1f);
+
+        Assert.Same(Element<PanelB>(), SceneLoader.currentScene);
+        Assert.True(Element<PanelB>().IsShown);
+        Assert.False(a.IsShown);
+        Assert.False(a.SceneObject.ActiveSelf);
+    }
 }
