@@ -86,6 +86,39 @@ public sealed class LayoutTests : IDisposable
         Assert.Equal(100f, cells[3].Rect().Rect.Width, 3);
     }
 
+    [Theory]
+    [InlineData(RectAxis.Horizontal)]
+    [InlineData(RectAxis.Vertical)]
+    public void Grid_with_no_cell_size_yet_lays_out_without_error_and_recovers(RectAxis startAxis)
+    {
+        var errors = 0;
+        void Listen(string message, string stackTrace, Logging.LogType type) => errors += type == Logging.LogType.Exception ? 1 : 0;
+        Logging.EngineLog.MessageLogged += Listen;
+        try
+        {
+            var grid = UIObjects.Create("Grid", _t.Root);
+            grid.Rect().SizeDelta = new Vector2(230f, 300f);
+            var g = grid.AddComponent<GridLayoutGroup>();
+            g.StartAxis = startAxis;
+            g.CellSize = Vector2.Zero;
+            g.Spacing = Vector2.Zero;
+            var cells = Enumerable.Range(0, 3).Select(i => UIObjects.Create("c" + i, grid)).ToList();
+            _t.Host.RunFrames(1);
+            Assert.Equal(0f, cells[2].Rect().Rect.Width, 3);
+
+            g.CellSize = new Vector2(100f, 40f);
+            _t.Host.RunFrames(1);
+            Assert.Equal(100f, cells[2].Rect().Rect.Width, 3);
+            Assert.Equal(40f, cells[2].Rect().Rect.Height, 3);
+        }
+        finally
+        {
+            Logging.EngineLog.MessageLogged -= Listen;
+        }
+
+        Assert.Equal(0, errors);
+    }
+
     [Fact]
     public void Immediate_rebuild_sets_sizes_before_the_frame_ends()
     {
