@@ -115,6 +115,25 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
+    public void Slider_keeps_its_value_when_given_no_number()
+    {
+        var bg = _t.AddImage("Slider", _t.Root, Vector2.Zero, new Vector2(200f, 20f));
+        var fill = _t.AddImage("Fill", bg.SceneObject, Vector2.Zero, Vector2.Zero);
+        var slider = bg.SceneObject.AddComponent<Slider>();
+        slider.FillRect = fill.RectTransform;
+        slider.Value = 0.25f;
+        var heard = 0;
+        slider.OnValueChanged.AddListener(_ => heard++);
+
+        slider.Value = float.NaN;
+        slider.NormalizedValue = float.NaN;
+
+        Assert.Equal(0.25f, slider.Value);
+        Assert.Equal(0.25f, fill.RectTransform.AnchorMax.X, 4);
+        Assert.Equal(0, heard);
+    }
+
+    [Fact]
     public void Input_field_takes_typing_in_any_script_up_to_its_limit_and_submits()
     {
         var bg = _t.AddImage("Field", _t.Root, Vector2.Zero, new Vector2(300f, 50f));

@@ -137,6 +137,12 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
 
     private void Set(float value, bool notify)
     {
+        if (float.IsNaN(value))
+        {
+            // A progress of 0/0 is no value: keep the one shown rather than spread NaN into the fill's anchors.
+            return;
+        }
+
         var lo = MathF.Min(_minValue, _maxValue);
         var hi = MathF.Max(_minValue, _maxValue);
         var v = Math.Clamp(value, lo, hi);
