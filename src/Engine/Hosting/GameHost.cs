@@ -12,7 +12,8 @@ namespace Quillmere.Engine.Hosting;
 /// Runs the frame loop. One frame, in order: the clock advances; input is read; main-thread continuations run;
 /// early systems (UI events); first-frame calls of components enabled before this frame; per-frame calls in start
 /// order; routines in start order; late per-frame calls; pre-render systems (layout); the draw list is rebuilt by
-/// the render systems and drawn.
+/// the render systems and drawn. Components switched on by the early systems (a click that opens a panel) get
+/// their first-frame and per-frame calls from the next frame on, so they do not see the release that opened them.
 /// </summary>
 public abstract class GameHost : IDisposable
 {
@@ -139,7 +140,16 @@ public abstract class GameHost : IDisposable
         Input.BeginFrame();
         PollInput(Input);
         Context.Pump();
-        RunSystems(FramePhase.EarlyUpdate);
+        Scene.BeginEventPhase();
+        try
+        {
+            RunSystems(FramePhase.EarlyUpdate);
+        }
+        finally
+        {
+            Scene.EndEventPhase();
+        }
+
         Scene.RunStarts();
         Scene.RunUpdates();
         Scene.Routines.StepAll();

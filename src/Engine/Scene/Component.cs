@@ -23,6 +23,7 @@ public abstract class Component : ILiveObject
     [NonCloned] internal bool _startQueued;
     [NonCloned] internal bool _destroyed;
     [NonCloned] internal bool _inUpdateLists;
+    [NonCloned] internal int _enabledInEventFrame;
     [NonCloned] internal int _instanceId;
     [NonCloned] internal int _routineCount;
 
@@ -175,6 +176,7 @@ public abstract class Component : ILiveObject
         _notifiedEnabled = shouldBeEnabled;
         if (shouldBeEnabled)
         {
+            _enabledInEventFrame = owner.Scene?._eventPhaseFrame ?? 0;
             SafeCall(this, static c => c.OnEnable());
             if (!_started && !_startQueued && _notifiedEnabled)
             {

@@ -19,6 +19,10 @@ public sealed class Scene
     private readonly List<Component> _lateUpdates = [];
     private readonly Stack<List<Component>> _listPool = new();
     private bool _hasDestroyed;
+    private int _eventFrame;
+
+    /// <summary>While the frame's early systems (the UI events) run: that frame's number; otherwise 0.</summary>
+    internal int _eventPhaseFrame;
 
     /// <summary>An empty scene.</summary>
     public Scene()
@@ -111,6 +115,13 @@ public sealed class Scene
         _pendingStart.Clear();
         foreach (var c in _startingNow)
         {
+            if (SwitchedOnByThisFramesEvents(c) && !c._destroyed)
+            {
+                // Switched on by this frame's pointer events: it starts next frame, after the release it came from.
+                _pendingStart.Add(c);
+                continue;
+            }
+
             c._startQueued = false;
             if (c._destroyed || c._started || !c._notifiedEnabled)
             {
@@ -141,6 +152,18 @@ public sealed class Scene
     /// <summary>Calls Update on every started, enabled and active component, in the order they started.</summary>
     public void RunUpdates() => RunList(_updates, late: false);
 
+    /// <summary>Marks the start of the frame's early systems (the UI events).</summary>
+    internal void BeginEventPhase() => _eventPhaseFrame = ++_eventFrame;
+
+    /// <summary>Marks the end of the frame's early systems.</summary>
+    internal void EndEventPhase() => _eventPhaseFrame = 0;
+
+    /// <summary>
+    /// True for a component switched on by this frame's early systems: a control that opens a panel on a release
+    /// must not have that panel see the same release, so its first-frame and per-frame calls wait a frame.
+    /// </summary>
+    private bool SwitchedOnByThisFramesEvents(Component c) => c._enabledInEventFrame != 0 && c._enabledInEventFrame == _eventFrame;
+
     /// <summary>Calls LateUpdate on every started, enabled and active component.</summary>
     public void RunLateUpdates()
     {
@@ -154,13 +177,13 @@ public sealed class Scene
         }
     }
 
-    private static void RunList(List<Component> list, bool late)
+    private void RunList(List<Component> list, bool late)
     {
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
             var c = list[i];
-            if (!c._notifiedEnabled || c._destroyed)
+            if (!c._notifiedEnabled || c._destroyed || SwitchedOnByThisFramesEvents(c))
             {
                 continue;
             }

@@ -254,4 +254,46 @@ public sealed class ControlTests : IDisposable
         _t.Tap(500f, 400f);
         Assert.Equal(1, clicks);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_panel_opened_by_a_click_does_not_see_the_release_of_that_click(bool openedBefore)
+    {
+        var button = MakeButton();
+        var panel = UIObjects.Create("Panel", _t.Root);
+        panel.SetActive(openedBefore);
+        var closer = panel.AddComponent<CloseOnRelease>();
+        _t.Host.RunFrames(1);
+        panel.SetActive(false);
+        var updatesBefore = closer.Updates;
+
+        button.OnClick.AddListener(() => panel.SetActive(true));
+
+        _t.Tap(500f, 400f);
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(0, closer.ReleasesSeen);
+        Assert.True(closer.Updates > updatesBefore);
+
+        _t.Tap(100f, 100f);
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(1, closer.ReleasesSeen);
+    }
+
+    /// <summary>Closes its object on any release of the pointer, as a tooltip does.</summary>
+    private sealed class CloseOnRelease : Scene.Component
+    {
+        public int ReleasesSeen;
+        public int Updates;
+
+        protected internal override void Update()
+        {
+            Updates++;
+            if (Hosting.GameHost.Current?.Input is { PrimaryUp: true })
+            {
+                ReleasesSeen++;
+                SceneObject.SetActive(false);
+            }
+        }
+    }
 }
