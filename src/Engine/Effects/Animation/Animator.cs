@@ -40,9 +40,15 @@ public sealed class Animator : Component
     /// <summary>The clock it follows.</summary>
     public AnimatorUpdateMode UpdateMode { get; set; }
 
-    /// <summary>Plays a state on a layer from a normalized time; false (and a warning) for an unknown state.</summary>
+    /// <summary>Plays a state on a layer from a normalized time; false (and a warning) for an unknown state or without a controller.</summary>
     public bool Play(string stateName, int layer = 0, float normalizedTime = 0f)
     {
+        if (Controller == null)
+        {
+            EngineLog.Warning($"Animator on \"{Name}\" has no controller; \"{stateName}\" does not play.");
+            return false;
+        }
+
         EnsureLayers();
         if (layer < 0 || layer >= _layers.Length)
         {
@@ -68,6 +74,11 @@ public sealed class Animator : Component
     /// <summary>What a layer plays now.</summary>
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer)
     {
+        if (Controller == null)
+        {
+            return new AnimatorStateInfo(string.Empty, 0f, 0f, 0f, false);
+        }
+
         EnsureLayers();
         if (layer < 0 || layer >= _layers.Length || _layers[layer].State is not { } state)
         {
@@ -105,6 +116,12 @@ public sealed class Animator : Component
     /// <summary>Moves every layer on by some seconds (the frame does this itself).</summary>
     public void Advance(float seconds)
     {
+        // Without a controller (not given yet) there is nothing to play.
+        if (Controller == null)
+        {
+            return;
+        }
+
         EnsureLayers();
         for (var i = 0; i < _layers.Length; i++)
         {
