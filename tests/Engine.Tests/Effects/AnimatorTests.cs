@@ -157,6 +157,21 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_new_controller_with_as_many_layers_starts_from_its_own_default_state()
+    {
+        var (animator, _, _) = Make();
+        animator.Play("UserFalling");
+        _host.RunFrames(2);
+
+        var other = new AnimatorController("Other");
+        other.AddLayer("Base").AddState("Waiting", new AnimationClip("Wait", 1f));
+        animator.Controller = other;
+
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Waiting"));
+        Assert.Equal(0f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime);
+    }
+
+    [Fact]
     public void A_copy_of_an_animator_template_plays_on_its_own()
     {
         var template = new SceneObject("card");

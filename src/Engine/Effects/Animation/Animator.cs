@@ -30,6 +30,7 @@ public sealed class Animator : Component
 {
     private readonly Dictionary<string, float> _values = new(StringComparer.Ordinal);
     [NonCloned] private LayerState[]? _layers;
+    [NonCloned] private AnimatorController? _layersOf;
 
     /// <summary>The state machine.</summary>
     public AnimatorController? Controller { get; set; }
@@ -144,11 +145,13 @@ public sealed class Animator : Component
             throw new InvalidOperationException($"Animator on \"{Name}\" has no controller.");
         }
 
-        if (_layers != null && _layers.Length == controller.Layers.Count)
+        // Another controller (or a changed layer count) starts over from its default states.
+        if (_layers != null && ReferenceEquals(_layersOf, controller) && _layers.Length == controller.Layers.Count)
         {
             return;
         }
 
+        _layersOf = controller;
         _layers = new LayerState[controller.Layers.Count];
         for (var i = 0; i < _layers.Length; i++)
         {
