@@ -177,6 +177,27 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_system_put_away_mid_play_does_not_run_its_stop_action_when_it_comes_back()
+    {
+        var ps = MakeSystem(p =>
+        {
+            p.Main.StartLifetime = 1f;
+            p.Main.StopAction = ParticleSystemStopAction.Disable;
+        });
+        _host.RunFrames(1);
+        ps.Play();
+        _host.RunFrames(3);
+        ps.SceneObject.SetActive(false);
+
+        ps.SceneObject.SetActive(true);
+        _host.RunFrames(3);
+
+        Assert.True(ps.SceneObject.ActiveSelf);
+        ps.Play();
+        Assert.True(ps.IsPlaying);
+    }
+
+    [Fact]
     public void Stop_with_children_stops_emitting_or_clears()
     {
         var parent = MakeSystem(p => p.Main.StartLifetime = 5f);

@@ -224,10 +224,11 @@ public sealed class ParticleSystem : Component, IEffectDrawable
     protected internal override void OnDisable()
     {
         WorldEffectRenderer.Unregister(this);
-        // A deactivated system starts over when it comes back.
+        // A deactivated system starts over when it comes back (its stop action belongs to the play that ended here).
         _playing = false;
         _paused = false;
         _count = 0;
+        _stopActionPending = false;
     }
 
     /// <inheritdoc />
