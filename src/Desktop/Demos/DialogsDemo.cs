@@ -36,7 +36,7 @@ public sealed class DialogsDemo : IDemo
         }
 
         global::GameCore.Art.RegisterDefaults(host.Resources);
-        StringTools.TermLookup = static term => Localizer.Package.Get(term);
+        StringTools.TermLookup = static term => TextLocalizer.Get(term);
         host.DrawList.ClearColor = new Color32(120, 190, 235);
         var canvas = UIObjects.CreateRootCanvas(host.Scene, "UI", new Vector2(1920f, 1080f), 0.5f);
         Backdrop(canvas.SceneObject);
@@ -103,7 +103,7 @@ public sealed class DialogsDemo : IDemo
             d => DialogPresets.InitAsWaitForLoseTimer(d, 100f, new Item(Item.COINS, 30)),
             DialogPresets.InitAsAllVillages,
             DialogPresets.InitAsSuccessfulPurchase,
-            d => DialogPresets.InitAsSimpleDialog(d, Localizer.Package.Get("Common.Congratulation"), BBCodes.GetNickname("<b>Zoë</b>") + " " + BBCodes.GetCoins(12500, 0), true, Localizer.Package.Get("Common.Ok")),
+            d => DialogPresets.InitAsSimpleDialog(d, TextLocalizer.Get("Common.Congratulation"), BBCodes.GetNickname("<b>Zoë</b>") + " " + BBCodes.GetCoins(12500, 0), true, TextLocalizer.Get("Common.Ok")),
             DialogPresets.InitAsFacebookLoadUser,
             DialogPresets.InitAsGoogleLogout,
         ];
@@ -126,7 +126,7 @@ public sealed class DialogsDemo : IDemo
             Dialog.ClearAll();
             Bubble.ClearAll();
             var perLanguage = _pages.Length + 1;
-            Localizer.Package.SetLanguage(page < perLanguage ? "EN" : "RU");
+            TextLocalizer.SetLanguage(page < perLanguage ? "EN" : "RU");
             var index = page % perLanguage;
             if (index == 0)
             {
@@ -154,7 +154,7 @@ public sealed class DialogsDemo : IDemo
                     return;
                 }
 
-                bubble.AddText("<b>" + Localizer.Package.Get(terms[i]) + "</b>");
+                bubble.AddText("<b>" + TextLocalizer.Get(terms[i]) + "</b>");
                 if (i == 1)
                 {
                     bubble.AddLine();
@@ -169,7 +169,7 @@ public sealed class DialogsDemo : IDemo
             Bubble.Set(new BubbleSettings(Buttons[3].TransformPoint(new Vector3(160f, 60f, 0f)) is var p ? new Vector2(p.X, p.Y) : default)
             {
                 direction = Vector2.UnitX,
-                text = Localizer.Package.Get("UIDialogs/Attention"),
+                text = TextLocalizer.Get("UIDialogs/Attention"),
             });
         }
     }

@@ -5,12 +5,20 @@ namespace GameCore;
 
 /// <summary>
 /// The request log lines. Secrets never reach the log: the values of "token" (at any depth: the login answers carry
-/// it under "user"), "facebookAccessToken" and the store receipt fields "bill", "sig" and "payload" are masked in
-/// bodies and answers. The login token itself travels only in a header, which is not logged.
+/// it under "user"), "facebookAccessToken", the store receipt fields "bill", "sig" and "payload", and the device
+/// record's referrer and attribution fields are masked in bodies and answers. The login token itself travels only in
+/// a header, which is not logged.
 /// </summary>
 internal static class NetLog
 {
-    private static readonly string[] SecretKeys = ["token", "facebookAccessToken", "bill", "sig", "payload"];
+    private static readonly string[] SecretKeys =
+    [
+        "token", "facebookAccessToken", "bill", "sig", "payload",
+
+        // Where the install came from: the store referrer's values and the attribution service's conversion data.
+        "store_email", "utm_campaign", "utm_content", "utm_medium", "utm_source", "utm_term",
+        "af_attribution_response", "af_status", "af_sub1", "af_sub2", "af_sub3", "af_sub4", "af_sub5",
+    ];
 
     public static string Masked(string? json) => JsonMasking.MaskKeys(json, SecretKeys);
 

@@ -18,8 +18,8 @@ public sealed class LogCatcher : Component
     /// <summary>The kept entries, oldest first.</summary>
     public static IReadOnlyList<CaughtLog> LogsCache => logs;
 
-    /// <summary>Shows an exception's message outside production (the UI plugs in its warning line).</summary>
-    public static Action<string>? ShowWarning { get; set; }
+    /// <summary>Shows an exception's message on the debug banner (outside production only).</summary>
+    public static Action<string>? ShowWarning { get; set; } = Warning.Set;
 
     /// <summary>Adds an entry, dropping the oldest beyond <see cref="SavedCount"/>.</summary>
     public static void Add(CaughtLog entry)
@@ -64,7 +64,7 @@ public sealed class LogCatcher : Component
         }
 
         Add(new CaughtLog(message, string.IsNullOrEmpty(stackTrace) ? null : stackTrace, type));
-        if (type == LogType.Exception && GameSettings.IsDebugMode)
+        if (type == LogType.Exception)
         {
             ShowWarning?.Invoke(message);
         }

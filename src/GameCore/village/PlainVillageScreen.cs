@@ -4,10 +4,14 @@ using Quillmere.Engine.Hosting;
 using Quillmere.Engine.Maths;
 using Quillmere.Engine.Scene;
 using Quillmere.Engine.Text;
+using Quillmere.Engine.UI;
 
 namespace GameCore;
 
-/// <summary>A plain village screen: a meadow with the player's name, level, village and inventory, kept current with the record.</summary>
+/// <summary>
+/// A plain village screen: a meadow with the player's avatar, name, level, village and inventory, kept current with
+/// the record.
+/// </summary>
 public sealed class PlainVillageScreen : Component
 {
     private static PlainVillageScreen? s_screen;
@@ -15,6 +19,7 @@ public sealed class PlainVillageScreen : Component
     private TextLabel? _title;
     private TextLabel? _items;
     private TextLabel? _news;
+    private RawImageAsync? _avatar;
     private int _newsCount;
 
     /// <summary>The shown screen, or none.</summary>
@@ -75,6 +80,11 @@ public sealed class PlainVillageScreen : Component
 
     private void Refresh(GameUserData? record)
     {
+        if (_avatar != null && record != null)
+        {
+            _ = _avatar.SetAsync(record.AvatarUrl, CleanCode.CleanAlways);
+        }
+
         if (_title != null)
         {
             _title.Text = RichText.Escape(Title(record));
@@ -97,6 +107,9 @@ public sealed class PlainVillageScreen : Component
         var bottom = new Vector2(0.5f, 0f);
         PlainScreen.AddPanel(root, bottom, Vector2.Zero, new Vector2(1280f, 300f), new Color(0.42f, 0.73f, 0.36f));
         PlainScreen.AddPanel(root, top, new Vector2(0f, -10f), new Vector2(1240f, 110f), new Color(0.15f, 0.25f, 0.45f, 0.75f));
+        var avatar = UIObjects.Create<RawImage>("Avatar", root);
+        avatar.RectTransform.Place(new Vector2(0f, 1f), new Vector2(35f, -20f), new Vector2(90f, 90f));
+        _avatar = avatar.SceneObject.AddComponent<RawImageAsync>();
         _title = PlainScreen.AddText(root, top, new Vector2(0f, -18f), new Vector2(1200f, 50f), string.Empty, 38f, Color.White);
         _items = PlainScreen.AddText(root, top, new Vector2(0f, -68f), new Vector2(1200f, 40f), string.Empty, 28f, new Color(1f, 0.9f, 0.55f));
         _news = PlainScreen.AddText(root, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(1000f, 50f), string.Empty, 30f, Color.White);

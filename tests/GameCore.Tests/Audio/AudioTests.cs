@@ -182,6 +182,25 @@ public sealed class AudioTests : FrameworkFixture
     }
 
     [Fact]
+    public void Turning_the_music_off_fades_the_current_track_to_the_floor_and_asking_for_it_again_brings_it_back()
+    {
+        Music.PlayMenuSound();
+        Host.RunFor(1.2f);
+        Music.TurnOffSound();
+        Host.RunFor(0.5f);
+        Assert.InRange(Volume(Music.menuSound), 0.3f, 0.7f);
+        Host.RunFor(0.7f);
+
+        Assert.All(Music.Tracks, t => Assert.Equal(0.001f, Volume(t), 4));
+        Assert.Null(Music.currentSound);
+
+        Music.PlayMenuSound();
+        Host.RunFor(1.2f);
+        Assert.Same(Music.menuSound, Music.currentSound);
+        Assert.Equal(1f, Volume(Music.menuSound), 3);
+    }
+
+    [Fact]
     public void Resuming_clears_the_pause_so_the_listener_is_not_left_paused()
     {
         Host.SetPaused(true);

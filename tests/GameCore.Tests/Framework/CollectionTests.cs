@@ -98,6 +98,18 @@ public sealed class CollectionTests : FrameworkFixture
         Assert.Null(global::GameCore.Art.ArtCollection.GetShopSectionBannerColor(2));
     }
 
+    [Fact]
+    public void Girl_moods_and_shop_sections_are_looked_up_by_their_types()
+    {
+        RegisterAtlases();
+        var art = global::GameCore.Art.ArtCollection;
+        Assert.Equal("girl_happy", art.GetGirlSprite(GirlType.Happy)?.Name);
+        Assert.Null(art.GetGirlSprite(GirlType.Map));
+        Assert.Contains("ArtCollection: no sprite \"girl_map\" in girlAtlas", Lines(LogType.Warning));
+        Assert.Equal(global::GameCore.Art.StyleCollection.colorCollection.GemPink, art.GetShopSectionBannerColor(ShopSectionType.Gems));
+        Assert.Equal(global::GameCore.Art.StyleCollection.colorCollection.CoinGold, art.GetShopSectionBannerColor(ShopSectionType.Coins));
+    }
+
     [Theory]
     [InlineData("coins")]
     [InlineData("stars")]

@@ -182,6 +182,8 @@ public sealed class MathToolsTests
         { Ccw(0, 0, 1, 0, 1, 1, 0, 1), Ccw(0, 0, 1, 0, 1, 1, 0, 1), 1f, 4 },
         // A triangle touching the line with one vertex only.
         { Ccw(1, 0, 2, 1, 1, 2), Ccw(1, -1, 3, -1, 3, 3, 1, 3), 1f, 3 },
+        // A clipping polygon with a repeated point (a rounded rectangle of radius 0 has many) clips as without it.
+        { Ccw(0, 0, 2, 0, 2, 2, 0, 2), Ccw(1, -1, 3, -1, 3, -1, 3, 3, 1, 3), 2f, 4 },
     };
 
     [Theory]
@@ -191,6 +193,14 @@ public sealed class MathToolsTests
         var result = MathTools.ClipPolygon(polygon, clip);
         Assert.Equal(count, result.Count);
         Assert.Equal(area, Area(result), 3);
+    }
+
+    [Fact]
+    public void Clipping_by_a_rounded_rectangle_of_radius_zero_clips_by_its_rectangle()
+    {
+        var clip = MathTools.CreateRoundedRectangle(new Rect(1, -1, 2, 4), 0f, 32, 0f);
+        var result = MathTools.ClipPolygon(Ccw(0, 0, 2, 0, 2, 2, 0, 2), clip);
+        Assert.Equal(2f, Area(result), 3);
     }
 
     [Fact]

@@ -194,6 +194,22 @@ public sealed class StateMachineTests : FrameworkFixture
         Assert.StartsWith("Type " + type.Name + " must be subclass of SMState", e.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(typeof(SMState))]
+    [InlineData(typeof(string))]
+    public void A_refused_callback_type_gives_exactly_the_refusal_text_and_registers_nothing(Type type)
+    {
+        var sm = NewMachine();
+        var hits = 0;
+        var e = Assert.Throws<ArgumentException>(() => StateMachineEvents.AddStateExitCallback(type, _ => hits++));
+        Assert.Equal("Type " + type.Name + " must be subclass of SMState", e.Message);
+        sm.SetState(new Probe { Journal = _journal, Tag = "a" });
+        Host.RunFrames(1);
+        sm.SetState(new Probe { Journal = _journal, Tag = "b" });
+        Host.RunFrames(1);
+        Assert.Equal(0, hits);
+    }
+
     [Fact]
     public void Routines_started_through_a_state_stop_after_its_exit_callbacks_others_survive()
     {

@@ -56,6 +56,17 @@ public sealed class TimerTests : FrameworkFixture
     }
 
     [Fact]
+    public void A_finished_countdown_lengthened_finishes_again_when_it_runs_out_once_more()
+    {
+        var timer = Make().Set(0.1f);
+        StepAndUpdate(timer, 2);
+        timer.SecondsMax += 0.2f;
+        StepAndUpdate(timer, 4);
+        Assert.Equal(2, _calls.Count(c => c.StartsWith('f')));
+        Assert.Equal(_calls.Count(c => c.StartsWith('u')), _calls.Distinct().Count(c => c.StartsWith('u')));
+    }
+
+    [Fact]
     public void A_timer_never_set_calls_nothing()
     {
         var timer = Make();

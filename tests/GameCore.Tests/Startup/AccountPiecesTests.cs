@@ -80,6 +80,34 @@ public sealed class AccountPiecesTests : StartupFixture
         Assert.All(requests, r => Assert.True(r.IsMandatory));
     }
 
+    [Fact]
+    public async Task An_accepted_login_stores_the_account_and_an_apple_id_names_the_apple_market()
+    {
+        var login = new AuthLoginRequest(new LoginData());
+        login.SetResponse("""{"code":{"status":0},"user":{"id":12,"name":"Ann","token":"t-12","appleId":"apl","facebookId":"fb"}}""");
+        login.MarkComplete();
+
+        Assert.Equal("t-12", await Initializer.GetTokenAsync(login));
+        Assert.Equal(("t-12", 12, "Ann", "apple", "apl", "fb"),
+            (SettingsStorage.Token, SettingsStorage.UserId, SettingsStorage.Username, SettingsStorage.Market, SettingsStorage.AppleId, SettingsStorage.FacebookId));
+    }
+
+    [Theory]
+    [InlineData("""{"code":{"status":404,"message":"no account"}}""")]
+    [InlineData("""{"code":{"status":0},"user":{"id":12}}""")]
+    [InlineData("""{"code":{"status":-1},"user":{"id":12,"token":"t"}}""")]
+    public async Task A_refused_or_incomplete_login_gives_no_token_and_keeps_the_stored_account(string answer)
+    {
+        SettingsStorage.UserId = 42;
+        var login = new AuthLoginRequest(new LoginData());
+        login.SetResponse(answer);
+        login.MarkComplete();
+
+        Assert.Null(await Initializer.GetTokenAsync(login));
+        Assert.Equal(42, SettingsStorage.UserId);
+        Assert.Null(SettingsStorage.Token);
+    }
+
     [Theory]
     [InlineData(0, 1f)]
     [InlineData(1, 2f)]

@@ -18,6 +18,7 @@ public sealed class ScriptedServer : IDisposable
     private readonly HttpListener _listener = new();
     private readonly ConcurrentDictionary<string, Func<ScriptedCall, JsonObject>> _handlers = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<(string Path, double Seconds)> _received = new();
+    private readonly ConcurrentQueue<ScriptedCall> _calls = new();
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
     private readonly CancellationTokenSource _stop = new();
 
@@ -35,6 +36,9 @@ public sealed class ScriptedServer : IDisposable
 
     /// <summary>The paths received so far, in order.</summary>
     public IReadOnlyList<string> Received => [.. _received.Select(r => r.Path)];
+
+    /// <summary>Every call received, with its body, in order.</summary>
+    public IReadOnlyList<ScriptedCall> Calls => [.. _calls];
 
     /// <summary>When each path was received, in seconds since the server started.</summary>
     public IReadOnlyList<(string Path, double Seconds)> Timeline => [.. _received];
@@ -131,6 +135,7 @@ public sealed class ScriptedServer : IDisposable
                 var body = (string.IsNullOrWhiteSpace(text) ? null : JsonNode.Parse(text) as JsonObject) ?? [];
                 var call = new ScriptedCall(path, body, context.Request.Headers["token"]);
                 _received.Enqueue((path, _clock.Elapsed.TotalSeconds));
+                _calls.Enqueue(call);
                 var answer = _handlers.TryGetValue(path, out var handler) ? handler(call) : Default(call);
                 var bytes = Encoding.UTF8.GetBytes(ReferenceEquals(answer, NotJson) ? "<html><body>Bad Gateway</body></html>" : answer.ToJsonString());
                 context.Response.StatusCode = 200;

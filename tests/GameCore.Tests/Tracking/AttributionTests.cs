@@ -24,6 +24,32 @@ public sealed class AttributionTests : TrackingFixture
         Assert.DoesNotContain(Logged, l => l.Message.Contains("spring", StringComparison.Ordinal) || l.Message.Contains("google_id=abc", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_install_and_registration_records_reach_the_server_but_their_referrer_and_conversion_values_not_the_log()
+    {
+        PlatformServices.InstallReferrer = new FixedReferrer("?google_id=abc&utm_source=partner-net&utm_campaign=winter");
+        var record = CookFormDataHelper.CookFormData("""{"af_status":"Non-organic","af_sub1":"creative-7"}""", AttributionCallbackStates.DataReceived);
+        var api = new TundrelRestAPI(Queue);
+
+        api.Install(record.ToInstallData(1));
+        api.Reg(record.ToRegData());
+        Assert.True(Host.RunUntil(() =>
+        {
+            Thread.Sleep(1);
+            return Server.Calls.Count == 2;
+        }, 20_000));
+        Calls();
+
+        var reg = Server.Calls.Single(c => c.Path == "/stats/reg").Body;
+        Assert.Equal("partner-net", (string)reg["utm_source"]!);
+        Assert.Equal("creative-7", (string)reg["af_sub1"]!);
+        Assert.Equal("winter", (string)Server.Calls.Single(c => c.Path == "/stats/install").Body["utm_campaign"]!);
+        foreach (var secret in new[] { "partner-net", "winter", "creative-7", "Non-organic", record.store_email! })
+        {
+            Assert.DoesNotContain(Logged, l => l.Message.Contains(secret, StringComparison.Ordinal));
+        }
+    }
+
     [Theory]
     [InlineData("?google_id=x=y&utm_medium=a=b&utm_term=t", "medium=a=b,term=t")]
     [InlineData("utm_source=first&utm_source=second", "source=first")]

@@ -26,9 +26,10 @@ public sealed class LogCatcherTests : TrackingFixture
     }
 
     [Fact]
-    public void An_exception_keeps_its_stack_trace_and_is_shown_outside_production()
+    public void An_exception_keeps_its_stack_trace_and_goes_to_the_debug_banner()
     {
         var shown = new List<string>();
+        var banner = LogCatcher.ShowWarning;
         LogCatcher.ShowWarning = shown.Add;
         try
         {
@@ -49,7 +50,7 @@ public sealed class LogCatcherTests : TrackingFixture
         }
         finally
         {
-            LogCatcher.ShowWarning = null;
+            LogCatcher.ShowWarning = banner;
         }
     }
 

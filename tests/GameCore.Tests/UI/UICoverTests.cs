@@ -52,6 +52,25 @@ public sealed class UICoverTests : UIFixture
     }
 
     [Fact]
+    public void A_show_while_the_current_cover_still_animates_in_runs_the_caller_s_actions_after_the_first_caller_s()
+    {
+        var seen = new List<string>();
+        UICover.Show<UICover_Main>(new CoverSettings(() => seen.Add("first")));
+        UICover.Show<UICover_Main>(new CoverSettings(() =>
+        {
+            seen.Add("second");
+            UIManager.SetBaseStateAndActivate(new UIState(typeof(PanelA)));
+        }));
+
+        Assert.Empty(seen);
+        Host.RunFor(0.2f);
+
+        Assert.Equal(["first", "second"], seen);
+        Assert.True(Element<PanelA>().IsShown);
+        Assert.NotNull(Root.BaseState);
+    }
+
+    [Fact]
     public void An_immediate_show_runs_neither_the_clear_nor_the_clean_and_covers_at_once()
     {
         UIManager.SetBaseStateAndActivate(new UIState(typeof(PanelA)));
@@ -95,6 +114,21 @@ public sealed class UICoverTests : UIFixture
         Assert.InRange(cover.ShownProgress, 0.35f, 0.45f);
         UICover.SetProgress(0.1f);
         Assert.Equal(0.1f, cover.progressBar!.Value, 3);
+    }
+
+    [Theory]
+    [InlineData(1750, 1000, 1920f / 1890f)]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(1600, 1200, 1f)]
+    public void The_start_cover_is_scaled_up_on_its_first_frame_when_the_canvas_is_narrower_than_the_layout(int width, int height, float scale)
+    {
+        Host.Screen.SetSize(width, height);
+        Root.SceneObject.AddComponent<ScreenManager>();
+        Host.RunFrames(2);
+        UICover.Show<UICover_Start>(new CoverSettings { immediately = true });
+        Host.RunFrames(2);
+
+        Assert.Equal(scale, Element<UICover_Start>().Transform.LocalScale.X, 3);
     }
 
     [Fact]

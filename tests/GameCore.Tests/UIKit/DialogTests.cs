@@ -245,4 +245,16 @@ public sealed class DialogTests : UIKitFixture
             }
         }
     }
+
+    [Fact]
+    public void The_request_queue_dialog_task_completes_when_the_player_taps_try_again()
+    {
+        var task = new DialogNetDialogs().ShowConnectionProblemAsync();
+        Host.RunFrames(2);
+        Assert.False(task.IsCompleted);
+        var window = Owner.SceneObject.Scene!.RootObjects.SelectMany(r => r.GetComponentsInChildren<UIDialog>()).Single(d => d.SceneObject.ActiveSelf);
+        Assert.Equal("UI3 System Information", window.OwnCanvas.SortingLayerName);
+        Button(window, 0).OnButtonPressed();
+        Assert.True(task.IsCompleted);
+    }
 }

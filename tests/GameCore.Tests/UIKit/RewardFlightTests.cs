@@ -112,6 +112,15 @@ public sealed class RewardFlightTests : UIKitFixture
 
         GameUser.Items.Get(Item.COINS).Value = 100;
         Assert.Equal([(Item.COINS, -500L, 0.5f)], _header.Animations);
+
+        _header.Animations.Clear();
+        using (new ValuesChangingAnimation(0.5f))
+        {
+            GameUser.Items.Get(Item.GEMS).Value = 12;
+        }
+
+        GameUser.Items.Get(Item.GEMS).Value = 0;
+        Assert.Equal([(Item.GEMS, 12L, 0.5f)], _header.Animations);
         GameUser.Items.Get(Item.COINS).Value = 0;
     }
 

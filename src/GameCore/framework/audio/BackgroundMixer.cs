@@ -7,7 +7,8 @@ namespace GameCore;
 /// <summary>
 /// The background music: five looping tracks on their own mixer groups, cross-faded over
 /// <see cref="transitionDuration"/>. A new cross-fade takes over from a running one, so exactly one track ends at
-/// full volume and every other one at the floor (−60 dB), where its source keeps playing.
+/// full volume (none after <see cref="TurnOffSound"/>) and every other one at the floor (−60 dB), where its source
+/// keeps playing.
 /// </summary>
 public sealed class BackgroundMixer : MixerController
 {
@@ -71,23 +72,30 @@ public sealed class BackgroundMixer : MixerController
         CrossFadeTo(track);
     }
 
-    /// <summary>Runs the cross-fade with the current track as the new one (brings it back to full volume).</summary>
+    /// <summary>
+    /// Fades the music out over <see cref="transitionDuration"/>: every track ends at the floor and none is current,
+    /// so a later request, for the same track too, brings the music back.
+    /// </summary>
     public void TurnOffSound()
     {
-        if (currentSound != null)
+        if (currentSound == null && FadingIn == null)
         {
-            CrossFadeTo(currentSound);
+            return;
         }
+
+        currentSound = null;
+        CrossFadeTo(null);
     }
 
-    private void CrossFadeTo(MixerSoundSettings track)
+    private void CrossFadeTo(MixerSoundSettings? track)
     {
         StopRoutine(_fade);
         _fadeTarget = track;
         _fade = StartRoutine(CrossFade(track));
     }
 
-    private IEnumerator CrossFade(MixerSoundSettings next)
+    // With no next track every track fades out (the music is turned off).
+    private IEnumerator CrossFade(MixerSoundSettings? next)
     {
         // Every other track fades from where it is now, which also covers a fade that was taken over midway.
         var others = new List<(MixerSoundSettings Track, float From)>();
@@ -99,13 +107,17 @@ public sealed class BackgroundMixer : MixerController
             }
         }
 
-        var start = GetSoundVolume(next.MixerExposedParam);
+        var start = next == null ? 0f : GetSoundVolume(next.MixerExposedParam);
         var t = 0f;
         while (t < transitionDuration)
         {
             t += Time.DeltaTime;
             var share = Math.Clamp(t / transitionDuration, 0f, 1f);
-            SetVolume(start + ((1f - start) * share), next.MixerExposedParam);
+            if (next != null)
+            {
+                SetVolume(start + ((1f - start) * share), next.MixerExposedParam);
+            }
+
             foreach (var (track, from) in others)
             {
                 SetVolume(from * (1f - share), track.MixerExposedParam);
@@ -114,7 +126,11 @@ public sealed class BackgroundMixer : MixerController
             yield return null;
         }
 
-        SetVolume(1f, next.MixerExposedParam);
+        if (next != null)
+        {
+            SetVolume(1f, next.MixerExposedParam);
+        }
+
         foreach (var (track, _) in others)
         {
             SetVolume(0f, track.MixerExposedParam);

@@ -1,7 +1,6 @@
 using GameCore.Battle;
 using Quillmere.Engine.Hosting;
 using Quillmere.Engine.Localization;
-using Quillmere.Engine.Logging;
 
 namespace GameCore;
 
@@ -23,7 +22,7 @@ public static class GameBoot
             server.SetEnvironment(ServerConfig.Environment.Local);
         }
 
-        GameStartHooks.ApplyStartLanguage ??= ApplyStartLanguage;
+        GameStartHooks.ApplyStartLanguage ??= static () => GameSettings.ApplyStartLanguage(Localizer.Package);
         GameStartHooks.ShowStartCover ??= UIShell.ShowStartCover;
         StartStateHooks.ShowCover ??= static () => UICover.Show<UICover_Start>();
         StartStateHooks.SetCoverInfo ??= UIShell.SetCoverInfo;
@@ -31,6 +30,8 @@ public static class GameBoot
         StartStateHooks.FindNextBattleAsync ??= BattleHelper.FindNextBattleAsync;
         GameStartHooks.CreateStartState = static () => new State_Start();
         DialogNetDialogs.Install();
+        DialogPresets.EnableShortcutsForDialogs();
+        StringTools.TermLookup = static term => TextLocalizer.Get(term);
 
         var scene = host.Scene;
         scene.CreateRoot(nameof(LogCatcher)).AddComponent<LogCatcher>();
@@ -39,16 +40,5 @@ public static class GameBoot
         scene.CreateRoot(nameof(StartUp)).AddComponent<StartUp>();
         scene.CreateRoot(nameof(Statistic)).AddComponent<Statistic>();
         scene.CreateRoot(nameof(ConnectionController)).AddComponent<ConnectionController>();
-    }
-
-    /// <summary>The stored language choice, else the one for the system language.</summary>
-    private static void ApplyStartLanguage()
-    {
-        var package = Localizer.Package;
-        var language = package.StoredLanguage ?? GameSettings.StartLanguage;
-        if (!package.SetLanguage(language))
-        {
-            EngineLog.Warning("The start language " + language + " has no term table");
-        }
     }
 }

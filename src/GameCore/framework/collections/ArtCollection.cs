@@ -54,6 +54,9 @@ public sealed partial class ArtCollection : ISharedAsset
     /// <summary>The chest sprite "chest_{id}".</summary>
     public Sprite? GetChest(int id) => Find(chestAtlas, nameof(chestAtlas), "chest_" + id.ToString(CultureInfo.InvariantCulture));
 
+    /// <summary>The guide girl in a mood.</summary>
+    public Sprite? GetGirlSprite(GirlType type) => GetGirlSprite(UIDialogGirl.MoodName(type));
+
     /// <summary>The guide girl "girl_" + mood.</summary>
     public Sprite? GetGirlSprite(string key) => Find(girlAtlas, nameof(girlAtlas), "girl_" + key);
 
@@ -68,6 +71,9 @@ public sealed partial class ArtCollection : ISharedAsset
         "freeGems" => Find(shopAtlas, nameof(shopAtlas), "gemsGift"),
         _ => throw new NotImplementedException("Shop Consumable sprite is not provided for " + key),
     };
+
+    /// <summary>The banner colour of a shop section.</summary>
+    public Quillmere.Engine.Maths.Color? GetShopSectionBannerColor(ShopSectionType type) => GetShopSectionBannerColor((int)type);
 
     /// <summary>The banner colour of a shop section: coins (0) gold, gems (1) pink; none for any other section.</summary>
     public Quillmere.Engine.Maths.Color? GetShopSectionBannerColor(int sectionType) => sectionType switch

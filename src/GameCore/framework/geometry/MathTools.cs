@@ -136,6 +136,12 @@ public static class MathTools
             var a = clippingPolygon[i];
             var b = clippingPolygon[(i + 1) % clippingPolygon.Count];
             var d = b - a;
+            if (d == Vector2.Zero)
+            {
+                // A repeated point makes no edge and bounds nothing; its normal would be NaN and drop every point.
+                continue;
+            }
+
             var mid = (a + b) / 2f;
             var normal = Vector3.Normalize(new Vector3(-d.Y, d.X, 0f));
             planes.Add(new Plane(new Vector3(mid, 0f), normal));

@@ -10,8 +10,8 @@ namespace GameCore;
 /// <summary>
 /// Keeps which full-screen view (below every screen and popup) is current and switches between them, at once or
 /// with a horizontal slide of 0.4 s in which both views move together. Views are found, shown and hidden through
-/// the hooks below, which the UI element registry sets; by default registered views are found and their objects
-/// switched on and off, and the width is the screen's.
+/// the hooks below; by default a registered view or else the UI registry's element of the type is taken, shown and
+/// hidden as an element, and slid by the width of the UI canvas.
 /// </summary>
 public static class SceneLoader
 {
@@ -23,17 +23,18 @@ public static class SceneLoader
     /// <summary>The view shown now, none at start.</summary>
     public static Component? currentScene { get; private set; }
 
-    /// <summary>Finds the view of a type.</summary>
-    public static Func<Type, Component?> FindView { get; set; } = static type => s_registered.GetValueOrDefault(type).Live();
+    /// <summary>Finds the view of a type: a registered one, else the UI registry's element of that type.</summary>
+    public static Func<Type, Component?> FindView { get; set; } = static type =>
+        s_registered.GetValueOrDefault(type).Live() ?? (type.IsSubclassOf(typeof(UIElement)) ? UIManager.GetElement(type) : null);
 
-    /// <summary>Shows a view.</summary>
-    public static Action<Component> ShowView { get; set; } = static view => view.SceneObject.SetActive(true);
+    /// <summary>Shows a view (a UI element through its own Show, so it counts as shown).</summary>
+    public static Action<Component> ShowView { get; set; } = static view => Switch(view, on: true);
 
-    /// <summary>Hides a view.</summary>
-    public static Action<Component> HideView { get; set; } = static view => view.SceneObject.SetActive(false);
+    /// <summary>Hides a view (a UI element through its own Hide).</summary>
+    public static Action<Component> HideView { get; set; } = static view => Switch(view, on: false);
 
-    /// <summary>The width of the UI canvas.</summary>
-    public static Func<float> CanvasWidth { get; set; } = static () => GameHost.Current?.Screen.Width ?? 0f;
+    /// <summary>The width of the UI canvas (in its own units, which a scaled canvas does not share with the screen).</summary>
+    public static Func<float> CanvasWidth { get; set; } = UICanvasWidth;
 
     /// <summary>Makes a view findable by its type.</summary>
     public static void Register(Component view)
@@ -42,12 +43,33 @@ public static class SceneLoader
         s_registered[view.GetType()] = view;
     }
 
-    /// <summary>Forgets the current view and the registered ones (a new game session).</summary>
+    /// <summary>Forgets the current view and the registered ones (a new game session); the canvas width is the UI canvas's again.</summary>
     public static void Reset()
     {
         s_registered.Clear();
         currentScene = null;
+        CanvasWidth = UICanvasWidth;
     }
+
+    private static void Switch(Component view, bool on)
+    {
+        if (view is not UIElement element)
+        {
+            view.SceneObject.SetActive(on);
+        }
+        else if (on)
+        {
+            element.Show();
+        }
+        else
+        {
+            element.Hide();
+        }
+    }
+
+    // The UI root's canvas; the screen until there is one.
+    private static float UICanvasWidth() =>
+        UIManager.CanvasRect is { } canvas ? canvas.Rect.Width : GameHost.Current?.Screen.Width ?? 0f;
 
     /// <summary>Makes the view of type T current, at once or with a slide; complete at once when it is current already.</summary>
     public static TransitionInfo Load<T>(TransitionType transition) where T : Component => Load(typeof(T), transition);

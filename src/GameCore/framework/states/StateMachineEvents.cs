@@ -45,7 +45,8 @@ public static class StateMachineEvents
         ArgumentNullException.ThrowIfNull(callback);
         if (type == typeof(SMState) || !type.IsSubclassOf(typeof(SMState)))
         {
-            throw new ArgumentException("Type " + type.Name + " must be subclass of " + nameof(SMState), nameof(type));
+            // The message alone: a parameter name would append " (Parameter 'type')" to the text callers see.
+            throw new ArgumentException("Type " + type.Name + " must be subclass of " + nameof(SMState));
         }
 
         list.Add(new StateTransitionCallback(type, callback));

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Text.Json.Nodes;
 using Quillmere.Engine.Json;
-using Quillmere.Engine.Localization;
 
 namespace GameCore;
 
@@ -32,7 +31,7 @@ public sealed class State_Start : SMState
     public override IEnumerator Enter()
     {
         (StartStateHooks.ShowCover ?? GameStartHooks.ShowStartCover)?.Invoke();
-        StartStateHooks.SetCoverInfo?.Invoke(Localized("Common.Initialization"));
+        StartStateHooks.SetCoverInfo?.Invoke(TextLocalizer.Localized("Common.Initialization"));
         if (GameUser.Id == -1)
         {
             StartStateHooks.ResetWelcomeIntroduced?.Invoke();
@@ -44,7 +43,7 @@ public sealed class State_Start : SMState
         }
 
         StartStateHooks.PrecreateScreens?.Invoke();
-        StartStateHooks.SetCoverInfo?.Invoke(Localized("Common.LoadUser"));
+        StartStateHooks.SetCoverInfo?.Invoke(TextLocalizer.Localized("Common.LoadUser"));
         yield return GameUser.UpdateGameUserProcess();
 
         if (GameUser.Id != firstUserStart)
@@ -137,12 +136,6 @@ public sealed class State_Start : SMState
     {
         firstUserStart = -1;
         s_tutorialInitialized = false;
-    }
-
-    private static string Localized(string term)
-    {
-        var package = Localizer.Package;
-        return package.TryGet(term, out var text) ? text : term;
     }
 
     private static async Task FetchNextGameAsync()

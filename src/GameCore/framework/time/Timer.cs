@@ -97,9 +97,10 @@ public class Timer
         {
             _onUpdate?.Invoke();
         }
-        else if (_finishPending)
+        else if (_finishPending || _lastLeft > 0f)
         {
-            // Once per countdown, also when it was over before its first update.
+            // Once per run-out: also when it was over before its first update, and again when a countdown that had
+            // finished was lengthened and ran out once more.
             _finishPending = false;
             _onUpdate?.Invoke();
             _onFinish?.Invoke();

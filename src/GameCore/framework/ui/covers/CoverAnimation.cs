@@ -4,14 +4,17 @@ namespace GameCore;
 
 /// <summary>
 /// Plays a cover's tween and runs the settings' actions when it has fully covered (progress 1) or fully
-/// uncovered (progress 0, after deactivating the cover). A new play replaces the pending actions.
+/// uncovered (progress 0, after deactivating the cover). A new play replaces the pending actions. Actions handed
+/// over while the show still plays run after the show's own ones.
 /// </summary>
 internal sealed class CoverAnimation
 {
     private readonly UIElement _cover;
     private readonly Action<int> _afterShow;
     private readonly Action<int> _afterHide;
+    private readonly List<CoverSettings> _queued = [];
     private CoverSettings? _pending;
+    private VexoTweener? _showTween;
 
     public CoverAnimation(UIElement cover)
     {
@@ -24,6 +27,8 @@ internal sealed class CoverAnimation
     public void Show(VexoTweener tweener, CoverSettings settings)
     {
         _pending = settings;
+        _showTween = tweener;
+        _queued.Clear();
         tweener.Play(true, 0f);
         tweener.SetOnFinish(_afterShow);
     }
@@ -32,8 +37,22 @@ internal sealed class CoverAnimation
     public void Hide(VexoTweener tweener, CoverSettings settings)
     {
         _pending = settings;
+        _showTween = null;
+        _queued.Clear();
         tweener.PlayReverse(true, 1f);
         tweener.SetOnFinish(_afterHide);
+    }
+
+    /// <summary>Runs the actions at once when the cover has covered; while its show still plays, right after the show's own.</summary>
+    public void RunWhenCovered(CoverSettings settings)
+    {
+        if (_showTween is { IsPlaying: true, Direction: > 0 })
+        {
+            _queued.Add(settings);
+            return;
+        }
+
+        settings.RunActions();
     }
 
     /// <summary>Waits, frame by frame, while the tween plays.</summary>
@@ -49,7 +68,14 @@ internal sealed class CoverAnimation
     {
         if (end == 1)
         {
+            _showTween = null;
             Take()?.RunActions();
+            var queued = _queued.ToArray();
+            _queued.Clear();
+            foreach (var settings in queued)
+            {
+                settings.RunActions();
+            }
         }
     }
 

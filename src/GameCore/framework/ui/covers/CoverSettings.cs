@@ -70,4 +70,7 @@ public interface IUICover
 
     /// <summary>The cover is shown.</summary>
     bool IsShown { get; }
+
+    /// <summary>Runs the actions once the cover covers the screen: at once when it does, after its show animation while that plays.</summary>
+    void RunWhenCovered(CoverSettings settings) => settings.RunActions();
 }

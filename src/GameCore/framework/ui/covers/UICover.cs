@@ -6,7 +6,8 @@ namespace GameCore;
 /// <summary>
 /// The one current loading cover. An animated <see cref="Show{T}"/> leaves, in order: the UI state stack cleared,
 /// the caller's actions run, the picture cache cleaned. A show while a shown cover is current keeps that cover and
-/// runs the caller's actions at once in the same order, so a flow that waits for them never hangs.
+/// runs the caller's actions in the same order, so a flow that waits for them never hangs: at once when the cover has
+/// covered, else right after the first caller's (whose stack clearing would otherwise wipe the second flow's screens).
 /// <see cref="Hide"/> forgets the current cover at once.
 /// </summary>
 public static class UICover
@@ -33,7 +34,7 @@ public static class UICover
         {
             if (!settings.immediately)
             {
-                settings.RunActions();
+                currentLoader.RunWhenCovered(settings);
             }
 
             return currentLoader;

@@ -81,6 +81,9 @@ public sealed class UICover_Cartoon : UIElement, IUICover
     /// <summary>Waits, frame by frame, while the tween plays.</summary>
     public IEnumerator AnimationProcess() => CoverAnimation.WhilePlaying(tweener);
 
+    /// <inheritdoc />
+    public void RunWhenCovered(CoverSettings settings) => Animation.RunWhenCovered(settings);
+
     private CoverAnimation Animation => _animation ??= new CoverAnimation(this);
 
     private static float LargerSide()

@@ -133,6 +133,9 @@ public class UICover_Main : UIElement, IUICover
     /// <summary>Waits, frame by frame, while the tween plays.</summary>
     public IEnumerator AnimationProcess() => CoverAnimation.WhilePlaying(tweener);
 
+    /// <inheritdoc />
+    public void RunWhenCovered(CoverSettings settings) => Animation.RunWhenCovered(settings);
+
     private CoverAnimation Animation => _animation ??= new CoverAnimation(this);
 
     /// <inheritdoc />

@@ -76,16 +76,9 @@ public static class Dialog
     {
         ArgumentNullException.ThrowIfNull(init);
         ArgumentNullException.ThrowIfNull(onResultRoutine);
-        var window = GetNewDialogObject();
-        if (window == null)
-        {
-            yield break;
-        }
-
-        init(window);
-        window.Show();
-        yield return window.WaitForDialogFinish();
-        if (onResultRoutine(window.GetDialogResult()) is { } next)
+        DialogFinishDescriptor? chosen = null;
+        yield return ShowAndWait(init, result => chosen = result);
+        if (chosen != null && onResultRoutine(chosen) is { } next)
         {
             yield return next;
         }
@@ -141,7 +134,10 @@ public static class Dialog
         return window;
     }
 
-    private static IEnumerator Job(Action<UIDialog> init, TaskContext<DialogFinishDescriptor> context)
+    private static IEnumerator Job(Action<UIDialog> init, TaskContext<DialogFinishDescriptor> context) =>
+        ShowAndWait(init, context.SetResult);
+
+    private static IEnumerator ShowAndWait(Action<UIDialog> init, Action<DialogFinishDescriptor> onResult)
     {
         var window = GetNewDialogObject();
         if (window == null)
@@ -152,6 +148,6 @@ public static class Dialog
         init(window);
         window.Show();
         yield return window.WaitForDialogFinish();
-        context.SetResult(window.GetDialogResult());
+        onResult(window.GetDialogResult());
     }
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Quillmere.Engine.Input;
-using Quillmere.Engine.Localization;
 using Quillmere.Engine.Maths;
 using Quillmere.Engine.Scene;
 using Quillmere.Engine.Text;
@@ -46,7 +45,7 @@ public static class DialogPresets
     public static UIDialogGirl Girl => Elements.girl.GetInstanceFromPool(Storage);
 #pragma warning restore CS1591
 
-    private static string T(string term) => Localizer.Package.Get(term);
+    private static string T(string term) => TextLocalizer.Get(term);
 
     private static string Tag(Color color) => color.ToBBCodeString();
 
@@ -243,7 +242,7 @@ public static class DialogPresets
     }
 
     private static string ServiceTerm(string term, string serviceName) =>
-        Localizer.Package.Get(term, ("service", RichText.Escape(serviceName)));
+        TextLocalizer.Get(term, ("service", RichText.Escape(serviceName)));
 
     /// <summary>
     /// Binds the development keys (F, W, E, C, T, V, P) to sample dialogs. The UI root polls them; they fire only in

@@ -3,27 +3,9 @@ using Quillmere.Engine.Scene;
 namespace GameCore;
 
 /// <summary>A dialog button that runs a handler and leaves the dialog open.</summary>
-public sealed class UIDialogContentButton : UIDialogElementBase
+public sealed class UIDialogContentButton : UIDialogButtonBase<UIDialogContentButton>
 {
-    /// <summary>The button.</summary>
-    public UIBaseButton? _button;
-
     [NonCloned] private Action? _action;
-    [NonCloned] private bool _wired;
-
-    /// <summary>Sets the caption.</summary>
-    public UIDialogContentButton WithText(string text)
-    {
-        _button?.SetText(text);
-        return this;
-    }
-
-    /// <summary>Sets the look.</summary>
-    public UIDialogContentButton WithPreset(ButtonViewPreset preset)
-    {
-        _button?.SetView(preset);
-        return this;
-    }
 
     /// <summary>Sets the handler run on a press.</summary>
     public UIDialogContentButton WithHandler(Action action)
@@ -35,16 +17,12 @@ public sealed class UIDialogContentButton : UIDialogElementBase
     /// <inheritdoc />
     public override void ResetElement()
     {
-        Wire();
+        base.ResetElement();
         _action = null;
-        _button?.SetView(ButtonViewPreset.green);
     }
 
-    /// <inheritdoc />
-    protected override void Awake() => Wire();
-
     /// <summary>Runs the handler; an error without one.</summary>
-    public void OnButtonPressed()
+    public override void OnButtonPressed()
     {
         if (_action == null)
         {
@@ -53,14 +31,5 @@ public sealed class UIDialogContentButton : UIDialogElementBase
         }
 
         _action();
-    }
-
-    private void Wire()
-    {
-        if (!_wired && _button != null)
-        {
-            _wired = true;
-            _button.SetAction(OnButtonPressed);
-        }
     }
 }

@@ -10,9 +10,7 @@ public sealed class UIDialogText : UIDialogElementBase
     /// <summary>The rich-text label.</summary>
     public TextLabel? _textMesh;
 
-    [NonCloned] private Timer? _timer;
-    [NonCloned] private Func<int, string>? _updateText;
-    [NonCloned] private int _shownSeconds = int.MinValue;
+    [NonCloned] private CountdownText? _countdown;
     [NonCloned] private float? _defaultFontSize;
     [NonCloned] private Color? _defaultColor;
 
@@ -30,7 +28,7 @@ public sealed class UIDialogText : UIDialogElementBase
     }
 
     /// <summary>The running countdown, if any.</summary>
-    public Timer? Timer => _timer;
+    public Timer? Timer => _countdown?.Timer;
 
     /// <summary>Sets the text.</summary>
     public UIDialogText WithText(string text)
@@ -69,10 +67,7 @@ public sealed class UIDialogText : UIDialogElementBase
     /// </summary>
     public UIDialogText WithTimer(float seconds, Func<int, string> updateText, Action? onFinish)
     {
-        ArgumentNullException.ThrowIfNull(updateText);
-        _updateText = updateText;
-        _shownSeconds = int.MinValue;
-        _timer = new Timer().Set(seconds).SetOnUpdate(ShowTime).SetOnFinish(onFinish);
+        _countdown = new CountdownText(seconds, updateText, value => Text = value, onFinish);
         return this;
     }
 
@@ -89,23 +84,9 @@ public sealed class UIDialogText : UIDialogElementBase
             _textMesh.Color = Art.StyleCollection.colorCollection.DefaultText;
         }
 
-        _timer = null;
-        _updateText = null;
+        _countdown = null;
     }
 
     /// <inheritdoc />
-    protected override void Update() => _timer?.Update();
-
-    private void ShowTime()
-    {
-        var left = _timer?.LeftInt ?? 0;
-        if (left == _shownSeconds || _updateText == null)
-        {
-            return;
-        }
-
-        // Only a new whole second builds a new text, so a steady countdown frame allocates nothing.
-        _shownSeconds = left;
-        Text = _updateText(left);
-    }
+    protected override void Update() => _countdown?.Update();
 }

@@ -9,34 +9,23 @@ public sealed class UITimer : Component
     /// <summary>The label.</summary>
     public TextLabel? text;
 
-    [NonCloned] private Timer? _timer;
-    [NonCloned] private Func<int, string>? _convert;
-    [NonCloned] private int _shown = int.MinValue;
+    [NonCloned] private CountdownText? _countdown;
 
     /// <summary>A countdown exists and has not ended.</summary>
-    public bool IsActive => _timer is { IsComplete: false };
+    public bool IsActive => _countdown is { Timer.IsComplete: false };
 
     /// <summary>Starts a countdown of that many seconds; <paramref name="onFinish"/> runs at its end.</summary>
-    public void SetData(float seconds, Func<int, string> convert, Action? onFinish)
-    {
-        ArgumentNullException.ThrowIfNull(convert);
-        _convert = convert;
-        _shown = int.MinValue;
-        _timer = new Timer().Set(seconds).SetOnUpdate(Show).SetOnFinish(onFinish);
-    }
+    public void SetData(float seconds, Func<int, string> convert, Action? onFinish) =>
+        _countdown = new CountdownText(seconds, convert, SetText, onFinish);
 
     /// <inheritdoc />
-    protected override void Update() => _timer?.Update();
+    protected override void Update() => _countdown?.Update();
 
-    private void Show()
+    private void SetText(string value)
     {
-        var left = _timer?.LeftInt ?? 0;
-        if (left == _shown || _convert == null || text == null)
+        if (text != null)
         {
-            return;
+            text.Text = value;
         }
-
-        _shown = left;
-        text.Text = _convert(left);
     }
 }
