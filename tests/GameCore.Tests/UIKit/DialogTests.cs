@@ -198,6 +198,22 @@ public sealed class DialogTests : UIKitFixture
     }
 
     [Fact]
+    public void Resetting_an_open_window_returns_its_nested_content_to_the_pools()
+    {
+        var dialog = Dialog.ShowDialog(DialogPresets.InitAsBattleLeaveWarning, _ => { })!;
+        Host.RunFrames(2);
+        var elements = Find<UIDialogElementBase>(dialog);
+        Assert.True(elements.Count > 4);
+
+        dialog.ResetDialog();
+
+        Assert.All(elements, e => Assert.False(e.SceneObject.ActiveSelf));
+        var section = DialogPresets.TextSection.WithContent(DialogPresets.Text);
+        DialogPresets.DialogBackground.WithContent(section).ReleaseChildren();
+        Assert.False(section.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Reading_a_result_early_and_pressing_a_button_without_result_raise_the_stated_errors()
     {
         var dialog = Dialog.GetNewDialogObject()!;
