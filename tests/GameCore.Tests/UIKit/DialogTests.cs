@@ -226,6 +226,15 @@ public sealed class DialogTests : UIKitFixture
         Assert.StartsWith("UIDialogFinishButton was pressed, but no DialogFinishDescriptor", pressed.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(GirlType.Win, "win")]
+    [InlineData(GirlType.Puzzled, "puzzled")]
+    [InlineData(GirlType.Map, "map")]
+    [InlineData((GirlType)7, "happy")]
+    [InlineData((GirlType)(-1), "happy")]
+    public void The_girl_of_a_mood_is_looked_up_by_its_name_and_an_unknown_mood_is_happy(GirlType mood, string name) =>
+        Assert.Equal(name, UIDialogGirl.MoodName(mood));
+
     [Fact]
     public void A_service_name_is_escaped_in_the_login_warning()
     {
