@@ -80,4 +80,24 @@ public sealed class EffectGraphicTests : IDisposable
         Assert.False(graphic.MatchRectTransformWithBounds());
         Assert.Equal(new Vector2(50, 50), graphic.RectTransform.SizeDelta);
     }
+    [Fact]
+    public void A_copy_of_a_skeleton_graphic_template_keeps_freeze_speed_and_pixel_size()
+    {
+        var template = new Quillmere.Engine.Scene.SceneObject("preview", new RectTransform());
+        var graphic = template.AddComponent<SkeletonGraphic>();
+        graphic.SkeletonData = SkeletonTests.Load();
+        graphic.InitialSkinName = "1";
+        graphic.Freeze = true;
+        graphic.TimeScale = 2f;
+        graphic.PixelsPerUnit = 1f;
+
+        var copy = Quillmere.Engine.Scene.SceneObject.Instantiate(template, _canvas.SceneObject).GetComponent<SkeletonGraphic>()!;
+        _host.RunFrames(2);
+
+        Assert.True(copy.Freeze);
+        Assert.Equal(2f, copy.TimeScale);
+        Assert.Equal(1f, copy.PixelsPerUnit);
+        Assert.True(copy.GetMeshBounds(out var bounds));
+        Assert.Equal(100f, bounds.Width, 3);
+    }
 }
