@@ -239,6 +239,19 @@ public sealed class SkeletonTests : IDisposable
         Assert.Null(r.Skeleton);
     }
 
+    [Fact]
+    public void Files_that_start_with_a_byte_order_mark_or_are_empty_still_read()
+    {
+        var texture = new Texture2D(256, 128, new byte[256 * 128 * 4], "house_7_2");
+        var atlas = SkeletonAtlas.Parse("\uFEFF" + Atlas.Replace("\n", "\r\n", StringComparison.Ordinal), texture);
+        var data = SkeletonJson.Read("\uFEFF" + Json, atlas, 0.01f);
+
+        Assert.Equal("house_7_2.png", atlas.Pages[0].Name);
+        Assert.NotNull(data.FindSkin("1a")!.GetAttachment(data.FindSlot("house")!.Index, "wall")!.Region);
+        Assert.Empty(SkeletonAtlas.Parse(string.Empty, texture).Pages);
+        Assert.Empty(SkeletonJson.Read("{}", SkeletonAtlas.Parse(string.Empty, texture)).Bones);
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[]")]
