@@ -112,4 +112,26 @@ public sealed class LayoutTests : IDisposable
         _t.Host.RunFrames(2);
         Assert.Equal(30f, col.Rect().Rect.Height, 3);
     }
+
+    [Fact]
+    public void Moving_a_child_to_the_end_re_lays_out_the_group_in_the_new_order()
+    {
+        var col = UIObjects.Create("Col", _t.Root);
+        col.Rect().Pivot = new Vector2(0.5f, 1f);
+        col.AddComponent<VerticalLayoutGroup>().ChildForceExpandHeight = false;
+        col.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var line = UIObjects.Create("Line", col);
+        line.AddComponent<LayoutElement>().PreferredHeight = 10f;
+        var text = UIObjects.Create("Text", col);
+        text.AddComponent<LayoutElement>().PreferredHeight = 30f;
+        _t.Host.RunFrames(1);
+        var top = col.Rect().GetWorldCorners()[1].Y;
+        Assert.Equal(top, line.Rect().GetWorldCorners()[1].Y, 3);
+
+        line.SetAsLastSibling();
+        _t.Host.RunFrames(1);
+
+        Assert.Equal(top, text.Rect().GetWorldCorners()[1].Y, 3);
+        Assert.Equal(top - 30f, line.Rect().GetWorldCorners()[1].Y, 3);
+    }
 }
