@@ -100,6 +100,31 @@ public sealed class SkeletonTests : IDisposable
     }
 
     [Fact]
+    public void Setup_pose_under_a_new_scale_keeps_the_skin_and_the_scale()
+    {
+        var data = Load();
+        var skeleton = new Skeleton(data);
+        skeleton.SetSkin("1a");
+        skeleton.SetSlotsToSetupPose();
+        var state = new AnimationState(data);
+        state.SetAnimation(0, "Destroy_fall", loop: false);
+        state.Update(0.1f);
+        state.Apply(skeleton);
+        skeleton.UpdateWorldTransform();
+        Assert.True(skeleton.GetBounds(out _, out var movedY, out _, out _));
+        Assert.Equal(200f, movedY, 3);
+
+        skeleton.ScaleX = 0.5f;
+        skeleton.ScaleY = 2f;
+        skeleton.SetToSetupPose();
+        skeleton.UpdateWorldTransform();
+
+        Assert.Equal("house_1a", skeleton.FindSlot("house")!.Attachment!.Region!.Name);
+        Assert.True(skeleton.GetBounds(out var x, out var y, out var w, out var h));
+        Assert.Equal((-25f, 0f, 50f, 120f), (x, y, w, h));
+    }
+
+    [Fact]
     public void Impact_event_and_completion_fire_once_at_their_times()
     {
         var data = Load();
