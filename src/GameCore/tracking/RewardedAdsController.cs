@@ -35,7 +35,7 @@ public static class RewardedAdsController
         rewardedAdUnitId = config.AdUnit_Android;
         if (string.IsNullOrEmpty(rewardedAdUnitId))
         {
-            EngineLog.Warning("Ads: the rewarded ad unit is missing; no video will be loaded.");
+            EngineLog.Error("Ads: the rewarded ad unit is missing; no video will be loaded.");
         }
         else
         {

@@ -21,6 +21,7 @@ public sealed class RewardedAdsTests : StartupFixture
 
         Assert.True(_ads.Initialised);
         Assert.Equal(0, _ads.Loads);
+        Assert.Contains(Logged, l => l.Type == Quillmere.Engine.Logging.LogType.Error && l.Message.Contains("ad unit is missing", StringComparison.Ordinal));
     }
 
     [Fact]
