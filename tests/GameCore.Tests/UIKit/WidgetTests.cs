@@ -162,6 +162,39 @@ public sealed class WidgetTests : UIKitFixture
         scroll.JumpToElement(item);
         Assert.Equal(before, content.LocalPosition);
     }
+
+    [Fact]
+    public void Click_out_hiding_reacts_to_a_release_over_another_object_and_not_over_its_own()
+    {
+        var panel = UIObjects.Create<Image>("panel", Root.SceneObject);
+        panel.RectTransform.SizeDelta = new Vector2(400f, 200f);
+        panel.RectTransform.AnchoredPosition = new Vector2(0f, 300f);
+        var hider = panel.SceneObject.AddComponent<UIHideWhenClickOut>();
+        var hideable = new CountingHideable();
+        hider.hideable = hideable;
+        var other = UIObjects.Create<Image>("other", Root.SceneObject);
+        other.RectTransform.SizeDelta = new Vector2(400f, 200f);
+        other.RectTransform.AnchoredPosition = new Vector2(0f, -300f);
+        Host.RunFrames(1);
+
+        // Window points are y down: the panel is above the middle of the window, the other object below it.
+        var scale = Canvas.ScaleFactor;
+        var middle = new Vector2(Host.Screen.Width / 2f, Host.Screen.Height / 2f);
+        Host.QueueTap(middle - new Vector2(0f, 300f * scale));
+        Host.RunFrames(3);
+        Assert.Equal(0, hideable.Hides);
+
+        Host.QueueTap(middle + new Vector2(0f, 300f * scale));
+        Host.RunFrames(3);
+        Assert.Equal(1, hideable.Hides);
+    }
+
+    private sealed class CountingHideable : IHideable
+    {
+        public int Hides;
+
+        public void Hide() => Hides++;
+    }
 }
 
 internal static class SiblingExtensions

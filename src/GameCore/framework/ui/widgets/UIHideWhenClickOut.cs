@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillmere.Engine.Hosting;
 using Quillmere.Engine.Scene;
 using Quillmere.Engine.UI;
@@ -20,12 +21,14 @@ public sealed class UIHideWhenClickOut : Component
     /// <inheritdoc />
     protected override void Update()
     {
-        if (hideable == null || GameHost.Current?.Input is not { PrimaryUp: true } input || EventSystem.Current is not { } events)
+        if (hideable == null || GameHost.Current is not { Input: { PrimaryUp: true } input } host || EventSystem.Current is not { } events)
         {
             return;
         }
 
-        var hit = events.RaycastTop(input.PointerPosition);
+        // The pointer is in window pixels from the top; the UI hit test counts from the bottom.
+        var window = input.PointerPosition;
+        var hit = events.RaycastTop(new Vector2(window.X, host.Screen.Height - window.Y));
         if (hit == null)
         {
             return;
