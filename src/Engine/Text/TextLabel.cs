@@ -88,7 +88,7 @@ public sealed class TextLabel : Graphic, ILayoutElement
     public float FontSize
     {
         get => _fontSize;
-        set => Set(ref _fontSize, MathF.Max(0.5f, value));
+        set => Set(ref _fontSize, float.IsNaN(value) ? _fontSize : MathF.Max(0.5f, value)); // NaN keeps the size
     }
 
     /// <summary>False shows the markup as plain text.</summary>

@@ -212,4 +212,13 @@ public sealed class TextLabelTests : IDisposable
         Assert.False(float.IsNaN(label.PreferredWidth));
         Assert.False(float.IsNaN(label.PreferredHeight));
     }
+
+    [Fact]
+    public void A_font_size_that_is_no_number_keeps_the_size()
+    {
+        var label = Label("abcd", 200f, 40f);
+        label.FontSize = float.NaN;
+        Assert.Equal(20f, label.FontSize);
+        Assert.Equal(40f, label.PreferredWidth, 3);
+    }
 }
