@@ -250,6 +250,39 @@ public sealed class AudioModelTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_cross_fade_to_a_parameter_the_mixer_lacks_warns_once_and_still_fades_the_other_out()
+    {
+        var mixer = new AudioMixer("Music");
+        mixer.ExposeVolume("menu", mixer.AddGroup("Menu"));
+        mixer.SetFloat("menu", 0f);
+        var warnings = 0;
+        void Count(string message, string stackTrace, Quillmere.Engine.Logging.LogType type)
+        {
+            if (type == Quillmere.Engine.Logging.LogType.Warning)
+            {
+                warnings++;
+            }
+        }
+
+        Quillmere.Engine.Logging.EngineLog.MessageLogged += Count;
+        try
+        {
+            var runner = _host.Scene.CreateRoot("fader").AddComponent<Runner>();
+            var routine = runner.StartRoutine(MixerCrossFade.Run(mixer, "missing", "menu", 0.5f));
+            _host.RunFrames(10);
+
+            Assert.True(routine.IsDone);
+            Assert.Equal(1, warnings);
+            mixer.GetFloat("menu", out var menu);
+            Assert.Equal(-60f, menu, 3);
+        }
+        finally
+        {
+            Quillmere.Engine.Logging.EngineLog.MessageLogged -= Count;
+        }
+    }
+
     private sealed class Runner : Component
     {
     }
