@@ -1,6 +1,7 @@
 using Quillmere.Engine.Audio;
 using Quillmere.Engine.Hosting;
 using Quillmere.Engine.Scene;
+using Quillmere.Engine.Tests.Localization;
 
 namespace Quillmere.Engine.Tests.Audio;
 
@@ -198,35 +199,19 @@ public sealed class AudioModelTests : IDisposable
     {
         var backend = new RefusingBackend(throws);
         AudioSystem.For(_host).Backend = backend;
-        var errors = 0;
-        void Count(string message, string stackTrace, Quillmere.Engine.Logging.LogType type)
-        {
-            if (type == Quillmere.Engine.Logging.LogType.Error)
-            {
-                errors++;
-            }
-        }
+        using var log = new LogCapture();
+        var source = Source(Clip(1f));
+        source.Play();
+        _host.RunFrames(5);
+        Assert.Equal(1, backend.Starts);
+        Assert.Equal(throws ? 1 : 0, log.Problems.Count);
+        Assert.True(source.IsPlaying);
 
-        Quillmere.Engine.Logging.EngineLog.MessageLogged += Count;
-        try
-        {
-            var source = Source(Clip(1f));
-            source.Play();
-            _host.RunFrames(5);
-            Assert.Equal(1, backend.Starts);
-            Assert.Equal(throws ? 1 : 0, errors);
-            Assert.True(source.IsPlaying);
-
-            source.Play();
-            _host.RunFrames(2);
-            Assert.Equal(2, backend.Starts);
-            _host.RunFrames(10);
-            Assert.False(source.IsPlaying);
-        }
-        finally
-        {
-            Quillmere.Engine.Logging.EngineLog.MessageLogged -= Count;
-        }
+        source.Play();
+        _host.RunFrames(2);
+        Assert.Equal(2, backend.Starts);
+        _host.RunFrames(10);
+        Assert.False(source.IsPlaying);
     }
 
     private sealed class RefusingBackend(bool throws) : IAudioBackend
@@ -256,31 +241,15 @@ public sealed class AudioModelTests : IDisposable
         var mixer = new AudioMixer("Music");
         mixer.ExposeVolume("menu", mixer.AddGroup("Menu"));
         mixer.SetFloat("menu", 0f);
-        var warnings = 0;
-        void Count(string message, string stackTrace, Quillmere.Engine.Logging.LogType type)
-        {
-            if (type == Quillmere.Engine.Logging.LogType.Warning)
-            {
-                warnings++;
-            }
-        }
+        using var log = new LogCapture();
+        var runner = _host.Scene.CreateRoot("fader").AddComponent<Runner>();
+        var routine = runner.StartRoutine(MixerCrossFade.Run(mixer, "missing", "menu", 0.5f));
+        _host.RunFrames(10);
 
-        Quillmere.Engine.Logging.EngineLog.MessageLogged += Count;
-        try
-        {
-            var runner = _host.Scene.CreateRoot("fader").AddComponent<Runner>();
-            var routine = runner.StartRoutine(MixerCrossFade.Run(mixer, "missing", "menu", 0.5f));
-            _host.RunFrames(10);
-
-            Assert.True(routine.IsDone);
-            Assert.Equal(1, warnings);
-            mixer.GetFloat("menu", out var menu);
-            Assert.Equal(-60f, menu, 3);
-        }
-        finally
-        {
-            Quillmere.Engine.Logging.EngineLog.MessageLogged -= Count;
-        }
+        Assert.True(routine.IsDone);
+        Assert.Single(log.Problems);
+        mixer.GetFloat("menu", out var menu);
+        Assert.Equal(-60f, menu, 3);
     }
 
     private sealed class Runner : Component
