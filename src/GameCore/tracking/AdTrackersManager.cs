@@ -21,6 +21,7 @@ public static class AdTrackersManager
     /// <summary>Reads the referrer from the platform the first time; a failure leaves it empty.</summary>
     public static void UpdateGoogleId()
     {
+        EngineLog.Info("============================= Update Google Id Start");
         if (isGoogleIdUpdated)
         {
             return;
@@ -31,11 +32,12 @@ public static class AdTrackersManager
         {
             refferal = PlatformServices.InstallReferrer.ReadReferrer() ?? string.Empty;
             EngineLog.Info("Install referrer read: " + (refferal.Length == 0 ? "none" : refferal.Length + " characters"));
+            EngineLog.Info("============================= UpdateGoogleIdFinished");
         }
         catch (Exception e)
         {
             refferal = string.Empty;
-            EngineLog.Warning("The install referrer could not be read: " + e.Message);
+            EngineLog.Warning("============================= Update googleId Exception: " + e.Message);
         }
     }
 

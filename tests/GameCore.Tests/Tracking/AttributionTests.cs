@@ -50,6 +50,24 @@ public sealed class AttributionTests : TrackingFixture
         }
     }
 
+    [Fact]
+    public void The_referrer_is_read_once_with_its_start_and_finish_lines_and_a_failure_is_logged()
+    {
+        PlatformServices.InstallReferrer = new FixedReferrer("utm_source=ads");
+
+        AdTrackersManager.GetRefferalString();
+        AdTrackersManager.GetRefferalString();
+
+        Assert.Equal(2, Logged.Count(l => l.Message == "============================= Update Google Id Start"));
+        Assert.Single(Logged, l => l.Message == "============================= UpdateGoogleIdFinished");
+
+        AdTrackersManager.Reset();
+        PlatformServices.InstallReferrer = new BrokenReferrer();
+
+        Assert.Equal(string.Empty, AdTrackersManager.GetRefferalString());
+        Assert.Contains(Logged, l => l.Message == "============================= Update googleId Exception: no receiver class");
+    }
+
     [Theory]
     [InlineData("?google_id=x=y&utm_medium=a=b&utm_term=t", "medium=a=b,term=t")]
     [InlineData("utm_source=first&utm_source=second", "source=first")]
@@ -192,6 +210,11 @@ public sealed class AttributionTests : TrackingFixture
     private sealed class FixedReferrer(string referrer) : IInstallReferrer
     {
         public string ReadReferrer() => referrer;
+    }
+
+    private sealed class BrokenReferrer : IInstallReferrer
+    {
+        public string ReadReferrer() => throw new InvalidOperationException("no receiver class");
     }
 
     private sealed class FixedDevice : IDeviceInfo
