@@ -18,6 +18,7 @@ public sealed class AudioSource : Component
     [NonCloned] internal bool _paused;
     [NonCloned] internal bool _restart;
     [NonCloned] internal IAudioVoice? _voice;
+    [NonCloned] internal bool _voiceRefused;
     [NonCloned] internal AudioSystem? _system;
 
     /// <summary>The clip it plays.</summary>

@@ -122,9 +122,11 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
                 s._voice?.Stop();
                 s._voice = null;
                 s._restart = false;
+                s._voiceRefused = false;
             }
 
-            if (s._voice == null && s._delay <= 0f && s.Clip is { IsAlive: true } clip && backend.IsAvailable)
+            // A voice the device refused is asked for again only at the next play (or seek), not every frame.
+            if (s._voice == null && !s._voiceRefused && s._delay <= 0f && s.Clip is { IsAlive: true } clip && backend.IsAvailable)
             {
                 try
                 {
@@ -134,6 +136,8 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
                 {
                     EngineLog.Error($"Sound \"{clip.Name}\" could not start: {e.Message}");
                 }
+
+                s._voiceRefused = s._voice == null;
             }
 
             s._voice?.Apply(s.EffectiveGain, s.Pitch, held);

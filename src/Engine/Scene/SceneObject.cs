@@ -368,7 +368,7 @@ public sealed class SceneObject : ILiveObject
 
             siblings.Remove(this);
             siblings.Insert(Math.Clamp(value, 0, siblings.Count), this);
-            Transform.OnSiblingOrderChanged();
+            _parent?.Transform.OnSiblingOrderChanged();
         }
     }
 

@@ -405,8 +405,9 @@ public static class RichTextParser
         return TryNumber(value, out var n) ? n : fallback;
     }
 
+    // "NaN", "Infinity" and out-of-range numbers are no numbers: they would poison the layout of the whole line.
     private static bool TryNumber(ReadOnlySpan<char> s, out float value) =>
-        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 }
 
 /// <summary>Helpers for putting text into markup.</summary>

@@ -308,6 +308,16 @@ public sealed class RectTransform : Transform
 
     [NonCloned] private Rect _lastParentRect;
 
+    /// <inheritdoc />
+    protected internal override void OnSiblingOrderChanged()
+    {
+        // Layout groups place their children in tree order.
+        if (_owner != null && LayoutRebuildQueue.HasEnabled<ILayoutGroup>(_owner))
+        {
+            LayoutRebuilder.MarkLayoutForRebuild(this);
+        }
+    }
+
     private Vector2 ParentSize() => ParentRect?.Rect.Size ?? Vector2.Zero;
 
     private void EnsureRect()

@@ -106,10 +106,12 @@ public sealed class AreaData
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         foreach (var p in points)
         {
-            minX = MathF.Min(minX, p.X);
-            minY = MathF.Min(minY, p.Y);
-            maxX = MathF.Max(maxX, p.X);
-            maxY = MathF.Max(maxY, p.Y);
+            // Plain comparisons: an outline's points are all finite or (for a turn that is not a number) all NaN,
+            // which leaves bounds that hold no point, as before.
+            minX = p.X < minX ? p.X : minX;
+            minY = p.Y < minY ? p.Y : minY;
+            maxX = p.X > maxX ? p.X : maxX;
+            maxY = p.Y > maxY ? p.Y : maxY;
         }
 
         // The y bounds are exact (an edge counts only between its end points' y); x gets a margin for rounding.

@@ -191,6 +191,65 @@ public sealed class AudioModelTests : IDisposable
         Assert.False(empty.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_voice_the_device_refuses_is_asked_for_once_per_play_and_the_model_still_runs(bool throws)
+    {
+        var backend = new RefusingBackend(throws);
+        AudioSystem.For(_host).Backend = backend;
+        var errors = 0;
+        void Count(string message, string stackTrace, Quillmere.Engine.Logging.LogType type)
+        {
+            if (type == Quillmere.Engine.Logging.LogType.Error)
+            {
+                errors++;
+            }
+        }
+
+        Quillmere.Engine.Logging.EngineLog.MessageLogged += Count;
+        try
+        {
+            var source = Source(Clip(1f));
+            source.Play();
+            _host.RunFrames(5);
+            Assert.Equal(1, backend.Starts);
+            Assert.Equal(throws ? 1 : 0, errors);
+            Assert.True(source.IsPlaying);
+
+            source.Play();
+            _host.RunFrames(2);
+            Assert.Equal(2, backend.Starts);
+            _host.RunFrames(10);
+            Assert.False(source.IsPlaying);
+        }
+        finally
+        {
+            Quillmere.Engine.Logging.EngineLog.MessageLogged -= Count;
+        }
+    }
+
+    private sealed class RefusingBackend(bool throws) : IAudioBackend
+    {
+        public int Starts { get; private set; }
+
+        public bool IsAvailable => true;
+
+        public IAudioVoice? Start(AudioClip clip, bool loop, float positionSeconds)
+        {
+            Starts++;
+            return throws ? throw new InvalidOperationException("device busy") : null;
+        }
+
+        public void Update()
+        {
+        }
+
+        public void Dispose()
+        {
+        }
+    }
+
     private sealed class Runner : Component
     {
     }

@@ -122,6 +122,56 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void An_animator_without_a_controller_waits_quietly_until_it_gets_one()
+    {
+        var problems = new List<string>();
+        void Count(string message, string stackTrace, Quillmere.Engine.Logging.LogType type)
+        {
+            if (type is Quillmere.Engine.Logging.LogType.Error or Quillmere.Engine.Logging.LogType.Exception)
+            {
+                problems.Add(message);
+            }
+        }
+
+        Quillmere.Engine.Logging.EngineLog.MessageLogged += Count;
+        try
+        {
+            var obj = _host.Scene.CreateRoot("card");
+            var art = new SceneObject("Art", obj);
+            var animator = obj.AddComponent<Animator>();
+            _host.RunFrames(3);
+
+            Assert.Empty(problems);
+            Assert.Equal(string.Empty, animator.GetCurrentAnimatorStateInfo(0).Name);
+            Assert.False(animator.HasState(0, "UserFalling"));
+
+            animator.Controller = UserCard();
+            Assert.True(animator.Play("UserFalling"));
+            _host.RunFrames(12);
+            Assert.Equal(-120f, art.Transform.LocalPosition.Y, 3);
+        }
+        finally
+        {
+            Quillmere.Engine.Logging.EngineLog.MessageLogged -= Count;
+        }
+    }
+
+    [Fact]
+    public void A_new_controller_with_as_many_layers_starts_from_its_own_default_state()
+    {
+        var (animator, _, _) = Make();
+        animator.Play("UserFalling");
+        _host.RunFrames(2);
+
+        var other = new AnimatorController("Other");
+        other.AddLayer("Base").AddState("Waiting", new AnimationClip("Wait", 1f));
+        animator.Controller = other;
+
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Waiting"));
+        Assert.Equal(0f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime);
+    }
+
+    [Fact]
     public void A_copy_of_an_animator_template_plays_on_its_own()
     {
         var template = new SceneObject("card");

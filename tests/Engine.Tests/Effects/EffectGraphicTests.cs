@@ -80,4 +80,47 @@ public sealed class EffectGraphicTests : IDisposable
         Assert.False(graphic.MatchRectTransformWithBounds());
         Assert.Equal(new Vector2(50, 50), graphic.RectTransform.SizeDelta);
     }
+    [Fact]
+    public void A_copy_of_a_skeleton_graphic_template_keeps_freeze_speed_and_pixel_size()
+    {
+        var template = new Quillmere.Engine.Scene.SceneObject("preview", new RectTransform());
+        var graphic = template.AddComponent<SkeletonGraphic>();
+        graphic.SkeletonData = SkeletonTests.Load();
+        graphic.InitialSkinName = "1";
+        graphic.Freeze = true;
+        graphic.TimeScale = 2f;
+        graphic.PixelsPerUnit = 1f;
+
+        var copy = Quillmere.Engine.Scene.SceneObject.Instantiate(template, _canvas.SceneObject).GetComponent<SkeletonGraphic>()!;
+        _host.RunFrames(2);
+
+        Assert.True(copy.Freeze);
+        Assert.Equal(2f, copy.TimeScale);
+        Assert.Equal(1f, copy.PixelsPerUnit);
+        Assert.True(copy.GetMeshBounds(out var bounds));
+        Assert.Equal(100f, bounds.Width, 3);
+    }
+    [Theory]
+    [InlineData(false, "house_1", 80f)]
+    [InlineData(true, "house_1a", 60f)]
+    public void House_art_read_at_a_hundredth_shows_at_its_pixel_size_with_the_skin_of_its_state(bool damaged, string region, float height)
+    {
+        var graphic = UIObjects.Create<SkeletonGraphic>("house", _canvas.SceneObject);
+        var data = SkeletonTests.Load(scale: 0.01f);
+        var skin = damaged ? "1a" : "1";
+        graphic.SkeletonData = data;
+        graphic.InitialSkinName = skin;
+        graphic.StartingAnimation = data.HasAnimation(skin) ? skin : null;
+        graphic.StartingLoop = true;
+        graphic.Freeze = true;
+        graphic.Initialize(true);
+
+        Assert.True(graphic.MatchRectTransformWithBounds());
+        _host.RunFrames(5);
+
+        Assert.Equal(region, graphic.Skeleton!.FindSlot("house")!.Attachment!.Region!.Name);
+        Assert.Equal(100f, graphic.RectTransform.SizeDelta.X, 3);
+        Assert.Equal(height, graphic.RectTransform.SizeDelta.Y, 3);
+        Assert.Equal(0f, graphic.AnimationState!.GetCurrent(0)?.TrackTime ?? 0f);
+    }
 }

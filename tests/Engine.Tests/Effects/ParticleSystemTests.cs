@@ -98,6 +98,45 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_particle_without_a_number_for_its_lifetime_dies_and_the_system_stops()
+    {
+        var ps = MakeSystem(p =>
+        {
+            p.Main.Duration = 0.05f;
+            p.Main.Looping = false;
+            p.Main.StartLifetime = float.NaN;
+            p.Emission.SetBurst(0, new ParticleBurst(0f, 3));
+        });
+        ps.Play();
+        ps.Simulate(0.1f);
+        ps.SetParticles([new Particle { RemainingLifetime = float.NaN, StartLifetime = 1f }], 1);
+
+        ps.Simulate(0.1f);
+
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.True(ps.IsStopped);
+    }
+
+    [Fact]
+    public void A_cycle_without_a_number_for_its_duration_ends_at_once()
+    {
+        var ps = MakeSystem(p =>
+        {
+            p.Main.Duration = float.NaN;
+            p.Main.Looping = false;
+            p.Main.StartLifetime = 0.05f;
+            p.Emission.RateOverTime = 0f;
+        });
+        ps.Play();
+
+        ps.Simulate(0.1f);
+        ps.Simulate(0.1f);
+
+        Assert.True(ps.IsStopped);
+        Assert.True(float.IsFinite(ps.Time));
+    }
+
+    [Fact]
     public void Equal_remaining_lifetime_and_step_survive_one_more_step()
     {
         var ps = MakeSystem(p => p.Emission.Enabled = false);
@@ -135,6 +174,27 @@ public sealed class ParticleSystemTests : IDisposable
         var b = Run();
         Assert.NotEmpty(a);
         Assert.Equal(a, b);
+    }
+
+    [Fact]
+    public void A_system_put_away_mid_play_does_not_run_its_stop_action_when_it_comes_back()
+    {
+        var ps = MakeSystem(p =>
+        {
+            p.Main.StartLifetime = 1f;
+            p.Main.StopAction = ParticleSystemStopAction.Disable;
+        });
+        _host.RunFrames(1);
+        ps.Play();
+        _host.RunFrames(3);
+        ps.SceneObject.SetActive(false);
+
+        ps.SceneObject.SetActive(true);
+        _host.RunFrames(3);
+
+        Assert.True(ps.SceneObject.ActiveSelf);
+        ps.Play();
+        Assert.True(ps.IsPlaying);
     }
 
     [Fact]

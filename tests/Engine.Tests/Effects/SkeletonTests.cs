@@ -100,6 +100,31 @@ public sealed class SkeletonTests : IDisposable
     }
 
     [Fact]
+    public void Setup_pose_under_a_new_scale_keeps_the_skin_and_the_scale()
+    {
+        var data = Load();
+        var skeleton = new Skeleton(data);
+        skeleton.SetSkin("1a");
+        skeleton.SetSlotsToSetupPose();
+        var state = new AnimationState(data);
+        state.SetAnimation(0, "Destroy_fall", loop: false);
+        state.Update(0.1f);
+        state.Apply(skeleton);
+        skeleton.UpdateWorldTransform();
+        Assert.True(skeleton.GetBounds(out _, out var movedY, out _, out _));
+        Assert.Equal(200f, movedY, 3);
+
+        skeleton.ScaleX = 0.5f;
+        skeleton.ScaleY = 2f;
+        skeleton.SetToSetupPose();
+        skeleton.UpdateWorldTransform();
+
+        Assert.Equal("house_1a", skeleton.FindSlot("house")!.Attachment!.Region!.Name);
+        Assert.True(skeleton.GetBounds(out var x, out var y, out var w, out var h));
+        Assert.Equal((-25f, 0f, 50f, 120f), (x, y, w, h));
+    }
+
+    [Fact]
     public void Impact_event_and_completion_fire_once_at_their_times()
     {
         var data = Load();
@@ -237,6 +262,19 @@ public sealed class SkeletonTests : IDisposable
         Assert.True(copy.Freeze);
         Assert.Equal(0f, copy.AnimationState!.GetCurrent(0)!.TrackTime);
         Assert.Null(r.Skeleton);
+    }
+
+    [Fact]
+    public void Files_that_start_with_a_byte_order_mark_or_are_empty_still_read()
+    {
+        var texture = new Texture2D(256, 128, new byte[256 * 128 * 4], "house_7_2");
+        var atlas = SkeletonAtlas.Parse("\uFEFF" + Atlas.Replace("\n", "\r\n", StringComparison.Ordinal), texture);
+        var data = SkeletonJson.Read("\uFEFF" + Json, atlas, 0.01f);
+
+        Assert.Equal("house_7_2.png", atlas.Pages[0].Name);
+        Assert.NotNull(data.FindSkin("1a")!.GetAttachment(data.FindSlot("house")!.Index, "wall")!.Region);
+        Assert.Empty(SkeletonAtlas.Parse(string.Empty, texture).Pages);
+        Assert.Empty(SkeletonJson.Read("{}", SkeletonAtlas.Parse(string.Empty, texture)).Bones);
     }
 
     [Theory]

@@ -42,6 +42,10 @@ public class RichTextParserTests
     [InlineData("<size=+5>a</size>b", 25f)]
     [InlineData("<size=-5>a</size>b", 15f)]
     [InlineData("<size=2em>a</size>b", 40f)]
+    [InlineData("<size=NaN>a</size>b", 20f)]
+    [InlineData("<size=Infinity>a</size>b", 20f)]
+    [InlineData("<size=1e39>a</size>b", 20f)]
+    [InlineData("<size=NaN%>a</size>b", 20f)]
     public void Size_tags_set_the_size(string text, float size)
     {
         var list = Parse(text);

@@ -175,4 +175,41 @@ public sealed class TextLabelTests : IDisposable
         var text = string.Concat(chars.ToArray().Where(c => c.Codepoint != 0).Select(c => char.ConvertFromUtf32(c.Codepoint)));
         Assert.Equal(shown.Replace(" ", "", StringComparison.Ordinal), text.Replace(" ", "", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_resize_drops_edited_corners_and_reports_changed_properties()
+    {
+        var label = Label("ab", 200f, 40f);
+        _t.Host.RunFrames(1);
+        label.ForceMeshUpdate();
+        var chars = label.TextInfo.Characters;
+        var flatY = chars[0].BottomLeft.Y;
+        chars[0].BottomLeft += new Vector3(0f, 10f, 0f);
+        label.UpdateVertexData();
+        _t.Host.RunFrames(1);
+        Assert.False(label.HavePropertiesChanged);
+
+        label.RectTransform.SizeDelta = new Vector2(300f, 40f);
+        _t.Host.RunFrames(1);
+
+        Assert.True(label.HavePropertiesChanged);
+        Assert.Equal(flatY, label.TextInfo.Characters[0].BottomLeft.Y, 3);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("<")]
+    [InlineData("<size=NaN>a<size=-3>b<size=100000000>c")]
+    [InlineData("<cspace=NaN>d<line-height=-1e30>e")]
+    [InlineData("<sprite=\"nope\" index=99999999999>x")]
+    [InlineData("<color=#>x<color=#12345>y</color></color></b></i>")]
+    [InlineData("\n\n\t  \r")]
+    public void Odd_markup_lays_out_and_draws_without_failing(string text)
+    {
+        var label = Label(text, 100f, 0f);
+        label.AutoSize = true;
+        _t.Host.RunFrames(1);
+        Assert.False(float.IsNaN(label.PreferredWidth));
+        Assert.False(float.IsNaN(label.PreferredHeight));
+    }
 }

@@ -286,4 +286,51 @@ public class CanvasTests
         Assert.Equal(1, clicks.Clicks);
         Assert.Equal(img.SceneObject, t.UI.Events.CurrentPointerObject);
     }
+
+    [Theory]
+    // value of a 200-wide bar -> right inset -> visible clip width
+    [InlineData(1f, 200f)]
+    [InlineData(0.5f, 100f)]
+    [InlineData(0.25f, 50f)]
+    public void A_right_inset_on_a_rect_mask_shows_the_left_part_and_follows_changes(float value, float visible)
+    {
+        using var t = new UITestScene();
+        var bar = UIObjects.Create("Bar", t.Root);
+        bar.Rect().SizeDelta = new Vector2(200f, 20f);
+        var mask = bar.AddComponent<RectMask2D>();
+        t.AddImage("Fill", bar, Vector2.Zero, new Vector2(200f, 20f));
+        t.Host.RunFrames(1);
+        Assert.Equal(200f, t.Host.DrawList[0].Clip.Width, 3);
+
+        var width = mask.LocalClipRect.Width;
+        mask.Padding = new Vector4(0f, 0f, width + (0f - width) * value, 0f);
+        t.Host.RunFrames(1);
+
+        var clip = t.Host.DrawList[0].Clip;
+        Assert.Equal(400f, clip.X, 3); // the bar's left edge stays put
+        Assert.Equal(visible, clip.Width, 3);
+
+        mask.Padding = new Vector4(0f, 0f, 200f, 0f);
+        t.Host.RunFrames(1);
+        Assert.Equal(0, t.Host.DrawList.Count);
+    }
+
+    [Fact]
+    public void Group_alphas_multiply_down_the_tree_unless_a_group_ignores_its_parents()
+    {
+        using var t = new UITestScene();
+        var outer = UIObjects.Create("Outer", t.Root);
+        outer.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var inner = UIObjects.Create("Inner", outer);
+        var innerGroup = inner.AddComponent<CanvasGroup>();
+        innerGroup.Alpha = 0.5f;
+        var image = t.AddImage("Image", inner, Vector2.Zero, new Vector2(10f, 10f));
+        image.Color = new Maths.Color(1f, 1f, 1f, 0.5f);
+        t.Host.RunFrames(1);
+        Assert.Equal(32, t.Host.DrawList[0].Color.A);
+
+        innerGroup.IgnoreParentGroups = true;
+        t.Host.RunFrames(1);
+        Assert.Equal(64, t.Host.DrawList[0].Color.A);
+    }
 }

@@ -216,4 +216,23 @@ public sealed class ControlTests : IDisposable
         Assert.False(field.IsFocused);
         Assert.Equal(1, ended);
     }
+
+    [Fact]
+    public void A_button_under_a_group_that_is_not_interactable_ignores_clicks()
+    {
+        var panel = UIObjects.Create("Panel", _t.Root);
+        var group = panel.AddComponent<CanvasGroup>();
+        group.Interactable = false;
+        var image = _t.AddImage("Button", panel, Vector2.Zero, new Vector2(200f, 80f));
+        var button = image.SceneObject.AddComponent<Button>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+
+        _t.Tap(500f, 400f);
+        Assert.Equal(0, clicks);
+
+        group.Interactable = true;
+        _t.Tap(500f, 400f);
+        Assert.Equal(1, clicks);
+    }
 }

@@ -86,6 +86,39 @@ public sealed class LayoutTests : IDisposable
         Assert.Equal(100f, cells[3].Rect().Rect.Width, 3);
     }
 
+    [Theory]
+    [InlineData(RectAxis.Horizontal)]
+    [InlineData(RectAxis.Vertical)]
+    public void Grid_with_no_cell_size_yet_lays_out_without_error_and_recovers(RectAxis startAxis)
+    {
+        var errors = 0;
+        void Listen(string message, string stackTrace, Logging.LogType type) => errors += type == Logging.LogType.Exception ? 1 : 0;
+        Logging.EngineLog.MessageLogged += Listen;
+        try
+        {
+            var grid = UIObjects.Create("Grid", _t.Root);
+            grid.Rect().SizeDelta = new Vector2(230f, 300f);
+            var g = grid.AddComponent<GridLayoutGroup>();
+            g.StartAxis = startAxis;
+            g.CellSize = Vector2.Zero;
+            g.Spacing = Vector2.Zero;
+            var cells = Enumerable.Range(0, 3).Select(i => UIObjects.Create("c" + i, grid)).ToList();
+            _t.Host.RunFrames(1);
+            Assert.Equal(0f, cells[2].Rect().Rect.Width, 3);
+
+            g.CellSize = new Vector2(100f, 40f);
+            _t.Host.RunFrames(1);
+            Assert.Equal(100f, cells[2].Rect().Rect.Width, 3);
+            Assert.Equal(40f, cells[2].Rect().Rect.Height, 3);
+        }
+        finally
+        {
+            Logging.EngineLog.MessageLogged -= Listen;
+        }
+
+        Assert.Equal(0, errors);
+    }
+
     [Fact]
     public void Immediate_rebuild_sets_sizes_before_the_frame_ends()
     {
@@ -111,5 +144,63 @@ public sealed class LayoutTests : IDisposable
         y.SetActive(false);
         _t.Host.RunFrames(2);
         Assert.Equal(30f, col.Rect().Rect.Height, 3);
+    }
+
+    [Fact]
+    public void Moving_a_child_to_the_end_re_lays_out_the_group_in_the_new_order()
+    {
+        var col = UIObjects.Create("Col", _t.Root);
+        col.Rect().Pivot = new Vector2(0.5f, 1f);
+        col.AddComponent<VerticalLayoutGroup>().ChildForceExpandHeight = false;
+        col.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var line = UIObjects.Create("Line", col);
+        line.AddComponent<LayoutElement>().PreferredHeight = 10f;
+        var text = UIObjects.Create("Text", col);
+        text.AddComponent<LayoutElement>().PreferredHeight = 30f;
+        _t.Host.RunFrames(1);
+        var top = col.Rect().GetWorldCorners()[1].Y;
+        Assert.Equal(top, line.Rect().GetWorldCorners()[1].Y, 3);
+
+        line.SetAsLastSibling();
+        _t.Host.RunFrames(1);
+
+        Assert.Equal(top, text.Rect().GetWorldCorners()[1].Y, 3);
+        Assert.Equal(top - 30f, line.Rect().GetWorldCorners()[1].Y, 3);
+    }
+
+    [Fact]
+    public void A_fitted_body_is_as_wide_as_its_widest_line_and_never_lower_than_its_minimum_height()
+    {
+        // A tooltip-like body: a vertical group sizing its lines, fitted on both axes, with a minimum height.
+        var body = UIObjects.Create("Body", _t.Root);
+        var group = body.AddComponent<VerticalLayoutGroup>();
+        group.Padding = new RectOffset(10, 10, 10, 10);
+        group.Spacing = 20f;
+        group.ChildControlWidth = true;
+        group.ChildControlHeight = true;
+        group.ChildForceExpandHeight = false;
+        var fitter = body.AddComponent<ContentSizeFitter>();
+        fitter.HorizontalFit = FitMode.PreferredSize;
+        fitter.VerticalFit = FitMode.PreferredSize;
+        var element = body.AddComponent<LayoutElement>();
+        element.MinHeight = 120f;
+        var first = UIObjects.Create<TextLabel>("First", body);
+        first.FontSize = 20f;
+        first.Text = "abcd";
+        _t.Host.RunFrames(1);
+
+        Assert.Equal(10f + 40f + 10f, body.Rect().Rect.Width, 3);
+        Assert.Equal(120f, body.Rect().Rect.Height, 3);
+
+        var second = UIObjects.Create<TextLabel>("Second", body);
+        second.FontSize = 20f;
+        second.Text = "abcdefghijkl";
+        element.MinHeight = 0f;
+        _t.Host.RunFrames(1);
+
+        Assert.Equal(10f + 120f + 10f, body.Rect().Rect.Width, 3);
+        Assert.Equal(10f + 20f + 20f + 20f + 10f, body.Rect().Rect.Height, 3);
+        Assert.Equal(1, first.TextInfo.LineCount);
+        Assert.Equal(1, second.TextInfo.LineCount);
     }
 }

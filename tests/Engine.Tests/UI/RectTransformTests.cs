@@ -159,4 +159,21 @@ public class RectTransformTests
         Assert.Equal(2200f, child.Rect.Height, 2);
         Assert.Equal(80f - 1170f, child.GetWorldCorners()[0].Y, 2);
     }
+
+    [Fact]
+    public void A_stretched_child_moved_to_another_parent_takes_that_parent_size_and_follows_it()
+    {
+        var first = Parent(400f, 100f);
+        var second = Parent(200f, 50f);
+        var child = UIObjects.Create("Child", first.SceneObject).Rect().Stretch(10f, 0f, 10f, 0f);
+        Assert.Equal(380f, child.Rect.Width, 3);
+
+        child.SceneObject.SetParent(second.SceneObject);
+        Assert.Equal(180f, child.Rect.Width, 3);
+        Assert.Equal(50f, child.Rect.Height, 3);
+
+        second.SizeDelta = new Vector2(300f, 50f);
+        Assert.Equal(280f, child.Rect.Width, 3);
+        Assert.Equal(-140f, child.GetWorldCorners()[0].X, 3);
+    }
 }

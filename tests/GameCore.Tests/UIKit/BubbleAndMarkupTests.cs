@@ -35,6 +35,43 @@ public sealed class BubbleAndMarkupTests : UIKitFixture
     }
 
     [Fact]
+    public void A_bubble_opened_during_a_frame_is_checked_for_overflow_only_on_the_next_one()
+    {
+        // The opener starts before the pooled bubble, so it updates first, as a screen reopening a bubble would.
+        var opener = UIObjects.Create("opener", Root.SceneObject).AddComponent<BubbleOpener>();
+        opener.At = CanvasPoint(1900f, 540f);
+        Host.RunFrames(1);
+        opener.Open = true;
+        Host.RunFrames(2);
+        Bubble.ClearAll();
+
+        opener.Open = true;
+        Host.RunFrames(1);
+        var bubble = opener.Opened!;
+        Assert.Equal(new Vector2(1f, 0f), bubble.Direction);
+        Assert.True(bubble.IsRebuildPending);
+
+        Host.RunFrames(1);
+        Assert.Equal(new Vector2(-1f, 0f), bubble.Direction);
+    }
+
+    private sealed class BubbleOpener : Component
+    {
+        public Vector2 At;
+        public bool Open;
+        public UIBubble? Opened;
+
+        protected override void Update()
+        {
+            if (Open)
+            {
+                Open = false;
+                Opened = Bubble.Set(new BubbleSettings(At) { direction = new Vector2(1f, 0f), text = "A rather long tooltip line" });
+            }
+        }
+    }
+
+    [Fact]
     public void An_up_bubble_past_the_right_edge_is_shifted_back_by_the_overflow()
     {
         var bubble = Open(CanvasPoint(1910f, 300f), Vector2.Zero);

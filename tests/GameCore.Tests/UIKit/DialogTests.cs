@@ -1,5 +1,6 @@
 using global::GameCore;
 using Quillmere.Engine.UI;
+using Quillmere.Engine.Localization;
 
 namespace Quillmere.GameCore.Tests.UIKit;
 
@@ -155,6 +156,47 @@ public sealed class DialogTests : UIKitFixture
         Assert.IsType<Cancel_DialogButton>(result);
     }
 
+    // Each preset: its texts in order, its buttons (caption, look, result) and what a background tap gives.
+    [Theory]
+    [InlineData("leave")]
+    [InlineData("fine")]
+    [InlineData("connection")]
+    [InlineData("updating")]
+    [InlineData("villages")]
+    [InlineData("purchase")]
+    [InlineData("login")]
+    public void Each_preset_builds_its_texts_buttons_and_background_result(string preset)
+    {
+        (Action<UIDialog> Init, string[] Texts, (string, ButtonViewPreset, Type)[] Buttons, Type? Background) expected = preset switch
+        {
+            "leave" => (DialogPresets.InitAsBattleLeaveWarning, new[] { T("UIDialogs/Exit.Question"), T("UIDialogs/Exit.Description") },
+                new[] { (T("Common.Exit"), ButtonViewPreset.red, typeof(Yes_DialogButton)), (T("Common.Stay"), ButtonViewPreset.green, typeof(Cancel_DialogButton)) },
+                typeof(Cancel_DialogButton)),
+            "fine" => (d => DialogPresets.InitAsBattleMissClickFine(d, new Item(Item.GEMS, 30)),
+                new[] { T("UIDialogs/MissClick.Fine.Title"), T("UIDialogs/MissClick.Fine.Description") },
+                new[] { (T("Common.Exit"), ButtonViewPreset.red, typeof(No_DialogButton)), (T("Common.Pay") + " <sprite=\"gems\" index=0>30", ButtonViewPreset.green, typeof(Yes_DialogButton)) },
+                null),
+            "connection" => (DialogPresets.InitAsConnectionProblem, new[] { T("Errors/Connection.Title"), T("Errors/Connection.Description") },
+                new[] { (T("Common.Update"), ButtonViewPreset.green, typeof(Ok_DialogButton)) }, null),
+            "updating" => (DialogPresets.InitAsServerUpdating, new[] { T("Errors/ServerUpdating.Title"), T("Errors/ServerUpdating.Description") },
+                new[] { (T("Common.Update"), ButtonViewPreset.green, typeof(Ok_DialogButton)) }, null),
+            "villages" => (DialogPresets.InitAsAllVillages, new[] { T("Common.Congratulation"), T("Common.Village.Complete.All") },
+                new[] { (T("Common.Ok"), ButtonViewPreset.green, typeof(Ok_DialogButton)) }, null),
+            "purchase" => (DialogPresets.InitAsSuccessfulPurchase, new[] { T("Common.Successfully"), T("Common.Shop.Thanks") },
+                new[] { (T("Common.Ok"), ButtonViewPreset.green, typeof(Ok_DialogButton)) }, null),
+            _ => (DialogPresets.InitAsGoogleLoadUser, new[] { T("UIDialogs/Warning"), Localizer.Package.Get("UIDialogs/LoginWarning", ("service", "Google")) },
+                new[] { (T("UIDialogs/Yes"), ButtonViewPreset.red, typeof(Yes_DialogButton)), (T("UIDialogs/Cancel"), ButtonViewPreset.green, typeof(Cancel_DialogButton)) },
+                typeof(Cancel_DialogButton)),
+        };
+
+        DialogFinishDescriptor? result = null;
+        var dialog = Dialog.ShowDialog(expected.Init, r => result = r)!;
+        Assert.Equal(expected.Texts, Find<UIDialogText>(dialog).Select(t => t.Text));
+        Assert.Equal(expected.Buttons, Find<UIDialogFinishButton>(dialog).Select(b => (b.Button!.text!.Text, b.Button.View, b.Result!.GetType())));
+        TapBackground(dialog);
+        Assert.Equal(expected.Background, result?.GetType());
+    }
+
     [Fact]
     public void System_dialogs_draw_on_the_system_layer()
     {
@@ -198,6 +240,22 @@ public sealed class DialogTests : UIKitFixture
     }
 
     [Fact]
+    public void Resetting_an_open_window_returns_its_nested_content_to_the_pools()
+    {
+        var dialog = Dialog.ShowDialog(DialogPresets.InitAsBattleLeaveWarning, _ => { })!;
+        Host.RunFrames(2);
+        var elements = Find<UIDialogElementBase>(dialog);
+        Assert.True(elements.Count > 4);
+
+        dialog.ResetDialog();
+
+        Assert.All(elements, e => Assert.False(e.SceneObject.ActiveSelf));
+        var section = DialogPresets.TextSection.WithContent(DialogPresets.Text);
+        DialogPresets.DialogBackground.WithContent(section).ReleaseChildren();
+        Assert.False(section.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Reading_a_result_early_and_pressing_a_button_without_result_raise_the_stated_errors()
     {
         var dialog = Dialog.GetNewDialogObject()!;
@@ -209,6 +267,15 @@ public sealed class DialogTests : UIKitFixture
         var pressed = Assert.Throws<InvalidOperationException>(button.OnButtonPressed);
         Assert.StartsWith("UIDialogFinishButton was pressed, but no DialogFinishDescriptor", pressed.Message, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData(GirlType.Win, "win")]
+    [InlineData(GirlType.Puzzled, "puzzled")]
+    [InlineData(GirlType.Map, "map")]
+    [InlineData((GirlType)7, "happy")]
+    [InlineData((GirlType)(-1), "happy")]
+    public void The_girl_of_a_mood_is_looked_up_by_its_name_and_an_unknown_mood_is_happy(GirlType mood, string name) =>
+        Assert.Equal(name, UIDialogGirl.MoodName(mood));
 
     [Fact]
     public void A_service_name_is_escaped_in_the_login_warning()

@@ -30,6 +30,7 @@ public sealed class Animator : Component
 {
     private readonly Dictionary<string, float> _values = new(StringComparer.Ordinal);
     [NonCloned] private LayerState[]? _layers;
+    [NonCloned] private AnimatorController? _layersOf;
 
     /// <summary>The state machine.</summary>
     public AnimatorController? Controller { get; set; }
@@ -40,9 +41,15 @@ public sealed class Animator : Component
     /// <summary>The clock it follows.</summary>
     public AnimatorUpdateMode UpdateMode { get; set; }
 
-    /// <summary>Plays a state on a layer from a normalized time; false (and a warning) for an unknown state.</summary>
+    /// <summary>Plays a state on a layer from a normalized time; false (and a warning) for an unknown state or without a controller.</summary>
     public bool Play(string stateName, int layer = 0, float normalizedTime = 0f)
     {
+        if (Controller == null)
+        {
+            EngineLog.Warning($"Animator on \"{Name}\" has no controller; \"{stateName}\" does not play.");
+            return false;
+        }
+
         EnsureLayers();
         if (layer < 0 || layer >= _layers.Length)
         {
@@ -68,6 +75,11 @@ public sealed class Animator : Component
     /// <summary>What a layer plays now.</summary>
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer)
     {
+        if (Controller == null)
+        {
+            return new AnimatorStateInfo(string.Empty, 0f, 0f, 0f, false);
+        }
+
         EnsureLayers();
         if (layer < 0 || layer >= _layers.Length || _layers[layer].State is not { } state)
         {
@@ -105,6 +117,12 @@ public sealed class Animator : Component
     /// <summary>Moves every layer on by some seconds (the frame does this itself).</summary>
     public void Advance(float seconds)
     {
+        // Without a controller (not given yet) there is nothing to play.
+        if (Controller == null)
+        {
+            return;
+        }
+
         EnsureLayers();
         for (var i = 0; i < _layers.Length; i++)
         {
@@ -127,11 +145,13 @@ public sealed class Animator : Component
             throw new InvalidOperationException($"Animator on \"{Name}\" has no controller.");
         }
 
-        if (_layers != null && _layers.Length == controller.Layers.Count)
+        // Another controller (or a changed layer count) starts over from its default states.
+        if (_layers != null && ReferenceEquals(_layersOf, controller) && _layers.Length == controller.Layers.Count)
         {
             return;
         }
 
+        _layersOf = controller;
         _layers = new LayerState[controller.Layers.Count];
         for (var i = 0; i < _layers.Length; i++)
         {

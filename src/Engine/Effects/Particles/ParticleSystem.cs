@@ -224,10 +224,11 @@ public sealed class ParticleSystem : Component, IEffectDrawable
     protected internal override void OnDisable()
     {
         WorldEffectRenderer.Unregister(this);
-        // A deactivated system starts over when it comes back.
+        // A deactivated system starts over when it comes back (its stop action belongs to the play that ended here).
         _playing = false;
         _paused = false;
         _count = 0;
+        _stopActionPending = false;
     }
 
     /// <inheritdoc />
@@ -307,7 +308,8 @@ public sealed class ParticleSystem : Component, IEffectDrawable
         {
             ref var p = ref particles[i];
             p.RemainingLifetime -= dt;
-            if (p.RemainingLifetime < 0f)
+            // Not-a-number counts as spent: such a particle would otherwise live for ever and the system never stop.
+            if (!(p.RemainingLifetime >= 0f))
             {
                 particles[i] = particles[_count - 1];
                 _count--;
@@ -334,7 +336,7 @@ public sealed class ParticleSystem : Component, IEffectDrawable
             _delayLeft = 0f;
         }
 
-        var duration = Math.Max(Main.Duration, 0.0001f);
+        var duration = Main.Duration > 0.0001f ? Main.Duration : 0.0001f;
         var toSpace = EmitMatrix();
         while (dt > 0f && _emitting)
         {
@@ -439,7 +441,8 @@ public sealed class ParticleSystem : Component, IEffectDrawable
         Reserve(_count + 1);
         ref var r = ref _random;
         var main = Main;
-        var lifetime = Math.Max(0f, main.StartLifetime.Evaluate(ref r));
+        var drawn = main.StartLifetime.Evaluate(ref r);
+        var lifetime = drawn > 0f ? drawn : 0f;
         ShapePoint(ref r, out var local, out var direction);
         var speed = main.StartSpeed.Evaluate(ref r);
         var position = Vector3.Transform(local, toSpace);

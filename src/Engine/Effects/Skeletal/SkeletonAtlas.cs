@@ -107,7 +107,7 @@ public sealed class SkeletonAtlas
             hasXy = hasSize = false;
         }
 
-        foreach (var raw in text.Split('\n'))
+        foreach (var raw in text.TrimStart('\uFEFF').Split('\n'))
         {
             lineNo++;
             var line = raw.TrimEnd('\r');

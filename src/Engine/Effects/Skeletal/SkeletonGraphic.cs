@@ -13,6 +13,9 @@ public sealed class SkeletonGraphic : Graphic
 {
     [NonCloned] private SkeletonPlayer? _player;
     [NonCloned] private UIMeshSink? _sink;
+    private bool _freeze;
+    private float _timeScale = 1f;
+    private float _pixelsPerUnit = 100f;
 
     /// <summary>The data (takes effect at <see cref="Initialize"/>).</summary>
     public SkeletonData? SkeletonData { get; set; }
@@ -29,22 +32,22 @@ public sealed class SkeletonGraphic : Graphic
     /// <summary>True to stop stepping (the pose stays).</summary>
     public bool Freeze
     {
-        get => Player.Freeze;
-        set => Player.Freeze = value;
+        get => _freeze;
+        set => Player.Freeze = _freeze = value;
     }
 
     /// <summary>Speed factor.</summary>
     public float TimeScale
     {
-        get => Player.TimeScale;
-        set => Player.TimeScale = value;
+        get => _timeScale;
+        set => Player.TimeScale = _timeScale = value;
     }
 
     /// <summary>UI units per skeleton unit (100: data read at 0.01 shows at its pixel size).</summary>
     public float PixelsPerUnit
     {
-        get => Player.PixelsPerUnit;
-        set => Player.PixelsPerUnit = value;
+        get => _pixelsPerUnit;
+        set => Player.PixelsPerUnit = _pixelsPerUnit = value;
     }
 
     /// <summary>True to step on the unscaled clock.</summary>
@@ -60,7 +63,7 @@ public sealed class SkeletonGraphic : Graphic
     public bool IsValid => Player.IsValid;
 
     /// <summary>The player behind it.</summary>
-    public SkeletonPlayer Player => _player ??= new SkeletonPlayer();
+    public SkeletonPlayer Player => _player ??= new SkeletonPlayer { Freeze = _freeze, TimeScale = _timeScale, PixelsPerUnit = _pixelsPerUnit };
 
     /// <inheritdoc />
     protected override bool RebuildEveryFrame => true;
@@ -78,6 +81,10 @@ public sealed class SkeletonGraphic : Graphic
         p.InitialSkinName = InitialSkinName;
         p.StartingAnimation = StartingAnimation;
         p.StartingLoop = StartingLoop;
+        // A copy of a template gets a fresh player: its settings come from the copied fields.
+        p.Freeze = _freeze;
+        p.TimeScale = _timeScale;
+        p.PixelsPerUnit = _pixelsPerUnit;
         p.Rebuild();
         SetVerticesDirty();
     }

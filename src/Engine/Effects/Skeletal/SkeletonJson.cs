@@ -17,7 +17,8 @@ public static class SkeletonJson
         ArgumentNullException.ThrowIfNull(atlas);
         try
         {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            // A text decoded with its byte order mark still carries it as the first character.
+            using var doc = JsonDocument.Parse(json.AsMemory().TrimStart('\uFEFF'), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new SkeletonDataException($"{name}: the skeleton file is not a JSON object.");

@@ -144,7 +144,7 @@ public sealed class GridLayoutGroup : LayoutGroup
                 break;
             default:
                 var width = RectTransform.Rect.Width;
-                var columns = Math.Max(1, (int)MathF.Floor((width - Padding.Horizontal + _spacing.X + 0.001f) / (_cellSize.X + _spacing.X)));
+                var columns = CellsThatFit(width - Padding.Horizontal + _spacing.X, _cellSize.X + _spacing.X, count);
                 minRows = (count + columns - 1) / columns;
                 break;
         }
@@ -181,8 +181,8 @@ public sealed class GridLayoutGroup : LayoutGroup
                 cellsX = (count + cellsY - 1) / cellsY;
                 break;
             default:
-                cellsX = Math.Max(1, (int)MathF.Floor((size.X - Padding.Horizontal + _spacing.X + 0.001f) / (_cellSize.X + _spacing.X)));
-                cellsY = Math.Max(1, (int)MathF.Floor((size.Y - Padding.Vertical + _spacing.Y + 0.001f) / (_cellSize.Y + _spacing.Y)));
+                cellsX = CellsThatFit(size.X - Padding.Horizontal + _spacing.X, _cellSize.X + _spacing.X, count);
+                cellsY = CellsThatFit(size.Y - Padding.Vertical + _spacing.Y, _cellSize.Y + _spacing.Y, count);
                 break;
         }
 
@@ -237,5 +237,15 @@ public sealed class GridLayoutGroup : LayoutGroup
                 SetChildAlongAxis(children[i], 1, start.Y + (_cellSize.Y + _spacing.Y) * y, _cellSize.Y);
             }
         }
+    }
+
+    /// <summary>
+    /// How many cells of a step fit in a length: at least 1 and at most the cell count (a zero step fits them all
+    /// on one line instead of overflowing the count).
+    /// </summary>
+    private static int CellsThatFit(float length, float step, int count)
+    {
+        var fit = MathF.Floor((length + 0.001f) / step);
+        return fit >= count ? Math.Max(1, count) : fit >= 1f ? (int)fit : 1;
     }
 }

@@ -37,6 +37,7 @@ public sealed class UIBubble : UIElementAnimated
     [NonCloned] private bool isRebuild;
     [NonCloned] private float? defaultMinHeight;
     [NonCloned] private long _shownFrame = -1;
+    [NonCloned] private long _rebuildFrame = -1;
     [NonCloned] private Vector2 _direction = Vector2.UnitY;
 
     /// <summary>Raised when the bubble's object is disabled.</summary>
@@ -119,6 +120,7 @@ public sealed class UIBubble : UIElementAnimated
         }
 
         isRebuild = true;
+        _rebuildFrame = Time.FrameCount;
         return this;
     }
 
@@ -140,7 +142,8 @@ public sealed class UIBubble : UIElementAnimated
             Hide();
         }
 
-        if (isRebuild)
+        // Checked on the frame after the rebuild, also when the caller updated earlier in the same frame.
+        if (isRebuild && Time.FrameCount != _rebuildFrame)
         {
             isRebuild = false;
             CheckOverflow();

@@ -9,8 +9,6 @@ public sealed class UIDialogContainer : UIDialogElementBase
     /// <summary>The rectangle that receives the children.</summary>
     public RectTransform? _content;
 
-    private static readonly List<UIDialogElementBase> s_scratch = [];
-
     private SceneObject ContentObject => (_content ?? Rect).SceneObject;
 
     /// <summary>Moves each element under the content (its local layout kept).</summary>
@@ -44,23 +42,18 @@ public sealed class UIDialogContainer : UIDialogElementBase
     public void ReleaseChildren() => ReleaseBelow(ContentObject);
 
     /// <summary>Deactivates every dialog element directly under an object.</summary>
+    /// <remarks>
+    /// Switching off an element that is still active in the hierarchy runs its own release (a nested container frees
+    /// its children) right away, so no shared list is walked here; children are visited from the last one down.
+    /// </remarks>
     internal static void ReleaseBelow(SceneObject content)
     {
-        var scratch = s_scratch;
-        scratch.Clear();
-        for (var i = 0; i < content.ChildCount; i++)
+        for (var i = content.ChildCount - 1; i >= 0; i--)
         {
-            if (content.GetChild(i).GetComponent<UIDialogElementBase>() is { } element && element.SceneObject.ActiveSelf)
+            if (i < content.ChildCount && content.GetChild(i).GetComponent<UIDialogElementBase>() is { } element && element.SceneObject.ActiveSelf)
             {
-                scratch.Add(element);
+                element.SceneObject.SetActive(false);
             }
         }
-
-        foreach (var element in scratch)
-        {
-            element.SceneObject.SetActive(false);
-        }
-
-        scratch.Clear();
     }
 }

@@ -32,7 +32,7 @@ public sealed class UIDialogGirl : UIDialogElementBase
         return this;
     }
 
-    /// <summary>The mood's name in the girl atlas.</summary>
+    /// <summary>The mood's name in the girl atlas ("happy" for a value that names no mood).</summary>
     public static string MoodName(GirlType type) => type switch
     {
         GirlType.Win => "win",
@@ -41,7 +41,8 @@ public sealed class UIDialogGirl : UIDialogElementBase
         GirlType.Happy => "happy",
         GirlType.Shield => "shield",
         GirlType.Map => "map",
-        _ => "puzzled",
+        GirlType.Puzzled => "puzzled",
+        _ => "happy",
     };
 
     /// <inheritdoc />
