@@ -1,4 +1,5 @@
 using System.Collections;
+using Quillmere.Engine.Logging;
 using Quillmere.Engine.Timing;
 
 namespace Quillmere.Engine.Audio;
@@ -14,24 +15,46 @@ public static class MixerCrossFade
     {
         ArgumentNullException.ThrowIfNull(mixer);
         var from = outgoing != null && mixer.GetFloat(outgoing, out var db) ? Decibels.ToVolume(db) : 0f;
+        // A parameter the mixer lacks is reported once (here), not by every frame's write.
+        var into = Known(mixer, incoming);
+        var away = outgoing == null ? null : Known(mixer, outgoing);
         var t = 0f;
         while (t < duration)
         {
             t += Time.DeltaTime;
             var share = Math.Clamp(t / duration, 0f, 1f);
-            mixer.SetFloat(incoming, Decibels.FromVolume(share));
-            if (outgoing != null)
+            if (into != null)
             {
-                mixer.SetFloat(outgoing, Decibels.FromVolume(from * (1f - share)));
+                mixer.SetFloat(into, Decibels.FromVolume(share));
+            }
+
+            if (away != null)
+            {
+                mixer.SetFloat(away, Decibels.FromVolume(from * (1f - share)));
             }
 
             yield return null;
         }
 
-        mixer.SetFloat(incoming, Decibels.FromVolume(1f));
-        if (outgoing != null)
+        if (into != null)
         {
-            mixer.SetFloat(outgoing, Decibels.FromVolume(0f));
+            mixer.SetFloat(into, Decibels.FromVolume(1f));
         }
+
+        if (away != null)
+        {
+            mixer.SetFloat(away, Decibels.FromVolume(0f));
+        }
+    }
+
+    private static string? Known(AudioMixer mixer, string parameter)
+    {
+        if (mixer.GetFloat(parameter, out _))
+        {
+            return parameter;
+        }
+
+        EngineLog.Warning($"Mixer \"{mixer.Name}\" has no exposed parameter \"{parameter}\"; the cross-fade leaves it out.");
+        return null;
     }
 }

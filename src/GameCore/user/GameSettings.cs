@@ -33,6 +33,15 @@ public static class GameSettings
         }
     }
 
+    private static BuildConfig? s_buildConfig;
+
+    /// <summary>The build information asset ("BuildConfig"), loaded on first use and then held; defaults when missing.</summary>
+    public static BuildConfig BuildConfig =>
+        s_buildConfig ??= GameHost.Current?.Resources.Load<BuildConfig>(BuildConfig.ResourcePath) ?? new BuildConfig();
+
+    /// <summary>Forgets the held build information (tests, a new host).</summary>
+    internal static void ResetBuildConfig() => s_buildConfig = null;
+
     /// <summary>True outside the production environment.</summary>
     public static bool IsDebugMode => PluginsConfig.Get().Server.GetEnvironment() != ServerConfig.Environment.Production;
 

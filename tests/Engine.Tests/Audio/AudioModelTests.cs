@@ -1,6 +1,7 @@
 using Quillmere.Engine.Audio;
 using Quillmere.Engine.Hosting;
 using Quillmere.Engine.Scene;
+using Quillmere.Engine.Tests.Localization;
 
 namespace Quillmere.Engine.Tests.Audio;
 
@@ -198,35 +199,19 @@ public sealed class AudioModelTests : IDisposable
     {
         var backend = new RefusingBackend(throws);
         AudioSystem.For(_host).Backend = backend;
-        var errors = 0;
-        void Count(string message, string stackTrace, Quillmere.Engine.Logging.LogType type)
-        {
-            if (type == Quillmere.Engine.Logging.LogType.Error)
-            {
-                errors++;
-            }
-        }
+        using var log = new LogCapture();
+        var source = Source(Clip(1f));
+        source.Play();
+        _host.RunFrames(5);
+        Assert.Equal(1, backend.Starts);
+        Assert.Equal(throws ? 1 : 0, log.Problems.Count);
+        Assert.True(source.IsPlaying);
 
-        Quillmere.Engine.Logging.EngineLog.MessageLogged += Count;
-        try
-        {
-            var source = Source(Clip(1f));
-            source.Play();
-            _host.RunFrames(5);
-            Assert.Equal(1, backend.Starts);
-            Assert.Equal(throws ? 1 : 0, errors);
-            Assert.True(source.IsPlaying);
-
-            source.Play();
-            _host.RunFrames(2);
-            Assert.Equal(2, backend.Starts);
-            _host.RunFrames(10);
-            Assert.False(source.IsPlaying);
-        }
-        finally
-        {
-            Quillmere.Engine.Logging.EngineLog.MessageLogged -= Count;
-        }
+        source.Play();
+        _host.RunFrames(2);
+        Assert.Equal(2, backend.Starts);
+        _host.RunFrames(10);
+        Assert.False(source.IsPlaying);
     }
 
     private sealed class RefusingBackend(bool throws) : IAudioBackend
@@ -248,6 +233,23 @@ public sealed class AudioModelTests : IDisposable
         public void Dispose()
         {
         }
+    }
+
+    [Fact]
+    public void A_cross_fade_to_a_parameter_the_mixer_lacks_warns_once_and_still_fades_the_other_out()
+    {
+        var mixer = new AudioMixer("Music");
+        mixer.ExposeVolume("menu", mixer.AddGroup("Menu"));
+        mixer.SetFloat("menu", 0f);
+        using var log = new LogCapture();
+        var runner = _host.Scene.CreateRoot("fader").AddComponent<Runner>();
+        var routine = runner.StartRoutine(MixerCrossFade.Run(mixer, "missing", "menu", 0.5f));
+        _host.RunFrames(10);
+
+        Assert.True(routine.IsDone);
+        Assert.Single(log.Problems);
+        mixer.GetFloat("menu", out var menu);
+        Assert.Equal(-60f, menu, 3);
     }
 
     private sealed class Runner : Component

@@ -124,36 +124,20 @@ public sealed class AnimatorTests : IDisposable
     [Fact]
     public void An_animator_without_a_controller_waits_quietly_until_it_gets_one()
     {
-        var problems = new List<string>();
-        void Count(string message, string stackTrace, Quillmere.Engine.Logging.LogType type)
-        {
-            if (type is Quillmere.Engine.Logging.LogType.Error or Quillmere.Engine.Logging.LogType.Exception)
-            {
-                problems.Add(message);
-            }
-        }
+        using var log = new Quillmere.Engine.Tests.Localization.LogCapture();
+        var obj = _host.Scene.CreateRoot("card");
+        var art = new SceneObject("Art", obj);
+        var animator = obj.AddComponent<Animator>();
+        _host.RunFrames(3);
 
-        Quillmere.Engine.Logging.EngineLog.MessageLogged += Count;
-        try
-        {
-            var obj = _host.Scene.CreateRoot("card");
-            var art = new SceneObject("Art", obj);
-            var animator = obj.AddComponent<Animator>();
-            _host.RunFrames(3);
+        Assert.Empty(log.Problems);
+        Assert.Equal(string.Empty, animator.GetCurrentAnimatorStateInfo(0).Name);
+        Assert.False(animator.HasState(0, "UserFalling"));
 
-            Assert.Empty(problems);
-            Assert.Equal(string.Empty, animator.GetCurrentAnimatorStateInfo(0).Name);
-            Assert.False(animator.HasState(0, "UserFalling"));
-
-            animator.Controller = UserCard();
-            Assert.True(animator.Play("UserFalling"));
-            _host.RunFrames(12);
-            Assert.Equal(-120f, art.Transform.LocalPosition.Y, 3);
-        }
-        finally
-        {
-            Quillmere.Engine.Logging.EngineLog.MessageLogged -= Count;
-        }
+        animator.Controller = UserCard();
+        Assert.True(animator.Play("UserFalling"));
+        _host.RunFrames(12);
+        Assert.Equal(-120f, art.Transform.LocalPosition.Y, 3);
     }
 
     [Fact]

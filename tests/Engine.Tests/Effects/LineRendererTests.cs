@@ -57,6 +57,27 @@ public sealed class LineRendererTests : IDisposable
     }
 
     [Fact]
+    public void Copies_of_a_line_template_fill_on_their_own_and_an_amount_past_one_draws_it_whole()
+    {
+        var template = new Quillmere.Engine.Scene.SceneObject("outline");
+        var line = template.AddComponent<LineRenderer>();
+        line.SetPositions([new(0, 0, 0), new(100, 0, 0)]);
+        line.Width = 4f;
+        line.Material.SetFloat(LineRenderer.AmountProperty, 0f);
+
+        var a = Quillmere.Engine.Scene.SceneObject.Instantiate(template, _host.Scene.CreateRoot("a")).GetComponent<LineRenderer>()!;
+        var b = Quillmere.Engine.Scene.SceneObject.Instantiate(template, _host.Scene.CreateRoot("b")).GetComponent<LineRenderer>()!;
+        a.Material.SetFloat(LineRenderer.AmountProperty, 1.02f);
+        b.SetPosition(1, new Vector3(50, 0, 0));
+        _host.RunFrames(1);
+
+        Assert.Equal(100f, DrawnLength(_host.DrawList), 2);
+        Assert.Equal(0f, b.Material.GetFloat(LineRenderer.AmountProperty));
+        Assert.Equal(0f, line.Material.GetFloat(LineRenderer.AmountProperty));
+        Assert.Equal(new Vector3(100, 0, 0), line.GetPosition(1));
+    }
+
+    [Fact]
     public void Half_amount_stops_at_the_middle_point()
     {
         var line = Square(false);

@@ -125,6 +125,33 @@ public sealed class SkeletonTests : IDisposable
     }
 
     [Fact]
+    public void Replacing_an_animation_puts_what_it_drove_back_to_the_setup_pose()
+    {
+        var data = Load();
+        var skeleton = new Skeleton(data);
+        skeleton.SetSkin("1");
+        skeleton.SetSlotsToSetupPose();
+        var state = new AnimationState(data);
+        var first = state.SetAnimation(0, "Destroy_fall", loop: false)!;
+        var ended = 0;
+        first.End += _ => ended++;
+        state.Update(0.8f);
+        state.Apply(skeleton);
+        var smoke = skeleton.FindSlot("smoke")!;
+        Assert.Equal("puff", smoke.Attachment?.Name);
+
+        state.SetAnimation(0, "1", loop: true);
+        state.Apply(skeleton);
+        skeleton.UpdateWorldTransform();
+
+        Assert.Equal(1, ended);
+        Assert.Null(smoke.Attachment);
+        Assert.Equal(data.FindSlot("smoke")!.Color, smoke.Color);
+        Assert.Equal(40f, skeleton.FindBone("body")!.Y);
+        Assert.Equal("house_1", skeleton.FindSlot("house")!.Attachment!.Region!.Name);
+    }
+
+    [Fact]
     public void Impact_event_and_completion_fire_once_at_their_times()
     {
         var data = Load();

@@ -116,6 +116,29 @@ public sealed class LoginFaultTests : StartupFixture
     }
 
     [Fact]
+    public void A_rerun_asked_for_while_the_start_up_reports_completion_still_runs()
+    {
+        var asked = false;
+        void AskOnce()
+        {
+            if (!asked)
+            {
+                asked = true;
+                GameNet.Reinit();
+            }
+        }
+
+        Initializer.OnComplete += AskOnce;
+        using var host = NewHost(NewFolder());
+        GameBoot.Start(host, _server.BaseAddress);
+        RunUntil(host, () => asked, "the start-up did not complete");
+        RunUntil(host, () => GameNet.IsReady, "the rerun asked for on completion was lost");
+
+        Assert.Equal(2, _server.Received.Count(p => p == "/auth/test"));
+        Initializer.OnComplete -= AskOnce;
+    }
+
+    [Fact]
     public void The_registration_record_waits_for_the_attribution_record()
     {
         var config = new PluginsConfig { Attribution = new System.Text.Json.Nodes.JsonObject { ["AppKey"] = "key" } };

@@ -22,3 +22,25 @@ public sealed class ItemsHelperTests
         Assert.Equal("Unable to get ShopSectionType for Item stars", Assert.Throws<NotImplementedException>(() => ItemsHelper.GetShopSection(stars)).Message);
     }
 }
+
+public sealed class BuildConfigTests
+{
+    [Fact]
+    public void The_build_information_is_loaded_once_from_the_resources_and_held()
+    {
+        using var host = new Quillmere.Engine.Hosting.HeadlessHost();
+        GameSettings.ResetBuildConfig();
+        var stored = new BuildConfig { BuildVersion = 7, Version = "1.2.3" };
+        host.Resources.Register(BuildConfig.ResourcePath, stored);
+        try
+        {
+            Assert.Same(stored, GameSettings.BuildConfig);
+            host.Resources.Register(BuildConfig.ResourcePath, new BuildConfig());
+            Assert.Same(stored, GameSettings.BuildConfig);
+        }
+        finally
+        {
+            GameSettings.ResetBuildConfig();
+        }
+    }
+}

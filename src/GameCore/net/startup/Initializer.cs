@@ -142,19 +142,24 @@ public static class Initializer
         IsRunning = true;
         try
         {
+            // A listener of the completion may ask for a run again (account switch): that run is not lost.
             do
             {
-                _rerunRequested = false;
-                await RunAsync(queue);
+                do
+                {
+                    _rerunRequested = false;
+                    await RunAsync(queue);
+                }
+                while (_rerunRequested && queue.IsAlive);
+
+                if (!queue.IsAlive)
+                {
+                    return;
+                }
+
+                Complete(queue);
             }
             while (_rerunRequested && queue.IsAlive);
-
-            if (!queue.IsAlive)
-            {
-                return;
-            }
-
-            Complete(queue);
         }
         catch (Exception e)
         {
