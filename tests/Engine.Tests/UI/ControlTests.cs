@@ -173,6 +173,34 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
+    public void Input_field_keeps_characters_outside_the_basic_plane_whole()
+    {
+        var bg = _t.AddImage("Field", _t.Root, Vector2.Zero, new Vector2(300f, 50f));
+        var label = UIObjects.Create<TextLabel>("Text", bg.SceneObject);
+        label.RectTransform.Stretch();
+        var field = bg.SceneObject.AddComponent<InputField>();
+        field.TextComponent = label;
+        field.CharacterLimit = 2;
+        field.Text = "a\U0001F600b";
+        Assert.Equal("a", field.Text);
+
+        field.CharacterLimit = 0;
+        field.Text = "a\U0001F600b";
+        _t.Tap(500f, 400f);
+        _t.Host.QueueKey(Key.End);
+        _t.Host.QueueKey(Key.Left);
+        _t.Host.QueueKey(Key.Left);
+        _t.Host.QueueInput(i => i.AddTyped('x'));
+        _t.Host.RunFrames(4);
+        Assert.Equal("ax\U0001F600b", field.Text);
+
+        _t.Host.QueueKey(Key.Right);
+        _t.Host.QueueInput(i => i.AddTyped('y'));
+        _t.Host.RunFrames(2);
+        Assert.Equal("ax\U0001F600yb", field.Text);
+    }
+
+    [Fact]
     public void Focus_selects_all_typing_replaces_the_selection_and_shift_extends_it()
     {
         var bg = _t.AddImage("Field", _t.Root, Vector2.Zero, new Vector2(300f, 50f));

@@ -108,7 +108,9 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
             value ??= "";
             if (_characterLimit > 0 && value.Length > _characterLimit)
             {
-                value = value[.._characterLimit];
+                // A cut between the halves of one character drops the whole character.
+                var cut = char.IsHighSurrogate(value[_characterLimit - 1]) ? _characterLimit - 1 : _characterLimit;
+                value = value[..cut];
             }
 
             if (value == _text)
@@ -235,7 +237,14 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
                 anchor = -1;
             }
 
-            caret = Math.Clamp(to, 0, text.Length);
+            to = Math.Clamp(to, 0, text.Length);
+            if (to > 0 && to < text.Length && char.IsLowSurrogate(text[to]) && char.IsHighSurrogate(text[to - 1]))
+            {
+                // Never between the halves of one character (an emoji): step over it.
+                to += to < caret ? -1 : 1;
+            }
+
+            caret = to;
         }
 
         if (ctrl && input.WentDown(Key.A))
