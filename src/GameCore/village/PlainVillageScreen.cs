@@ -267,7 +267,7 @@ public sealed class PlainVillageScreen : Component
         plate.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(340f, 250f));
 
         var hint = VillageScreenArt.Picture(plate, "Hint", "bubble");
-        hint.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(40f, 4f), new Vector2(430f, 112f));
+        hint.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(40f, 4f), new Vector2(490f, 112f));
         _playHint = UIKit.Label(hint.SceneObject, "Text", string.Empty, 22f, UIKit.TextDark);
         _playHint.RectTransform.Stretch(24f, 30f, 24f, 8f);
         VillageScreenArt.Shrink(_playHint, 14f, 22f, wrap: true);
