@@ -9,27 +9,59 @@ using Quillmere.Engine.UI;
 namespace GameCore;
 
 /// <summary>
-/// A plain village screen: a meadow with the player's avatar, name, level, village and inventory, kept current with
-/// the record.
+/// The plain village screen that stands in for the village view: the valley with a few houses, a header with the
+/// player's avatar, name, level, village and counters, a play button that is not open yet and the number of attack
+/// news. It follows the record (<see cref="GameUser.OnUpdate"/>) and the language while shown.
 /// </summary>
 public sealed class PlainVillageScreen : Component
 {
+    /// <summary>The counters of the header, in order.</summary>
+    public static readonly string[] CounterKeys = ["coins", "gems", "shields", "stars"];
+
     private static PlainVillageScreen? s_screen;
 
-    private TextLabel? _title;
-    private TextLabel? _items;
-    private TextLabel? _news;
+    private readonly TextLabel?[] _counters = new TextLabel?[4];
+    private TextLabel? _name;
+    private TextLabel? _level;
+    private TextLabel? _play;
+    private TextLabel? _playHint;
+    private TextLabel? _newsCount;
+    private TextLabel? _newsText;
+    private SceneObject? _news;
     private RawImageAsync? _avatar;
-    private int _newsCount;
+    private GameUserData? _record;
+    private string _avatarPath = string.Empty;
+    private string _summary = string.Empty;
+    private int _newsTotal;
+    private bool _avatarPending;
 
     /// <summary>The shown screen, or none.</summary>
     public static PlainVillageScreen? Current => s_screen.Live() is { SceneObject.ActiveSelf: true } screen ? screen : null;
 
-    /// <summary>The title line shown (name, level and village).</summary>
-    public string TitleText => _title?.Text ?? string.Empty;
+    /// <summary>A one-line summary of the record shown (name, level and village), the same in every language.</summary>
+    public string TitleText => _summary;
 
-    /// <summary>The inventory line shown.</summary>
-    public string ItemsText => _items?.Text ?? string.Empty;
+    /// <summary>The name shown (rich text, escaped).</summary>
+    public string NameText => _name?.Text ?? string.Empty;
+
+    /// <summary>The level and village line shown.</summary>
+    public string LevelText => _level?.Text ?? string.Empty;
+
+    /// <summary>The caption of the play button and its hint.</summary>
+    public string PlayHintText => _playHint?.Text ?? string.Empty;
+
+    /// <summary>The attack news line shown (empty while there are none).</summary>
+    public string NewsText => _news is { ActiveSelf: true } ? (_newsCount?.Text + " " + _newsText?.Text) : string.Empty;
+
+    /// <summary>The avatar picture's path asked for last.</summary>
+    public string AvatarPath => _avatarPath;
+
+    /// <summary>The amount shown by a header counter ("coins", "gems", "shields", "stars").</summary>
+    public string CounterText(string key)
+    {
+        var index = Array.IndexOf(CounterKeys, key);
+        return index >= 0 ? _counters[index]?.Text ?? string.Empty : string.Empty;
+    }
 
     /// <summary>Shows the screen with a record and the number of fresh attack news.</summary>
     public static void Show(GameUserData? record, int newsCount)
@@ -48,76 +80,208 @@ public sealed class PlainVillageScreen : Component
             s_screen = screen;
         }
 
+        screen._newsTotal = Math.Max(0, newsCount);
         screen.SceneObject.SetActive(true);
-        screen._newsCount = newsCount;
         screen.Refresh(record);
     }
 
     /// <summary>Hides the screen.</summary>
     public static void Hide() => s_screen.Live()?.SceneObject.SetActive(false);
 
-    /// <summary>The title line for a record.</summary>
+    /// <summary>The summary line of a record: name, level and village, the same in every language.</summary>
     public static string Title(GameUserData? record) =>
         record == null
-            ? "Your village"
-            : string.Format(CultureInfo.InvariantCulture, "{0} · level {1} · village {2}", record.Name.Length > 0 ? record.Name : "Player " + record.UserId, record.Level, record.VillageId);
+            ? string.Empty
+            : string.Format(CultureInfo.InvariantCulture, "{0} · level {1} · village {2}", DisplayName(record), record.Level, record.VillageId);
 
-    /// <summary>The inventory line.</summary>
-    public static string Inventory(ItemPack items)
+    /// <summary>The name a record shows: its nickname, or "Player" and the id without one.</summary>
+    public static string DisplayName(UserData record)
     {
-        ArgumentNullException.ThrowIfNull(items);
-        return string.Format(CultureInfo.InvariantCulture, "coins {0:N0}   gems {1:N0}   shields {2:N0}   stars {3:N0}",
-            items["coins"].Value, items["gems"].Value, items["shields"].Value, items["stars"].Value);
+        ArgumentNullException.ThrowIfNull(record);
+        return string.IsNullOrWhiteSpace(record.Name) ? "Player " + record.UserId.ToString(CultureInfo.InvariantCulture) : record.Name;
+    }
+
+    /// <summary>The avatar picture's path: the record's address, else the server's picture of its avatar id.</summary>
+    public static string AvatarPathOf(UserData record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        return record.AvatarUrl.Length > 0 ? record.AvatarUrl : "/static/avatars/" + record.AvatarId.ToString(CultureInfo.InvariantCulture) + ".jpg";
+    }
+
+    /// <summary>An amount with its thousands grouped, as the counters show it.</summary>
+    public static string Amount(long value) => StringTools.CookNumStringShort(value);
+
+    /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        GameUser.OnUpdate += OnRecord;
+        TextLocalizer.OnChangeLanguage += OnLanguage;
     }
 
     /// <inheritdoc />
-    protected override void OnEnable() => GameUser.OnUpdate += OnRecord;
+    protected override void OnDisable()
+    {
+        GameUser.OnUpdate -= OnRecord;
+        TextLocalizer.OnChangeLanguage -= OnLanguage;
+    }
 
     /// <inheritdoc />
-    protected override void OnDisable() => GameUser.OnUpdate -= OnRecord;
+    protected override void Update()
+    {
+        // The picture is asked for inside the frame loop, so its download resumes on the game's main thread.
+        if (_avatarPending && _avatar != null)
+        {
+            _avatarPending = false;
+            _ = _avatar.SetAsync(_avatarPath, CleanCode.CleanAlways);
+        }
+    }
 
     private void OnRecord() => Refresh(GameUser.Data);
 
+    private void OnLanguage() => Refresh(_record);
+
     private void Refresh(GameUserData? record)
     {
-        if (_avatar != null && record != null)
+        _record = record;
+        _summary = Title(record);
+        if (record != null)
         {
-            _ = _avatar.SetAsync(record.AvatarUrl, CleanCode.CleanAlways);
+            var path = AvatarPathOf(record);
+            if (!string.Equals(path, _avatarPath, StringComparison.Ordinal))
+            {
+                _avatarPath = path;
+                _avatarPending = true;
+            }
         }
 
-        if (_title != null)
+        if (_name != null)
         {
-            _title.Text = RichText.Escape(Title(record));
+            _name.Text = record == null ? string.Empty : RichText.Escape(DisplayName(record));
         }
 
-        if (_items != null)
+        if (_level != null)
         {
-            _items.Text = RichText.Escape(Inventory(GameUser.Items));
+            _level.Text = record == null
+                ? string.Empty
+                : TextLocalizer.Get("Common.LevelTitle.Normal", ("level", record.Level)) + "   ·   " + TextLocalizer.Get("Common.Village.Number", ("village", record.VillageId));
         }
 
-        if (_news != null)
+        for (var i = 0; i < CounterKeys.Length; i++)
         {
-            _news.Text = _newsCount > 0 ? RichText.Escape(_newsCount + " attacks while you were away") : string.Empty;
+            if (_counters[i] is { } counter)
+            {
+                counter.Text = Amount(GameUser.Items[CounterKeys[i]].Value);
+            }
+        }
+
+        if (_play != null)
+        {
+            _play.Text = TextLocalizer.Get("Common.Village.Play");
+        }
+
+        if (_playHint != null)
+        {
+            _playHint.Text = TextLocalizer.Get("Common.Village.BattlesSoon");
+        }
+
+        _news?.SetActive(_newsTotal > 0);
+        if (_newsTotal > 0 && _newsCount != null && _newsText != null)
+        {
+            _newsCount.Text = _newsTotal > 99 ? "99+" : _newsTotal.ToString(CultureInfo.CurrentCulture);
+            _newsText.Text = TextLocalizer.Get("Common.Village.News");
         }
     }
 
     private void Build(SceneObject root)
     {
-        var top = new Vector2(0.5f, 1f);
-        var bottom = new Vector2(0.5f, 0f);
-        PlainScreen.AddPanel(root, bottom, Vector2.Zero, new Vector2(1280f, 300f), new Color(0.42f, 0.73f, 0.36f));
-        PlainScreen.AddPanel(root, top, new Vector2(0f, -10f), new Vector2(1240f, 110f), new Color(0.15f, 0.25f, 0.45f, 0.75f));
-        var avatar = UIObjects.Create<RawImage>("Avatar", root);
-        avatar.RectTransform.Place(new Vector2(0f, 1f), new Vector2(35f, -20f), new Vector2(90f, 90f));
-        _avatar = avatar.SceneObject.AddComponent<RawImageAsync>();
-        _title = PlainScreen.AddText(root, top, new Vector2(0f, -18f), new Vector2(1200f, 50f), string.Empty, 38f, Color.White);
-        _items = PlainScreen.AddText(root, top, new Vector2(0f, -68f), new Vector2(1200f, 40f), string.Empty, 28f, new Color(1f, 0.9f, 0.55f));
-        _news = PlainScreen.AddText(root, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(1000f, 50f), string.Empty, 30f, Color.White);
-        for (var i = 0; i < 5; i++)
+        VillageScreenArt.Backdrop(root);
+        VillageScreenArt.Houses(root);
+        BuildHeader(root);
+        BuildNews(root);
+        BuildPlay(root);
+    }
+
+    private void BuildHeader(SceneObject root)
+    {
+        var bar = VillageScreenArt.Picture(root, "Header", "panel_dark", new Color(0.12f, 0.16f, 0.36f, 0.92f));
+        bar.RectTransform.AnchorMin = new Vector2(0f, 1f);
+        bar.RectTransform.AnchorMax = Vector2.One;
+        bar.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        bar.RectTransform.SizeDelta = new Vector2(-24f, 96f);
+        bar.RectTransform.AnchoredPosition = new Vector2(0f, -10f);
+        var header = bar.SceneObject;
+
+        var frame = UIObjects.Create("Avatar", header);
+        frame.Rect().Place(new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(84f, 84f));
+        VillageScreenArt.Picture(frame, "Placeholder", "avatar_placeholder").RectTransform.Stretch(12f, 12f, 12f, 12f);
+        var picture = UIObjects.Create<RawImage>("Picture", frame);
+        picture.RectTransform.Stretch(12f, 12f, 12f, 12f);
+        picture.RaycastTarget = false;
+        picture.Color = Color.White;
+        _avatar = picture.SceneObject.AddComponent<RawImageAsync>();
+        var ring = VillageScreenArt.Picture(frame, "Frame", "frame_avatar");
+        ring.Type = ImageType.Simple;
+        ring.RectTransform.Stretch();
+
+        // The counters take the right end; the name and level share what is left.
+        const float step = 164f;
+        var countersWidth = (CounterKeys.Length * step) + 12f;
+        for (var i = 0; i < CounterKeys.Length; i++)
         {
-            var x = -480f + i * 240f;
-            PlainScreen.AddPanel(root, bottom, new Vector2(x, 170f), new Vector2(150f, 110f), new Color(0.93f, 0.82f, 0.62f));
-            PlainScreen.AddPanel(root, bottom, new Vector2(x, 280f), new Vector2(170f, 60f), new Color(0.78f, 0.32f, 0.26f));
+            _counters[i] = VillageScreenArt.Counter(header, CounterKeys[i], new Vector2(-12f - ((CounterKeys.Length - 1 - i) * step), 0f));
         }
+
+        var names = UIObjects.Create("Names", header);
+        names.Rect().Stretch(108f, 10f, countersWidth + 12f, 10f);
+        _name = UIKit.Label(names, "Name", string.Empty, 34f, UIKit.TextLight, bold: true, HorizontalTextAlignment.Left);
+        _name.RectTransform.Stretch(0f, 36f, 0f, 0f);
+        VillageScreenArt.Shrink(_name, 20f, 34f, wrap: false);
+        _name.Overflow = TextOverflow.Ellipsis;
+        _name.MaterialName = VillageScreenArt.Material(VillageScreenArt.NameOutline);
+        _level = UIKit.Label(names, "Level", string.Empty, 24f, new Color(1f, 0.86f, 0.42f), align: HorizontalTextAlignment.Left);
+        _level.RectTransform.Stretch(0f, 0f, 0f, 42f);
+        _level.WordWrap = false;
+        _level.Overflow = TextOverflow.Ellipsis;
+    }
+
+    private void BuildNews(SceneObject root)
+    {
+        var card = VillageScreenArt.Picture(root, "News", "panel_dark", new Color(0.45f, 0.08f, 0.12f, 0.85f));
+        card.RectTransform.Place(new Vector2(0f, 1f), new Vector2(22f, -124f), new Vector2(390f, 64f));
+        _news = card.SceneObject;
+        var badge = VillageScreenArt.Picture(_news, "Badge", "badge_red");
+        badge.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(-10f, 0f), new Vector2(70f, 70f));
+        _newsCount = UIKit.Label(badge.SceneObject, "Count", string.Empty, 28f, UIKit.TextLight, bold: true);
+        _newsCount.RectTransform.Stretch(6f, 8f, 6f, 6f);
+        VillageScreenArt.Shrink(_newsCount, 14f, 28f, wrap: false);
+        _newsText = UIKit.Label(_news, "Text", string.Empty, 24f, UIKit.TextLight, align: HorizontalTextAlignment.Left);
+        _newsText.RectTransform.Stretch(70f, 4f, 14f, 4f);
+        VillageScreenArt.Shrink(_newsText, 16f, 24f, wrap: true);
+        _news.SetActive(false);
+    }
+
+    private void BuildPlay(SceneObject root)
+    {
+        var styles = Art.StyleCollection.textMaterials;
+        var plate = UIObjects.Create("Play", root);
+        plate.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(340f, 250f));
+
+        var hint = VillageScreenArt.Picture(plate, "Hint", "bubble");
+        hint.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(40f, 4f), new Vector2(490f, 112f));
+        _playHint = UIKit.Label(hint.SceneObject, "Text", string.Empty, 22f, UIKit.TextDark);
+        _playHint.RectTransform.Stretch(24f, 30f, 24f, 8f);
+        VillageScreenArt.Shrink(_playHint, 14f, 22f, wrap: true);
+
+        var face = VillageScreenArt.Picture(plate, "Button", "button_play");
+        face.RectTransform.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(340f, 140f));
+        var button = face.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.DisabledColor = new Color(0.82f, 0.86f, 0.8f);
+        button.Interactable = false;
+        _play = UIKit.Label(face.SceneObject, "Caption", string.Empty, 50f, UIKit.TextLight, bold: true);
+        _play.RectTransform.Stretch(40f, 26f, 40f, 10f);
+        VillageScreenArt.Shrink(_play, 24f, 50f, wrap: false);
+        _play.MaterialName = VillageScreenArt.Material(styles.thinOutlineGreen);
+        VillageScreenArt.Picture(face.SceneObject, "Lock", "icon_lock").RectTransform.Place(new Vector2(1f, 1f), new Vector2(14f, 18f), new Vector2(64f, 64f));
     }
 }
