@@ -31,15 +31,11 @@ public sealed class PlainVillageScreen : Component
     private RawImageAsync? _avatar;
     private GameUserData? _record;
     private string _avatarPath = string.Empty;
-    private string _summary = string.Empty;
     private int _newsTotal;
     private bool _avatarPending;
 
     /// <summary>The shown screen, or none.</summary>
     public static PlainVillageScreen? Current => s_screen.Live() is { SceneObject.ActiveSelf: true } screen ? screen : null;
-
-    /// <summary>A one-line summary of the record shown (name, level and village), the same in every language.</summary>
-    public string TitleText => _summary;
 
     /// <summary>The name shown (rich text, escaped).</summary>
     public string NameText => _name?.Text ?? string.Empty;
@@ -87,12 +83,6 @@ public sealed class PlainVillageScreen : Component
 
     /// <summary>Hides the screen.</summary>
     public static void Hide() => s_screen.Live()?.SceneObject.SetActive(false);
-
-    /// <summary>The summary line of a record: name, level and village, the same in every language.</summary>
-    public static string Title(GameUserData? record) =>
-        record == null
-            ? string.Empty
-            : string.Format(CultureInfo.InvariantCulture, "{0} · level {1} · village {2}", DisplayName(record), record.Level, record.VillageId);
 
     /// <summary>The name a record shows: its nickname, or "Player" and the id without one.</summary>
     public static string DisplayName(UserData record)
@@ -143,7 +133,6 @@ public sealed class PlainVillageScreen : Component
     private void Refresh(GameUserData? record)
     {
         _record = record;
-        _summary = Title(record);
         if (record != null)
         {
             var path = AvatarPathOf(record);

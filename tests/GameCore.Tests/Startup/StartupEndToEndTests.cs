@@ -39,7 +39,7 @@ public sealed class StartupEndToEndTests : StartupFixture
             Assert.Equal(userId, GameUser.Data!.UserId);
             var village = PlainVillageScreen.Current;
             Assert.NotNull(village);
-            Assert.Contains("level 1", village.TitleText, StringComparison.Ordinal);
+            Assert.Contains(TextLocalizer.Get("Common.LevelTitle.Normal", ("level", 1)), village.LevelText, StringComparison.Ordinal);
             Assert.Null(UICover.Current);
         }
 

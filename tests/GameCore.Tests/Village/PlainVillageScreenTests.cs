@@ -64,7 +64,7 @@ public sealed class PlainVillageScreenTests : UIKitFixture
         Assert.Equal(T("Common.Village.BattlesSoon"), screen.PlayHintText);
         Assert.Equal("/static/avatars/4.jpg", screen.AvatarPath);
         Assert.Equal(string.Empty, screen.NewsText);
-        Assert.Contains("level 7", screen.TitleText, StringComparison.Ordinal);
+        Assert.Contains(TextLocalizer.Get("Common.LevelTitle.Normal", ("level", 7)), screen.LevelText, StringComparison.Ordinal);
     }
 
     [Theory]
