@@ -19,6 +19,7 @@ public class State_Village : SMState
     public override IEnumerator Enter()
     {
         PlainVillageScreen.Show(GameUser.Data, HistoryArray?.Count ?? 0);
+        AudioManager.BacgroundSoundController?.PlayMenuSound();
         StartStateHooks.HideStartCover?.Invoke();
         yield break;
     }

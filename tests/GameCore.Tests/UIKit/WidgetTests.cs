@@ -206,32 +206,21 @@ public sealed class ResultBubbleTests : UIKitFixture
 {
     protected override void Cleanup()
     {
-        UIResultBubble.ReturnToOwnVillage = null;
         UICover.Reset();
         base.Cleanup();
     }
 
+    // Without a continue action the bubble returns to the own village: the real boot's wiring test covers that.
     [Fact]
-    public void Without_a_continue_action_it_returns_to_the_own_village_behind_the_cartoon_cover()
+    public void A_continue_action_runs_instead_of_the_return_to_the_village()
     {
         var bubble = Quillmere.Engine.UI.UIObjects.Create<UIResultBubble>("result", Root.SceneObject);
         bubble.buttonText = Quillmere.Engine.UI.UIObjects.Create<Quillmere.Engine.Text.TextLabel>("caption", bubble.SceneObject);
-        var returned = 0;
-        UIResultBubble.ReturnToOwnVillage = () => returned++;
-        UIManager.SetState(typeof(UI.PanelA));
-        UIManager.AddState(typeof(UI.PanelB));
-
-        bubble.Set("You won!", null);
-        Assert.Equal(T("Common.Excellent"), bubble.buttonText.Text);
-        bubble.OnContinue();
-        Assert.True(UICover.Current is UICover_Cartoon);
-        Host.RunFor(3f);
-        Assert.Equal(1, returned);
-
         var continued = 0;
         bubble.Set("Again", () => continued++);
+        Assert.Equal(T("Common.Excellent"), bubble.buttonText.Text);
         bubble.OnContinue();
         Assert.Equal(1, continued);
-        Assert.Equal(1, returned);
+        Assert.Null(UICover.Current);
     }
 }
