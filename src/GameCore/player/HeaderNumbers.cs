@@ -32,7 +32,7 @@ public static class HeaderNumbers
             s_texts.Clear();
         }
 
-        text = value.ToString("N0", culture);
+        text = StringTools.CookNumStringShort(value);
         s_texts[value] = text;
         return text;
     }

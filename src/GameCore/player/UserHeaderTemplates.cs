@@ -17,7 +17,7 @@ public sealed class UserHeaderTemplates : IUIElementTemplates
     public const float BarHeight = 128f;
 
     /// <summary>The outline of the header's amounts.</summary>
-    public static readonly TextMaterialStyle AmountOutline = new("headerAmount") { OutlineColor = new Color32(40, 30, 90), OutlineWidth = 0.2f, ShadowOffset = new(0f, -2f) };
+    public static readonly TextMaterialStyle AmountOutline = new("headerAmount") { OutlineColor = new Color32(40, 30, 90), OutlineWidth = 0.12f, ShadowOffset = new(0f, -0.07f) };
 
     /// <inheritdoc />
     public IEnumerable<UIElementTemplate> Templates() =>

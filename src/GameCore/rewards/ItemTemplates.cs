@@ -24,7 +24,7 @@ public static class ItemTemplates
     public const float ArtSize = 150f;
 
     /// <summary>The outline of item amounts and names.</summary>
-    public static readonly TextMaterialStyle AmountOutline = new("rewardAmount") { OutlineColor = new Color32(74, 38, 96), OutlineWidth = 0.22f, ShadowOffset = new(0f, -2f) };
+    public static readonly TextMaterialStyle AmountOutline = new("rewardAmount") { OutlineColor = new Color32(74, 38, 96), OutlineWidth = 0.12f, ShadowOffset = new(0f, -0.07f) };
 
     /// <summary>The item view template, built and registered when missing.</summary>
     public static UIItem ItemBase
