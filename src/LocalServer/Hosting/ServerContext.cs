@@ -9,7 +9,7 @@ internal sealed class ServerContext
         Faults = faults;
         Log = log;
         Database = new GameDatabase(options.DataFolder);
-        Database.EnsureSchema(log);
+        Database.Start(log);
         Accounts = new AccountStore(Database);
         Events = new EventStore(Database);
         Villages = new VillageStore(Database);
