@@ -45,7 +45,11 @@ public sealed class UIUserHeaderOwner : UIElementAnimated
     {
         ArgumentNullException.ThrowIfNull(user);
         userData = user;
-        avatar?.Set(PlainVillageScreen.AvatarPathOf(user), CleanCode.CleanAlways);
+        if (avatar != null)
+        {
+            var path = PlainVillageScreen.AvatarPathOf(user);
+            _ = AvatarLoading.LoadAsync(avatar, path, _ => ReferenceEquals(userData, user));
+        }
         if (ownersName != null)
         {
             ownersName.Text = TextLocalizer.Get("Common.UserHeader.Name",
@@ -85,10 +89,10 @@ public sealed class UIUserHeaderOwner : UIElementAnimated
         container.AddComponent<LayoutElement>().SetPreferred(900f, 112f);
         owner.userContainer = container.Rect();
         owner.avatar = UserHeaderTemplates.Avatar(container, 112f, out var button);
-        owner.avatar.SceneObject.Rect().Place(new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(112f, 112f));
+        owner.avatar.SceneObject.Rect().Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(112f, 112f));
         owner.avatarButton = button;
         var name = UIKit.Label(container, "Name", string.Empty, 44f, UIKit.TextLight, bold: true, HorizontalTextAlignment.Left);
-        name.RectTransform.Stretch(132f, 0f, 0f, 0f);
+        name.RectTransform.Stretch(134f, 0f, 0f, 0f);
         name.WordWrap = false;
         name.AutoSize = true;
         name.FontSizeMin = 22f;
