@@ -104,8 +104,6 @@ public sealed class Sq_ItemsFly : Sequence
             return null;
         }
 
-        var start = counter.ShownValue;
-        var end = start + item.Value;
         var tick = coins ? "CoinsRewardTick" : "ShopRewardTick";
         var settings = new Effects.ItemParticlesSettings
         {
@@ -113,9 +111,26 @@ public sealed class Sq_ItemsFly : Sequence
             particlesCount = ParticlesPerItem,
             moveDuration = 0.8f,
             lifeTime = 1f,
-            dyingAction = progress => counter.ShownValue = MathTools.LerpLong(start, end, progress),
+            dyingAction = CountInto(counter, item.Value),
             OnFirstParticleRichTarget = () => UISounds.Play(tick),
         };
         return Effects.ItemParticlesTo(source, target, settings);
+    }
+
+    /// <summary>
+    /// A landing action that adds an amount to a counter by the share of particles arrived. It adds what this
+    /// flight has not given yet instead of setting a value, so flights into the same counter at the same time
+    /// (a gem item and the gems of extra shields) each give their whole amount.
+    /// </summary>
+    public static Action<float> CountInto(IHeaderCounter counter, long amount)
+    {
+        ArgumentNullException.ThrowIfNull(counter);
+        long given = 0;
+        return progress =>
+        {
+            var now = MathTools.LerpLong(0, amount, progress);
+            counter.ShownValue += now - given;
+            given = now;
+        };
     }
 }
