@@ -151,10 +151,7 @@ internal sealed class RewardsDemoScript : Component
     {
         var pack = new ItemPack();
         pack.Add(new Item(Item.COINS, 2500), new Item(Item.GEMS, 40));
-        var shields = (ItemShields)pack.Get(Item.SHIELDS);
-        shields.Value = 1;
-        shields.shieldsExtra = 1;
-        shields.shieldsExtraReward = new Item(Item.GEMS, 40);
+        pack.SetShields(1, 1, new Item(Item.GEMS, 40));
         return pack;
     }
 }

@@ -14,10 +14,7 @@ public sealed class ChestScreenTests : RewardsFixture
         {
             if (item is ItemShields shields)
             {
-                var own = (ItemShields)pack.Get(Item.SHIELDS);
-                own.Value = shields.Value;
-                own.shieldsExtra = shields.shieldsExtra;
-                own.shieldsExtraReward = shields.shieldsExtraReward;
+                pack.SetShields(shields.Value, shields.shieldsExtra, shields.shieldsExtraReward);
             }
             else
             {

@@ -10,6 +10,9 @@ public abstract class RewardsFixture : UIKitFixture
 {
     protected RewardsFixture() : base(1f / 60f)
     {
+        // Avatar downloads go to a closed loopback port and fail at once.
+        TextureLoaderCache.Reset();
+        SettingsStorage.CustomConnectionIp = "http://127.0.0.1:9";
         UISounds.Requested += Sounds.Add;
         UIUserHeader.Install();
         StringTools.TermLookup = static term => TextLocalizer.Get(term);
@@ -80,6 +83,8 @@ public abstract class RewardsFixture : UIKitFixture
         RewardHeader.Current = static () => null;
         TimerHelper.timeAttackRaidPause = 0;
         GameUser.Reset();
+        TextureLoaderCache.Reset();
+        SettingsStorage.CustomConnectionIp = null;
         base.Cleanup();
     }
 }

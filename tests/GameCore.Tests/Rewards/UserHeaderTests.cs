@@ -37,11 +37,7 @@ public sealed class UserHeaderTests : RewardsFixture
         SetRecord(gems: 100, shields: 3);
         var header = ShowHeader();
         var reward = new ItemPack();
-        reward.Get(Item.SHIELDS);
-        var shields = (ItemShields)reward.Get(Item.SHIELDS);
-        shields.Value = 3;
-        shields.shieldsExtra = 1;
-        shields.shieldsExtraReward = new Item(Item.GEMS, 40);
+        reward.SetShields(3, 1, new Item(Item.GEMS, 40));
 
         header.SubtractItemPackFromView(reward);
 
