@@ -81,8 +81,8 @@ public sealed class LocalGameServer : IAsyncDisposable
         }
 
         var address = app.Urls.First().TrimEnd('/');
-        log.LogInformation("Quillmere local server on {Address}, data in {Folder}{Mode}", address, Path.GetFullPath(options.DataFolder),
-            options.DevelopmentMode ? ", development mode" : "");
+        log.LogInformation("Quillmere local server on {Address}, data in {Folder}{Mode}{Faults}", address, Path.GetFullPath(options.DataFolder),
+            options.DevelopmentMode ? ", development mode" : "", options.FaultRequests ? ", fault requests on" : "");
         return new LocalGameServer(app, server, address);
     }
 
@@ -109,6 +109,7 @@ public sealed class LocalGameServer : IAsyncDisposable
     private static void Configure(WebApplication app, ServerContext server)
     {
         app.Use((context, next) => RequestLogMiddleware.InvokeAsync(context, next, server.Log));
+        app.Use((context, next) => LocalAccessMiddleware.InvokeAsync(context, next, server.Log));
         app.Use((context, next) => FaultMiddleware.InvokeAsync(context, next, server.Faults));
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(20) });
 
@@ -128,6 +129,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         Port = options.Port,
         DataFolder = options.DataFolder,
         DevelopmentMode = options.DevelopmentMode,
+        FaultRequests = options.FaultRequests,
         ExtraLog = options.ExtraLog,
     };
 }

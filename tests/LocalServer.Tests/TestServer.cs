@@ -25,7 +25,7 @@ internal sealed class TestServer : IAsyncDisposable
 
     public static string NewFolder() => Path.Combine(Path.GetTempPath(), "quillmere-server-tests", Guid.NewGuid().ToString("N"));
 
-    public static async Task<TestServer> StartAsync(bool development = false, string? folder = null, ServerLog? log = null)
+    public static async Task<TestServer> StartAsync(bool development = false, string? folder = null, ServerLog? log = null, bool faultRequests = false)
     {
         var dataFolder = folder ?? NewFolder();
         var server = await LocalGameServer.StartAsync(new LocalServerOptions
@@ -33,6 +33,7 @@ internal sealed class TestServer : IAsyncDisposable
             Port = 0,
             DataFolder = dataFolder,
             DevelopmentMode = development,
+            FaultRequests = faultRequests,
             ExtraLog = log,
         });
         return new TestServer(server, dataFolder, folder is null);
