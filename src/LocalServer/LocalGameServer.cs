@@ -27,6 +27,9 @@ public sealed class LocalGameServer : IAsyncDisposable
     /// <summary>The fault table: rules that make requests of a path slow, failing or cut.</summary>
     public FaultRules Faults => _server.Faults;
 
+    /// <summary>What the running server shares between its requests (tests look inside).</summary>
+    internal ServerContext Context => _server;
+
     /// <summary>The SQLite file that holds the server's data.</summary>
     public string DatabasePath => _server.Database.FilePath;
 
