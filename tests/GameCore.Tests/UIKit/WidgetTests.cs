@@ -39,6 +39,46 @@ public sealed class WidgetTests : UIKitFixture
     }
 
     [Fact]
+    public void A_button_clicks_on_a_quick_click_and_its_click_tween_plays_only_on_a_release_on_the_button()
+    {
+        var image = UIObjects.Create<Image>("button", Root.SceneObject);
+        image.RectTransform.SizeDelta = new Vector2(300f, 120f);
+        var button = image.SceneObject.AddComponent<Button>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        var animator = UIObjects.Create<UIButtonAnimator>("animator", image.SceneObject);
+        animator.pressTweener = Switch(animator.SceneObject);
+        animator.clickTweener = Switch(animator.SceneObject);
+        Host.RunFrames(1);
+        var middle = new Vector2(Host.Screen.Width / 2f, Host.Screen.Height / 2f);
+
+        // Pressed on the button, released off it: no click and no click animation.
+        Host.QueueInput(i =>
+        {
+            i.SetPointer(middle);
+            i.SetPrimary(true);
+        });
+        Host.QueueInput(i =>
+        {
+            i.SetPointer(Vector2.Zero);
+            i.SetPrimary(false);
+        });
+        Host.RunFrames(3);
+        Assert.Equal(0, clicks);
+        Assert.False(animator.clickTweener.IsPlaying);
+
+        // Pressed and released within one frame on the button: it clicks and plays its click animation.
+        Host.QueueInput(i =>
+        {
+            i.SetPointer(middle);
+            i.PressPrimary();
+        });
+        Host.RunFrames(1);
+        Assert.Equal(1, clicks);
+        Assert.True(animator.clickTweener.IsPlaying);
+    }
+
+    [Fact]
     public void Three_dots_cycle_once_every_four_seconds()
     {
         var label = UIObjects.Create<TextLabel>("wait", Root.SceneObject);
