@@ -11,4 +11,10 @@ public sealed class LocalServerOptions
 
     /// <summary>Opens the development requests (record editing, clock shift, fault table over HTTP).</summary>
     public bool DevelopmentMode { get; set; }
+
+    /// <summary>The clock battles and deadlines run on; tests give their own.</summary>
+    internal TimeProvider Time { get; set; } = TimeProvider.System;
+
+    /// <summary>The rules battles are played by.</summary>
+    internal BattleRules BattleRules { get; set; } = BattleRules.Standard;
 }

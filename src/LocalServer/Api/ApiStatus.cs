@@ -10,5 +10,7 @@ internal static class ApiStatus
     public const int Forbidden = 403;
     public const int NotFound = 404;
     public const int ServerError = 500;
+    public const int NotEnoughGems = 601;
+    public const int NothingToPay = 602;
     public const int AllLevelsDone = 607;
 }

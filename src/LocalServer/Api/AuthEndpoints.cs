@@ -60,6 +60,7 @@ internal static class AuthEndpoints
     private static JsonObject LoggedIn(AccountRow account, ServerContext server)
     {
         var token = server.Accounts.IssueToken(account.Id, server.Clock.Now);
+        server.Battles.Revoke(account.Id);
         return new JsonObject { ["user"] = UserJson.Login(account, token) };
     }
 

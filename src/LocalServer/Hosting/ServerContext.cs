@@ -16,6 +16,9 @@ internal sealed class ServerContext
         Clock = new ServerClock(Database, time);
         Pictures = new PictureStore(options.DataFolder, log);
         Content = new StaticContent(Pictures);
+        var battles = new BattleStore(Database);
+        battles.EnsureTable();
+        Battles = new BattleHub(battles, Clock, time, Pictures, log, options.BattleRules);
     }
 
     public LocalServerOptions Options { get; }
@@ -38,4 +41,7 @@ internal sealed class ServerContext
     public PictureStore Pictures { get; }
 
     public StaticContent Content { get; }
+
+    /// <summary>Every player's battle and battle socket.</summary>
+    public BattleHub Battles { get; }
 }
