@@ -50,6 +50,11 @@ public sealed class LocalGameServer : IAsyncDisposable
             console.SingleLine = true;
             console.TimestampFormat = "HH:mm:ss ";
         });
+        if (options.ExtraLog is { } extra)
+        {
+            builder.Logging.AddProvider(extra);
+        }
+
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         builder.Logging.AddFilter("System", LogLevel.Warning);
         builder.WebHost.ConfigureKestrel(kestrel =>
@@ -132,5 +137,6 @@ public sealed class LocalGameServer : IAsyncDisposable
         DevelopmentMode = options.DevelopmentMode,
         Time = options.Time,
         BattleRules = options.BattleRules,
+        ExtraLog = options.ExtraLog,
     };
 }

@@ -17,4 +17,7 @@ public sealed class LocalServerOptions
 
     /// <summary>The rules battles are played by.</summary>
     internal BattleRules BattleRules { get; set; } = BattleRules.Standard;
+
+    /// <summary>Also hands the server's log lines to this provider (tests read them).</summary>
+    internal ILoggerProvider? ExtraLog { get; set; }
 }

@@ -18,29 +18,16 @@ internal sealed class BattleStore(GameDatabase database)
         );
         """;
 
-    public void EnsureTable()
+    public BattleState? Load(long accountId) => database.Read(connection =>
     {
-        using var connection = database.Open();
-        GameDatabase.Execute(connection, Schema);
-    }
-
-    public BattleState? Load(long accountId)
-    {
-        using var connection = database.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT state FROM battles WHERE account_id = $id;";
-        command.Parameters.AddWithValue("$id", accountId);
+        using var command = GameDatabase.Command(connection, null, "SELECT state FROM battles WHERE account_id = $id;", ("$id", accountId));
         return command.ExecuteScalar() is string json ? JsonSerializer.Deserialize(json, BattleStateJson.Default.BattleState) : null;
-    }
-
-    public void Save(BattleState state, long now) => Write((connection, transaction) =>
-    {
-        SaveState(connection, transaction, state, now);
-        return true;
     });
 
+    public void Save(BattleState state, long now) => database.Write((connection, transaction) => SaveState(connection, transaction, state, now));
+
     /// <summary>Takes the gems and stores the state that paid them, or neither when the gems do not suffice.</summary>
-    public bool Charge(BattleState state, long gems, long now) => Write((connection, transaction) =>
+    public bool Charge(BattleState state, long gems, long now) => database.Write((connection, transaction) =>
     {
         if (!TakeGems(connection, transaction, state.AccountId, gems, ""))
         {
@@ -52,14 +39,14 @@ internal sealed class BattleStore(GameDatabase database)
     });
 
     /// <summary>Pays off a running lose timer; false when no timer runs or the gems do not suffice.</summary>
-    public bool PayLoseTimer(long accountId, long gems, long now) => Write((connection, transaction) =>
+    public bool PayLoseTimer(long accountId, long gems, long now) => database.Write((connection, transaction) =>
         TakeGems(connection, transaction, accountId, gems, " AND unblock_at > $now", now, ", unblock_at = 0"));
 
     /// <summary>
     /// The ended battle's result on the record, with the final state. Won: the next level, the streak, the items,
     /// an attack or raid. Lost: the streak ends and the lose timer starts, unless the no-lose-timer period runs.
     /// </summary>
-    public void Settle(BattleState state, BattleOutcome outcome, long now) => Write((connection, transaction) =>
+    public void Settle(BattleState state, BattleOutcome outcome, long now) => database.Write((connection, transaction) =>
     {
         using var command = connection.CreateCommand();
         command.Transaction = transaction;
@@ -85,7 +72,6 @@ internal sealed class BattleStore(GameDatabase database)
         command.Parameters.AddWithValue("$timer", outcome.LoseTimerSeconds);
         command.ExecuteNonQuery();
         SaveState(connection, transaction, state, now);
-        return true;
     });
 
     private static bool TakeGems(SqliteConnection connection, SqliteTransaction transaction, long accountId, long gems,
@@ -110,23 +96,5 @@ internal sealed class BattleStore(GameDatabase database)
         command.Parameters.AddWithValue("$state", JsonSerializer.Serialize(state, BattleStateJson.Default.BattleState));
         command.Parameters.AddWithValue("$now", now);
         command.ExecuteNonQuery();
-    }
-
-    /// <summary>One immediate transaction; committed when the write returns true, rolled back otherwise.</summary>
-    private T Write<T>(Func<SqliteConnection, SqliteTransaction, T> write)
-    {
-        using var connection = database.Open();
-        using var transaction = connection.BeginTransaction(deferred: false);
-        var result = write(connection, transaction);
-        if (result is false)
-        {
-            transaction.Rollback();
-        }
-        else
-        {
-            transaction.Commit();
-        }
-
-        return result;
     }
 }

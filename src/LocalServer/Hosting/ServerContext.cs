@@ -9,16 +9,14 @@ internal sealed class ServerContext
         Faults = faults;
         Log = log;
         Database = new GameDatabase(options.DataFolder);
-        Database.EnsureSchema(log);
+        Database.Start(log);
         Accounts = new AccountStore(Database);
         Events = new EventStore(Database);
         Villages = new VillageStore(Database);
         Clock = new ServerClock(Database, time);
         Pictures = new PictureStore(options.DataFolder, log);
         Content = new StaticContent(Pictures);
-        var battles = new BattleStore(Database);
-        battles.EnsureTable();
-        Battles = new BattleHub(battles, Clock, time, Pictures, log, options.BattleRules);
+        Battles = new BattleHub(new BattleStore(Database), Clock, time, Pictures, log, options.BattleRules);
     }
 
     public LocalServerOptions Options { get; }
