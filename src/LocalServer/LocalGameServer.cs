@@ -27,6 +27,9 @@ public sealed class LocalGameServer : IAsyncDisposable
     /// <summary>The fault table: rules that make requests of a path slow, failing or cut.</summary>
     public FaultRules Faults => _server.Faults;
 
+    /// <summary>What the running server shares between its requests (tests look inside).</summary>
+    internal ServerContext Context => _server;
+
     /// <summary>The SQLite file that holds the server's data.</summary>
     public string DatabasePath => _server.Database.FilePath;
 
@@ -86,8 +89,8 @@ public sealed class LocalGameServer : IAsyncDisposable
         }
 
         var address = app.Urls.First().TrimEnd('/');
-        log.LogInformation("Quillmere local server on {Address}, data in {Folder}{Mode}", address, Path.GetFullPath(options.DataFolder),
-            options.DevelopmentMode ? ", development mode" : "");
+        log.LogInformation("Quillmere local server on {Address}, data in {Folder}{Mode}{Faults}", address, Path.GetFullPath(options.DataFolder),
+            options.DevelopmentMode ? ", development mode" : "", options.FaultRequests ? ", fault requests on" : "");
         return new LocalGameServer(app, server, address);
     }
 
@@ -115,6 +118,7 @@ public sealed class LocalGameServer : IAsyncDisposable
     private static void Configure(WebApplication app, ServerContext server)
     {
         app.Use((context, next) => RequestLogMiddleware.InvokeAsync(context, next, server.Log));
+        app.Use((context, next) => LocalAccessMiddleware.InvokeAsync(context, next, server.Log));
         app.Use((context, next) => FaultMiddleware.InvokeAsync(context, next, server.Faults));
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(20) });
 
@@ -137,6 +141,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         DevelopmentMode = options.DevelopmentMode,
         Time = options.Time,
         BattleRules = options.BattleRules,
+        FaultRequests = options.FaultRequests,
         ExtraLog = options.ExtraLog,
     };
 }

@@ -25,7 +25,7 @@ internal sealed class TestServer : IAsyncDisposable
 
     public static string NewFolder() => Path.Combine(Path.GetTempPath(), "quillmere-server-tests", Guid.NewGuid().ToString("N"));
 
-    public static async Task<TestServer> StartAsync(bool development = false, string? folder = null, ServerLog? log = null, TimeProvider? time = null)
+    public static async Task<TestServer> StartAsync(bool development = false, string? folder = null, ServerLog? log = null, bool faultRequests = false, TimeProvider? time = null)
     {
         var dataFolder = folder ?? NewFolder();
         var server = await LocalGameServer.StartAsync(new LocalServerOptions
@@ -34,6 +34,7 @@ internal sealed class TestServer : IAsyncDisposable
             DataFolder = dataFolder,
             DevelopmentMode = development,
             Time = time ?? TimeProvider.System,
+            FaultRequests = faultRequests,
             ExtraLog = log,
         });
         return new TestServer(server, dataFolder, folder is null);
