@@ -27,6 +27,9 @@ public sealed class LocalGameServer : IAsyncDisposable
     /// <summary>The fault table: rules that make requests of a path slow, failing or cut.</summary>
     public FaultRules Faults => _server.Faults;
 
+    /// <summary>What the running server shares between its requests (tests look inside).</summary>
+    internal ServerContext Context => _server;
+
     /// <summary>The SQLite file that holds the server's data.</summary>
     public string DatabasePath => _server.Database.FilePath;
 
@@ -50,6 +53,11 @@ public sealed class LocalGameServer : IAsyncDisposable
             console.SingleLine = true;
             console.TimestampFormat = "HH:mm:ss ";
         });
+        if (options.ExtraLog is { } extra)
+        {
+            builder.Logging.AddProvider(extra);
+        }
+
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         builder.Logging.AddFilter("System", LogLevel.Warning);
         builder.WebHost.ConfigureKestrel(kestrel =>
@@ -76,8 +84,8 @@ public sealed class LocalGameServer : IAsyncDisposable
         }
 
         var address = app.Urls.First().TrimEnd('/');
-        log.LogInformation("Quillmere local server on {Address}, data in {Folder}{Mode}", address, Path.GetFullPath(options.DataFolder),
-            options.DevelopmentMode ? ", development mode" : "");
+        log.LogInformation("Quillmere local server on {Address}, data in {Folder}{Mode}{Faults}", address, Path.GetFullPath(options.DataFolder),
+            options.DevelopmentMode ? ", development mode" : "", options.FaultRequests ? ", fault requests on" : "");
         return new LocalGameServer(app, server, address);
     }
 
@@ -104,6 +112,7 @@ public sealed class LocalGameServer : IAsyncDisposable
     private static void Configure(WebApplication app, ServerContext server)
     {
         app.Use((context, next) => RequestLogMiddleware.InvokeAsync(context, next, server.Log));
+        app.Use((context, next) => LocalAccessMiddleware.InvokeAsync(context, next, server.Log));
         app.Use((context, next) => FaultMiddleware.InvokeAsync(context, next, server.Faults));
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(20) });
 
@@ -123,5 +132,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         Port = options.Port,
         DataFolder = options.DataFolder,
         DevelopmentMode = options.DevelopmentMode,
+        FaultRequests = options.FaultRequests,
+        ExtraLog = options.ExtraLog,
     };
 }
