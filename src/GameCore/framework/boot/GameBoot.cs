@@ -31,6 +31,7 @@ public static class GameBoot
         StartStateHooks.FindNextBattleAsync ??= BattleHelper.FindNextBattleAsync;
         GameStartHooks.CreateStartState = static () => new State_Start();
         DialogNetDialogs.Install();
+        UIUserHeader.Install();
         DialogPresets.EnableShortcutsForDialogs();
         StringTools.TermLookup = static term => TextLocalizer.Get(term);
 
