@@ -19,6 +19,8 @@ public class State_Village : SMState
     public override IEnumerator Enter()
     {
         PlainVillageScreen.Show(GameUser.Data, HistoryArray?.Count ?? 0);
+        UIManager.SetBaseStateAndActivate(UIStateCollection.VillageMain);
+        AudioManager.BacgroundSoundController?.PlayMenuSound();
         StartStateHooks.HideStartCover?.Invoke();
         yield break;
     }
@@ -27,6 +29,7 @@ public class State_Village : SMState
     public override IEnumerator Exit()
     {
         PlainVillageScreen.Hide();
+        UIManager.Clear();
         yield break;
     }
 }

@@ -2,15 +2,13 @@ using System.Text.Json.Nodes;
 
 namespace Quillmere.LocalServer;
 
-/// <summary>The next battle ("/diff/getGame"), the own village ("/diff/getVillage") and the attack history.</summary>
+/// <summary>The own village ("/diff/getVillage") and the attack history.</summary>
 internal static class GameEndpoints
 {
     private const int HistoryLength = 50;
 
     public static void Map(IEndpointRouteBuilder routes, ServerContext server)
     {
-        routes.MapApi(server, "/diff/getGame", ApiAccess.Player, call =>
-            BattleFactory.NextGame(call.Player, server.Clock) ?? ApiJson.Error(ApiStatus.AllLevelsDone, "all levels done"));
         routes.MapApi(server, "/diff/getVillage", ApiAccess.Player, call =>
         {
             var player = call.Player;
@@ -22,10 +20,10 @@ internal static class GameEndpoints
 
         // The tool panel's picture browser.
         routes.MapApi(server, "/diff/pictures", ApiAccess.DevelopmentPlayer, _ =>
-            new JsonObject { ["picturesId"] = ApiJson.Array(Enumerable.Range(1, PictureScene.Count), id => JsonValue.Create(id)) });
+            new JsonObject { ["picturesId"] = ApiJson.Array(Enumerable.Range(1, PictureCatalog.Count), id => JsonValue.Create(id)) });
         routes.MapApi(server, "/diff/picture", ApiAccess.DevelopmentPlayer, call =>
-            call.Number("pictureId") is { } id && id is >= 1 and <= PictureScene.Count
-                ? BattleFactory.Picture((int)id)
+            call.Number("pictureId") is { } id && id is >= 1 and <= PictureCatalog.Count && PictureCatalog.Exists((int)id)
+                ? PictureCatalog.Json((int)id)
                 : ApiJson.Error(ApiStatus.NotFound, "no such picture"));
     }
 

@@ -9,12 +9,14 @@ internal sealed class ServerContext
         Faults = faults;
         Log = log;
         Database = new GameDatabase(options.DataFolder);
-        Database.EnsureSchema(log);
+        Database.Start(log);
         Accounts = new AccountStore(Database);
         Events = new EventStore(Database);
         Villages = new VillageStore(Database);
         Clock = new ServerClock(Database, time);
-        Content = new StaticContent();
+        Pictures = new PictureStore(options.DataFolder, log);
+        Content = new StaticContent(Pictures);
+        Battles = new BattleHub(new BattleStore(Database), Clock, time, Pictures, log, options.BattleRules);
     }
 
     public LocalServerOptions Options { get; }
@@ -33,5 +35,11 @@ internal sealed class ServerContext
 
     public ServerClock Clock { get; }
 
+    /// <summary>The drawn picture pairs; the battle code calls <see cref="PictureStore.Prepare"/> when it hands out a game.</summary>
+    public PictureStore Pictures { get; }
+
     public StaticContent Content { get; }
+
+    /// <summary>Every player's battle and battle socket.</summary>
+    public BattleHub Battles { get; }
 }
