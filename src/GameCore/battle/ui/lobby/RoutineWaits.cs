@@ -100,14 +100,40 @@ public static class RoutineWaits
     {
         var start = Time.SecondsAsDouble;
         yield return null;
-        while (Time.SecondsAsDouble - start < seconds)
+        while (Time.SecondsAsDouble - start < seconds && !(skippable && SequenceQueue.WasSkip))
         {
-            if (skippable && SequenceTap.TryConsume())
+            yield return null;
+        }
+    }
+
+    /// <summary>
+    /// Hands the progress 0 to 1 of a time on the game clock to an action once per frame, ending exactly on 1; when
+    /// skippable a tap after its first frame jumps to 1 (so the tap that ended the step before does not end it).
+    /// </summary>
+    public static IEnumerator Progress(float seconds, Action<float> progress, bool skippable)
+    {
+        ArgumentNullException.ThrowIfNull(progress);
+        if (!(seconds > 0f))
+        {
+            progress(1f);
+            yield break;
+        }
+
+        var elapsed = 0f;
+        progress(0f);
+        yield return null;
+        while (elapsed < seconds && !(skippable && SequenceQueue.WasSkip))
+        {
+            elapsed = MathF.Min(elapsed + Time.DeltaTime, seconds);
+            progress(elapsed / seconds);
+            if (elapsed >= seconds)
             {
                 yield break;
             }
 
             yield return null;
         }
+
+        progress(1f);
     }
 }

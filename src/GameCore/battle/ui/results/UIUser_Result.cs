@@ -29,6 +29,7 @@ public sealed class UIUser_Result : Component
 
     [NonCloned] private Routine? _countUp;
     [NonCloned] private AudioSourceItem? _tick;
+    [NonCloned] private Action<float>? _count;
 
     /// <summary>The round's score; setting it writes the plain number.</summary>
     public int Score
@@ -162,31 +163,12 @@ public sealed class UIUser_Result : Component
     {
         _tick = AudioManager.Play(new PlaySettings("UI/ScoreTick") { loop = true });
         scoreTweener?.Play(true, 0f);
-        SetScoreCount(0f);
-        var elapsed = 0f;
-
-        // The tap that started the count-up is not one that ends it.
-        yield return null;
-        while (elapsed < CountSeconds)
-        {
-            if (SequenceQueue.WasSkip)
-            {
-                break;
-            }
-
-            elapsed = MathF.Min(elapsed + Time.DeltaTime, CountSeconds);
-            SetScoreCount(score * (elapsed / CountSeconds));
-            if (elapsed >= CountSeconds)
-            {
-                break;
-            }
-
-            yield return null;
-        }
-
+        yield return RoutineWaits.Progress(CountSeconds, _count ??= CountTo, true);
         SetScoreCount(score);
         StopTick();
     }
+
+    private void CountTo(float progress) => SetScoreCount(score * progress);
 
     private void StopCountUp()
     {

@@ -163,7 +163,7 @@ public sealed class UIWinLose : UIElementAnimated
     private static IEnumerator CountUp(TextLabel? label, int score)
     {
         var seconds = Math.Max(0, score) / CountRate;
-        return new Sq_Tween(seconds, p => Write(label, score * p), true);
+        return RoutineWaits.Progress(seconds, p => Write(label, score * p), true);
     }
 
     private static void Write(TextLabel? label, float value)
