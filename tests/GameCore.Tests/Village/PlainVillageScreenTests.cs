@@ -61,7 +61,7 @@ public sealed class PlainVillageScreenTests : UIKitFixture
         Assert.Equal("50", screen.CounterText("gems"));
         Assert.Equal("3", screen.CounterText("shields"));
         Assert.Equal("1 200", screen.CounterText("stars"));
-        Assert.Equal(T("Common.Village.BattlesSoon"), screen.PlayHintText);
+        Assert.Equal(T("Common.Battle.SearchPlayers"), screen.PlayHintText);
         Assert.Equal("/static/avatars/4.jpg", screen.AvatarPath);
         Assert.Equal(string.Empty, screen.NewsText);
         Assert.Contains(TextLocalizer.Get("Common.LevelTitle.Normal", ("level", 7)), screen.LevelText, StringComparison.Ordinal);
@@ -130,7 +130,7 @@ public sealed class PlainVillageScreenTests : UIKitFixture
 
         TextLocalizer.SetLanguage("RU");
 
-        Assert.Equal(Localizer.Package.Get("Common.Village.BattlesSoon"), screen.PlayHintText);
+        Assert.Equal(Localizer.Package.Get("Common.Battle.SearchPlayers"), screen.PlayHintText);
         Assert.Contains("Деревня 2", screen.LevelText, StringComparison.Ordinal);
         TextLocalizer.SetLanguage("EN");
     }

@@ -28,6 +28,9 @@ public static class GameBoot
         StartStateHooks.SetCoverInfo ??= UIShell.SetCoverInfo;
         StartStateHooks.HideStartCover ??= UIShell.HideCover;
         StartStateHooks.FindNextBattleAsync ??= BattleHelper.FindNextBattleAsync;
+        StartStateHooks.ResumeRunningBattle ??= BattleRejoin.ResumeIfRunning;
+        State_Battle.Reset();
+        MissClickController.Reset();
         GameStartHooks.CreateStartState = static () => new State_Start();
         DialogNetDialogs.Install();
         DialogPresets.EnableShortcutsForDialogs();
