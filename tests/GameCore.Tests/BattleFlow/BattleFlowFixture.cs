@@ -69,6 +69,15 @@ public abstract class BattleFlowFixture : UIKitFixture
         return list;
     }
 
+    /// <summary>The open dialogs that have no result yet.</summary>
+    protected List<UIDialog> OpenDialogs() =>
+        Host.Scene.RootObjects.SelectMany(r => r.GetComponentsInChildren<UIDialog>())
+            .Where(d => d.SceneObject.ActiveSelf && d.Result == null).ToList();
+
+    /// <summary>Presses the finish button of a dialog that gives the result type.</summary>
+    protected static void Press<TResult>(UIDialog dialog) where TResult : DialogFinishDescriptor =>
+        dialog.SceneObject.GetComponentsInChildren<UIDialogFinishButton>().First(b => b.Result is TResult).OnButtonPressed();
+
     protected override void Cleanup()
     {
         foreach (var undo in _undo)

@@ -209,7 +209,7 @@ public sealed class MissClickController : IDisposable
                 var price = PenaltyPrice;
                 var dialog = Dialog.ShowDialog(d => DialogPresets.InitAsBattleMissClickFine(d, price));
                 yield return dialog.WaitForCompleteness();
-                if (!GameState.IsStateType<State_Battle>())
+                if (State_Battle.Current == null)
                 {
                     // The battle ended while the dialog was up: nothing is left to pay for or to leave.
                     yield break;
@@ -250,14 +250,13 @@ public sealed class MissClickController : IDisposable
     }
 
     /// <summary>
-    /// Takes the fine from the inventory at once and buys it on the server. Only a success clears the warnings and
-    /// takes the server's next price; an error gives the gems back, shows the connection dialog and keeps the fine
-    /// pending, so the dialog is offered again.
+    /// Takes the fine from the inventory at once and buys it on the server. Only a success counts as paid (the
+    /// event, the next index), clears the warnings and takes the server's next price; an error gives the gems back,
+    /// shows the connection dialog and keeps the fine pending, so the dialog is offered again.
     /// </summary>
     private static IEnumerator Pay(Item price, Action<bool> done)
     {
         var index = PenaltyIndex;
-        OnPenaltyPurchase?.Invoke(index, 1, (int)price.Value);
         GameUser.Items.Subtract(new Item(price.Key, price.Value));
         var request = GameNet.AddRequest(new BuyErrorRequest());
         yield return request.WaitForResponse();
@@ -271,6 +270,7 @@ public sealed class MissClickController : IDisposable
             yield break;
         }
 
+        OnPenaltyPurchase?.Invoke(index, 1, (int)price.Value);
         PenaltyIndex = index >= PenaltyIndexMax ? 1 : index + 1;
         Warnings = 0;
         PenaltyPrice = new Item(Item.GEMS, new BattlePricesData(request.GetResponseObject()).priceError);

@@ -51,6 +51,9 @@ public sealed class State_Battle : SMState
     /// <summary>The server's "init" has arrived.</summary>
     public bool IsWSReady => isWSReady;
 
+    /// <summary>Makes this the running battle without entering it (tests of the parts that ask for it).</summary>
+    internal void MarkCurrent() => s_current = this;
+
     /// <summary>Forgets the running battle and the listeners (a new host in tests).</summary>
     internal static void Reset()
     {
