@@ -50,6 +50,11 @@ public sealed class LocalGameServer : IAsyncDisposable
             console.SingleLine = true;
             console.TimestampFormat = "HH:mm:ss ";
         });
+        if (options.ExtraLog is { } extra)
+        {
+            builder.Logging.AddProvider(extra);
+        }
+
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         builder.Logging.AddFilter("System", LogLevel.Warning);
         builder.WebHost.ConfigureKestrel(kestrel =>
@@ -123,5 +128,6 @@ public sealed class LocalGameServer : IAsyncDisposable
         Port = options.Port,
         DataFolder = options.DataFolder,
         DevelopmentMode = options.DevelopmentMode,
+        ExtraLog = options.ExtraLog,
     };
 }

@@ -11,4 +11,7 @@ public sealed class LocalServerOptions
 
     /// <summary>Opens the development requests (record editing, clock shift, fault table over HTTP).</summary>
     public bool DevelopmentMode { get; set; }
+
+    /// <summary>Also hands the server's log lines to this provider (tests read them).</summary>
+    internal ILoggerProvider? ExtraLog { get; set; }
 }

@@ -25,10 +25,16 @@ internal sealed class TestServer : IAsyncDisposable
 
     public static string NewFolder() => Path.Combine(Path.GetTempPath(), "quillmere-server-tests", Guid.NewGuid().ToString("N"));
 
-    public static async Task<TestServer> StartAsync(bool development = false, string? folder = null)
+    public static async Task<TestServer> StartAsync(bool development = false, string? folder = null, ServerLog? log = null)
     {
         var dataFolder = folder ?? NewFolder();
-        var server = await LocalGameServer.StartAsync(new LocalServerOptions { Port = 0, DataFolder = dataFolder, DevelopmentMode = development });
+        var server = await LocalGameServer.StartAsync(new LocalServerOptions
+        {
+            Port = 0,
+            DataFolder = dataFolder,
+            DevelopmentMode = development,
+            ExtraLog = log,
+        });
         return new TestServer(server, dataFolder, folder is null);
     }
 
@@ -102,6 +108,20 @@ internal sealed class TestServer : IAsyncDisposable
         if (_ownsFolder)
         {
             TryDelete(Folder);
+        }
+    }
+
+    /// <summary>Runs a test on a fresh data folder of its own and removes the folder afterwards.</summary>
+    public static async Task InFolderAsync(Func<string, Task> test)
+    {
+        var folder = NewFolder();
+        try
+        {
+            await test(folder);
+        }
+        finally
+        {
+            TryDelete(folder);
         }
     }
 

@@ -26,6 +26,8 @@ public class State_Village : SMState
         }
 
         PlainVillageScreen.Show(GameUser.Data, HistoryArray?.Count ?? 0);
+        UIManager.SetBaseStateAndActivate(UIStateCollection.VillageMain);
+        AudioManager.BacgroundSoundController?.PlayMenuSound();
         StartStateHooks.HideStartCover?.Invoke();
         yield break;
     }
@@ -34,6 +36,7 @@ public class State_Village : SMState
     public override IEnumerator Exit()
     {
         PlainVillageScreen.Hide();
+        UIManager.Clear();
         yield break;
     }
 }

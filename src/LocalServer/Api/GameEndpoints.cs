@@ -10,7 +10,15 @@ internal static class GameEndpoints
     public static void Map(IEndpointRouteBuilder routes, ServerContext server)
     {
         routes.MapApi(server, "/diff/getGame", ApiAccess.Player, call =>
-            BattleFactory.NextGame(call.Player, server.Clock) ?? ApiJson.Error(ApiStatus.AllLevelsDone, "all levels done"));
+        {
+            if (BattleFactory.NextGame(call.Player, server.Clock) is not { } game)
+            {
+                return ApiJson.Error(ApiStatus.AllLevelsDone, "all levels done");
+            }
+
+            server.Pictures.Prepare(BattleFactory.RoundPictures(game["levelGame"]!.GetValue<int>(), 1));
+            return game;
+        });
         routes.MapApi(server, "/diff/getVillage", ApiAccess.Player, call =>
         {
             var player = call.Player;
@@ -22,9 +30,9 @@ internal static class GameEndpoints
 
         // The tool panel's picture browser.
         routes.MapApi(server, "/diff/pictures", ApiAccess.DevelopmentPlayer, _ =>
-            new JsonObject { ["picturesId"] = ApiJson.Array(Enumerable.Range(1, PictureScene.Count), id => JsonValue.Create(id)) });
+            new JsonObject { ["picturesId"] = ApiJson.Array(Enumerable.Range(1, PictureCatalog.Count), id => JsonValue.Create(id)) });
         routes.MapApi(server, "/diff/picture", ApiAccess.DevelopmentPlayer, call =>
-            call.Number("pictureId") is { } id && id is >= 1 and <= PictureScene.Count
+            call.Number("pictureId") is { } id && id is >= 1 and <= PictureCatalog.Count
                 ? BattleFactory.Picture((int)id)
                 : ApiJson.Error(ApiStatus.NotFound, "no such picture"));
     }

@@ -7,7 +7,7 @@ internal static class PicturePainter
 {
     public static byte[] Paint(PictureScene scene, int image)
     {
-        using var surface = SKSurface.Create(new SKImageInfo(PictureScene.Width, PictureScene.Height));
+        using var surface = SKSurface.Create(new SKImageInfo(scene.Width, scene.Height));
         var canvas = surface.Canvas;
         DrawLandscape(canvas, scene);
         using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill };
@@ -31,16 +31,16 @@ internal static class PicturePainter
 
     private static void DrawLandscape(SKCanvas canvas, PictureScene scene)
     {
-        var horizon = PictureScene.Height * 0.55f;
+        var horizon = scene.Height * 0.55f;
         using var sky = new SKPaint();
         sky.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, horizon),
             [scene.SkyTop, SKColors.White], SKShaderTileMode.Clamp);
-        canvas.DrawRect(0, 0, PictureScene.Width, horizon, sky);
+        canvas.DrawRect(0, 0, scene.Width, horizon, sky);
         using var ground = new SKPaint { Color = scene.Ground, IsAntialias = true };
-        canvas.DrawRect(0, horizon, PictureScene.Width, PictureScene.Height - horizon, ground);
+        canvas.DrawRect(0, horizon, scene.Width, scene.Height - horizon, ground);
         using var hill = new SKPaint { Color = scene.Ground.WithAlpha(200), IsAntialias = true };
-        canvas.DrawOval(PictureScene.Width * 0.25f, horizon, PictureScene.Width * 0.35f, 60, hill);
-        canvas.DrawOval(PictureScene.Width * 0.8f, horizon, PictureScene.Width * 0.3f, 45, hill);
+        canvas.DrawOval(scene.Width * 0.25f, horizon, scene.Width * 0.35f, 60, hill);
+        canvas.DrawOval(scene.Width * 0.8f, horizon, scene.Width * 0.3f, 45, hill);
     }
 
     private static SKRect Shrunk(SKRect bounds)

@@ -9,8 +9,8 @@ namespace Quillmere.LocalServer;
 internal sealed class PictureScene
 {
     public const int Count = 600;
-    public const int Width = 800;
-    public const int Height = 560;
+    private const int SceneWidth = 800;
+    private const int SceneHeight = 560;
     public const int DifferenceCount = 5;
 
     private const int Columns = 5;
@@ -23,8 +23,8 @@ internal sealed class PictureScene
         var random = new Random(id * 7919 + 17);
         SkyTop = Palette.Sky(random);
         Ground = Palette.Ground(random);
-        var cellWidth = Width / (float)Columns;
-        var cellHeight = Height / (float)Rows;
+        var cellWidth = SceneWidth / (float)Columns;
+        var cellHeight = SceneHeight / (float)Rows;
         for (var row = 0; row < Rows; row++)
         {
             for (var column = 0; column < Columns; column++)
@@ -51,6 +51,10 @@ internal sealed class PictureScene
 
     public int Id { get; }
 
+    public int Width => SceneWidth;
+
+    public int Height => SceneHeight;
+
     public SKColor SkyTop { get; }
 
     public SKColor Ground { get; }
@@ -64,12 +68,10 @@ internal sealed class PictureScene
     public static PictureScene Create(int id) =>
         Exists(id) ? new PictureScene(id) : throw new ArgumentOutOfRangeException(nameof(id), id, "No such picture.");
 
-    public static string ImagePath(int id, int image) => $"/static/pictures/{id}_{image}.jpg";
-
     private static SKRectI Area(SKRect bounds)
     {
         var padded = SKRect.Inflate(bounds, AreaPadding, AreaPadding);
-        padded.Intersect(SKRect.Create(0, 0, Width, Height));
+        padded.Intersect(SKRect.Create(0, 0, SceneWidth, SceneHeight));
         return SKRectI.Round(padded);
     }
 }

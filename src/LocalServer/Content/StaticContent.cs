@@ -9,7 +9,7 @@ namespace Quillmere.LocalServer;
 /// "/static/pictures/{id}_{1|2}.jpg", "/static/villages/{id}/background.jpg", and any of them at a size under the
 /// prefix "/{w}x{h}". Paths are parsed, never mapped onto files, so no request reaches the file system.
 /// </summary>
-internal sealed partial class StaticContent
+internal sealed partial class StaticContent(PictureStore pictures)
 {
     public const int MaxScaledSide = 4096;
     private const int MaxScaledEntries = 256;
@@ -53,7 +53,7 @@ internal sealed partial class StaticContent
         return painter is null ? null : _originals.GetOrAdd(path, _ => new Lazy<byte[]?>(painter)).Value;
     }
 
-    private static Func<byte[]?>? PainterFor(string path)
+    private Func<byte[]?>? PainterFor(string path)
     {
         var avatar = AvatarPath().Match(path);
         if (avatar.Success && Id(avatar.Groups[1]) is { } avatarId && avatarId <= StartingRecord.AvatarCount)
@@ -62,10 +62,10 @@ internal sealed partial class StaticContent
         }
 
         var picture = PicturePath().Match(path);
-        if (picture.Success && Id(picture.Groups[1]) is { } pictureId && PictureScene.Exists(pictureId))
+        if (picture.Success && Id(picture.Groups[1]) is { } pictureId && PictureCatalog.Exists(pictureId))
         {
             var image = picture.Groups[2].Value == "2" ? 2 : 1;
-            return () => PicturePainter.Paint(PictureScene.Create(pictureId), image);
+            return () => pictures.Image(pictureId, image);
         }
 
         var village = VillagePath().Match(path);

@@ -8,7 +8,7 @@ namespace Quillmere.LocalServer;
 /// </summary>
 internal static class BattleFactory
 {
-    public const int LevelCount = PictureScene.Count / (PicturesPerRound * MaxRound);
+    public const int LevelCount = PictureCatalog.Count / (PicturesPerRound * MaxRound);
     public const int PicturesPerRound = 3;
     public const int MaxRound = 3;
     public const int Players = 4;
@@ -59,28 +59,7 @@ internal static class BattleFactory
         Enumerable.Range((((level - 1) * MaxRound) + (round - 1)) * PicturesPerRound + 1, PicturesPerRound);
 
     /// <summary>A picture object: its size, its two images and its difference areas.</summary>
-    public static JsonObject Picture(int pictureId)
-    {
-        var scene = PictureScene.Create(pictureId);
-        return new JsonObject
-        {
-            ["differences"] = ApiJson.Array(scene.Differences, difference => new JsonObject
-            {
-                ["id"] = difference.Id,
-                ["left"] = difference.Area.Left,
-                ["top"] = difference.Area.Top,
-                ["width"] = difference.Area.Width,
-                ["height"] = difference.Area.Height,
-                ["angle"] = 0,
-                ["type"] = difference.Type,
-            }),
-            ["id"] = pictureId,
-            ["width"] = PictureScene.Width,
-            ["height"] = PictureScene.Height,
-            ["url1"] = PictureScene.ImagePath(pictureId, 1),
-            ["url2"] = PictureScene.ImagePath(pictureId, 2),
-        };
-    }
+    public static JsonObject Picture(int pictureId) => PictureCatalog.Json(pictureId);
 
     /// <summary>The player first, then the opponents, always the same ones for one player and level.</summary>
     private static List<JsonObject> Opponents(AccountRow player, int level, ServerClock clock)

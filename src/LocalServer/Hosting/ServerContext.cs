@@ -9,12 +9,13 @@ internal sealed class ServerContext
         Faults = faults;
         Log = log;
         Database = new GameDatabase(options.DataFolder);
-        Database.EnsureSchema(log);
+        Database.Start(log);
         Accounts = new AccountStore(Database);
         Events = new EventStore(Database);
         Villages = new VillageStore(Database);
         Clock = new ServerClock(Database, time);
-        Content = new StaticContent();
+        Pictures = new PictureStore(options.DataFolder, log);
+        Content = new StaticContent(Pictures);
     }
 
     public LocalServerOptions Options { get; }
@@ -32,6 +33,9 @@ internal sealed class ServerContext
     public VillageStore Villages { get; }
 
     public ServerClock Clock { get; }
+
+    /// <summary>The drawn picture pairs; the battle code calls <see cref="PictureStore.Prepare"/> when it hands out a game.</summary>
+    public PictureStore Pictures { get; }
 
     public StaticContent Content { get; }
 }
