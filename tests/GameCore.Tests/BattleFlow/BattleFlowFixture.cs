@@ -92,6 +92,10 @@ public abstract class BattleFlowFixture : UIKitFixture
             _ = stop;
         }
 
+        // The socket's close is delivered while the host still runs, so nothing of it arrives after the host is gone.
+        GameNet.WS.Close();
+        RunUntilReal(() => !GameNet.WS.IsConnectingOrOpen, 5);
+        Host.RunFrames(3);
         GameNet.Reset();
         Task.Run(() => Server.DisposeAsync().AsTask()).GetAwaiter().GetResult();
         PluginsConfig.Set(null);
