@@ -275,7 +275,7 @@ internal sealed class BattleHub : IAsyncDisposable
         return session;
     }
 
-    /// <summary>Runs one step of the player's battle, sends what it produced and stores what it changed.</summary>
+    /// <summary>Runs one step of the player's battle, stores what it changed and sends what it produced.</summary>
     private void Step(BattleSlot slot, Func<BattleSession, List<JsonObject>, BattleChange> step)
     {
         if (slot.Session is not { } session)
@@ -285,13 +285,16 @@ internal sealed class BattleHub : IAsyncDisposable
 
         var outbox = slot.Outbox;
         var change = step(session, outbox);
+
+        // A result is stored before anything about it is sent: a client that reads it and asks for the record
+        // then finds the reward or the lose timer there.
+        Store(slot, session, change);
         foreach (var message in outbox)
         {
             slot.Link?.Send(message);
         }
 
         outbox.Clear();
-        Store(slot, session, change);
     }
 
     private void Store(BattleSlot slot, BattleSession session, BattleChange change)
