@@ -34,6 +34,7 @@ public static class GameArt
         ("shopAtlas", ShopAtlasArt.Recipes),
         ("effectsAtlas", EffectsAtlasArt.Recipes),
         ("rewardsAtlas", RewardsAtlasArt.Recipes),
+        ("battleAtlas", BattleAtlasArt.Recipes),
     ];
 
     /// <summary>Draws every atlas and sheet and makes every sound (the two at once).</summary>
