@@ -72,14 +72,19 @@ public sealed class LocalGameServer : IAsyncDisposable
         ServerContext? server = null;
         try
         {
-            server = new ServerContext(Copy(options), new FaultRules(), log, TimeProvider.System);
+            server = new ServerContext(Copy(options), new FaultRules(), log, options.Time);
             Configure(app, server);
             await app.StartAsync(ct);
         }
         catch
         {
             await app.DisposeAsync();
-            server?.Database.Release();
+            if (server is not null)
+            {
+                await server.Battles.DisposeAsync();
+                server.Database.Release();
+            }
+
             throw;
         }
 
@@ -106,6 +111,7 @@ public sealed class LocalGameServer : IAsyncDisposable
     {
         await StopAsync();
         await _app.DisposeAsync();
+        await _server.Battles.DisposeAsync();
         _server.Database.Release();
     }
 
@@ -121,6 +127,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         PlayerEndpoints.Map(app, server);
         TrackingEndpoints.Map(app, server);
         GameEndpoints.Map(app, server);
+        BattleEndpoints.Map(app, server);
         DevelopmentEndpoints.Map(app, server);
         StaticEndpoints.Map(app, server);
         app.Map(ApiPaths.Socket, context => BattleSocket.HandleAsync(context, server));
@@ -132,6 +139,8 @@ public sealed class LocalGameServer : IAsyncDisposable
         Port = options.Port,
         DataFolder = options.DataFolder,
         DevelopmentMode = options.DevelopmentMode,
+        Time = options.Time,
+        BattleRules = options.BattleRules,
         FaultRequests = options.FaultRequests,
         ExtraLog = options.ExtraLog,
     };

@@ -18,6 +18,12 @@ public sealed class LocalServerOptions
     /// </summary>
     public bool FaultRequests { get; set; }
 
+    /// <summary>The clock battles and deadlines run on; tests give their own.</summary>
+    internal TimeProvider Time { get; set; } = TimeProvider.System;
+
+    /// <summary>The rules battles are played by.</summary>
+    internal BattleRules BattleRules { get; set; } = BattleRules.Standard;
+
     /// <summary>Also hands the server's log lines to this provider (tests read them).</summary>
     internal ILoggerProvider? ExtraLog { get; set; }
 }

@@ -16,6 +16,7 @@ internal sealed class ServerContext
         Clock = new ServerClock(Database, time);
         Pictures = new PictureStore(options.DataFolder, log);
         Content = new StaticContent(Pictures);
+        Battles = new BattleHub(new BattleStore(Database), Clock, time, Pictures, log, options.BattleRules);
     }
 
     public LocalServerOptions Options { get; }
@@ -38,4 +39,7 @@ internal sealed class ServerContext
     public PictureStore Pictures { get; }
 
     public StaticContent Content { get; }
+
+    /// <summary>Every player's battle and battle socket.</summary>
+    public BattleHub Battles { get; }
 }
