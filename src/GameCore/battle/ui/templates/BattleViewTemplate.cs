@@ -59,6 +59,7 @@ public static class BattleViewTemplate
 
         battle.differenceDrawer = BuildDrawer(root);
         BuildScorePopups(root);
+        FlyingCupTemplate.Get();
         return battle;
     }
 
@@ -243,7 +244,11 @@ public static class BattleViewTemplate
         var obj = UIObjects.Create("ScorePopups", root);
         obj.Rect().Stretch();
         var controller = obj.AddComponent<UIScoreOnClickController>();
-        controller.flyingResourcesController = obj.AddComponent<FindResourcesController>();
+        var flights = obj.AddComponent<FindResourcesController>();
+        flights.flyingAttack = BuildFlight<UIFindAttackAnimation>(obj, "FlyingAttack");
+        flights.flyingRaid = BuildFlight<UIFindRaidAnimation>(obj, "FlyingRaid");
+        flights.flyingShield = BuildFlight<UIFindShieldAnimation>(obj, "FlyingShield");
+        controller.flyingResourcesController = flights;
 
         var popup = UIObjects.Create("PopupTemplate", obj);
         popup.Rect().SizeDelta = new Vector2(260f, 90f);
@@ -283,5 +288,25 @@ public static class BattleViewTemplate
         ps.Renderer.Sprite = BattleKit.Sprite("hint_spark") ?? BattleKit.AtlasSprite("effectsAtlas", "spark_gold");
         obj.AddComponent<UIParticleSystem>();
         return ps;
+    }
+
+    /// <summary>A won-item flight: the item view pops in over the difference, its copies fly and punch the chest.</summary>
+    private static T BuildFlight<T>(SceneObject parent, string name) where T : UIFindFlyingItem, new()
+    {
+        var obj = UIObjects.Create(name, parent);
+        obj.Rect().SizeDelta = ItemTemplates.ViewSize;
+        var flight = obj.AddComponent<T>();
+        var view = SceneObject.Instantiate(ItemTemplates.ItemBase, obj, keepInactive: true);
+        view.SceneObject.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, ItemTemplates.ViewSize);
+        view.itemName?.SceneObject.SetActive(false);
+        flight.item = view;
+        var show = BattleKit.Tweener(view.SceneObject, 0.35f, AnimationCurve.Linear());
+        BattleKit.Scale(show, new Vector3(0.2f, 0.2f, 1f), Vector3.One, BattleKit.Pop());
+        flight.showTweener = show;
+        var punch = BattleKit.Tweener(obj, 0.22f, AnimationCurve.Linear());
+        BattleKit.Scale(punch, Vector3.One, new Vector3(1.15f, 1.15f, 1f), new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.4f, 1f), new Keyframe(1f, 0f)));
+        flight.targetTweener = punch;
+        obj.SetActive(false);
+        return flight;
     }
 }
