@@ -25,7 +25,7 @@ internal sealed class TestServer : IAsyncDisposable
 
     public static string NewFolder() => Path.Combine(Path.GetTempPath(), "quillmere-server-tests", Guid.NewGuid().ToString("N"));
 
-    public static async Task<TestServer> StartAsync(bool development = false, string? folder = null, ServerLog? log = null)
+    public static async Task<TestServer> StartAsync(bool development = false, string? folder = null, ServerLog? log = null, bool faultRequests = false, TimeProvider? time = null)
     {
         var dataFolder = folder ?? NewFolder();
         var server = await LocalGameServer.StartAsync(new LocalServerOptions
@@ -33,10 +33,15 @@ internal sealed class TestServer : IAsyncDisposable
             Port = 0,
             DataFolder = dataFolder,
             DevelopmentMode = development,
+            Time = time ?? TimeProvider.System,
+            FaultRequests = faultRequests,
             ExtraLog = log,
         });
         return new TestServer(server, dataFolder, folder is null);
     }
+
+    public Uri SocketAddress(string token) =>
+        new(Server.BaseAddress.Replace("http://", "ws://", StringComparison.Ordinal) + "/api/v1/ws?token=" + Uri.EscapeDataString(token));
 
     /// <summary>POSTs a JSON body (none when null) and reads the answer, which must be HTTP 200 with a JSON object.</summary>
     public async Task<JsonObject> PostAsync(string path, object? body = null, string? token = null)

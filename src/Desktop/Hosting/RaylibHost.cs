@@ -32,7 +32,7 @@ internal sealed class RaylibHost : Engine.Hosting.GameHost
         Raylib.InitWindow(width, height, "Quillmere");
         if (!Raylib.IsWindowReady())
         {
-            throw new InvalidOperationException("The window could not be opened (is a display available?).");
+            throw new InvalidOperationException("the window system refused it");
         }
 
         Raylib.SetWindowMinSize(320, 240);

@@ -12,5 +12,7 @@ internal static class ApiStatus
     public const int Conflict = 409;
     public const int UnsupportedMediaType = 415;
     public const int ServerError = 500;
+    public const int NotEnoughGems = 601;
+    public const int NothingToPay = 602;
     public const int AllLevelsDone = 607;
 }

@@ -26,7 +26,14 @@ internal static class AuthEndpoints
     {
         var deviceId = DeviceId(call);
         var login = deviceId is null ? null : server.Accounts.LogIn(deviceId, server.Clock.Now);
-        return login is { } done ? LoggedIn(done.Account, done.Token) : ApiJson.Error(ApiStatus.NotFound, UserNotFound);
+        if (login is not { } done)
+        {
+            return ApiJson.Error(ApiStatus.NotFound, UserNotFound);
+        }
+
+        // The earlier tokens stopped working: a battle socket opened with one of them closes.
+        server.Battles.Revoke(done.Account.Id);
+        return LoggedIn(done.Account, done.Token);
     }
 
     /// <summary>Creates an account for a device that has none; a device with an account keeps it (the game logs in again).</summary>

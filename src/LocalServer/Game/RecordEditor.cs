@@ -9,8 +9,6 @@ namespace Quillmere.LocalServer;
 /// </summary>
 internal static class RecordEditor
 {
-    public const int MaxNameLength = 20;
-
     private delegate string? Change(AccountRow row, JsonNode? value, ServerClock clock);
 
     private static readonly Dictionary<string, Change> PlayerKeys = new(StringComparer.Ordinal)
@@ -86,19 +84,15 @@ internal static class RecordEditor
     private static string? SetName(AccountRow row, JsonNode? value, ServerClock clock)
     {
         var name = TextOf(value)?.Trim();
-        if (string.IsNullOrEmpty(name))
+        if (name is null)
         {
             return "the name is empty";
         }
 
-        if (name.Length > MaxNameLength)
+        var problem = PlayerNames.Problem(name);
+        if (problem is not null)
         {
-            return $"the name is longer than {MaxNameLength} characters";
-        }
-
-        if (name.Any(char.IsControl))
-        {
-            return "the name has characters that cannot be shown";
+            return problem;
         }
 
         row.Name = name;

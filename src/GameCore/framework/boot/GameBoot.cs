@@ -29,12 +29,16 @@ public static class GameBoot
         StartStateHooks.SetCoverInfo ??= UIShell.SetCoverInfo;
         StartStateHooks.HideStartCover ??= UIShell.HideCover;
         StartStateHooks.FindNextBattleAsync ??= BattleHelper.FindNextBattleAsync;
+        State_Battle.Reset();
+        MissClickController.Reset();
         GameStartHooks.CreateStartState = static () => new State_Start();
         DialogNetDialogs.Install();
         UIUserHeader.Install();
         DialogPresets.EnableShortcutsForDialogs();
         StringTools.TermLookup = static term => TextLocalizer.Get(term);
 
+        // The asset collections over the art built before the boot (atlases, styles, templates).
+        Art.RegisterDefaults(host.Resources);
         var scene = host.Scene;
         scene.CreateRoot(nameof(LogCatcher)).AddComponent<LogCatcher>();
         scene.CreateRoot(nameof(GameManager)).AddComponent<GameManager>();
