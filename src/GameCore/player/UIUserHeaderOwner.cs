@@ -8,7 +8,8 @@ namespace GameCore;
 
 /// <summary>
 /// The header shown instead of the user header while the player attacks another village: the owner's avatar
-/// and "name's village". The name comes from another player, so it is escaped wherever it is shown.
+/// and "name's village". The name comes from another player: the localizer escapes it as a name parameter, so
+/// its tags show as text in the name line and in the bubble.
 /// </summary>
 public sealed class UIUserHeaderOwner : UIElementAnimated
 {
@@ -30,13 +31,6 @@ public sealed class UIUserHeaderOwner : UIElementAnimated
     /// <summary>The owner's name line shown.</summary>
     public string NameText => ownersName?.Text ?? string.Empty;
 
-    /// <summary>The name as it may go into rich text: its own tags show as text.</summary>
-    public static string SafeName(UserData user)
-    {
-        ArgumentNullException.ThrowIfNull(user);
-        return RichText.Escape(PlainVillageScreen.DisplayName(user));
-    }
-
     /// <inheritdoc />
     protected override void Awake() => avatarButton?.OnClick.AddListener(OnClickAvatar);
 
@@ -53,7 +47,7 @@ public sealed class UIUserHeaderOwner : UIElementAnimated
         if (ownersName != null)
         {
             ownersName.Text = TextLocalizer.Get("Common.UserHeader.Name",
-                ("name", SafeName(user)),
+                ("name", PlainVillageScreen.DisplayName(user)),
                 ("st+", "<cspace=-0.4><material=\"CeraRoundPro-Bold SDF Outline Thin Brown\"><color=#FFF>"),
                 ("st-", "</color></material></cspace>"));
         }
@@ -78,7 +72,7 @@ public sealed class UIUserHeaderOwner : UIElementAnimated
     }
 
     /// <summary>The avatar bubble's text for an owner.</summary>
-    public static string BubbleText(UserData user) => TextLocalizer.Get("Bubbles/Attack.UserHeader", ("player", SafeName(user)));
+    public static string BubbleText(UserData user) => TextLocalizer.Get("Bubbles/Attack.UserHeader", ("player", PlainVillageScreen.DisplayName(user)));
 
     /// <summary>The template: the bar with the owner's avatar and name on the left.</summary>
     public static UIUserHeaderOwner BuildTemplate()
