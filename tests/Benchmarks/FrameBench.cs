@@ -13,6 +13,13 @@ public interface IFrameBenchmark
     void Setup(HeadlessHost host);
 }
 
+/// <summary>A frame benchmark that warms up and picks the frames it counts itself (its steady frames).</summary>
+public interface ICustomFrameMeasure : IFrameBenchmark
+{
+    /// <summary>Runs the frames and answers ms and bytes per counted frame and how many frames were counted.</summary>
+    (double MsPerFrame, double BytesPerFrame, int Frames) Measure(HeadlessHost host, int frames);
+}
+
 internal static class FrameBenchRunner
 {
     public static int Run(string[] names)
@@ -25,6 +32,15 @@ internal static class FrameBenchRunner
             .ToList();
         foreach (var bench in benches)
         {
+            if (bench is ICustomFrameMeasure custom)
+            {
+                using var host = new HeadlessHost(new HeadlessOptions { FixedStep = 1f / 60f });
+                custom.Setup(host);
+                var (customMs, customBytes, counted) = custom.Measure(host, 2000);
+                Console.WriteLine($"{bench.Name,-40} {customMs,8:0.0000} ms/frame {customBytes,10:0.0} bytes/frame ({counted} steady frames)");
+                continue;
+            }
+
             var (ms, bytes) = Measure(bench);
             Console.WriteLine($"{bench.Name,-40} {ms,8:0.0000} ms/frame {bytes,10:0.0} bytes/frame");
         }
