@@ -140,8 +140,8 @@ internal sealed class RewardsDemoScript : Component
             ["gems"] = 340,
             ["stars"] = 27,
             ["shields"] = 2,
+            ["timeAttackRaidPause"] = (2 * 3600) + (15 * 60) + 30,
         });
-        TimerHelper.SetAttackRaidPauseTime(2 * 3600 + 15 * 60 + 30);
         PlainVillageScreen.Show(GameUser.Data, 2);
         UIManager.SetBaseStateAndActivate(UIStateCollection.VillageMain);
         UIManager.GetElement<UIEgg>()?.SetEggButton();

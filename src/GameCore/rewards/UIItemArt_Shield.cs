@@ -39,6 +39,9 @@ public sealed class UIItemArt_Shield : UIItemArt
     }
 
     /// <inheritdoc />
+    public override void Restore() => art?.SceneObject.SetActive(true);
+
+    /// <inheritdoc />
     public override IEnumerator AnimationProcess()
     {
         var view = SceneObject.GetComponentInParent<UIItem>(includeInactive: true);

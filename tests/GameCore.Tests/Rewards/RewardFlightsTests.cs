@@ -45,6 +45,13 @@ public sealed class RewardFlightsTests : RewardsFixture
         Assert.Equal(gemsStart + gems, header.GetHeaderItem(Item.GEMS)!.Value);
         Assert.Equal("0", view.counter!.Text);
         Assert.Empty(Root.SceneObject.GetComponentsInChildren<FlyingItemsEffector>(includeInactive: true));
+
+        // The flight switched the shield picture off; the next shields reward shows it again.
+        var art = (UIItemArt_Shield)view.art!;
+        Assert.False(art.art!.SceneObject.ActiveSelf);
+        view.Set(Shields(1));
+        Assert.Same(art, view.art);
+        Assert.True(art.art.SceneObject.ActiveSelf);
     }
 
     [Fact]
