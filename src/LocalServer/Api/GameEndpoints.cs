@@ -16,7 +16,7 @@ internal static class GameEndpoints
                 return ApiJson.Error(ApiStatus.AllLevelsDone, "all levels done");
             }
 
-            server.Pictures.Prepare(BattleFactory.RoundPictures(game["levelGame"]!.GetValue<int>(), 1));
+            _ = server.Pictures.Prepare(BattleFactory.RoundPictures(game["levelGame"]!.GetValue<int>(), 1));
             return game;
         });
         routes.MapApi(server, "/diff/getVillage", ApiAccess.Player, call =>
