@@ -33,6 +33,9 @@ public static class GameArt
         ("compressedAtlas", CompressedAtlasArt.Recipes),
         ("shopAtlas", ShopAtlasArt.Recipes),
         ("effectsAtlas", EffectsAtlasArt.Recipes),
+        ("battleFlowAtlas", BattleFlowAtlasArt.Recipes),
+        ("rewardsAtlas", RewardsAtlasArt.Recipes),
+        ("battleAtlas", BattleAtlasArt.Recipes),
     ];
 
     /// <summary>Draws every atlas and sheet and makes every sound (the two at once).</summary>

@@ -9,6 +9,7 @@ using Quillmere.Engine.Logging;
 using Quillmere.Engine.Resources;
 using Quillmere.Engine.Storage;
 using Quillmere.Engine.Text;
+using Quillmere.LocalServer;
 
 namespace Quillmere.Desktop;
 
@@ -19,17 +20,33 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        try
+        {
+            return Run(args);
+        }
+        catch (Exception e)
+        {
+            // The last word: one line for the player, the details for whoever reads the log.
+            Console.Error.WriteLine($"Quillmere: stopped by an unexpected error: {e.GetType().Name}: {e.Message}");
+            Console.Error.WriteLine(e);
+            return ExitCodes.Unexpected;
+        }
+    }
+
+    private static int Run(string[] args)
+    {
         if (!DesktopOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine("Quillmere: " + error);
-            Console.Error.WriteLine(DesktopOptions.Usage);
-            return 2;
+            Console.Error.WriteLine(DesktopOptions.UsageLine);
+            Console.Error.WriteLine("Quillmere --help lists every option.");
+            return ExitCodes.BadArguments;
         }
 
         if (options.ShowHelp)
         {
-            Console.WriteLine(DesktopOptions.Usage);
-            return 0;
+            Console.Write(DesktopOptions.Help);
+            return ExitCodes.Ok;
         }
 
         IDemo? demo = null;
@@ -39,20 +56,44 @@ internal static class Program
             if (demo == null)
             {
                 Console.Error.WriteLine($"Quillmere: no sample screen \"{options.Demo}\"; there are: {string.Join(", ", DemoCatalog.All().Select(d => d.Name))}");
-                return 2;
+                return ExitCodes.BadArguments;
             }
         }
 
-        ConsoleLogSink.Attach();
+        // Before any native window code: without a display the window library would crash instead of saying so.
+        if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noWindow)
+        {
+            Console.Error.WriteLine(NoWindowMessage(noWindow));
+            return ExitCodes.NoDisplay;
+        }
+
         var dataFolder = options.DataFolder ?? DataPaths.DefaultUserDataFolder();
-        Directory.CreateDirectory(dataFolder);
+        var screenshots = Path.Combine(dataFolder, "screenshots");
+        if (DataFolderCheck.Problem(dataFolder, screenshots) is { } problem)
+        {
+            Console.Error.WriteLine($"Quillmere: the data folder \"{dataFolder}\" cannot be used: {problem}");
+            Console.Error.WriteLine("Choose a folder you can write to with --data-dir DIR.");
+            return ExitCodes.BadDataFolder;
+        }
+
+        ConsoleLogSink.Attach();
 
         // Raylib's built-in F12 screenshot (it can not be switched off) writes into the working folder: make that the
         // data folder's screenshots folder rather than wherever the program was started. Every path is absolute by now.
-        var screenshots = Path.Combine(dataFolder, "screenshots");
-        Directory.CreateDirectory(screenshots);
         Directory.SetCurrentDirectory(screenshots);
-        var server = options.Server == null && demo == null ? EmbeddedServer.TryStart(dataFolder) : null;
+        LocalGameServer? server = null;
+        if (options.Server == null && demo == null)
+        {
+            server = EmbeddedServer.TryStart(dataFolder);
+            if (server == null)
+            {
+                ConsoleLogSink.Detach();
+                Console.Error.WriteLine("Quillmere: the local game server could not start (see the line above); "
+                    + "start it on its own or play against another one with --server URL.");
+                return ExitCodes.ServerFailed;
+            }
+        }
+
         try
         {
             GameServerAddress = options.Server?.ToString().TrimEnd('/') ?? server?.BaseAddress;
@@ -65,6 +106,9 @@ internal static class Program
         }
     }
 
+    private static string NoWindowMessage(string reason) =>
+        "Quillmere: The window could not be opened (" + reason + "). Use --headless to run without a window.";
+
     private static int RunHeadless(DesktopOptions options, string dataFolder, IDemo? demo)
     {
         using var host = new HeadlessHost(new HeadlessOptions
@@ -76,7 +120,7 @@ internal static class Program
         });
         Prepare(host, demo);
         host.RunPaced(options.Frames);
-        return 0;
+        return ExitCodes.Ok;
     }
 
     private static int RunWindow(DesktopOptions options, string dataFolder, IDemo? demo)
@@ -88,8 +132,8 @@ internal static class Program
         }
         catch (InvalidOperationException e)
         {
-            Console.Error.WriteLine("Quillmere: " + e.Message + " Use --headless to run without a window.");
-            return 3;
+            Console.Error.WriteLine(NoWindowMessage(e.Message));
+            return ExitCodes.NoDisplay;
         }
 
         using (host)
@@ -99,7 +143,7 @@ internal static class Program
             host.Run(options.Frames, options.ScreenshotPath);
         }
 
-        return 0;
+        return ExitCodes.Ok;
     }
 
     private static void Prepare(GameHost host, IDemo? demo)

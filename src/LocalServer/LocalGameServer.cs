@@ -27,6 +27,9 @@ public sealed class LocalGameServer : IAsyncDisposable
     /// <summary>The fault table: rules that make requests of a path slow, failing or cut.</summary>
     public FaultRules Faults => _server.Faults;
 
+    /// <summary>What the running server shares between its requests (tests look inside).</summary>
+    internal ServerContext Context => _server;
+
     /// <summary>The SQLite file that holds the server's data.</summary>
     public string DatabasePath => _server.Database.FilePath;
 
@@ -50,6 +53,11 @@ public sealed class LocalGameServer : IAsyncDisposable
             console.SingleLine = true;
             console.TimestampFormat = "HH:mm:ss ";
         });
+        if (options.ExtraLog is { } extra)
+        {
+            builder.Logging.AddProvider(extra);
+        }
+
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         builder.Logging.AddFilter("System", LogLevel.Warning);
         builder.WebHost.ConfigureKestrel(kestrel =>
@@ -64,20 +72,25 @@ public sealed class LocalGameServer : IAsyncDisposable
         ServerContext? server = null;
         try
         {
-            server = new ServerContext(Copy(options), new FaultRules(), log, TimeProvider.System);
+            server = new ServerContext(Copy(options), new FaultRules(), log, options.Time);
             Configure(app, server);
             await app.StartAsync(ct);
         }
         catch
         {
             await app.DisposeAsync();
-            server?.Database.Release();
+            if (server is not null)
+            {
+                await server.Battles.DisposeAsync();
+                server.Database.Release();
+            }
+
             throw;
         }
 
         var address = app.Urls.First().TrimEnd('/');
-        log.LogInformation("Quillmere local server on {Address}, data in {Folder}{Mode}", address, Path.GetFullPath(options.DataFolder),
-            options.DevelopmentMode ? ", development mode" : "");
+        log.LogInformation("Quillmere local server on {Address}, data in {Folder}{Mode}{Faults}", address, Path.GetFullPath(options.DataFolder),
+            options.DevelopmentMode ? ", development mode" : "", options.FaultRequests ? ", fault requests on" : "");
         return new LocalGameServer(app, server, address);
     }
 
@@ -98,12 +111,14 @@ public sealed class LocalGameServer : IAsyncDisposable
     {
         await StopAsync();
         await _app.DisposeAsync();
+        await _server.Battles.DisposeAsync();
         _server.Database.Release();
     }
 
     private static void Configure(WebApplication app, ServerContext server)
     {
         app.Use((context, next) => RequestLogMiddleware.InvokeAsync(context, next, server.Log));
+        app.Use((context, next) => LocalAccessMiddleware.InvokeAsync(context, next, server.Log));
         app.Use((context, next) => FaultMiddleware.InvokeAsync(context, next, server.Faults));
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(20) });
 
@@ -112,6 +127,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         PlayerEndpoints.Map(app, server);
         TrackingEndpoints.Map(app, server);
         GameEndpoints.Map(app, server);
+        BattleEndpoints.Map(app, server);
         DevelopmentEndpoints.Map(app, server);
         StaticEndpoints.Map(app, server);
         app.Map(ApiPaths.Socket, context => BattleSocket.HandleAsync(context, server));
@@ -123,5 +139,9 @@ public sealed class LocalGameServer : IAsyncDisposable
         Port = options.Port,
         DataFolder = options.DataFolder,
         DevelopmentMode = options.DevelopmentMode,
+        Time = options.Time,
+        BattleRules = options.BattleRules,
+        FaultRequests = options.FaultRequests,
+        ExtraLog = options.ExtraLog,
     };
 }

@@ -11,4 +11,19 @@ public sealed class LocalServerOptions
 
     /// <summary>Opens the development requests (record editing, clock shift, fault table over HTTP).</summary>
     public bool DevelopmentMode { get; set; }
+
+    /// <summary>
+    /// Opens the fault table over HTTP ("/dev/faults"): only for a standalone test server, never in the player's run.
+    /// The table is always there for code in the same process (<see cref="LocalGameServer.Faults"/>).
+    /// </summary>
+    public bool FaultRequests { get; set; }
+
+    /// <summary>The clock battles and deadlines run on; tests give their own.</summary>
+    internal TimeProvider Time { get; set; } = TimeProvider.System;
+
+    /// <summary>The rules battles are played by.</summary>
+    internal BattleRules BattleRules { get; set; } = BattleRules.Standard;
+
+    /// <summary>Also hands the server's log lines to this provider (tests read them).</summary>
+    internal ILoggerProvider? ExtraLog { get; set; }
 }

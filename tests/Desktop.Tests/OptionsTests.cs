@@ -8,14 +8,14 @@ public sealed class OptionsTests
     public void Every_option_is_read()
     {
         Assert.True(DesktopOptions.TryParse(
-            ["--server", "http://127.0.0.1:5080/", "--data-dir", "d", "--size", "1024x600", "--frames", "5", "--screenshot", "s.png", "--headless", "--demo", "ui"],
+            ["--server", "http://127.0.0.1:5080/", "--data-dir", "d", "--size", "1024x600", "--frames", "5", "--screenshot", "s.png", "--demo", "ui"],
             out var o, out _));
         Assert.Equal(new Uri("http://127.0.0.1:5080"), o.Server);
         Assert.Equal(Path.GetFullPath("d"), o.DataFolder);
         Assert.Equal((1024, 600), (o.Width, o.Height));
         Assert.Equal(5, o.Frames);
         Assert.Equal(Path.GetFullPath("s.png"), o.ScreenshotPath);
-        Assert.True(o.Headless);
+        Assert.False(o.Headless);
         Assert.Equal("ui", o.Demo);
     }
 

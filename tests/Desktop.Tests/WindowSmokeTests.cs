@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using SkiaSharp;
 
 namespace Quillmere.Desktop.Tests;
@@ -21,45 +20,22 @@ public sealed class WindowSmokeTests : IDisposable
         }
     }
 
-    private static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "Quillmere.dll");
-
     [Fact]
     public async Task The_window_opens_runs_frames_and_saves_a_screenshot_that_is_not_blank()
     {
         var shot = Path.Combine(_folder, "shot.png");
-        var args = new List<string> { ProgramPath, "--frames", "90", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data") };
         var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        var xvfbRun = FindOnPath("xvfb-run");
+        var xvfbRun = ProgramProcess.FindOnPath("xvfb-run");
         Assert.True(hasDisplay || xvfbRun != null,
             "No display: set DISPLAY or install xvfb (apt-get install xvfb xauth libgl1-mesa-dri) so the window smoke test can run.");
 
-        var start = new ProcessStartInfo
-        {
-            FileName = hasDisplay ? "dotnet" : xvfbRun!,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        if (!hasDisplay)
-        {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" })
-            {
-                start.ArgumentList.Add(a);
-            }
-        }
+        var (exit, output, errors) = await ProgramProcess.RunAsync(
+            ["--frames", "90", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data")],
+            timeout: TimeSpan.FromSeconds(120),
+            wrapper: hasDisplay ? null : [xvfbRun!, "-a", "-s", "-screen 0 1280x720x24"]);
+        var log = output + errors;
 
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
-        await process.WaitForExitAsync(timeout.Token);
-        var log = await output + await errors;
-
-        Assert.True(process.ExitCode == 0, $"The program exited with {process.ExitCode}:\n{log}");
+        Assert.True(exit == 0, $"The program exited with {exit}:\n{log}");
         Assert.True(File.Exists(shot), "No screenshot was written:\n" + log);
         using var bitmap = SKBitmap.Decode(shot);
         Assert.NotNull(bitmap);
@@ -71,19 +47,10 @@ public sealed class WindowSmokeTests : IDisposable
     [Fact]
     public async Task Headless_mode_runs_without_a_display()
     {
-        var start = new ProcessStartInfo { FileName = "dotnet", RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { ProgramPath, "--headless", "--frames", "30", "--data-dir", Path.Combine(_folder, "data") })
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        start.Environment.Remove("DISPLAY");
-        using var process = Process.Start(start)!;
-        var log = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-        await process.WaitForExitAsync(timeout.Token);
-        Assert.True(process.ExitCode == 0, await log + await errors);
+        var (exit, output, errors) = await ProgramProcess.RunAsync(
+            ["--headless", "--frames", "30", "--data-dir", Path.Combine(_folder, "data")],
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.True(exit == 0, output + errors);
     }
 
     private static int DistinctColours(SKBitmap bitmap)
@@ -99,10 +66,4 @@ public sealed class WindowSmokeTests : IDisposable
 
         return colours.Count;
     }
-
-    private static string? FindOnPath(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? string.Empty)
-            .Split(Path.PathSeparator)
-            .Select(dir => Path.Combine(dir, name))
-            .FirstOrDefault(File.Exists);
 }

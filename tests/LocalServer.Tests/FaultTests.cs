@@ -97,16 +97,16 @@ public sealed class FaultTests
     }
 
     [Fact]
-    public async Task The_fault_table_is_settable_over_http_in_development_mode_only()
+    public async Task The_fault_table_is_settable_over_http_only_when_the_server_was_started_for_it()
     {
-        await using (var closed = await TestServer.StartAsync())
+        await using (var closed = await TestServer.StartAsync(development: true))
         {
             var refused = await closed.PostAsync("/dev/faults", new { path = Path, kind = "serverUpdating" });
             Assert.Equal(403, TestServer.Status(refused));
             Assert.Empty(closed.Server.Faults.Snapshot());
         }
 
-        await using var server = await TestServer.StartAsync(development: true);
+        await using var server = await TestServer.StartAsync(faultRequests: true);
         var token = await server.NewPlayerAsync("device-f5");
         var set = await server.PostAsync("/dev/faults", new { path = "/api/v1" + Path, kind = "serverUpdating", times = 1 });
         Assert.Equal(0, TestServer.Status(set));
@@ -116,6 +116,8 @@ public sealed class FaultTests
 
         Assert.Equal(400, TestServer.Status(await server.PostAsync("/dev/faults", new { path = Path, kind = "explode" })));
         Assert.Equal(400, TestServer.Status(await server.PostAsync("/dev/faults", new { path = "/dev/faults", kind = "closeConnection" })));
+        Assert.Equal(400, TestServer.Status(await server.PostAsync("/dev/faults", new { path = "  ", kind = "httpError" })));
+        Assert.Equal(0, TestServer.Status(await server.PostAsync("/dev/faults/clear", new { path = "  " })));
         await server.PostAsync("/dev/faults", new { path = "*", kind = "httpError" });
         Assert.Equal(0, TestServer.Status(await server.PostAsync("/dev/faults/clear")));
         Assert.Equal(0, TestServer.Status(await server.PostAsync(Path, null, token)));

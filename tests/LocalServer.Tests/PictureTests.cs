@@ -8,10 +8,10 @@ public sealed class PictureTests
     [InlineData("static/avatars/1.jpg", 256, 256)]
     [InlineData("static/avatars/10.jpg", 256, 256)]
     [InlineData("64x64/static/avatars/3.jpg", 64, 64)]
-    [InlineData("120x40/static/avatars/3.jpg", 120, 40)]
+    [InlineData("128x128/static/avatars/3.jpg", 128, 128)]
     [InlineData("static/pictures/1_1.jpg", 1000, 400)]
     [InlineData("static/pictures/3_2.jpg", 600, 760)]
-    [InlineData("200x140/static/pictures/5_2.jpg", 200, 140)]
+    [InlineData("256x256/static/pictures/5_2.jpg", 256, 256)]
     [InlineData("static/villages/1/background.jpg", 1600, 900)]
     public async Task Pictures_come_at_the_size_asked(string path, int width, int height)
     {

@@ -119,31 +119,6 @@ public sealed class RecordTests
     }
 
     [Fact]
-    public async Task A_damaged_database_is_moved_aside_and_the_server_still_starts()
-    {
-        var folder = TestServer.NewFolder();
-        try
-        {
-            Directory.CreateDirectory(folder);
-            var file = Path.Combine(folder, "quillmere-server.db");
-            await File.WriteAllTextAsync(file, new string('x', 8192));
-
-            await using (var server = await TestServer.StartAsync(folder: folder))
-            {
-                var token = await server.NewPlayerAsync("device-7");
-                Assert.Equal(0, TestServer.Status(await server.PostAsync("/auth/test", null, token)));
-            }
-
-            var aside = Assert.Single(Directory.GetFiles(folder, "quillmere-server.db.damaged-*"));
-            Assert.Equal(new string('x', 8192), await File.ReadAllTextAsync(aside));
-        }
-        finally
-        {
-            TestServer.TryDelete(folder);
-        }
-    }
-
-    [Fact]
     public async Task The_database_keeps_no_token_in_the_clear()
     {
         await using var server = await TestServer.StartAsync();

@@ -25,12 +25,23 @@ internal sealed class TestServer : IAsyncDisposable
 
     public static string NewFolder() => Path.Combine(Path.GetTempPath(), "quillmere-server-tests", Guid.NewGuid().ToString("N"));
 
-    public static async Task<TestServer> StartAsync(bool development = false, string? folder = null)
+    public static async Task<TestServer> StartAsync(bool development = false, string? folder = null, ServerLog? log = null, bool faultRequests = false, TimeProvider? time = null)
     {
         var dataFolder = folder ?? NewFolder();
-        var server = await LocalGameServer.StartAsync(new LocalServerOptions { Port = 0, DataFolder = dataFolder, DevelopmentMode = development });
+        var server = await LocalGameServer.StartAsync(new LocalServerOptions
+        {
+            Port = 0,
+            DataFolder = dataFolder,
+            DevelopmentMode = development,
+            Time = time ?? TimeProvider.System,
+            FaultRequests = faultRequests,
+            ExtraLog = log,
+        });
         return new TestServer(server, dataFolder, folder is null);
     }
+
+    public Uri SocketAddress(string token) =>
+        new(Server.BaseAddress.Replace("http://", "ws://", StringComparison.Ordinal) + "/api/v1/ws?token=" + Uri.EscapeDataString(token));
 
     /// <summary>POSTs a JSON body (none when null) and reads the answer, which must be HTTP 200 with a JSON object.</summary>
     public async Task<JsonObject> PostAsync(string path, object? body = null, string? token = null)
@@ -102,6 +113,20 @@ internal sealed class TestServer : IAsyncDisposable
         if (_ownsFolder)
         {
             TryDelete(Folder);
+        }
+    }
+
+    /// <summary>Runs a test on a fresh data folder of its own and removes the folder afterwards.</summary>
+    public static async Task InFolderAsync(Func<string, Task> test)
+    {
+        var folder = NewFolder();
+        try
+        {
+            await test(folder);
+        }
+        finally
+        {
+            TryDelete(folder);
         }
     }
 

@@ -5,8 +5,26 @@ namespace Quillmere.Desktop.Boot;
 /// <summary>The desktop program's command line.</summary>
 internal sealed class DesktopOptions
 {
-    public const string Usage =
+    public const string UsageLine =
         "usage: Quillmere [--server URL] [--data-dir DIR] [--size WxH] [--frames N] [--screenshot FILE] [--headless] [--demo NAME]";
+
+    /// <summary>The usage line and one line per option (--help).</summary>
+    public const string Help =
+        UsageLine + "\n\n" +
+        "  --server URL       play against that server (http or https base address) instead of the local one\n" +
+        "  --data-dir DIR     where the settings, the login, the art cache and the local server's data live\n" +
+        "                     (default: ~/.local/share/Quillmere); a new folder starts a new game\n" +
+        "  --size WxH         window size in pixels, from 320x240 to 7680x4320 (default 1280x720)\n" +
+        "  --frames N         quit after N frames\n" +
+        "  --screenshot FILE  save a PNG of the last frame (needs the window, not --headless)\n" +
+        "  --headless         run without a window or display\n" +
+        "  --demo NAME        show a sample screen instead of the game (ui, effects, art, shell, dialogs, ...)\n" +
+        "  --help, -h         show this help\n";
+
+    private static readonly HashSet<string> ValueOptions = new(StringComparer.Ordinal)
+    {
+        "--server", "--data-dir", "--size", "--frames", "--screenshot", "--demo",
+    };
 
     /// <summary>Play against this server instead of the local one.</summary>
     public Uri? Server { get; private set; }
@@ -51,9 +69,15 @@ internal sealed class DesktopOptions
                 continue;
             }
 
-            if (i + 1 >= args.Count || !arg.StartsWith("--", StringComparison.Ordinal))
+            if (!ValueOptions.Contains(arg))
             {
-                error = arg.StartsWith("--", StringComparison.Ordinal) ? $"{arg} needs a value" : $"unknown argument \"{arg}\"";
+                error = arg.StartsWith('-') ? $"unknown option \"{arg}\"" : $"unknown argument \"{arg}\"";
+                return false;
+            }
+
+            if (i + 1 >= args.Count)
+            {
+                error = $"{arg} needs a value";
                 return false;
             }
 
@@ -105,6 +129,12 @@ internal sealed class DesktopOptions
                     error = $"unknown option \"{arg}\"";
                     return false;
             }
+        }
+
+        if (options.Headless && options.ScreenshotPath != null)
+        {
+            error = "--screenshot needs the window: it cannot be used with --headless";
+            return false;
         }
 
         return true;

@@ -15,6 +15,7 @@ namespace Quillmere.Desktop.Hosting;
 internal sealed class RaylibHost : Engine.Hosting.GameHost
 {
     private readonly RaylibRenderer _renderer;
+    private readonly RaylibPointerMap _pointer = new();
     private bool _windowOpen;
 
     private RaylibHost(Stopwatch stopwatch, string dataFolder, string? assetsRoot, RaylibRenderer renderer)
@@ -31,7 +32,7 @@ internal sealed class RaylibHost : Engine.Hosting.GameHost
         Raylib.InitWindow(width, height, "Quillmere");
         if (!Raylib.IsWindowReady())
         {
-            throw new InvalidOperationException("The window could not be opened (is a display available?).");
+            throw new InvalidOperationException("the window system refused it");
         }
 
         Raylib.SetWindowMinSize(320, 240);
@@ -131,7 +132,11 @@ internal sealed class RaylibHost : Engine.Hosting.GameHost
         }
 
         input.SetPointer(Raylib.GetMousePosition());
-        input.SetPrimary(Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.GetTouchPointCount() > 0);
+        _pointer.Apply(
+            input,
+            Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.GetTouchPointCount() > 0);
         input.AddScroll(Raylib.GetMouseWheelMove());
         foreach (var (key, raylibKey) in RaylibKeyMap.Pairs)
         {

@@ -80,6 +80,17 @@ public sealed class InputState
         PrimaryHeld = held;
     }
 
+    /// <summary>
+    /// Records a click shorter than a frame: the primary button went down and up within the frame (a quick touchpad
+    /// tap), so both edges count and it is not held afterwards.
+    /// </summary>
+    public void PressPrimary()
+    {
+        PrimaryDown = true;
+        PrimaryUp = true;
+        PrimaryHeld = false;
+    }
+
     /// <summary>Sets a key's state; the edges follow from the change.</summary>
     public void SetKey(Key key, bool held)
     {

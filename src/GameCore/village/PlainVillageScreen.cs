@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using GameCore.Battle;
 using Quillmere.Engine.Hosting;
 using Quillmere.Engine.Maths;
 using Quillmere.Engine.Scene;
@@ -9,30 +10,28 @@ using Quillmere.Engine.UI;
 namespace GameCore;
 
 /// <summary>
-/// The plain village screen that stands in for the village view: the valley with a few houses, a header with the
-/// player's avatar, name, level, village and counters, a play button that is not open yet and the number of attack
-/// news. It follows the record (<see cref="GameUser.OnUpdate"/>) and the language while shown.
+/// The plain village screen that stands in for the village view: the valley with a few houses, a sign with the
+/// player's name, level and village under the user header (<see cref="UIUserHeader"/>, which shows the avatar and
+/// counters), the play button and the number of attack news. It follows the record (<see cref="GameUser.OnUpdate"/>)
+/// and the language while shown. The play button starts a battle while a next battle is held and no lose timer
+/// runs; its bubble tells why it is locked otherwise.
 /// </summary>
 public sealed class PlainVillageScreen : Component
 {
-    /// <summary>The counters of the header, in order.</summary>
-    public static readonly string[] CounterKeys = ["coins", "gems", "shields", "stars"];
-
     private static PlainVillageScreen? s_screen;
 
-    private readonly TextLabel?[] _counters = new TextLabel?[4];
     private TextLabel? _name;
     private TextLabel? _level;
     private TextLabel? _play;
     private TextLabel? _playHint;
     private TextLabel? _newsCount;
+    private Button? _playButton;
+    private SceneObject? _lock;
+    private int _playShown = int.MinValue;
     private TextLabel? _newsText;
     private SceneObject? _news;
-    private RawImageAsync? _avatar;
     private GameUserData? _record;
-    private string _avatarPath = string.Empty;
     private int _newsTotal;
-    private bool _avatarPending;
 
     /// <summary>The shown screen, or none.</summary>
     public static PlainVillageScreen? Current => s_screen.Live() is { SceneObject.ActiveSelf: true } screen ? screen : null;
@@ -43,21 +42,14 @@ public sealed class PlainVillageScreen : Component
     /// <summary>The level and village line shown.</summary>
     public string LevelText => _level?.Text ?? string.Empty;
 
+    /// <summary>True while the play button starts a battle.</summary>
+    public bool IsPlayOpen => _playButton is { Interactable: true };
+
     /// <summary>The caption of the play button and its hint.</summary>
     public string PlayHintText => _playHint?.Text ?? string.Empty;
 
     /// <summary>The attack news line shown (empty while there are none).</summary>
     public string NewsText => _news is { ActiveSelf: true } ? (_newsCount?.Text + " " + _newsText?.Text) : string.Empty;
-
-    /// <summary>The avatar picture's path asked for last.</summary>
-    public string AvatarPath => _avatarPath;
-
-    /// <summary>The amount shown by a header counter ("coins", "gems", "shields", "stars").</summary>
-    public string CounterText(string key)
-    {
-        var index = Array.IndexOf(CounterKeys, key);
-        return index >= 0 ? _counters[index]?.Text ?? string.Empty : string.Empty;
-    }
 
     /// <summary>Shows the screen with a record and the number of fresh attack news.</summary>
     public static void Show(GameUserData? record, int newsCount)
@@ -118,11 +110,11 @@ public sealed class PlainVillageScreen : Component
     /// <inheritdoc />
     protected override void Update()
     {
-        // The picture is asked for inside the frame loop, so its download resumes on the game's main thread.
-        if (_avatarPending && _avatar != null)
+        var play = PlayState();
+        if (play != _playShown)
         {
-            _avatarPending = false;
-            _ = _avatar.SetAsync(_avatarPath, CleanCode.CleanAlways);
+            _playShown = play;
+            RefreshPlay();
         }
     }
 
@@ -133,16 +125,6 @@ public sealed class PlainVillageScreen : Component
     private void Refresh(GameUserData? record)
     {
         _record = record;
-        if (record != null)
-        {
-            var path = AvatarPathOf(record);
-            if (!string.Equals(path, _avatarPath, StringComparison.Ordinal))
-            {
-                _avatarPath = path;
-                _avatarPending = true;
-            }
-        }
-
         if (_name != null)
         {
             _name.Text = record == null ? string.Empty : RichText.Escape(DisplayName(record));
@@ -155,23 +137,13 @@ public sealed class PlainVillageScreen : Component
                 : TextLocalizer.Get("Common.LevelTitle.Normal", ("level", record.Level)) + "   ·   " + TextLocalizer.Get("Common.Village.Number", ("village", record.VillageId));
         }
 
-        for (var i = 0; i < CounterKeys.Length; i++)
-        {
-            if (_counters[i] is { } counter)
-            {
-                counter.Text = Amount(GameUser.Items[CounterKeys[i]].Value);
-            }
-        }
-
         if (_play != null)
         {
             _play.Text = TextLocalizer.Get("Common.Village.Play");
         }
 
-        if (_playHint != null)
-        {
-            _playHint.Text = TextLocalizer.Get("Common.Village.BattlesSoon");
-        }
+        _playShown = PlayState();
+        RefreshPlay();
 
         _news?.SetActive(_newsTotal > 0);
         if (_newsTotal > 0 && _newsCount != null && _newsText != null)
@@ -179,6 +151,58 @@ public sealed class PlainVillageScreen : Component
             _newsCount.Text = _newsTotal > 99 ? "99+" : _newsTotal.ToString(CultureInfo.CurrentCulture);
             _newsText.Text = TextLocalizer.Get("Common.Village.News");
         }
+    }
+
+    /// <summary>
+    /// What the play button shows, as one number: -1 open, -2 every level done, -3 no battle held yet, and the
+    /// seconds of a running lose timer.
+    /// </summary>
+    private static int PlayState()
+    {
+        if (BattleHelper.IsLooseTimer)
+        {
+            return BattleHelper.LoseTimer;
+        }
+
+        if (BattleHelper.NextBattle != null)
+        {
+            return -1;
+        }
+
+        return BattleHelper.NextBattleError == GetGameRequest.AllLevelsDoneStatus ? -2 : -3;
+    }
+
+    private void RefreshPlay()
+    {
+        var open = _playShown == -1;
+        if (_playButton != null)
+        {
+            _playButton.Interactable = open;
+        }
+
+        _lock?.SetActive(!open);
+        if (_playHint != null)
+        {
+            _playHint.Text = _playShown switch
+            {
+                -1 => TextLocalizer.Get("Common.Village.PlayHint"),
+                -2 => TextLocalizer.Get(State_BattlePreparing.AllLevelsDoneTerm),
+                -3 => TextLocalizer.Get("Common.Battle.SearchPlayers"),
+                _ => TextLocalizer.Get("Common.Village.WaitLoseTimer", ("time", StringTools.SecondsToCooldown(_playShown))),
+            };
+        }
+    }
+
+    private void OnPlay()
+    {
+        if (!IsPlayOpen)
+        {
+            return;
+        }
+
+        _playButton!.Interactable = false;
+        UISounds.Play(UISounds.Click);
+        GameState.Set(new State_BattlePreparing());
     }
 
     private void Build(SceneObject root)
@@ -192,36 +216,11 @@ public sealed class PlainVillageScreen : Component
 
     private void BuildHeader(SceneObject root)
     {
-        var bar = VillageScreenArt.Picture(root, "Header", "panel_dark", new Color(0.12f, 0.16f, 0.36f, 0.92f));
-        bar.RectTransform.AnchorMin = new Vector2(0f, 1f);
-        bar.RectTransform.AnchorMax = Vector2.One;
-        bar.RectTransform.Pivot = new Vector2(0.5f, 1f);
-        bar.RectTransform.SizeDelta = new Vector2(-24f, 96f);
-        bar.RectTransform.AnchoredPosition = new Vector2(0f, -10f);
-        var header = bar.SceneObject;
-
-        var frame = UIObjects.Create("Avatar", header);
-        frame.Rect().Place(new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(84f, 84f));
-        VillageScreenArt.Picture(frame, "Placeholder", "avatar_placeholder").RectTransform.Stretch(12f, 12f, 12f, 12f);
-        var picture = UIObjects.Create<RawImage>("Picture", frame);
-        picture.RectTransform.Stretch(12f, 12f, 12f, 12f);
-        picture.RaycastTarget = false;
-        picture.Color = Color.White;
-        _avatar = picture.SceneObject.AddComponent<RawImageAsync>();
-        var ring = VillageScreenArt.Picture(frame, "Frame", "frame_avatar");
-        ring.Type = ImageType.Simple;
-        ring.RectTransform.Stretch();
-
-        // The counters take the right end; the name and level share what is left.
-        const float step = 164f;
-        var countersWidth = (CounterKeys.Length * step) + 12f;
-        for (var i = 0; i < CounterKeys.Length; i++)
-        {
-            _counters[i] = VillageScreenArt.Counter(header, CounterKeys[i], new Vector2(-12f - ((CounterKeys.Length - 1 - i) * step), 0f));
-        }
-
-        var names = UIObjects.Create("Names", header);
-        names.Rect().Stretch(108f, 10f, countersWidth + 12f, 10f);
+        // The user header shows the avatar and counters along the top; the sign with the name hangs below it.
+        var sign = VillageScreenArt.Picture(root, "Sign", "panel_dark", new Color(0.12f, 0.16f, 0.36f, 0.85f));
+        sign.RectTransform.Place(new Vector2(0f, 1f), new Vector2(22f, -144f), new Vector2(560f, 96f));
+        var names = UIObjects.Create("Names", sign.SceneObject);
+        names.Rect().Stretch(22f, 8f, 16f, 8f);
         _name = UIKit.Label(names, "Name", string.Empty, 34f, UIKit.TextLight, bold: true, HorizontalTextAlignment.Left);
         _name.RectTransform.Stretch(0f, 36f, 0f, 0f);
         VillageScreenArt.Shrink(_name, 20f, 34f, wrap: false);
@@ -236,7 +235,7 @@ public sealed class PlainVillageScreen : Component
     private void BuildNews(SceneObject root)
     {
         var card = VillageScreenArt.Picture(root, "News", "panel_dark", new Color(0.45f, 0.08f, 0.12f, 0.85f));
-        card.RectTransform.Place(new Vector2(0f, 1f), new Vector2(22f, -124f), new Vector2(390f, 64f));
+        card.RectTransform.Place(new Vector2(0f, 1f), new Vector2(22f, -256f), new Vector2(390f, 64f));
         _news = card.SceneObject;
         var badge = VillageScreenArt.Picture(_news, "Badge", "badge_red");
         badge.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(-10f, 0f), new Vector2(70f, 70f));
@@ -267,10 +266,14 @@ public sealed class PlainVillageScreen : Component
         button.TargetGraphic = face;
         button.DisabledColor = new Color(0.82f, 0.86f, 0.8f);
         button.Interactable = false;
+        button.OnClick.AddListener(OnPlay);
+        _playButton = button;
         _play = UIKit.Label(face.SceneObject, "Caption", string.Empty, 50f, UIKit.TextLight, bold: true);
         _play.RectTransform.Stretch(40f, 26f, 40f, 10f);
         VillageScreenArt.Shrink(_play, 24f, 50f, wrap: false);
         _play.MaterialName = VillageScreenArt.Material(styles.thinOutlineGreen);
-        VillageScreenArt.Picture(face.SceneObject, "Lock", "icon_lock").RectTransform.Place(new Vector2(1f, 1f), new Vector2(14f, 18f), new Vector2(64f, 64f));
+        var padlock = VillageScreenArt.Picture(face.SceneObject, "Lock", "icon_lock");
+        padlock.RectTransform.Place(new Vector2(1f, 1f), new Vector2(14f, 18f), new Vector2(64f, 64f));
+        _lock = padlock.SceneObject;
     }
 }

@@ -49,6 +49,9 @@ internal enum ApiAccess
     /// <summary>A valid "token" header, and the server runs in development mode.</summary>
     DevelopmentPlayer,
 
-    /// <summary>Development mode; no token needed (the fault table).</summary>
+    /// <summary>Development mode; no token needed.</summary>
     Development,
+
+    /// <summary>The server was started with fault requests on; no token needed (the fault table).</summary>
+    Faults,
 }

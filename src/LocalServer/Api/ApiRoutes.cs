@@ -1,4 +1,4 @@
-using System.Text.Json;
+using Microsoft.Net.Http.Headers;
 using System.Text.Json.Nodes;
 
 namespace Quillmere.LocalServer;
@@ -27,6 +27,12 @@ internal static class ApiRoutes
         {
             return;
         }
+        catch (BadHttpRequestException error)
+        {
+            // A body past the server's limit, or a broken transfer: the client's mistake, told in one line.
+            server.Log.LogWarning("Request {Path} refused: {Reason}", context.Request.Path.Value, error.Message);
+            answer = ApiJson.Error(ApiStatus.BadRequest, "the body could not be read");
+        }
         catch (Exception error)
         {
             server.Log.LogError(error, "Request {Path} failed", context.Request.Path.Value);
@@ -44,20 +50,30 @@ internal static class ApiRoutes
 
     private static async Task<JsonObject> AnswerAsync(HttpContext context, ServerContext server, ApiAccess access, ApiHandler handler)
     {
-        var development = access is ApiAccess.Development or ApiAccess.DevelopmentPlayer;
-        if (development && !server.Options.DevelopmentMode)
+        var refusal = access switch
         {
-            return ApiJson.Error(ApiStatus.Forbidden, "development mode is off");
+            ApiAccess.Development or ApiAccess.DevelopmentPlayer when !server.Options.DevelopmentMode => "development mode is off",
+            ApiAccess.Faults when !server.Options.FaultRequests => "fault requests are off",
+            _ => null,
+        };
+        if (refusal is not null)
+        {
+            return ApiJson.Error(ApiStatus.Forbidden, refusal);
         }
 
-        var body = await ReadBodyAsync(context.Request);
+        if (!IsJson(context.Request))
+        {
+            return Refused(server, context, ApiStatus.UnsupportedMediaType, "the body must be application/json");
+        }
+
+        var (body, problem) = await RequestBody.ReadAsync(context.Request, MaxBodyBytes);
         if (body is null)
         {
-            return ApiJson.Error(ApiStatus.BadRequest, "the body is not a JSON object");
+            return Refused(server, context, ApiStatus.BadRequest, problem);
         }
 
         AccountRow? caller = null;
-        if (access != ApiAccess.Development)
+        if (access is not (ApiAccess.Development or ApiAccess.Faults))
         {
             caller = server.Accounts.Authenticate(context.Request.Headers["token"].ToString());
             if (caller is null && access != ApiAccess.Anyone)
@@ -69,47 +85,25 @@ internal static class ApiRoutes
         return handler(new ApiCall(context, body, caller));
     }
 
-    /// <summary>The body as a JSON object; an empty body is an empty object; null when it is anything else.</summary>
-    private static async Task<JsonObject?> ReadBodyAsync(HttpRequest request)
+    /// <summary>
+    /// Only a JSON body is read: a web page can send a form or plain text to any address without asking, but not
+    /// "application/json". A request without a body needs no type.
+    /// </summary>
+    private static bool IsJson(HttpRequest request)
     {
-        if (request.ContentLength is > MaxBodyBytes)
+        if (request.ContentLength == 0 && string.IsNullOrEmpty(request.ContentType))
         {
-            return null;
+            return true;
         }
 
-        using var buffer = new MemoryStream();
-        await request.Body.CopyToAsync(buffer, request.HttpContext.RequestAborted);
-        if (buffer.Length > MaxBodyBytes)
-        {
-            return null;
-        }
-
-        if (buffer.Length == 0 || IsBlank(buffer.GetBuffer().AsSpan(0, (int)buffer.Length)))
-        {
-            return [];
-        }
-
-        try
-        {
-            return JsonNode.Parse(buffer.GetBuffer().AsSpan(0, (int)buffer.Length)) as JsonObject;
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
+        return MediaTypeHeaderValue.TryParse(request.ContentType, out var type)
+            && string.Equals(type.MediaType.Value, "application/json", StringComparison.OrdinalIgnoreCase);
     }
 
-    private static bool IsBlank(ReadOnlySpan<byte> bytes)
+    private static JsonObject Refused(ServerContext server, HttpContext context, int status, string reason)
     {
-        foreach (var b in bytes)
-        {
-            if (b is not ((byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n'))
-            {
-                return false;
-            }
-        }
-
-        return true;
+        server.Log.LogInformation("Request {Path} refused: {Reason}", context.Request.Path.Value, reason);
+        return ApiJson.Error(status, reason);
     }
 
     private static int StatusOf(JsonObject answer) =>

@@ -9,6 +9,9 @@ namespace Quillmere.LocalServer;
 /// </summary>
 internal static class AuthEndpoints
 {
+    /// <summary>The answer's message when the device has no account: the one answer that makes the game create one.</summary>
+    public const string UserNotFound = "user not found";
+
     private const int MaxDeviceIdLength = 128;
 
     public static void Map(IEndpointRouteBuilder routes, ServerContext server)
@@ -22,17 +25,18 @@ internal static class AuthEndpoints
     private static JsonObject Login(ApiCall call, ServerContext server)
     {
         var deviceId = DeviceId(call);
-        var account = deviceId is null ? null : server.Accounts.FindByDevice(deviceId);
-        if (account is null)
+        var login = deviceId is null ? null : server.Accounts.LogIn(deviceId, server.Clock.Now);
+        if (login is not { } done)
         {
-            return ApiJson.Error(ApiStatus.NotFound, "user not found");
+            return ApiJson.Error(ApiStatus.NotFound, UserNotFound);
         }
 
-        account.LastVisit = server.Clock.Now;
-        server.Accounts.Save(account);
-        return LoggedIn(account, server);
+        // The earlier tokens stopped working: a battle socket opened with one of them closes.
+        server.Battles.Revoke(done.Account.Id);
+        return LoggedIn(done.Account, done.Token);
     }
 
+    /// <summary>Creates an account for a device that has none; a device with an account keeps it (the game logs in again).</summary>
     private static JsonObject Start(ApiCall call, ServerContext server)
     {
         var deviceId = DeviceId(call);
@@ -44,24 +48,25 @@ internal static class AuthEndpoints
         var language = Languages.Normalize(call.Text("language")) ?? Languages.Default;
         var version = (call.Number("v") ?? 1).ToString(CultureInfo.InvariantCulture);
         var build = (call.Number("build") ?? 1).ToString(CultureInfo.InvariantCulture);
-        var account = server.Accounts.Create(StartingRecord.Create(deviceId, language, version, build, server.Clock.Now));
-        server.Log.LogInformation("Account {Id} created", account.Id);
-        return LoggedIn(account, server);
+        var now = server.Clock.Now;
+        if (server.Accounts.Create(deviceId, StartingRecord.Create(language, version, build, now), now) is not { } created)
+        {
+            return ApiJson.Error(ApiStatus.Conflict, "the device already has an account: log in");
+        }
+
+        server.Log.LogInformation("Account {Id} created", created.Account.Id);
+        return LoggedIn(created.Account, created.Token);
     }
 
     private static JsonObject Test(ApiCall call, ServerContext server)
     {
         var account = call.Player;
         account.LastVisit = server.Clock.Now;
-        server.Accounts.Save(account);
+        server.Accounts.Visit(account.Id, account.LastVisit);
         return new JsonObject { ["user"] = UserJson.Login(account, "") };
     }
 
-    private static JsonObject LoggedIn(AccountRow account, ServerContext server)
-    {
-        var token = server.Accounts.IssueToken(account.Id, server.Clock.Now);
-        return new JsonObject { ["user"] = UserJson.Login(account, token) };
-    }
+    private static JsonObject LoggedIn(AccountRow account, string token) => new() { ["user"] = UserJson.Login(account, token) };
 
     private static string? DeviceId(ApiCall call)
     {

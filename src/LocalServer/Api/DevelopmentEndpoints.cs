@@ -3,17 +3,17 @@ using System.Text.Json.Nodes;
 namespace Quillmere.LocalServer;
 
 /// <summary>
-/// The fault table over HTTP, development mode only: "/dev/faults" sets a rule, "/dev/faults/clear" removes one
+/// The fault table over HTTP, only when the server was started with fault requests on: "/dev/faults" sets a rule, "/dev/faults/clear" removes one
 /// rule (with "path") or all, "/dev/faults/list" shows them. These paths are never hit by faults themselves.
 /// </summary>
 internal static class DevelopmentEndpoints
 {
     public static void Map(IEndpointRouteBuilder routes, ServerContext server)
     {
-        routes.MapApi(server, "/dev/faults", ApiAccess.Development, call => SetRule(call, server.Faults));
-        routes.MapApi(server, "/dev/faults/clear", ApiAccess.Development, call =>
+        routes.MapApi(server, "/dev/faults", ApiAccess.Faults, call => SetRule(call, server.Faults));
+        routes.MapApi(server, "/dev/faults/clear", ApiAccess.Faults, call =>
         {
-            if (call.Text("path") is { Length: > 0 } path)
+            if (call.Text("path") is { } path && !string.IsNullOrWhiteSpace(path))
             {
                 server.Faults.Remove(path);
             }
@@ -24,7 +24,7 @@ internal static class DevelopmentEndpoints
 
             return List(server.Faults);
         });
-        routes.MapApi(server, "/dev/faults/list", ApiAccess.Development, _ => List(server.Faults));
+        routes.MapApi(server, "/dev/faults/list", ApiAccess.Faults, _ => List(server.Faults));
     }
 
     private static JsonObject SetRule(ApiCall call, FaultRules faults)

@@ -2,23 +2,13 @@ using System.Text.Json.Nodes;
 
 namespace Quillmere.LocalServer;
 
-/// <summary>The next battle ("/diff/getGame"), the own village ("/diff/getVillage") and the attack history.</summary>
+/// <summary>The own village ("/diff/getVillage") and the attack history.</summary>
 internal static class GameEndpoints
 {
     private const int HistoryLength = 50;
 
     public static void Map(IEndpointRouteBuilder routes, ServerContext server)
     {
-        routes.MapApi(server, "/diff/getGame", ApiAccess.Player, call =>
-        {
-            if (BattleFactory.NextGame(call.Player, server.Clock) is not { } game)
-            {
-                return ApiJson.Error(ApiStatus.AllLevelsDone, "all levels done");
-            }
-
-            _ = server.Pictures.Prepare(BattleFactory.RoundPictures(game["levelGame"]!.GetValue<int>(), 1));
-            return game;
-        });
         routes.MapApi(server, "/diff/getVillage", ApiAccess.Player, call =>
         {
             var player = call.Player;
@@ -32,8 +22,8 @@ internal static class GameEndpoints
         routes.MapApi(server, "/diff/pictures", ApiAccess.DevelopmentPlayer, _ =>
             new JsonObject { ["picturesId"] = ApiJson.Array(Enumerable.Range(1, PictureCatalog.Count), id => JsonValue.Create(id)) });
         routes.MapApi(server, "/diff/picture", ApiAccess.DevelopmentPlayer, call =>
-            call.Number("pictureId") is { } id && id is >= 1 and <= PictureCatalog.Count
-                ? BattleFactory.Picture((int)id)
+            call.Number("pictureId") is { } id && id is >= 1 and <= PictureCatalog.Count && PictureCatalog.Exists((int)id)
+                ? PictureCatalog.Json((int)id)
                 : ApiJson.Error(ApiStatus.NotFound, "no such picture"));
     }
 

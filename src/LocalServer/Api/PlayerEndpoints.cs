@@ -22,14 +22,14 @@ internal static class PlayerEndpoints
     private static JsonObject SetRecord(ApiCall call, ServerContext server)
     {
         var account = call.Player;
-        var error = RecordEditor.Apply(account, call.Body, server.Options.DevelopmentMode, server.Clock);
+        var changed = account.Copy();
+        var error = RecordEditor.Apply(changed, call.Body, server.Options.DevelopmentMode, server.Clock);
         if (error is not null)
         {
             return ApiJson.Answer(ApiStatus.BadRequest, error, Record(account, server));
         }
 
-        server.Accounts.Save(account);
-        return Record(account, server);
+        return Record(server.Accounts.Change(account, changed), server);
     }
 
     private static JsonObject ShiftClock(ApiCall call, ServerContext server)

@@ -7,7 +7,7 @@ internal static class StaticEndpoints
         routes.MapGet(ApiPaths.Prefix + "/{**path}", async context =>
         {
             var path = ApiPaths.Relative(context.Request.Path) ?? "";
-            var bytes = server.Content.Get(path);
+            var bytes = await server.Content.GetAsync(path);
             if (bytes is null)
             {
                 context.Response.StatusCode = StatusCodes.Status404NotFound;

@@ -9,12 +9,17 @@ internal static class StatsEndpoints
     {
         routes.MapApi(server, "/stats/install", ApiAccess.Anyone, call =>
         {
-            var id = server.Events.AddInstall(call.Text("deviceId") ?? "", ApiJson.ToText(call.Body), server.Clock.Now);
+            var id = server.Events.AddInstall(call.Text("deviceId") ?? "", call.Body, server.Clock.Now);
             return new JsonObject { ["id"] = id };
         });
         routes.MapApi(server, "/stats/reg", ApiAccess.Anyone, call =>
         {
-            server.Events.AddRegistration(call.Caller?.Id, ApiJson.ToText(call.Body), server.Clock.Now);
+            // Sent after the login: a record without a player has no one to belong to and is not kept.
+            if (call.Caller is { } player)
+            {
+                server.Events.AddRegistration(player.Id, call.Body, server.Clock.Now);
+            }
+
             return ApiJson.Ok();
         });
     }

@@ -1,17 +1,15 @@
 namespace Quillmere.LocalServer;
 
-/// <summary>The game's tracking calls: stored as they come, answered with success.</summary>
+/// <summary>The game's tracking calls: their known keys stored, bounded, answered with success.</summary>
 internal static class TrackingEndpoints
 {
-    private static readonly string[] Kinds = ["trackGetApp", "trackMetaBuy", "trackPvpBuy", "trackDiff", "trackDiffLike"];
-
     public static void Map(IEndpointRouteBuilder routes, ServerContext server)
     {
-        foreach (var kind in Kinds)
+        foreach (var kind in EventRecords.TrackingKinds)
         {
             routes.MapApi(server, "/diff/" + kind, ApiAccess.Player, call =>
             {
-                server.Events.AddTracking(call.Player.Id, kind, ApiJson.ToText(call.Body), server.Clock.Now);
+                server.Events.AddTracking(call.Player.Id, kind, call.Body, server.Clock.Now);
                 return ApiJson.Ok();
             });
         }

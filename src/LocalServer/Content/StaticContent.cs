@@ -5,90 +5,148 @@ using System.Text.RegularExpressions;
 namespace Quillmere.LocalServer;
 
 /// <summary>
-/// The server's static pictures, drawn on first use and kept: "/static/avatars/{id}.jpg",
-/// "/static/pictures/{id}_{1|2}.jpg", "/static/villages/{id}/background.jpg", and any of them at a size under the
-/// prefix "/{w}x{h}". Paths are parsed, never mapped onto files, so no request reaches the file system.
+/// The server's static pictures: "/static/avatars/{id}.jpg", "/static/pictures/{id}_{1|2}.jpg",
+/// "/static/villages/{id}/background.jpg", and any of them at one of the sizes the game asks for under the prefix
+/// "/{w}x{h}". Paths are parsed to numbers, never mapped onto files, so no request reaches the file system, and
+/// every spelling of one picture ("1", "01") is one cache entry. Drawn avatars and backgrounds, and sized copies,
+/// are kept within a byte bound; at most <see cref="MaxConcurrentResizes"/> copies are made at a time.
 /// </summary>
 internal sealed partial class StaticContent(PictureStore pictures)
 {
-    public const int MaxScaledSide = 4096;
-    private const int MaxScaledEntries = 256;
+    /// <summary>The sizes a copy may be asked at: the game's 64 × 64 previews and avatars, and two larger squares.</summary>
+    public static readonly IReadOnlySet<(int Width, int Height)> Sizes = new HashSet<(int, int)> { (64, 64), (128, 128), (256, 256) };
 
-    private readonly ConcurrentDictionary<string, Lazy<byte[]?>> _originals = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<string, Lazy<byte[]?>> _scaled = new(StringComparer.Ordinal);
+    public const long MaxOriginalBytes = 16L * 1024 * 1024;
+    public const long MaxScaledBytes = 16L * 1024 * 1024;
+    public const int MaxConcurrentResizes = 2;
+
+    private readonly ByteBoundCache<Source> _originals = new(MaxOriginalBytes);
+    private readonly ByteBoundCache<(Source Source, int Width, int Height)> _scaled = new(MaxScaledBytes);
+    private readonly ConcurrentDictionary<(Source Source, int Width, int Height), Lazy<Task<byte[]?>>> _resizing = new();
+    private readonly SemaphoreSlim _resizeSlots = new(MaxConcurrentResizes, MaxConcurrentResizes);
+
+    /// <summary>The bytes the caches hold now, sized copies and drawn originals together.</summary>
+    public long CachedBytes => _originals.Bytes + _scaled.Bytes;
 
     /// <summary>The picture at this path (after "/api/v1"), or null when there is none.</summary>
-    public byte[]? Get(string path)
+    public async Task<byte[]?> GetAsync(string path)
     {
         var sized = SizedPath().Match(path);
         if (!sized.Success)
         {
-            return Original(path);
+            return Parse(path) is { } plain ? Original(plain) : null;
         }
 
-        if (!int.TryParse(sized.Groups[1].ValueSpan, NumberStyles.None, CultureInfo.InvariantCulture, out var width)
-            || !int.TryParse(sized.Groups[2].ValueSpan, NumberStyles.None, CultureInfo.InvariantCulture, out var height)
-            || width is < 1 or > MaxScaledSide || height is < 1 or > MaxScaledSide)
+        if (Number(sized.Groups[1]) is not { } width || Number(sized.Groups[2]) is not { } height
+            || !Sizes.Contains((width, height)) || Parse(sized.Groups[3].Value) is not { } source)
         {
             return null;
         }
 
-        var source = sized.Groups[3].Value;
-        if (Original(source) is not { } original)
+        var key = (source, width, height);
+        if (_scaled.TryGet(key, out var cached))
         {
-            return null;
+            return cached;
         }
 
-        if (_scaled.Count >= MaxScaledEntries)
+        // One copy per key at a time: concurrent asks for the same copy wait for the one being made.
+        var making = _resizing.GetOrAdd(key, k => new Lazy<Task<byte[]?>>(() => ResizeAsync(k.Source, k.Width, k.Height)));
+        try
         {
-            _scaled.Clear();
+            return await making.Value;
         }
-
-        return _scaled.GetOrAdd(path, _ => new Lazy<byte[]?>(() => Images.Scale(original, width, height))).Value;
+        finally
+        {
+            _resizing.TryRemove(new KeyValuePair<(Source, int, int), Lazy<Task<byte[]?>>>(key, making));
+        }
     }
 
-    private byte[]? Original(string path)
+    private async Task<byte[]?> ResizeAsync(Source source, int width, int height)
     {
-        var painter = PainterFor(path);
-        return painter is null ? null : _originals.GetOrAdd(path, _ => new Lazy<byte[]?>(painter)).Value;
+        await _resizeSlots.WaitAsync();
+        try
+        {
+            if (Original(source) is not { } original || Images.Scale(original, width, height) is not { } scaled)
+            {
+                return null;
+            }
+
+            _scaled.Add((source, width, height), scaled);
+            return scaled;
+        }
+        finally
+        {
+            _resizeSlots.Release();
+        }
     }
 
-    private Func<byte[]?>? PainterFor(string path)
+    private byte[]? Original(Source source)
+    {
+        if (source.Kind == SourceKind.Picture)
+        {
+            // The picture store keeps the drawn pairs itself.
+            return pictures.Image(source.Id, source.Image);
+        }
+
+        if (_originals.TryGet(source, out var cached))
+        {
+            return cached;
+        }
+
+        var drawn = source.Kind == SourceKind.Avatar ? AvatarPainter.Paint(source.Id) : VillagePainter.PaintBackground(source.Id);
+        if (drawn is not null)
+        {
+            _originals.Add(source, drawn);
+        }
+
+        return drawn;
+    }
+
+    /// <summary>The picture a path names, or null when it names none.</summary>
+    private static Source? Parse(string path)
     {
         var avatar = AvatarPath().Match(path);
-        if (avatar.Success && Id(avatar.Groups[1]) is { } avatarId && avatarId <= StartingRecord.AvatarCount)
+        if (avatar.Success && Number(avatar.Groups[1]) is { } avatarId && avatarId is >= 1 and <= StartingRecord.AvatarCount)
         {
-            return () => AvatarPainter.Paint(avatarId);
+            return new Source(SourceKind.Avatar, avatarId, 0);
         }
 
         var picture = PicturePath().Match(path);
-        if (picture.Success && Id(picture.Groups[1]) is { } pictureId && PictureCatalog.Exists(pictureId))
+        if (picture.Success && Number(picture.Groups[1]) is { } pictureId && PictureCatalog.Exists(pictureId))
         {
-            var image = picture.Groups[2].Value == "2" ? 2 : 1;
-            return () => pictures.Image(pictureId, image);
+            return new Source(SourceKind.Picture, pictureId, picture.Groups[2].Value == "2" ? 2 : 1);
         }
 
         var village = VillagePath().Match(path);
-        if (village.Success && Id(village.Groups[1]) is { } villageId && VillageCatalog.Exists(villageId))
+        if (village.Success && Number(village.Groups[1]) is { } villageId && VillageCatalog.Exists(villageId))
         {
-            return () => VillagePainter.PaintBackground(villageId);
+            return new Source(SourceKind.Village, villageId, 0);
         }
 
         return null;
     }
 
-    private static int? Id(Group group) =>
-        int.TryParse(group.ValueSpan, NumberStyles.None, CultureInfo.InvariantCulture, out var id) && id >= 1 ? id : null;
+    private static int? Number(Group group) =>
+        int.TryParse(group.ValueSpan, NumberStyles.None, CultureInfo.InvariantCulture, out var number) ? number : null;
+
+    private enum SourceKind
+    {
+        Avatar,
+        Picture,
+        Village,
+    }
+
+    private readonly record struct Source(SourceKind Kind, int Id, int Image);
 
     [GeneratedRegex(@"^/(\d{1,5})x(\d{1,5})(/static/.+)$", RegexOptions.CultureInvariant)]
     private static partial Regex SizedPath();
 
-    [GeneratedRegex(@"^/static/avatars/(\d{1,3})\.jpg$", RegexOptions.CultureInvariant)]
+    [GeneratedRegex(@"^/static/avatars/(\d{1,6})\.jpg$", RegexOptions.CultureInvariant)]
     private static partial Regex AvatarPath();
 
     [GeneratedRegex(@"^/static/pictures/(\d{1,6})_([12])\.jpg$", RegexOptions.CultureInvariant)]
     private static partial Regex PicturePath();
 
-    [GeneratedRegex(@"^/static/villages/(\d{1,4})/background\.jpg$", RegexOptions.CultureInvariant)]
+    [GeneratedRegex(@"^/static/villages/(\d{1,6})/background\.jpg$", RegexOptions.CultureInvariant)]
     private static partial Regex VillagePath();
 }

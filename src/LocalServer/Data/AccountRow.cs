@@ -4,7 +4,6 @@ namespace Quillmere.LocalServer;
 internal sealed class AccountRow
 {
     public long Id { get; set; }
-    public string DeviceId { get; set; } = "";
     public string Name { get; set; } = "";
     public int AvatarId { get; set; }
     public string Language { get; set; } = "";
@@ -33,4 +32,7 @@ internal sealed class AccountRow
     public long StarterPackUntil { get; set; }
     public long AttackRaidPauseUntil { get; set; }
     public long GameBlockPauseUntil { get; set; }
+
+    /// <summary>A copy of the row.</summary>
+    public AccountRow Copy() => (AccountRow)MemberwiseClone();
 }

@@ -2,101 +2,100 @@ using Microsoft.Data.Sqlite;
 
 namespace Quillmere.LocalServer;
 
-/// <summary>Accounts, their device binding and their login tokens (kept only as hashes).</summary>
+/// <summary>
+/// Accounts, their device binding (kept as a hash) and their login tokens (kept as hashes). A change writes only
+/// the fields it changes, so concurrent requests of one player never undo each other.
+/// </summary>
 internal sealed class AccountStore(GameDatabase database)
 {
-    private const string RecordColumns =
-        "device_id, name, avatar_id, language, version, build, created_at, last_visit, facebook_id, apple_id, google_id, "
-        + "coins, gems, shields, stars, level, level_game, win_streak, bonus_build, village_id, gems_free, free_gems_at, "
-        + "attach_reward, in_attack, in_raid, unblock_at, starter_pack_until, attack_raid_pause_until, game_block_pause_until";
+    private static readonly string Columns = string.Join(", ", AccountColumns.All.Select(column => column.Name));
+    private static readonly string Parameters = string.Join(", ", AccountColumns.All.Select(column => "$" + column.Name));
 
-    private const string RecordParameters =
-        "$device_id, $name, $avatar_id, $language, $version, $build, $created_at, $last_visit, $facebook_id, $apple_id, $google_id, "
-        + "$coins, $gems, $shields, $stars, $level, $level_game, $win_streak, $bonus_build, $village_id, $gems_free, $free_gems_at, "
-        + "$attach_reward, $in_attack, $in_raid, $unblock_at, $starter_pack_until, $attack_raid_pause_until, $game_block_pause_until";
-
-    private static readonly string UpdateAssignments = string.Join(", ",
-        RecordColumns.Split(", ").Select(column => $"{column} = ${column}"));
-
-    /// <summary>Creates an account with the starting record and binds the device to it.</summary>
-    public AccountRow Create(AccountRow row)
+    /// <summary>
+    /// Creates an account with the starting record, binds the device to it and issues its first token, all at
+    /// once; null when the device already has an account (its binding is never moved).
+    /// </summary>
+    public (AccountRow Account, string Token)? Create(string deviceId, AccountRow row, long now) => database.Write((connection, transaction) =>
     {
-        using var connection = database.Open();
-        using var transaction = connection.BeginTransaction();
-        using (var insert = connection.CreateCommand())
+        var device = DeviceHashes.Of(deviceId);
+        if (FindByDevice(connection, transaction, device) is not null)
         {
-            insert.Transaction = transaction;
-            insert.CommandText = $"INSERT INTO accounts ({RecordColumns}) VALUES ({RecordParameters}); SELECT last_insert_rowid();";
-            Bind(insert, row);
+            return ((AccountRow Account, string Token)?)null;
+        }
+
+        using (var insert = GameDatabase.Command(connection, transaction,
+            $"INSERT INTO accounts ({Columns}) VALUES ({Parameters}); SELECT last_insert_rowid();"))
+        {
+            foreach (var column in AccountColumns.All)
+            {
+                insert.Parameters.AddWithValue("$" + column.Name, column.Get(row));
+            }
+
             row.Id = (long)insert.ExecuteScalar()!;
         }
 
-        row.Name = StartingRecord.NameFor(row.Id);
-        row.AvatarId = StartingRecord.AvatarFor(row.Id);
-        Save(connection, transaction, row);
-        using (var bind = connection.CreateCommand())
+        var named = row.Copy();
+        named.Name = StartingRecord.NameFor(row.Id);
+        named.AvatarId = StartingRecord.AvatarFor(row.Id);
+        Update(connection, transaction, row, named);
+        using (var bind = GameDatabase.Command(connection, transaction,
+            "INSERT INTO device_logins (device_hash, account_id) VALUES ($device, $id);", ("$device", device), ("$id", row.Id)))
         {
-            bind.Transaction = transaction;
-            bind.CommandText = "INSERT INTO devices (device_id, account_id) VALUES ($device, $id) "
-                + "ON CONFLICT (device_id) DO UPDATE SET account_id = excluded.account_id;";
-            bind.Parameters.AddWithValue("$device", row.DeviceId);
-            bind.Parameters.AddWithValue("$id", row.Id);
             bind.ExecuteNonQuery();
         }
 
-        transaction.Commit();
-        return row;
-    }
+        return (named, IssueToken(connection, transaction, row.Id, now));
+    });
 
-    /// <summary>The account the device is bound to.</summary>
-    public AccountRow? FindByDevice(string deviceId)
+    /// <summary>
+    /// Logs in the account the device is bound to: notes the visit and issues a fresh token (earlier tokens of the
+    /// account stop working), in one transaction; null when the device has no account.
+    /// </summary>
+    public (AccountRow Account, string Token)? LogIn(string deviceId, long now)
     {
-        using var connection = database.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = $"SELECT a.id, {Prefixed("a.")} FROM devices d JOIN accounts a ON a.id = d.account_id WHERE d.device_id = $device;";
-        command.Parameters.AddWithValue("$device", deviceId);
-        return ReadOne(command);
-    }
-
-    public AccountRow? Load(long id)
-    {
-        using var connection = database.Open();
-        return Load(connection, id);
-    }
-
-    public void Save(AccountRow row)
-    {
-        using var connection = database.Open();
-        Save(connection, null, row);
-    }
-
-    /// <summary>Issues a fresh login token for the account; earlier tokens of the account stop working.</summary>
-    public string IssueToken(long accountId, long now)
-    {
-        var token = LoginTokens.Create();
-        using var connection = database.Open();
-        using var transaction = connection.BeginTransaction();
-        using (var revoke = connection.CreateCommand())
+        var login = database.Write((connection, transaction) =>
         {
-            revoke.Transaction = transaction;
-            revoke.CommandText = "DELETE FROM sessions WHERE account_id = $id;";
-            revoke.Parameters.AddWithValue("$id", accountId);
-            revoke.ExecuteNonQuery();
+            var account = FindByDevice(connection, transaction, DeviceHashes.Of(deviceId));
+            if (account is null)
+            {
+                return ((AccountRow Account, string Token)?)null;
+            }
+
+            var visited = account.Copy();
+            visited.LastVisit = now;
+            Update(connection, transaction, account, visited);
+            return (visited, IssueToken(connection, transaction, account.Id, now));
+        });
+        if (login is { } done)
+        {
+            TokensRevoked?.Invoke(done.Account.Id);
         }
 
-        using (var insert = connection.CreateCommand())
-        {
-            insert.Transaction = transaction;
-            insert.CommandText = "INSERT INTO sessions (token_hash, account_id, created_at) VALUES ($hash, $id, $now);";
-            insert.Parameters.AddWithValue("$hash", LoginTokens.Hash(token));
-            insert.Parameters.AddWithValue("$id", accountId);
-            insert.Parameters.AddWithValue("$now", now);
-            insert.ExecuteNonQuery();
-        }
-
-        transaction.Commit();
-        return token;
+        return login;
     }
+
+    /// <summary>Raised with the account's id after a login made its earlier tokens stop working (its sockets close).</summary>
+    public event Action<long>? TokensRevoked;
+
+    public AccountRow? Load(long id) => database.Read(connection => Load(connection, null, id));
+
+    /// <summary>
+    /// Writes the fields in which <paramref name="after"/> differs from <paramref name="before"/> (the row as it was
+    /// read) and gives the stored row, with the changes of concurrent requests to other fields.
+    /// </summary>
+    public AccountRow Change(AccountRow before, AccountRow after) => database.Write((connection, transaction) =>
+    {
+        Update(connection, transaction, before, after);
+        return Load(connection, transaction, before.Id) ?? after;
+    });
+
+    /// <summary>Notes a visit: only the visit time is written.</summary>
+    public void Visit(long id, long now) => database.Write((connection, transaction) =>
+    {
+        using var command = GameDatabase.Command(connection, transaction, "UPDATE accounts SET last_visit = $now WHERE id = $id;",
+            ("$now", now), ("$id", id));
+        command.ExecuteNonQuery();
+    });
 
     /// <summary>The account that holds this token, with its record; null for an unknown or malformed token.</summary>
     public AccountRow? Authenticate(string? token)
@@ -106,108 +105,67 @@ internal sealed class AccountStore(GameDatabase database)
             return null;
         }
 
-        using var connection = database.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = $"SELECT a.id, {Prefixed("a.")} FROM sessions s JOIN accounts a ON a.id = s.account_id WHERE s.token_hash = $hash;";
-        command.Parameters.AddWithValue("$hash", LoginTokens.Hash(token!));
-        return ReadOne(command);
+        return database.Read(connection =>
+        {
+            using var command = GameDatabase.Command(connection, null,
+                $"SELECT {AccountColumns.Select("a.")} FROM sessions s JOIN accounts a ON a.id = s.account_id WHERE s.token_hash = $hash;",
+                ("$hash", LoginTokens.Hash(token!)));
+            return ReadOne(command);
+        });
     }
 
-    private static AccountRow? Load(SqliteConnection connection, long id)
+    /// <summary>Writes the changed fields of one row inside a write transaction (for stores that change more than the record).</summary>
+    public static void Update(SqliteConnection connection, SqliteTransaction transaction, AccountRow before, AccountRow after)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = $"SELECT id, {RecordColumns} FROM accounts WHERE id = $id;";
-        command.Parameters.AddWithValue("$id", id);
-        return ReadOne(command);
-    }
+        var changed = AccountColumns.Changed(before, after);
+        if (changed.Count == 0)
+        {
+            return;
+        }
 
-    private static void Save(SqliteConnection connection, SqliteTransaction? transaction, AccountRow row)
-    {
-        using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = $"UPDATE accounts SET {UpdateAssignments} WHERE id = $id;";
-        Bind(command, row);
-        command.Parameters.AddWithValue("$id", row.Id);
+        using var command = GameDatabase.Command(connection, transaction,
+            $"UPDATE accounts SET {string.Join(", ", changed.Select(column => $"{column.Name} = ${column.Name}"))} WHERE id = $id;",
+            ("$id", before.Id));
+        foreach (var column in changed)
+        {
+            command.Parameters.AddWithValue("$" + column.Name, column.Get(after));
+        }
+
         command.ExecuteNonQuery();
     }
 
-    private static string Prefixed(string prefix) => string.Join(", ", RecordColumns.Split(", ").Select(column => prefix + column));
+    public static AccountRow? Load(SqliteConnection connection, SqliteTransaction? transaction, long id)
+    {
+        using var command = GameDatabase.Command(connection, transaction, $"SELECT {AccountColumns.Select()} FROM accounts WHERE id = $id;", ("$id", id));
+        return ReadOne(command);
+    }
+
+    private static AccountRow? FindByDevice(SqliteConnection connection, SqliteTransaction transaction, byte[] device)
+    {
+        using var command = GameDatabase.Command(connection, transaction,
+            $"SELECT {AccountColumns.Select("a.")} FROM device_logins d JOIN accounts a ON a.id = d.account_id WHERE d.device_hash = $device;",
+            ("$device", device));
+        return ReadOne(command);
+    }
+
+    private static string IssueToken(SqliteConnection connection, SqliteTransaction transaction, long accountId, long now)
+    {
+        var token = LoginTokens.Create();
+        using (var revoke = GameDatabase.Command(connection, transaction, "DELETE FROM sessions WHERE account_id = $id;", ("$id", accountId)))
+        {
+            revoke.ExecuteNonQuery();
+        }
+
+        using var insert = GameDatabase.Command(connection, transaction,
+            "INSERT INTO sessions (token_hash, account_id, created_at) VALUES ($hash, $id, $now);",
+            ("$hash", LoginTokens.Hash(token)), ("$id", accountId), ("$now", now));
+        insert.ExecuteNonQuery();
+        return token;
+    }
 
     private static AccountRow? ReadOne(SqliteCommand command)
     {
         using var reader = command.ExecuteReader();
-        if (!reader.Read())
-        {
-            return null;
-        }
-
-        var i = 0;
-        return new AccountRow
-        {
-            Id = reader.GetInt64(i++),
-            DeviceId = reader.GetString(i++),
-            Name = reader.GetString(i++),
-            AvatarId = reader.GetInt32(i++),
-            Language = reader.GetString(i++),
-            Version = reader.GetString(i++),
-            Build = reader.GetString(i++),
-            CreatedAt = reader.GetInt64(i++),
-            LastVisit = reader.GetInt64(i++),
-            FacebookId = reader.GetString(i++),
-            AppleId = reader.GetString(i++),
-            GoogleId = reader.GetString(i++),
-            Coins = reader.GetInt64(i++),
-            Gems = reader.GetInt64(i++),
-            Shields = reader.GetInt64(i++),
-            Stars = reader.GetInt64(i++),
-            Level = reader.GetInt64(i++),
-            LevelGame = reader.GetInt64(i++),
-            WinStreak = reader.GetInt64(i++),
-            BonusBuild = reader.GetInt64(i++),
-            VillageId = reader.GetInt64(i++),
-            GemsFree = reader.GetInt64(i++),
-            FreeGemsAt = reader.GetInt64(i++),
-            AttachReward = reader.GetInt64(i++) != 0,
-            InAttack = reader.GetInt64(i++) != 0,
-            InRaid = reader.GetInt64(i++) != 0,
-            UnblockAt = reader.GetInt64(i++),
-            StarterPackUntil = reader.GetInt64(i++),
-            AttackRaidPauseUntil = reader.GetInt64(i++),
-            GameBlockPauseUntil = reader.GetInt64(i),
-        };
-    }
-
-    private static void Bind(SqliteCommand command, AccountRow row)
-    {
-        var p = command.Parameters;
-        p.AddWithValue("$device_id", row.DeviceId);
-        p.AddWithValue("$name", row.Name);
-        p.AddWithValue("$avatar_id", row.AvatarId);
-        p.AddWithValue("$language", row.Language);
-        p.AddWithValue("$version", row.Version);
-        p.AddWithValue("$build", row.Build);
-        p.AddWithValue("$created_at", row.CreatedAt);
-        p.AddWithValue("$last_visit", row.LastVisit);
-        p.AddWithValue("$facebook_id", row.FacebookId);
-        p.AddWithValue("$apple_id", row.AppleId);
-        p.AddWithValue("$google_id", row.GoogleId);
-        p.AddWithValue("$coins", row.Coins);
-        p.AddWithValue("$gems", row.Gems);
-        p.AddWithValue("$shields", row.Shields);
-        p.AddWithValue("$stars", row.Stars);
-        p.AddWithValue("$level", row.Level);
-        p.AddWithValue("$level_game", row.LevelGame);
-        p.AddWithValue("$win_streak", row.WinStreak);
-        p.AddWithValue("$bonus_build", row.BonusBuild);
-        p.AddWithValue("$village_id", row.VillageId);
-        p.AddWithValue("$gems_free", row.GemsFree);
-        p.AddWithValue("$free_gems_at", row.FreeGemsAt);
-        p.AddWithValue("$attach_reward", row.AttachReward ? 1 : 0);
-        p.AddWithValue("$in_attack", row.InAttack ? 1 : 0);
-        p.AddWithValue("$in_raid", row.InRaid ? 1 : 0);
-        p.AddWithValue("$unblock_at", row.UnblockAt);
-        p.AddWithValue("$starter_pack_until", row.StarterPackUntil);
-        p.AddWithValue("$attack_raid_pause_until", row.AttackRaidPauseUntil);
-        p.AddWithValue("$game_block_pause_until", row.GameBlockPauseUntil);
+        return reader.Read() ? AccountColumns.ReadRow(reader) : null;
     }
 }

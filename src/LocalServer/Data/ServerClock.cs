@@ -34,21 +34,17 @@ internal sealed class ServerClock
     public void Shift(long seconds)
     {
         var shift = Interlocked.Add(ref _shiftSeconds, seconds);
-        using var connection = _database.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "INSERT INTO server_state (key, value) VALUES ($key, $value) "
-            + "ON CONFLICT (key) DO UPDATE SET value = excluded.value;";
-        command.Parameters.AddWithValue("$key", ShiftKey);
-        command.Parameters.AddWithValue("$value", shift);
-        command.ExecuteNonQuery();
+        _database.Write((connection, transaction) =>
+        {
+            using var command = GameDatabase.Command(connection, transaction, "INSERT INTO server_state (key, value) VALUES ($key, $value) "
+                + "ON CONFLICT (key) DO UPDATE SET value = excluded.value;", ("$key", ShiftKey), ("$value", shift));
+            command.ExecuteNonQuery();
+        });
     }
 
-    private long ReadShift()
+    private long ReadShift() => _database.Read(connection =>
     {
-        using var connection = _database.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT value FROM server_state WHERE key = $key;";
-        command.Parameters.AddWithValue("$key", ShiftKey);
+        using var command = GameDatabase.Command(connection, null, "SELECT value FROM server_state WHERE key = $key;", ("$key", ShiftKey));
         return command.ExecuteScalar() is long value ? value : 0;
-    }
+    });
 }

@@ -18,9 +18,8 @@ internal static class StartingRecord
 
     public static int AvatarFor(long accountId) => (int)(accountId % AvatarCount) + 1;
 
-    public static AccountRow Create(string deviceId, string language, string version, string build, long now) => new()
+    public static AccountRow Create(string language, string version, string build, long now) => new()
     {
-        DeviceId = deviceId,
         Language = language,
         Version = version,
         Build = build,

@@ -4,13 +4,11 @@ namespace Quillmere.LocalServer;
 internal sealed class VillageStore(GameDatabase database)
 {
     /// <summary>Build id to (level, attacked) for the houses of one village that have a stored state.</summary>
-    public Dictionary<int, (int Level, bool Attacked)> Houses(long accountId, long villageId)
+    public Dictionary<int, (int Level, bool Attacked)> Houses(long accountId, long villageId) => database.Read(connection =>
     {
-        using var connection = database.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT build_id, level, attacked FROM village_houses WHERE account_id = $id AND village_id = $village;";
-        command.Parameters.AddWithValue("$id", accountId);
-        command.Parameters.AddWithValue("$village", villageId);
+        using var command = GameDatabase.Command(connection, null,
+            "SELECT build_id, level, attacked FROM village_houses WHERE account_id = $id AND village_id = $village;",
+            ("$id", accountId), ("$village", villageId));
         using var reader = command.ExecuteReader();
         var houses = new Dictionary<int, (int, bool)>();
         while (reader.Read())
@@ -19,17 +17,14 @@ internal sealed class VillageStore(GameDatabase database)
         }
 
         return houses;
-    }
+    });
 
     /// <summary>The attacks and raids on a player, newest first.</summary>
-    public List<AttackHistoryRow> History(long accountId, int limit)
+    public List<AttackHistoryRow> History(long accountId, int limit) => database.Read(connection =>
     {
-        using var connection = database.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT enemy_id, coins, build_id, happened_at, un_shield, type FROM attack_history "
-            + "WHERE account_id = $id ORDER BY happened_at DESC, id DESC LIMIT $limit;";
-        command.Parameters.AddWithValue("$id", accountId);
-        command.Parameters.AddWithValue("$limit", limit);
+        using var command = GameDatabase.Command(connection, null,
+            "SELECT enemy_id, coins, build_id, happened_at, un_shield, type FROM attack_history "
+            + "WHERE account_id = $id ORDER BY happened_at DESC, id DESC LIMIT $limit;", ("$id", accountId), ("$limit", limit));
         using var reader = command.ExecuteReader();
         var rows = new List<AttackHistoryRow>();
         while (reader.Read())
@@ -39,7 +34,7 @@ internal sealed class VillageStore(GameDatabase database)
         }
 
         return rows;
-    }
+    });
 }
 
 /// <summary>One attack or raid on a player.</summary>

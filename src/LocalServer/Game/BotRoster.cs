@@ -1,19 +1,29 @@
-using System.Text.Json.Nodes;
-
 namespace Quillmere.LocalServer;
 
-/// <summary>The server's own players, who fill the battles. Their ids lie far above those of real accounts.</summary>
+/// <summary>The server's computer players, who fill the battles. Their ids start at 900000, far from real accounts.</summary>
 internal static class BotRoster
 {
-    public const long FirstId = 1_000_000_000;
+    public const long FirstId = 900_000;
 
     private static readonly string[] Names =
     [
-        "Mira", "Tobias", "Lena", "Oskar", "Ivy", "Bruno", "Sasha", "Nell", "Felix", "Runa",
-        "Arlo", "Vera", "Emil", "Tilda", "Kasimir", "Juno",
+        "Mira", "Tobias", "Lena", "Oskar", "Ivy", "Bruno", "Nell", "Felix", "Runa", "Arlo", "Vera", "Emil", "Tilda", "Juno",
+        "Алиса", "Борис", "Ксения", "Дмитрий", "Ольга", "Павел", "Марина", "Егор", "Таня", "Лёва",
     ];
 
-    public static IEnumerable<JsonObject> Pick(Random random, int count) =>
-        Enumerable.Range(0, Names.Length).OrderBy(_ => random.Next()).Take(count).Select(index =>
-            UserJson.Basic(FirstId + index, (index % StartingRecord.AvatarCount) + 1, Names[index], 86_400L * (index + 3)));
+    /// <summary>Distinct opponents drawn from the roster; none has the player's id.</summary>
+    public static List<BattleFighter> Pick(BattleRandom random, int count, long playerId, ulong battleSeed)
+    {
+        var indexes = Enumerable.Range(0, Names.Length).Where(index => FirstId + index != playerId).ToList();
+        random.Shuffle(indexes);
+        return [.. indexes.Take(count).Select(index => new BattleFighter
+        {
+            UserId = FirstId + index,
+            Name = Names[index],
+            AvatarId = random.Between(1, StartingRecord.AvatarCount),
+            TimeFromReg = 86_400L * random.Between(3, 400),
+            IsBot = true,
+            Random = BattleRandom.Mix((long)battleSeed, FirstId + index),
+        })];
+    }
 }

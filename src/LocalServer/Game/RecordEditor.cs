@@ -9,8 +9,6 @@ namespace Quillmere.LocalServer;
 /// </summary>
 internal static class RecordEditor
 {
-    public const int MaxNameLength = 20;
-
     private delegate string? Change(AccountRow row, JsonNode? value, ServerClock clock);
 
     private static readonly Dictionary<string, Change> PlayerKeys = new(StringComparer.Ordinal)
@@ -42,7 +40,10 @@ internal static class RecordEditor
         ["raid"] = Flag((row, v) => row.InRaid = v),
     };
 
-    /// <summary>Applies every key of the body, or none: null on success, else the reason shown to the player.</summary>
+    /// <summary>
+    /// Applies the body's keys to the row: null on success, else the reason shown to the player. On an error the row
+    /// may be partly changed: the caller passes a copy and keeps it only on success.
+    /// </summary>
     public static string? Apply(AccountRow row, JsonObject body, bool development, ServerClock clock)
     {
         if (body.Count == 0)
@@ -50,7 +51,6 @@ internal static class RecordEditor
             return "nothing to change";
         }
 
-        var changed = Copy(row);
         foreach (var (key, value) in body)
         {
             Change? change;
@@ -59,14 +59,13 @@ internal static class RecordEditor
                 return DevelopmentKeys.ContainsKey(key) ? $"\"{key}\" can only be changed in development mode" : $"unknown key \"{key}\"";
             }
 
-            var error = change(changed, value, clock);
+            var error = change(row, value, clock);
             if (error is not null)
             {
                 return error;
             }
         }
 
-        CopyInto(changed, row);
         return null;
     }
 
@@ -85,19 +84,15 @@ internal static class RecordEditor
     private static string? SetName(AccountRow row, JsonNode? value, ServerClock clock)
     {
         var name = TextOf(value)?.Trim();
-        if (string.IsNullOrEmpty(name))
+        if (name is null)
         {
             return "the name is empty";
         }
 
-        if (name.Length > MaxNameLength)
+        var problem = PlayerNames.Problem(name);
+        if (problem is not null)
         {
-            return $"the name is longer than {MaxNameLength} characters";
-        }
-
-        if (name.Any(char.IsControl))
-        {
-            return "the name has characters that cannot be shown";
+            return problem;
         }
 
         row.Name = name;
@@ -164,20 +159,5 @@ internal static class RecordEditor
         return json.TryGetValue(out long whole) ? whole
             : json.TryGetValue(out double real) && real == Math.Floor(real) && Math.Abs(real) < 1e15 ? (long)real
             : null;
-    }
-
-    private static AccountRow Copy(AccountRow row)
-    {
-        var copy = new AccountRow();
-        CopyInto(row, copy);
-        return copy;
-    }
-
-    private static void CopyInto(AccountRow from, AccountRow to)
-    {
-        foreach (var property in typeof(AccountRow).GetProperties())
-        {
-            property.SetValue(to, property.GetValue(from));
-        }
     }
 }

@@ -55,7 +55,8 @@ internal static class UserJson
     {
         ["id"] = row.Id,
         ["name"] = row.Name,
-        ["deviceId"] = row.DeviceId,
+        // The device id logs the account in: it is never sent back.
+        ["deviceId"] = "",
         ["createdAt"] = DateParts(row.CreatedAt),
         ["language"] = row.Language,
         ["version"] = row.Version,

@@ -9,13 +9,22 @@ internal sealed class ServerContext
         Faults = faults;
         Log = log;
         Database = new GameDatabase(options.DataFolder);
-        Database.EnsureSchema(log);
+        Database.Start(log);
         Accounts = new AccountStore(Database);
         Events = new EventStore(Database);
         Villages = new VillageStore(Database);
-        Clock = new ServerClock(Database, time);
+        try
+        {
+            Clock = new ServerClock(Database, time);
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException e)
+        {
+            throw new DatabaseStartException($"The server database {Database.FilePath} cannot be read: {e.Message}", e);
+        }
+
         Pictures = new PictureStore(options.DataFolder, log);
         Content = new StaticContent(Pictures);
+        Battles = new BattleHub(new BattleStore(Database), Clock, time, Pictures, log, options.BattleRules);
     }
 
     public LocalServerOptions Options { get; }
@@ -38,4 +47,7 @@ internal sealed class ServerContext
     public PictureStore Pictures { get; }
 
     public StaticContent Content { get; }
+
+    /// <summary>Every player's battle and battle socket.</summary>
+    public BattleHub Battles { get; }
 }

@@ -99,4 +99,17 @@ public sealed class SceneLoaderTests : FrameworkFixture
         Assert.False(own.PlayOnEnable);
         Assert.True(Host.RunUntil(() => info.IsComplete, 60));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_slide_whose_view_is_switched_off_midway_still_completes(bool leavingView)
+    {
+        SceneLoader.Load<VillageViewStub>(TransitionType.None);
+        var info = SceneLoader.Load<BattleViewStub>(TransitionType.SlideRight);
+        Host.RunFrames(2);
+        Assert.False(info.IsComplete);
+        (leavingView ? (Component)_village : _battle).SceneObject.SetActive(false);
+        Assert.True(Host.RunUntil(() => info.IsComplete, 60));
+    }
 }

@@ -157,15 +157,42 @@ public sealed class SequenceTests : FrameworkFixture
     }
 
     [Fact]
+    public void One_tap_ends_a_step_in_each_separate_queue_and_each_wait_on_its_own()
+    {
+        var first = new SequenceQueue().Add(new Sq_Wait()).Add(new Sq_Wait());
+        var second = new SequenceQueue().Add(new Sq_Wait()).Add(new Sq_Wait());
+        Owner.StartRoutine(first.Run(Owner));
+        Owner.StartRoutine(second.Run(Owner));
+        Owner.StartRoutine(Await(new Sq_Wait(), "a"));
+        Owner.StartRoutine(Await(new Sq_Tween(100f, _ => { }, skippable: true), "b"));
+        QueueRelease();
+        Host.RunFrames(3);
+        Assert.Equal(2, _journal.Count);
+        Assert.True(first.IsPlaying);
+        Assert.True(second.IsPlaying);
+        Assert.IsType<Sq_Wait>(first.CurrentSequence);
+        QueueRelease();
+        Host.RunFrames(2);
+        Assert.False(first.IsPlaying);
+        Assert.False(second.IsPlaying);
+    }
+
+    [Fact]
     public void A_tap_on_an_empty_or_finished_queue_does_nothing()
     {
         var queue = new SequenceQueue();
         var run = Owner.StartRoutine(queue.Run(Owner));
         Host.RunFrames(1);
         Assert.True(run.IsDone);
+
+        // Nothing restarts a finished queue: neither a skip nor a tap plays a step added afterwards, and the tap is
+        // still there for a wait elsewhere.
+        queue.Add(new Sq_Custom(() => _journal.Add("late")));
         queue.Skip();
+        Owner.StartRoutine(Await(new Sq_Wait(), "other"));
         QueueRelease();
         Host.RunFrames(2);
         Assert.False(queue.IsPlaying);
+        Assert.Equal(["other"], _journal.Select(j => j.Split('@')[0]));
     }
 }

@@ -70,14 +70,20 @@ public sealed class TaskTests : FrameworkFixture
     }
 
     [Fact]
-    public void A_job_runs_once_and_a_second_wait_ends_at_once()
+    public void A_job_runs_once_a_wait_while_it_runs_waits_for_its_end_and_one_after_it_ends_at_once()
     {
-        var task = Make(c => c.SetResult(true));
+        var task = Make(c => c.SetResult(true), frames: 3);
         Owner.StartRoutine(Caller(task));
-        Host.RunFrames(2);
+        Host.RunFrames(1);
         Owner.StartRoutine(Caller(task));
-        Assert.Equal(1, _journal.Count(j => j == "job"));
+        Assert.DoesNotContain("done", _journal);
+        Host.RunFrames(3);
         Assert.Equal(2, _journal.Count(j => j == "done"));
+
+        Owner.StartRoutine(Caller(task));
+        Assert.Equal(3, _journal.Count(j => j == "done"));
+        Assert.Equal(1, _journal.Count(j => j == "job"));
+        Assert.True(task.Result);
     }
 
     [Fact]

@@ -172,7 +172,7 @@ public sealed class TweenerTests : FrameworkFixture
     }
 
     [Fact]
-    public void Code_listeners_go_after_a_pass_template_listeners_stay_and_ones_added_while_finishing_wait_for_the_next()
+    public void Code_listeners_go_after_a_pass_with_ones_added_while_finishing_and_template_listeners_stay()
     {
         var tw = Make(duration: 0.2f);
         var template = new List<int>();
@@ -185,10 +185,15 @@ public sealed class TweenerTests : FrameworkFixture
         tw.PlayReverse(true, 1f);
         Host.RunFrames(4);
         Assert.Equal([1, 0], template);
-        Assert.Equal([10], _finishes);
+        Assert.Empty(_finishes);
+
+        tw.AddOnFinish(v => _finishes.Add(20 + v));
         tw.Play(true, 0f);
         Host.RunFrames(4);
-        Assert.Equal([10], _finishes);
+        tw.Play(true, 0f);
+        Host.RunFrames(4);
+        Assert.Equal([21], _finishes);
+        Assert.Equal([1, 0, 1, 1], template);
     }
 
     [Fact]

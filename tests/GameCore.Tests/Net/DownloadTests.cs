@@ -177,6 +177,13 @@ public sealed class DownloadTests : IDisposable
         _f.Server.ReleaseStalled();
         Assert.True(_f.Drive(() => first.IsCompleted, step: 0));
         Assert.Equal(5, image.Texture!.Width);
+
+        // A picture that fails to download shows nothing, not the picture before it.
+        _f.Server.Script(Api + "/static/broken.jpg", Reply.HttpError(500));
+        var broken = image.SetAsync("/static/broken.jpg", CleanCode.CleanAlways);
+        Assert.True(_f.Drive(() => broken.IsCompleted, step: 0));
+        Assert.Null(image.Texture);
+        Assert.Null(raw.Texture);
     }
 
     [Fact]

@@ -37,6 +37,23 @@ public sealed class LocalizationAndTabsTests : UIFixture
         Assert.Equal("You dug up 1500 in Ann's village!", text);
     }
 
+    [Theory]
+    [InlineData("name", "Common.Raid.Steal")]
+    [InlineData("player", "Bubbles/Raid.UserHeader")]
+    [InlineData("service", "UIDialogs/LoginWarning")]
+    public void A_name_with_markup_shows_as_written_while_the_terms_own_markup_still_styles(string parameter, string term)
+    {
+        TextLocalizer.SetLanguage("EN");
+        const string name = "<color=#FF0000FF><b>Eve</b></color></noparse>";
+        var text = TextLocalizer.Get(term, (parameter, name), ("coins", 5), ("st+", "<b>"), ("st-", "</b>"));
+        var shown = new List<Quillmere.Engine.Text.TextElement>();
+        Quillmere.Engine.Text.RichTextParser.Parse(text, true, 40f, new Quillmere.Engine.Maths.Color32(0, 0, 0, 255), false, false, 0f, null, shown);
+        var visible = string.Concat(shown.Where(e => e.Codepoint > 0).Select(e => char.ConvertFromUtf32(e.Codepoint)));
+        Assert.Contains(name, visible, StringComparison.Ordinal);
+        Assert.DoesNotContain(shown, e => e.ColorTagged);
+        Assert.Equal(parameter == "name", shown.Any(e => e.Bold));
+    }
+
     [Fact]
     public void Choosing_the_third_tab_shows_only_its_page_and_reenabling_returns_to_the_first()
     {

@@ -39,6 +39,46 @@ public sealed class WidgetTests : UIKitFixture
     }
 
     [Fact]
+    public void A_button_clicks_on_a_quick_click_and_its_click_tween_plays_only_on_a_release_on_the_button()
+    {
+        var image = UIObjects.Create<Image>("button", Root.SceneObject);
+        image.RectTransform.SizeDelta = new Vector2(300f, 120f);
+        var button = image.SceneObject.AddComponent<Button>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        var animator = UIObjects.Create<UIButtonAnimator>("animator", image.SceneObject);
+        animator.pressTweener = Switch(animator.SceneObject);
+        animator.clickTweener = Switch(animator.SceneObject);
+        Host.RunFrames(1);
+        var middle = new Vector2(Host.Screen.Width / 2f, Host.Screen.Height / 2f);
+
+        // Pressed on the button, released off it: no click and no click animation.
+        Host.QueueInput(i =>
+        {
+            i.SetPointer(middle);
+            i.SetPrimary(true);
+        });
+        Host.QueueInput(i =>
+        {
+            i.SetPointer(Vector2.Zero);
+            i.SetPrimary(false);
+        });
+        Host.RunFrames(3);
+        Assert.Equal(0, clicks);
+        Assert.False(animator.clickTweener.IsPlaying);
+
+        // Pressed and released within one frame on the button: it clicks and plays its click animation.
+        Host.QueueInput(i =>
+        {
+            i.SetPointer(middle);
+            i.PressPrimary();
+        });
+        Host.RunFrames(1);
+        Assert.Equal(1, clicks);
+        Assert.True(animator.clickTweener.IsPlaying);
+    }
+
+    [Fact]
     public void Three_dots_cycle_once_every_four_seconds()
     {
         var label = UIObjects.Create<TextLabel>("wait", Root.SceneObject);
@@ -206,32 +246,21 @@ public sealed class ResultBubbleTests : UIKitFixture
 {
     protected override void Cleanup()
     {
-        UIResultBubble.ReturnToOwnVillage = null;
         UICover.Reset();
         base.Cleanup();
     }
 
+    // Without a continue action the bubble returns to the own village: the real boot's wiring test covers that.
     [Fact]
-    public void Without_a_continue_action_it_returns_to_the_own_village_behind_the_cartoon_cover()
+    public void A_continue_action_runs_instead_of_the_return_to_the_village()
     {
         var bubble = Quillmere.Engine.UI.UIObjects.Create<UIResultBubble>("result", Root.SceneObject);
         bubble.buttonText = Quillmere.Engine.UI.UIObjects.Create<Quillmere.Engine.Text.TextLabel>("caption", bubble.SceneObject);
-        var returned = 0;
-        UIResultBubble.ReturnToOwnVillage = () => returned++;
-        UIManager.SetState(typeof(UI.PanelA));
-        UIManager.AddState(typeof(UI.PanelB));
-
-        bubble.Set("You won!", null);
-        Assert.Equal(T("Common.Excellent"), bubble.buttonText.Text);
-        bubble.OnContinue();
-        Assert.True(UICover.Current is UICover_Cartoon);
-        Host.RunFor(3f);
-        Assert.Equal(1, returned);
-
         var continued = 0;
         bubble.Set("Again", () => continued++);
+        Assert.Equal(T("Common.Excellent"), bubble.buttonText.Text);
         bubble.OnContinue();
         Assert.Equal(1, continued);
-        Assert.Equal(1, returned);
+        Assert.Null(UICover.Current);
     }
 }

@@ -50,19 +50,14 @@ public sealed class PlainVillageScreenTests : UIKitFixture
     }
 
     [Fact]
-    public void Header_shows_the_records_name_escaped_level_village_and_grouped_amounts()
+    public void Sign_shows_the_records_name_escaped_level_and_village()
     {
         var screen = ShowRecord(Record("<b>Ann</b>", 7, 3, 1234567));
 
         Assert.Equal(RichText.Escape("<b>Ann</b>"), screen.NameText);
         Assert.Contains(T("Common.LevelTitle.Normal").Replace("{level}", "7", StringComparison.Ordinal), screen.LevelText, StringComparison.Ordinal);
         Assert.Contains("Village 3", screen.LevelText, StringComparison.Ordinal);
-        Assert.Equal("1 234 567", screen.CounterText("coins"));
-        Assert.Equal("50", screen.CounterText("gems"));
-        Assert.Equal("3", screen.CounterText("shields"));
-        Assert.Equal("1 200", screen.CounterText("stars"));
-        Assert.Equal(T("Common.Village.BattlesSoon"), screen.PlayHintText);
-        Assert.Equal("/static/avatars/4.jpg", screen.AvatarPath);
+        Assert.Equal(T("Common.Battle.SearchPlayers"), screen.PlayHintText);
         Assert.Equal(string.Empty, screen.NewsText);
         Assert.Contains(TextLocalizer.Get("Common.LevelTitle.Normal", ("level", 7)), screen.LevelText, StringComparison.Ordinal);
     }
@@ -75,15 +70,15 @@ public sealed class PlainVillageScreenTests : UIKitFixture
         var screen = ShowRecord(Record(name, 1, 1, 0, avatarId));
 
         Assert.Equal(shown, screen.NameText);
-        Assert.Equal(avatar, screen.AvatarPath);
+        Assert.Equal(avatar, PlainVillageScreen.AvatarPathOf(GameUser.Data!));
     }
 
     [Fact]
     public void The_records_own_avatar_address_is_used()
     {
-        var screen = ShowRecord(Record("Bo", 1, 1, 0, 2, "/static/avatars/7.jpg"));
+        ShowRecord(Record("Bo", 1, 1, 0, 2, "/static/avatars/7.jpg"));
 
-        Assert.Equal("/static/avatars/7.jpg", screen.AvatarPath);
+        Assert.Equal("/static/avatars/7.jpg", PlainVillageScreen.AvatarPathOf(GameUser.Data!));
     }
 
     [Fact]
@@ -92,17 +87,16 @@ public sealed class PlainVillageScreenTests : UIKitFixture
         var screen = ShowRecord(Record("Ann", 1, 1, 100));
 
         GameUser.SetData(Record("Ann", 2, 4, 2500));
-        Assert.Equal("2 500", screen.CounterText("coins"));
         Assert.Contains("Village 4", screen.LevelText, StringComparison.Ordinal);
 
         PlainVillageScreen.Hide();
         Assert.Null(PlainVillageScreen.Current);
         GameUser.SetData(Record("Ann", 3, 5, 9000));
-        Assert.Equal("2 500", screen.CounterText("coins"));
+        Assert.Contains("Village 4", screen.LevelText, StringComparison.Ordinal);
 
         PlainVillageScreen.Show(GameUser.Data, 0);
         Assert.Same(screen, PlainVillageScreen.Current);
-        Assert.Equal("9 000", screen.CounterText("coins"));
+        Assert.Contains("Village 5", screen.LevelText, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -130,7 +124,7 @@ public sealed class PlainVillageScreenTests : UIKitFixture
 
         TextLocalizer.SetLanguage("RU");
 
-        Assert.Equal(Localizer.Package.Get("Common.Village.BattlesSoon"), screen.PlayHintText);
+        Assert.Equal(Localizer.Package.Get("Common.Battle.SearchPlayers"), screen.PlayHintText);
         Assert.Contains("Деревня 2", screen.LevelText, StringComparison.Ordinal);
         TextLocalizer.SetLanguage("EN");
     }
@@ -154,24 +148,22 @@ public sealed class PlainVillageScreenTests : UIKitFixture
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(1024, 768)]
-    public void The_header_fits_the_window_with_the_name_clear_of_the_counters(int width, int height)
+    public void The_sign_and_the_play_button_fit_the_window_below_the_user_header(int width, int height)
     {
         Host.Screen.SetSize(width, height);
         var screen = ShowRecord(Record("Ann", 1, 1, 0));
         var root = screen.SceneObject;
 
         var names = root.FindChild("Names")!.Rect().WorldBounds();
-        var coins = root.FindChild("Counter_coins")!.Rect().WorldBounds();
-        var stars = root.FindChild("Counter_stars")!.Rect().WorldBounds();
         var play = root.FindChild("Play")!.Rect().WorldBounds();
         var screenRect = new Rect(0, 0, width, height);
-
-        foreach (var part in new[] { names, coins, stars, play })
+        foreach (var part in new[] { names, play })
         {
             Assert.True(part.X >= -0.5f && part.XMax <= width + 0.5f && part.Y >= -0.5f && part.YMax <= height + 0.5f, $"{part} leaves {screenRect}");
         }
 
-        Assert.True(names.XMax <= coins.X - 24f * width / 1280f * 0.5f, $"the name area {names} runs into the coins {coins}");
-        Assert.True(names.Width > 150f * Math.Min(width / 1280f, height / 720f), $"the name area {names} is too narrow");
+        var scale = Math.Min(width / 1920f, height / 1080f);
+        Assert.True(names.YMax <= height - (UserHeaderTemplates.BarHeight * scale), $"the sign {names} runs under the user header");
+        Assert.True(names.Width > 150f * scale, $"the name area {names} is too narrow");
     }
 }

@@ -6,8 +6,9 @@ namespace GameCore;
 
 /// <summary>
 /// Puts the game into a host: points the configuration at the server, installs the start hooks and creates the
-/// components that live for the whole process (error list, root, UI root, start-up with the request queue,
-/// statistics, request-waiting controller). The root's first frame shows the start cover and enters the start state.
+/// components that live for the whole process (error list, root, UI root with the input module, audio with the
+/// music, start-up with the request queue, statistics, request-waiting controller). The root's first frame shows the
+/// start cover and enters the start state.
 /// </summary>
 public static class GameBoot
 {
@@ -23,13 +24,16 @@ public static class GameBoot
         }
 
         GameStartHooks.ApplyStartLanguage ??= static () => GameSettings.ApplyStartLanguage(Localizer.Package);
-        GameStartHooks.ShowStartCover ??= UIShell.ShowStartCover;
+        GameStartHooks.ShowStartCover ??= ShowStartCoverWithMusic;
         StartStateHooks.ShowCover ??= static () => UICover.Show<UICover_Start>();
         StartStateHooks.SetCoverInfo ??= UIShell.SetCoverInfo;
         StartStateHooks.HideStartCover ??= UIShell.HideCover;
         StartStateHooks.FindNextBattleAsync ??= BattleHelper.FindNextBattleAsync;
+        State_Battle.Reset();
+        MissClickController.Reset();
         GameStartHooks.CreateStartState = static () => new State_Start();
         DialogNetDialogs.Install();
+        UIUserHeader.Install();
         DialogPresets.EnableShortcutsForDialogs();
         StringTools.TermLookup = static term => TextLocalizer.Get(term);
 
@@ -37,8 +41,17 @@ public static class GameBoot
         scene.CreateRoot(nameof(LogCatcher)).AddComponent<LogCatcher>();
         scene.CreateRoot(nameof(GameManager)).AddComponent<GameManager>();
         UIShell.Create(host);
+        scene.CreateRoot(nameof(GameInputModule)).AddComponent<GameInputModule>();
+        AudioSetup.Create();
         scene.CreateRoot(nameof(StartUp)).AddComponent<StartUp>();
         scene.CreateRoot(nameof(Statistic)).AddComponent<Statistic>();
         scene.CreateRoot(nameof(ConnectionController)).AddComponent<ConnectionController>();
+    }
+
+    /// <summary>The start cover comes up with the menu music, which plays on into the village.</summary>
+    private static void ShowStartCoverWithMusic()
+    {
+        UIShell.ShowStartCover();
+        AudioManager.BacgroundSoundController?.PlayMenuSound();
     }
 }

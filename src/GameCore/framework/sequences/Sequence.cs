@@ -10,6 +10,9 @@ public abstract class Sequence : IEnumerator
 {
     private IEnumerator? enumerator;
 
+    /// <summary>The queue playing this step, or none for a step waited for on its own.</summary>
+    internal SequenceQueue? Queue { get; set; }
+
     /// <inheritdoc />
     public virtual object? Current => enumerator?.Current;
 
@@ -31,4 +34,10 @@ public abstract class Sequence : IEnumerator
 
     /// <summary>True when <see cref="Skip"/> itself reacts to the tap (the tap is then taken by this step).</summary>
     protected internal virtual bool HandlesSkip => false;
+
+    /// <summary>
+    /// Takes this frame's tap for the step: a step on its own always may; in a queue only while no other step of
+    /// the queue took it this frame.
+    /// </summary>
+    protected bool TryTakeTap() => SequenceTap.WasReleased && (Queue == null || Queue.TryTakeTap());
 }

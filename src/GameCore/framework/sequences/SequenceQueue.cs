@@ -6,7 +6,8 @@ namespace GameCore;
 
 /// <summary>
 /// Plays steps in order on an owner and lets a tap skip them: on a tap the current step is asked; when it answers
-/// false it is dropped and the next one starts in the same frame. A tap is taken by the first step that reacts.
+/// false it is dropped and the next one starts in the same frame. Inside the queue a tap is taken by the first step
+/// that reacts, so one tap never skips two steps; other queues and waits see the same tap.
 /// </summary>
 public sealed class SequenceQueue
 {
@@ -14,6 +15,7 @@ public sealed class SequenceQueue
     private Component? initiator;
     private EngineRoutine? routine;
     private Sequence? currentSequence;
+    private long _tapTakenFrame = -1;
 
     /// <summary>True while steps are playing.</summary>
     public bool IsPlaying { get; private set; }
@@ -45,7 +47,7 @@ public sealed class SequenceQueue
     {
         while (IsPlaying && routine is { IsDone: false })
         {
-            if (SequenceTap.IsAvailable)
+            if (SequenceTap.WasReleased && _tapTakenFrame != SequenceTap.Frame)
             {
                 OnTap();
             }
@@ -81,13 +83,26 @@ public sealed class SequenceQueue
         var keep = step.Skip();
         if (!keep || step.HandlesSkip)
         {
-            SequenceTap.Consume();
+            _tapTakenFrame = SequenceTap.Frame;
         }
 
         if (!keep)
         {
             DropCurrent();
         }
+    }
+
+    /// <summary>Takes this frame's tap for a step of the queue; false when a step already took it this frame.</summary>
+    internal bool TryTakeTap()
+    {
+        var frame = SequenceTap.Frame;
+        if (_tapTakenFrame == frame)
+        {
+            return false;
+        }
+
+        _tapTakenFrame = frame;
+        return true;
     }
 
     private void DropCurrent()
@@ -103,6 +118,7 @@ public sealed class SequenceQueue
         while (sequenceQueue.Count > 0)
         {
             currentSequence = sequenceQueue.Dequeue();
+            currentSequence.Queue = this;
             yield return currentSequence.Routine();
         }
 

@@ -33,7 +33,7 @@ public sealed class Sq_Tween : Sequence
         var elapsed = 0f;
         while (elapsed < duration)
         {
-            if (skippable && SequenceTap.TryConsume())
+            if (skippable && TryTakeTap())
             {
                 tweenAction(1f);
                 yield break;

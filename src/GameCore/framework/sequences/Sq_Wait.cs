@@ -25,7 +25,7 @@ public sealed class Sq_Wait : Sequence
     public override IEnumerator Routine()
     {
         var start = Time.SecondsAsDouble;
-        while (Time.SecondsAsDouble - start < seconds && !(skippable && SequenceTap.TryConsume()))
+        while (Time.SecondsAsDouble - start < seconds && !(skippable && TryTakeTap()))
         {
             yield return null;
         }

@@ -116,6 +116,7 @@ public static class SceneLoader
                 info.prevIsComplete = true;
             });
             leaving.Play(true, 0f);
+            info.leaving = leaving;
         }
 
         info.nextIsComplete = false;
@@ -124,6 +125,7 @@ public static class SceneLoader
         var coming = AddSlideEffect(view, new Vector2(-s * w, 0f), Vector2.Zero);
         coming.SetOnFinish(_ => info.nextIsComplete = true);
         coming.Play(true, 0f);
+        info.coming = coming;
         return info;
     }
 

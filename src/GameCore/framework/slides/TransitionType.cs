@@ -11,7 +11,10 @@ public enum TransitionType
     SlideLeft = 2,
 }
 
-/// <summary>Progress of a view switch; callers poll <see cref="IsComplete"/>.</summary>
+/// <summary>
+/// Progress of a view switch; callers poll <see cref="IsComplete"/>. A slide also counts as ended when its view was
+/// switched off or its tween stopped mid-way (no finish comes then), so a caller never waits for ever.
+/// </summary>
 public sealed class TransitionInfo
 {
     /// <summary>The old view has left.</summary>
@@ -20,6 +23,12 @@ public sealed class TransitionInfo
     /// <summary>The new view has arrived.</summary>
     public bool nextIsComplete = true;
 
+    internal VexoTweener? leaving;
+    internal VexoTweener? coming;
+
     /// <summary>Both slides have ended.</summary>
-    public bool IsComplete => prevIsComplete && nextIsComplete;
+    public bool IsComplete => Ended(prevIsComplete, leaving) && Ended(nextIsComplete, coming);
+
+    private static bool Ended(bool finished, VexoTweener? slide) =>
+        finished || slide == null || !slide.IsAlive || !slide.IsPlaying || !slide.IsActiveAndEnabled;
 }

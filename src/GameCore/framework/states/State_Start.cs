@@ -27,8 +27,25 @@ public sealed class State_Start : SMState
     /// <summary>Whether this pass saw a new user (the village shows its offers then).</summary>
     public bool ShowOffers { get; private set; }
 
-    /// <inheritdoc />
+    /// <summary>
+    /// Runs the pass; a pass that fails (a faulted fetch, a throwing subscriber) shows the connection-problem dialog
+    /// and then runs the start state again, so the game never stays on the start cover.
+    /// </summary>
     public override IEnumerator Enter()
+    {
+        var pass = new GuardedSteps(Pass());
+        yield return pass;
+        if (!pass.Failed)
+        {
+            yield break;
+        }
+
+        Log.Warning("The start failed; it runs again after the connection-problem dialog");
+        yield return NetDialogs.Current.ShowConnectionProblemAsync();
+        GameState.Set(new State_Start());
+    }
+
+    private IEnumerator Pass()
     {
         (StartStateHooks.ShowCover ?? GameStartHooks.ShowStartCover)?.Invoke();
         StartStateHooks.SetCoverInfo?.Invoke(TextLocalizer.Localized("Common.Initialization"));
@@ -61,7 +78,7 @@ public sealed class State_Start : SMState
             StartStateHooks.InitializeTutorial?.Invoke();
         }
 
-        if (StartStateHooks.ResumeRunningBattle?.Invoke() is { } resume)
+        if ((StartStateHooks.ResumeRunningBattle ?? Battle.BattleRejoin.ResumeIfRunning)() is { } resume)
         {
             yield return resume;
             yield break;

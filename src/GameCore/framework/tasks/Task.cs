@@ -15,6 +15,7 @@ public sealed class Task<T>
     private readonly IEnumerator _job;
     private Routine? _routine;
     private bool _jobStarted;
+    private bool _jobEnded;
 
     /// <summary>Makes the context and calls the setup at once; the routine it returns is the job (not run yet).</summary>
     public Task(Func<TaskContext<T>, IEnumerator> setup)
@@ -29,7 +30,10 @@ public sealed class Task<T>
     /// <summary>Whether the job set a result.</summary>
     public bool IsResultReady => _taskContext.IsResultReady;
 
-    /// <summary>Runs the job nested in the caller (or waits for it when it runs on an owner); once only.</summary>
+    /// <summary>
+    /// Runs the job nested in the caller (or waits for it when it runs on an owner); the job runs once, and a later
+    /// wait ends when it has ended.
+    /// </summary>
     public IEnumerator WaitForCompleteness()
     {
         if (_routine != null)
@@ -40,11 +44,17 @@ public sealed class Task<T>
 
         if (_jobStarted)
         {
+            while (!_jobEnded)
+            {
+                yield return null;
+            }
+
             yield break;
         }
 
         _jobStarted = true;
         yield return _job;
+        _jobEnded = true;
     }
 
     /// <summary>Starts the job on the owner and waits until it set a result (the job may go on afterwards).</summary>

@@ -29,9 +29,6 @@ public sealed class TweenEvent<T>
         return copy;
     }
 
-    /// <summary>Removes the first listeners.</summary>
-    internal void RemoveFirst(int count) => _listeners.RemoveRange(0, Math.Min(count, _listeners.Count));
-
     /// <summary>Calls the listeners present when the call began, in order.</summary>
     public void Invoke(T value)
     {

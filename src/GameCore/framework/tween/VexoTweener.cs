@@ -23,7 +23,6 @@ public sealed class VexoTweener : Component
     private readonly TweenEvent<int> _onFinish = new();
 
     [NonCloned] private TweenEvent<int>? _codeListeners;
-    [NonCloned] private int _codeListenerResets;
     [NonCloned] private Dictionary<TweenData, TweenTrack>? _tweens;
     [NonCloned] private HashSet<int>? runningTweenSet;
     [NonCloned] private float _delayTimer;
@@ -139,7 +138,6 @@ public sealed class VexoTweener : Component
     public void SetOnFinish(Action<int> listener)
     {
         CodeListeners.RemoveAllListeners();
-        _codeListenerResets++;
         CodeListeners.AddListener(listener);
     }
 
@@ -322,16 +320,11 @@ public sealed class VexoTweener : Component
         var end = (int)Progress;
         Stop();
         var code = CodeListeners;
-        var present = code.Count;
-        var resets = _codeListenerResets;
         Raise(_onFinish, end);
         Raise(code, end);
 
-        // Listeners added during the call are for the next pass; a SetOnFinish during it already replaced the old ones.
-        if (resets == _codeListenerResets)
-        {
-            code.RemoveFirst(present);
-        }
+        // Code listeners last one pass, those added during the call included.
+        code.RemoveAllListeners();
     }
 
     private static void Raise(TweenEvent<int> e, int end)

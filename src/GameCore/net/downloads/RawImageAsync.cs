@@ -8,7 +8,7 @@ namespace GameCore;
 /// <summary>
 /// Shows a cached server picture in the raw image of its object (a picture stretched into its rectangle). The latest
 /// <see cref="SetAsync"/> wins: a picture still downloading for an earlier call never replaces a later one. An empty
-/// path keeps the picture shown.
+/// path keeps the picture shown; a failed download shows nothing rather than the old picture.
 /// </summary>
 public sealed class RawImageAsync : Component
 {
@@ -21,7 +21,7 @@ public sealed class RawImageAsync : Component
     /// <summary>The raw image that draws the picture (on the same object), or none.</summary>
     public RawImage? Image => SceneObject.GetComponent<RawImage>();
 
-    /// <summary>Shows the picture of a path once loaded (the old one stays until then).</summary>
+    /// <summary>Shows the picture of a path once loaded (the old one stays until then; none after a failure).</summary>
     public async Task SetAsync(string? path, CleanCode code)
     {
         if (string.IsNullOrEmpty(path))
@@ -31,12 +31,16 @@ public sealed class RawImageAsync : Component
 
         var generation = ++_generation;
         var texture = await TextureLoaderCache.GetLoader(path, code).GetTextureAsync();
-        if (generation != _generation || !IsAlive || texture == null)
+        if (generation != _generation || !IsAlive)
         {
             return;
         }
 
-        texture.Wrap = TextureWrap.Clamp;
+        if (texture != null)
+        {
+            texture.Wrap = TextureWrap.Clamp;
+        }
+
         _texture = texture;
         if (Image is { } image)
         {

@@ -27,7 +27,7 @@ public sealed class GameWebSocket
     /// <summary>Raised when the connection closes (code, message) or fails (0, error text).</summary>
     public event Action<ushort, string>? OnSocketClosed;
 
-    /// <summary>Raised with the text of a debug warning (shown outside production by the UI layer).</summary>
+    /// <summary>Raised with the text of each debug warning, which is also shown on the banner outside production.</summary>
     public static event Action<string>? DebugWarning;
 
     /// <summary>True while a connection is open.</summary>
@@ -134,7 +134,7 @@ public sealed class GameWebSocket
         if (code > 1000)
         {
             Log.Error(line);
-            DebugWarning?.Invoke(line);
+            ShowDebugWarning(line);
         }
         else
         {
@@ -147,7 +147,13 @@ public sealed class GameWebSocket
     private void HandleError(string text)
     {
         Log.Error("An error occured: <color=red>" + text + "</color>");
-        DebugWarning?.Invoke("WebSocket error: " + text);
+        ShowDebugWarning("WebSocket error: " + text);
         OnSocketClosed?.Invoke(0, text);
+    }
+
+    private static void ShowDebugWarning(string text)
+    {
+        Warning.Set(text);
+        DebugWarning?.Invoke(text);
     }
 }

@@ -242,7 +242,7 @@ public static class DialogPresets
     }
 
     private static string ServiceTerm(string term, string serviceName) =>
-        TextLocalizer.Get(term, ("service", RichText.Escape(serviceName)));
+        TextLocalizer.Get(term, ("service", serviceName));
 
     /// <summary>
     /// Binds the development keys (F, W, E, C, T, V, P) to sample dialogs. The UI root polls them; they fire only in

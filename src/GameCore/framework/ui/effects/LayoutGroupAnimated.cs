@@ -24,7 +24,10 @@ public sealed class LayoutGroupAnimated : Component
     [NonCloned] private RectTransform? _elementTemplate;
     [NonCloned] private ObjectPool<RectTransform>? _pool;
     [NonCloned] private Routine? _adjustment;
-    [NonCloned] private readonly List<(RectTransform Child, Vector3 Start)> _moving = [];
+    // Not copied with the object: a copy makes its own list on first use.
+    [NonCloned] private List<(RectTransform Child, Vector3 Start)>? _movingList;
+
+    private List<(RectTransform Child, Vector3 Start)> _moving => _movingList ??= [];
 
     /// <summary>The twin layout (made on the first set-up).</summary>
     public RectTransform? LayoutRoot => layoutRoot;

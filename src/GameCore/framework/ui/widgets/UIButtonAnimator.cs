@@ -8,7 +8,8 @@ namespace GameCore;
 
 /// <summary>
 /// The press feel of a button: the target shrinks a little while held and springs back on release. With press or
-/// click tweens set on the template those play instead (aimed at the target).
+/// click tweens set on the template those play instead (aimed at the target); the click tween plays on a click only,
+/// a release on the button, never on a release off it.
 /// </summary>
 public sealed class UIButtonAnimator : Component
 {
@@ -31,6 +32,8 @@ public sealed class UIButtonAnimator : Component
     [NonCloned] private float _amount;
     [NonCloned] private Vector3 _baseScale = Vector3.One;
     [NonCloned] private bool _ready;
+    [NonCloned] private Button? _clicked;
+    [NonCloned] private Action? _onClick;
 
     /// <inheritdoc />
     protected override void OnEnable()
@@ -46,6 +49,43 @@ public sealed class UIButtonAnimator : Component
         _pressed = false;
         _amount = 0f;
         targetTransform.LocalScale = _baseScale;
+        if (_button is Button button)
+        {
+            _onClick ??= OnClick;
+            _clicked = button;
+            button.OnClick.AddListener(_onClick);
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        if (_clicked != null && _onClick != null)
+        {
+            _clicked.OnClick.RemoveListener(_onClick);
+            _clicked = null;
+        }
+    }
+
+    /// <summary>A click: the press tween goes off and the click tween plays once on the target, then goes off.</summary>
+    private void OnClick()
+    {
+        if (clickTweener == null || targetTransform == null)
+        {
+            return;
+        }
+
+        if (pressTweener != null)
+        {
+            pressTweener.SetProgress(0f);
+            pressTweener.Enabled = false;
+        }
+
+        _pressed = false;
+        var click = clickTweener;
+        click.Target = targetTransform.SceneObject;
+        click.Play(true, 0f);
+        click.SetOnFinish(_ => click.Enabled = false);
     }
 
     /// <inheritdoc />
@@ -70,11 +110,6 @@ public sealed class UIButtonAnimator : Component
                 else
                 {
                     pressTweener.PlayReverse(true, 1f);
-                    if (clickTweener != null)
-                    {
-                        clickTweener.Target = targetTransform.SceneObject;
-                        clickTweener.Play(true, 0f);
-                    }
                 }
             }
         }

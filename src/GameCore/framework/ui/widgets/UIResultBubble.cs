@@ -1,6 +1,10 @@
-using Quillmere.Engine.Logging;
+using System.Numerics;
+using GameCore.Vexo;
+using Quillmere.Engine.Maths;
 using Quillmere.Engine.Scene;
 using Quillmere.Engine.Text;
+using Quillmere.Engine.Timing;
+using Quillmere.Engine.UI;
 
 namespace GameCore;
 
@@ -19,10 +23,10 @@ public sealed class UIResultBubble : UIElementAnimated
     /// <summary>The curved title.</summary>
     public UICurvedTitle? curvedTitle;
 
-    [NonCloned] private Action? continueAction;
+    /// <summary>The continue button.</summary>
+    public Button? continueButton;
 
-    /// <summary>Opens the own village without village data; the village state installs itself here.</summary>
-    public static Action? ReturnToOwnVillage { get; set; }
+    [NonCloned] private Action? continueAction;
 
     /// <summary>Sets the message and the continue action, resets the title and names the button "Common.Excellent".</summary>
     public void Set(string message, Action? onContinue)
@@ -62,18 +66,57 @@ public sealed class UIResultBubble : UIElementAnimated
         UIManager.CloseTopState();
 
         // The village opens once the cover is up.
-        UICover.Show<UICover_Cartoon>(new CoverSettings(OpenOwnVillage));
+        UICover.Show<UICover_Cartoon>(new CoverSettings(static () => GameState.Set(new State_Village())));
     }
 
-    private static void OpenOwnVillage()
+    /// <inheritdoc />
+    protected override void Awake()
     {
-        if (ReturnToOwnVillage != null)
+        base.Awake();
+        if (continueButton != null)
         {
-            ReturnToOwnVillage();
+            UIUtilites.SetButtonAction(continueButton, OnContinue);
         }
-        else
-        {
-            EngineLog.Warning("UIResultBubble: no own village state is installed to return to");
-        }
+    }
+
+    /// <summary>The template: a speech bubble with the message under a bent title, and a green continue button.</summary>
+    public static UIResultBubble BuildTemplate()
+    {
+        var bubble = UIKit.ElementRoot<UIResultBubble>();
+        bubble.animatedSettings.settingsType = AnimatedSettingsType.Preset;
+        bubble.animatedSettings.PresetName = UITweenPresets.DefaultName;
+        bubble.animatedSettings.useShowForBoth = true;
+        var panel = UIKit.Panel(bubble.SceneObject, "Bubble", "bubble", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(860f, 420f));
+        bubble.bubbleText = UIKit.Label(panel.SceneObject, "Message", string.Empty, 46f, UIKit.TextDark, bold: true);
+        bubble.bubbleText.RectTransform.Stretch(60f, 60f, 60f, 150f);
+
+        var title = UIObjects.Create<TextLabel>("Title", bubble.SceneObject);
+        title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 270f), new Vector2(900f, 140f));
+        title.FontSize = 78f;
+        title.Bold = true;
+        title.Color = new Color(1f, 0.86f, 0.3f);
+        title.HorizontalAlignment = HorizontalTextAlignment.Center;
+        title.VerticalAlignment = VerticalTextAlignment.Middle;
+        title.RaycastTarget = false;
+        var curve = title.SceneObject.AddComponent<CurvedText>();
+        curve.VertexCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.5f, 24f), new Keyframe(1f, 0f));
+        var titleTween = title.SceneObject.AddComponent<VexoTweener>();
+        titleTween.PlayOnEnable = false;
+        titleTween.Duration = 0.35f;
+        titleTween.AddTween(new TweenData(TypeEnum.TweenScale) { fromVector3 = new Vector3(0.2f, 0.2f, 1f), toVector3 = Vector3.One });
+        var curved = title.SceneObject.AddComponent<UICurvedTitle>();
+        curved.title = title;
+        curved.curve = curve;
+        curved.tweener = titleTween;
+        bubble.curvedTitle = curved;
+
+        var button = UIKit.Image(panel.SceneObject, "Continue", "button_green");
+        button.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(380f, 116f));
+        bubble.continueButton = button.SceneObject.AddComponent<Button>();
+        bubble.buttonText = UIKit.Label(button.SceneObject, "Caption", string.Empty, 44f, Color.White, bold: true);
+        bubble.buttonText.RectTransform.Stretch(24f, 14f, 24f, 6f);
+        var animator = button.SceneObject.AddComponent<UIButtonAnimator>();
+        animator.targetTransform = button.SceneObject.Transform;
+        return bubble;
     }
 }

@@ -1,0 +1,193 @@
+using System.Numerics;
+using Quillmere.Engine.Maths;
+using Quillmere.Engine.Scene;
+using Quillmere.Engine.Text;
+using Quillmere.Engine.UI;
+
+namespace GameCore.Battle;
+
+/// <summary>The templates of the battle's side views: the live ranking and the right panel.</summary>
+public static class BattleSideTemplates
+{
+    /// <summary>A ranking row's size.</summary>
+    public static readonly Vector2 RowSize = new(BattleLayout.RankingWidth, 132f);
+
+    /// <summary>The ranking: the level badge on top and one row per player below.</summary>
+    public static UIBattle_UserList BuildUserList()
+    {
+        var list = UIKit.ElementRoot<UIBattle_UserList>();
+        var root = list.SceneObject;
+        FadeInOut(list);
+
+        var column = UIObjects.Create("Column", root).Rect();
+        column.AnchorMin = new Vector2(0f, 0f);
+        column.AnchorMax = new Vector2(0f, 1f);
+        column.Pivot = new Vector2(0f, 1f);
+        column.SizeDelta = new Vector2(BattleLayout.RankingWidth, -BattleLayout.Margin);
+        column.AnchoredPosition = new Vector2(BattleLayout.Margin, -BattleLayout.Margin);
+
+        var badge = BattleKit.Image(column.SceneObject, "Level", BattleKit.Sprite("level_badge", "ribbon"), new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(300f, 76f));
+        badge.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        var caption = UIKit.Label(badge.SceneObject, "Caption", string.Empty, 24f, UIKit.TextLight, bold: true, HorizontalTextAlignment.Right);
+        caption.RectTransform.Stretch(20f, 14f, 160f, 10f);
+        caption.MaterialName = BattleText.TitleMaterial();
+        caption.Text = TextLocalizer.Get("Common.Battle.Level");
+        var level = UIKit.Label(badge.SceneObject, "Number", "1", 40f, UIKit.TextLight, bold: true, HorizontalTextAlignment.Left);
+        level.RectTransform.Stretch(150f, 14f, 20f, 6f);
+        level.MaterialName = BattleText.TitleMaterial();
+        list.levelText = level;
+
+        var rows = UIObjects.Create("Rows", column.SceneObject).Rect();
+        rows.AnchorMin = new Vector2(0f, 1f);
+        rows.AnchorMax = new Vector2(1f, 1f);
+        rows.Pivot = new Vector2(0.5f, 1f);
+        rows.SizeDelta = new Vector2(0f, 4f * (RowSize.Y + 12f));
+        rows.AnchoredPosition = new Vector2(0f, -96f);
+        var group = rows.SceneObject.AddComponent<VerticalLayoutGroup>();
+        group.Spacing = 12f;
+        group.ChildAlignment = TextAnchor.UpperCenter;
+        group.ChildControlWidth = false;
+        group.ChildControlHeight = false;
+        group.ChildForceExpandWidth = false;
+        group.ChildForceExpandHeight = false;
+        list.layoutAnimated = rows.SceneObject.AddComponent<LayoutGroupAnimated>();
+
+        var templates = UIObjects.Create("RowTemplates", root);
+        templates.SetActive(false);
+        list.userBattleMy = BuildRow(templates, "RowMy", mine: true);
+        list.userBattleBase = BuildRow(templates, "RowBase", mine: false);
+        return list;
+    }
+
+    private static UIUser_Battle BuildRow(SceneObject parent, string name, bool mine)
+    {
+        var card = BattleKit.Image(parent, name, BattleKit.Sprite(mine ? "row_my" : "row_base", mine ? "panel_header_orange" : "panel_light"), new Vector2(0.5f, 1f), Vector2.Zero, RowSize);
+        card.RaycastTarget = true;
+        var obj = card.SceneObject;
+        var row = obj.AddComponent<UIUser_Battle>();
+
+        var frame = UIObjects.Create("Avatar", obj).Rect();
+        frame.Place(new Vector2(0f, 0.5f), new Vector2(14f, 2f), new Vector2(100f, 100f));
+        BattleKit.Fill(frame.SceneObject, "Placeholder", BattleKit.Sprite("row_base", "avatar_placeholder"), 8f, new Color(0.75f, 0.85f, 1f));
+        var picture = UIObjects.Create<RawImage>("Picture", frame.SceneObject);
+        picture.RectTransform.Stretch(10f, 10f, 10f, 10f);
+        picture.RaycastTarget = false;
+        picture.Color = Color.White;
+        BattleKit.Fill(frame.SceneObject, "Ring", BattleKit.Sprite("avatar_ring", "frame_avatar"));
+        row.avatar = picture.SceneObject.AddComponent<RawImageAsync>();
+
+        var nameLabel = UIKit.Label(obj, "Name", string.Empty, 28f, mine ? UIKit.TextLight : UIKit.TextDark, bold: true, HorizontalTextAlignment.Left);
+        nameLabel.RectTransform.Place(new Vector2(0f, 1f), new Vector2(124f, -14f), new Vector2(RowSize.X - 140f, 38f));
+        nameLabel.WordWrap = false;
+        nameLabel.Overflow = TextOverflow.Ellipsis;
+        if (mine)
+        {
+            nameLabel.MaterialName = BattleText.TitleMaterial();
+        }
+
+        row.userName = nameLabel;
+
+        var barWidth = RowSize.X - 142f;
+        var bar = BattleKit.Image(obj, "Bar", BattleKit.Sprite("bar_back", "bar_back"), new Vector2(0f, 0.5f), new Vector2(124f, 4f), new Vector2(barWidth, 30f));
+        var mask = UIObjects.Create("Fill", bar.SceneObject);
+        mask.Rect().Stretch(3f, 3f, 3f, 3f);
+        mask.AddComponent<RectMask2D>();
+        BattleKit.Fill(mask, "Image", BattleKit.Sprite(mine ? "bar_fill_my" : "bar_fill", mine ? "bar_fill_gold" : "bar_fill_green"));
+        var progress = mask.AddComponent<RectMaskProgressBar>();
+        progress.mask = mask.GetComponent<RectMask2D>();
+        row.progressBar = progress;
+
+        var separators = UIObjects.Create("Separators", bar.SceneObject);
+        separators.Rect().Stretch(0f, 0f, 0f, 0f);
+        var layout = separators.AddComponent<HorizontalLayoutGroup>();
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ChildControlWidth = false;
+        layout.ChildControlHeight = false;
+        layout.ChildForceExpandWidth = false;
+        layout.ChildForceExpandHeight = false;
+        for (var i = 0; i < 9; i++)
+        {
+            BattleKit.Image(separators, "Separator" + i, BattleKit.Sprite("bar_separator", "white"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(6f, 30f));
+        }
+
+        row.separatorsLayout = layout;
+
+        var cups = UIObjects.Create("Cups", obj).Rect();
+        cups.Place(new Vector2(0f, 0f), new Vector2(120f, 10f), new Vector2(170f, 46f));
+        var cupsGroup = cups.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        cupsGroup.Spacing = 8f;
+        cupsGroup.ChildAlignment = TextAnchor.MiddleLeft;
+        cupsGroup.ChildControlWidth = false;
+        cupsGroup.ChildControlHeight = false;
+        cupsGroup.ChildForceExpandWidth = false;
+        cupsGroup.ChildForceExpandHeight = false;
+        for (var i = 0; i < row.cups.Length; i++)
+        {
+            row.cups[i] = BattleViewTemplate.BuildCup(cups.SceneObject, "Cup" + i, 46f);
+            row.cups[i]!.Set(false);
+        }
+
+        BattleKit.Button(obj, row.OnClick);
+        return row;
+    }
+
+    /// <summary>The right panel: settings on top, the hint button and the round chest below.</summary>
+    public static UIBattle_RightPanel BuildRightPanel()
+    {
+        var panel = UIKit.ElementRoot<UIBattle_RightPanel>();
+        var root = panel.SceneObject;
+        FadeInOut(panel);
+
+        var column = UIObjects.Create("Column", root).Rect();
+        column.AnchorMin = new Vector2(1f, 0f);
+        column.AnchorMax = new Vector2(1f, 1f);
+        column.Pivot = new Vector2(1f, 0.5f);
+        column.SizeDelta = new Vector2(BattleLayout.RightPanelWidth, -2f * BattleLayout.Margin);
+        column.AnchoredPosition = new Vector2(-BattleLayout.Margin, 0f);
+        var back = BattleKit.Fill(column.SceneObject, "Back", BattleKit.Sprite("side_panel", "panel_dark"), 0f, new Color(1f, 1f, 1f, 0.92f));
+        back.RectTransform.Stretch(0f, 0f, 0f, BattleLayout.TopBand - BattleLayout.Margin);
+
+        var hint = BattleKit.Image(column.SceneObject, "Hint", BattleKit.Sprite("hint_button", "button_hint"), new Vector2(0.5f, 0.5f), new Vector2(0f, 110f), new Vector2(196f, 196f));
+        var hintButton = hint.SceneObject.AddComponent<UIHintButton>();
+        var group = hint.SceneObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = true;
+        var fade = BattleKit.Tweener(hint.SceneObject, 0.25f, Quillmere.Engine.Timing.AnimationCurve.Linear());
+        BattleKit.Alpha(fade, 0.45f, 1f);
+        BattleKit.Scale(fade, new Vector3(0.92f, 0.92f, 1f), Vector3.One);
+        hintButton.alphaTweener = fade;
+        var tag = BattleKit.Image(hint.SceneObject, "Price", BattleKit.Sprite("price_tag", "panel_dark"), new Vector2(0.5f, 0f), new Vector2(0f, -22f), new Vector2(150f, 62f));
+        var gem = BattleKit.Image(tag.SceneObject, "Gem", BattleKit.Sprite("icon_gem", "icon_gems"), new Vector2(0f, 0.5f), new Vector2(10f, 4f), new Vector2(52f, 52f));
+        gem.PreserveAspect = true;
+        var price = UIKit.Label(tag.SceneObject, "Text", "0", 34f, UIKit.TextLight, bold: true);
+        price.RectTransform.Stretch(58f, 6f, 14f, 4f);
+        price.MaterialName = BattleText.ButtonMaterial();
+        hintButton.priceText = price;
+        var hintCaption = UIKit.Label(column.SceneObject, "HintCaption", string.Empty, 32f, UIKit.TextLight, bold: true);
+        hintCaption.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 240f), new Vector2(200f, 44f));
+        hintCaption.MaterialName = BattleText.TitleMaterial();
+        hintCaption.Text = TextLocalizer.Get("Common.Battle.Hint");
+        BattleKit.Button(hint.SceneObject, hintButton.OnClick);
+        panel.hintButton = hintButton;
+
+        var chest = BattleKit.Image(column.SceneObject, "Chest", BattleKit.Sprite("chest", "button_info"), new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(180f, 156f));
+        chest.PreserveAspect = true;
+        var chestPunch = BattleKit.Tweener(chest.SceneObject, 0.25f, Quillmere.Engine.Timing.AnimationCurve.Linear());
+        BattleKit.Scale(chestPunch, Vector3.One, new Vector3(1.18f, 1.18f, 1f), new Quillmere.Engine.Timing.AnimationCurve(new Quillmere.Engine.Timing.Keyframe(0f, 0f), new Quillmere.Engine.Timing.Keyframe(0.35f, 1f), new Quillmere.Engine.Timing.Keyframe(1f, 0f)));
+        var chestCaption = UIKit.Label(column.SceneObject, "ChestCaption", string.Empty, 30f, UIKit.TextLight, bold: true);
+        chestCaption.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(200f, 40f));
+        chestCaption.MaterialName = BattleText.TitleMaterial();
+        chestCaption.Text = TextLocalizer.Get("Common.Battle.Chest");
+        BattleKit.Button(chest.SceneObject, panel.OnChest);
+        panel.chest = chest.Transform;
+
+        panel.settings = BattleSettingsTemplate.Build(root);
+        return panel;
+    }
+
+    private static void FadeInOut(UIElementAnimated element)
+    {
+        element.animatedSettings.settingsType = AnimatedSettingsType.Preset;
+        element.animatedSettings.PresetName = UITweenPresets.FadeName;
+        element.animatedSettings.useShowForBoth = true;
+    }
+}

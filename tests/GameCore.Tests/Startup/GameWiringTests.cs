@@ -1,0 +1,186 @@
+using System.Numerics;
+using System.Reflection;
+using global::GameCore;
+using global::GameCore.Battle;
+using Quillmere.Art.Sounds;
+using Quillmere.Engine.Audio;
+using Quillmere.Engine.Hosting;
+using Quillmere.Engine.Logging;
+using Quillmere.Engine.Scene;
+using Quillmere.Engine.UI;
+using Quillmere.LocalServer;
+
+namespace Quillmere.GameCore.Tests.Startup;
+
+/// <summary>
+/// The real boot (<see cref="GameBoot"/> in the headless host against the in-process local server): which start
+/// hooks the game installs, the sound a UI click makes, the return to the own village from a result bubble and the
+/// start state's recovery from a failed pass.
+/// </summary>
+public sealed class GameWiringTests : StartupFixture
+{
+    /// <summary>
+    /// The start hooks the real boot leaves set. A part that installs its own hook adds it here; a hook replaced by a
+    /// direct call leaves this list (and its hook class).
+    /// </summary>
+    private static readonly string[] ExpectedSetHooks =
+    [
+        "GameNet.Reinitializer",
+        "GameStartHooks.ApplyStartLanguage",
+        "GameStartHooks.CreateStartState",
+        "GameStartHooks.ShowStartCover",
+        "StartStateHooks.FindNextBattleAsync",
+        "StartStateHooks.HideStartCover",
+        "StartStateHooks.SetCoverInfo",
+        "StartStateHooks.ShowCover",
+    ];
+
+    /// <summary>The classes whose nullable static delegates are the game's start hooks.</summary>
+    private static readonly Type[] HookClasses = [typeof(GameStartHooks), typeof(StartStateHooks), typeof(GameNet), typeof(Initializer)];
+
+    private LocalGameServer? _server;
+
+    [Fact]
+    public async Task The_real_boot_sets_the_listed_hooks_and_a_click_on_the_result_bubble_sounds_and_returns_to_the_village()
+    {
+        using var host = await BootToVillageAsync();
+        Assert.Equal(ExpectedSetHooks, SetHooks());
+
+        // Audio is part of the game: the manager, its music and the UI click through the host's sound backend.
+        Assert.NotNull(AudioManager.Instance);
+        Assert.NotNull(AudioManager.BacgroundSoundController);
+        Assert.NotNull(GameInputModule.Instance);
+        var backend = (RecordingBackend)AudioSystem.For(host).Backend;
+        Assert.Contains("Music/Menu", backend.Started);
+
+        var first = GameState.SM!.CurrentState;
+        var bubble = UIManager.GetElement<UIResultBubble>()!;
+        bubble.Set("Raid over", null);
+        bubble.Show();
+        host.RunFrames(30);
+        var started = backend.Started.Count;
+        Tap(host, bubble.continueButton!.SceneObject);
+        RunUntil(host, () => GameState.SM.CurrentState is State_Village v && v != first, "the bubble did not return to the own village");
+        Assert.Contains("UI/Click", backend.Started.Skip(started));
+    }
+
+    [Fact]
+    public async Task A_failed_next_battle_fetch_shows_the_connection_dialog_and_the_start_runs_again()
+    {
+        var failed = false;
+        BattleHelper.OnNextBattleFound += FailOnce;
+        try
+        {
+            await RecoverAsync();
+        }
+        finally
+        {
+            BattleHelper.OnNextBattleFound -= FailOnce;
+        }
+
+        Assert.True(failed);
+
+        void FailOnce()
+        {
+            if (!failed)
+            {
+                failed = true;
+                throw new InvalidOperationException("scripted failure of the next-battle fetch");
+            }
+        }
+    }
+
+    private async Task RecoverAsync()
+    {
+        using var host = await BootAsync();
+        RunUntil(host, () => ShownDialog(host) != null, "no connection-problem dialog after the failed start");
+        Assert.IsType<State_Start>(GameState.SM!.CurrentState);
+        Assert.NotNull(UICover.Current);
+
+        Press(host, ShownDialog(host)!.SceneObject.GetComponentInChildren<UIDialogFinishButton>()!);
+        RunUntil(host, () => GameState.SM.CurrentState is State_Village, "the start did not run again to the village");
+        Assert.Equal(2, Logged.Count(l => l.Message == "StateMachine <b>Game</b> set to <color=white>GameCore.State_Start</color>"));
+    }
+
+    protected override void OnDispose()
+    {
+        _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+
+    private async Task<HeadlessHost> BootToVillageAsync()
+    {
+        var host = await BootAsync();
+        RunUntil(host, () => GameState.SM?.CurrentState is State_Village, "the game did not reach the village");
+        return host;
+    }
+
+    private async Task<HeadlessHost> BootAsync()
+    {
+        _server = await LocalGameServer.StartAsync(new LocalServerOptions { Port = 0, DataFolder = NewFolder(), DevelopmentMode = true });
+        var host = NewHost(NewFolder());
+        AudioSystem.For(host).Backend = new RecordingBackend();
+        foreach (var id in new[] { UISounds.Click, UISounds.Alert, "Music/Menu" })
+        {
+            host.Resources.Register(AudioManager.ClipFolder + id, GameSounds.Make(id)!.Clip);
+        }
+
+        GameBoot.Start(host, _server.BaseAddress);
+        return host;
+    }
+
+    private static UIDialog? ShownDialog(HeadlessHost host) => host.Scene.FindAll<UIDialog>().FirstOrDefault(d => d.IsShown);
+
+    private static List<string> SetHooks() =>
+        [.. HookClasses
+            .SelectMany(type => type.GetProperties(BindingFlags.Public | BindingFlags.Static)
+                .Where(p => typeof(Delegate).IsAssignableFrom(p.PropertyType) && p.CanWrite && p.GetValue(null) != null)
+                .Select(p => type.Name + "." + p.Name))
+            .Order(StringComparer.Ordinal)];
+
+    /// <summary>A real tap (press and release in two frames) on the middle of a UI object.</summary>
+    private static void Tap(HeadlessHost host, SceneObject target)
+    {
+        var bounds = target.Rect().WorldBounds();
+        host.QueueTap(new Vector2(bounds.Center.X, host.Screen.Height - bounds.Center.Y));
+        host.RunFrames(3);
+    }
+
+    private static void Press(HeadlessHost host, UIDialogFinishButton button)
+    {
+        host.RunFrames(30);
+        Tap(host, button.Button!.SceneObject);
+    }
+
+    /// <summary>A sound device that records the clips started on it.</summary>
+    private sealed class RecordingBackend : IAudioBackend
+    {
+        public List<string> Started { get; } = [];
+
+        public bool IsAvailable => true;
+
+        public IAudioVoice? Start(AudioClip clip, bool loop, float positionSeconds)
+        {
+            Started.Add(clip.Name);
+            return new Voice();
+        }
+
+        public void Update()
+        {
+        }
+
+        public void Dispose()
+        {
+        }
+
+        private sealed class Voice : IAudioVoice
+        {
+            public void Apply(float gain, float pitch, bool paused)
+            {
+            }
+
+            public void Stop()
+            {
+            }
+        }
+    }
+}
