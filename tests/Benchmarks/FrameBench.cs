@@ -13,11 +13,11 @@ public interface IFrameBenchmark
     void Setup(HeadlessHost host);
 }
 
-/// <summary>A frame benchmark that warms up and picks the frames it counts itself (its steady frames).</summary>
-public interface ICustomFrameMeasure : IFrameBenchmark
+/// <summary>A benchmark that adds a line of its own about its steady frame.</summary>
+public interface IFrameReport
 {
-    /// <summary>Runs the frames and answers ms and bytes per counted frame and how many frames were counted.</summary>
-    (double MsPerFrame, double BytesPerFrame, int Frames) Measure(HeadlessHost host, int frames);
+    /// <summary>The line, read after the timed frames.</summary>
+    string Report(HeadlessHost host);
 }
 
 internal static class FrameBenchRunner
@@ -32,23 +32,17 @@ internal static class FrameBenchRunner
             .ToList();
         foreach (var bench in benches)
         {
-            if (bench is ICustomFrameMeasure custom)
-            {
-                using var host = new HeadlessHost(new HeadlessOptions { FixedStep = 1f / 60f });
-                custom.Setup(host);
-                var (customMs, customBytes, counted) = custom.Measure(host, 2000);
-                Console.WriteLine($"{bench.Name,-40} {customMs,8:0.0000} ms/frame {customBytes,10:0.0} bytes/frame ({counted} steady frames)");
-                continue;
-            }
-
-            var (ms, bytes) = Measure(bench);
-            Console.WriteLine($"{bench.Name,-40} {ms,8:0.0000} ms/frame {bytes,10:0.0} bytes/frame");
+            var (ms, bytes) = Measure(bench, out var report);
+            Console.WriteLine($"{bench.Name,-40} {ms,8:0.0000} ms/frame {bytes,10:0.0} bytes/frame{report}");
         }
 
         return 0;
     }
 
-    public static (double MsPerFrame, double BytesPerFrame) Measure(IFrameBenchmark bench, int warmup = 300, int frames = 2000)
+    public static (double MsPerFrame, double BytesPerFrame) Measure(IFrameBenchmark bench, int warmup = 300, int frames = 2000) =>
+        Measure(bench, out _, warmup, frames);
+
+    public static (double MsPerFrame, double BytesPerFrame) Measure(IFrameBenchmark bench, out string report, int warmup = 300, int frames = 2000)
     {
         using var host = new HeadlessHost(new HeadlessOptions { FixedStep = 1f / 60f });
         bench.Setup(host);
@@ -60,6 +54,7 @@ internal static class FrameBenchRunner
         host.RunFrames(frames);
         sw.Stop();
         var after = GC.GetAllocatedBytesForCurrentThread();
+        report = bench is IFrameReport r ? "   " + r.Report(host) : string.Empty;
         return (sw.Elapsed.TotalMilliseconds / frames, (after - before) / (double)frames);
     }
 }

@@ -9,12 +9,13 @@ namespace Quillmere.Benchmarks;
 
 /// <summary>
 /// The chest screen over the user header handing out five items (coins, gems, stars, shields with one beyond the
-/// maximum, a raid) again and again, while the protection badge counts down. The figures are those of steady frames:
+/// maximum, a raid) again and again, while the protection badge counts down. The runner's figures take every frame
+/// (each reward's start makes its views and flights); the report adds the figures of the steady frames:
 /// frames in which no object is made or destroyed and no routine starts or ends (a flight or a view that starts
 /// makes its objects once per reward), taken after
 /// two warm-up rewards so the pools and the counters' texts are warm.
 /// </summary>
-public sealed class RewardsFrameBench : ICustomFrameMeasure
+public sealed class RewardsFrameBench : IFrameBenchmark, IFrameReport
 {
     /// <summary>Frames of one reward: fall, open, jumps, flights and the close.</summary>
     public const int FramesPerReward = 600;
@@ -42,12 +43,18 @@ public sealed class RewardsFrameBench : ICustomFrameMeasure
         host.RunFrames(1);
         UIManager.SetBaseStateAndActivate(UIStateCollection.VillageMain);
         host.Scene.CreateRoot("RewardLoop").AddComponent<RewardLoop>();
+        host.RunFrames(2 * FramesPerReward);
     }
 
-    public (double MsPerFrame, double BytesPerFrame, int Frames) Measure(HeadlessHost host, int frames)
+    public string Report(HeadlessHost host)
+    {
+        var (ms, bytes, frames) = MeasureSteady(host, 2000);
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"steady frames: {ms:0.0000} ms/frame {bytes:0.0} bytes/frame ({frames} of 2000)");
+    }
+
+    private static (double MsPerFrame, double BytesPerFrame, int Frames) MeasureSteady(HeadlessHost host, int frames)
     {
         ArgumentNullException.ThrowIfNull(host);
-        host.RunFrames(2 * FramesPerReward);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         var routines = host.Scene.Routines;
