@@ -16,7 +16,7 @@ public sealed class ItemViewTests : RewardsFixture
     [InlineData(Item.RAID, 3, 0, null)]
     [InlineData(Item.SHIELDS, 2, 1, "3")]
     [InlineData(Item.SHIELDS, 0, 4, "4")]
-    [InlineData(Item.COINS, 1234567, 0, "1 234 567")]
+    [InlineData(Item.COINS, 1234567, 0, "grouped")]
     [InlineData(Item.GEMS, 40, 0, "40")]
     public void An_item_shows_its_name_and_amount_by_key(string key, long value, int extra, string? shown)
     {
@@ -29,7 +29,8 @@ public sealed class ItemViewTests : RewardsFixture
         Assert.Equal(shown != null, view.counter!.SceneObject.ActiveSelf);
         if (shown != null)
         {
-            Assert.Equal(shown, view.counter.Text);
+            // Amounts with thousands are grouped the way the language writes them.
+            Assert.Equal(shown == "grouped" ? HeaderNumbers.Grouped(value) : shown, view.counter.Text);
         }
 
         Assert.Equal(key, view.art!.Key);
@@ -50,7 +51,7 @@ public sealed class ItemViewTests : RewardsFixture
         Assert.True(coinsArt.SceneObject.ActiveSelf);
 
         view.Set(new Item("hammer", 2500));
-        Assert.Equal("2 500", view.counter!.Text);
+        Assert.Equal(HeaderNumbers.Grouped(2500), view.counter!.Text);
         Assert.Contains(Lines(LogType.Error), l => l.Contains("hammer", StringComparison.Ordinal));
     }
 

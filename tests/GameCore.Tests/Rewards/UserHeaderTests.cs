@@ -18,7 +18,8 @@ public sealed class UserHeaderTests : RewardsFixture
 
         Assert.Same(header, RewardHeader.Current());
         Assert.Equal(12500, Shown(UserHeaderItemType.Coins));
-        Assert.Equal("12 500", header.GetHeaderItem(Item.COINS)!.text!.Text);
+        Assert.Equal(HeaderNumbers.Grouped(12500), header.GetHeaderItem(Item.COINS)!.text!.Text);
+        Assert.Matches("^12.500$", header.GetHeaderItem(Item.COINS)!.text!.Text);
         Assert.Equal(340, Shown(UserHeaderItemType.Gems));
         Assert.Equal(27, Shown(UserHeaderItemType.Stars));
         Assert.Equal(2, header.userShields!.Count);
