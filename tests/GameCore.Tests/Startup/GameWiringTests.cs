@@ -42,7 +42,26 @@ public sealed class GameWiringTests : StartupFixture
     [Fact]
     public async Task The_real_boot_sets_the_listed_hooks_and_a_click_on_the_result_bubble_sounds_and_returns_to_the_village()
     {
-        using var host = await BootToVillageAsync();
+        using var host = await BootAsync();
+
+        // Behind the start cover the spinner turns and the bar follows the start's steps.
+        var angles = new HashSet<float>();
+        var shown = 0f;
+        var target = 0f;
+        RunUntil(host, () =>
+        {
+            if (UICover.Current is UICover_Start { IsShown: true } cover)
+            {
+                angles.Add(cover.spinner!.LocalEulerAngles.Z);
+                shown = Math.Max(shown, cover.ShownProgress);
+                target = Math.Max(target, cover.targetProgress);
+            }
+
+            return GameState.SM?.CurrentState is State_Village;
+        }, "the game did not reach the village");
+        Assert.True(angles.Count > 5, "the start cover's spinner did not turn");
+        Assert.True(shown > 0.1f, $"the start cover's bar stayed at {shown}");
+        Assert.True(target >= 0.9f, $"the start cover's bar was led only to {target}");
         Assert.Equal(ExpectedSetHooks, SetHooks());
 
         // A normal local start has nothing to warn about: warnings and errors are kept for real problems.
