@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Quillmere.Desktop.Rendering;
+using Quillmere.Engine.Hosting;
 using Quillmere.Engine.Input;
 using Quillmere.Engine.Logging;
 using Quillmere.Engine.Resources;
@@ -16,6 +17,7 @@ internal sealed class RaylibHost : Engine.Hosting.GameHost
 {
     private readonly RaylibRenderer _renderer;
     private readonly RaylibPointerMap _pointer = new();
+    private PlayArea _area;
     private bool _windowOpen;
 
     private RaylibHost(Stopwatch stopwatch, string dataFolder, string? assetsRoot, RaylibRenderer renderer)
@@ -24,9 +26,15 @@ internal sealed class RaylibHost : Engine.Hosting.GameHost
         _renderer = renderer;
     }
 
-    /// <summary>Opens the window.</summary>
+    /// <summary>Opens the window (never narrower than 4:3: a taller size is cut to the 4:3 height).</summary>
     public static RaylibHost Open(int width, int height, string dataFolder)
     {
+        if (height > PlayArea.MaxHeightFor(width))
+        {
+            EngineLog.Info($"A {width}x{height} window would be narrower than 4:3; it opens at {width}x{PlayArea.MaxHeightFor(width)}.");
+            height = PlayArea.MaxHeightFor(width);
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, "Quillmere");
@@ -43,7 +51,7 @@ internal sealed class RaylibHost : Engine.Hosting.GameHost
         };
         host.Display.Changed += host.ApplyDisplay;
         host.Display.Apply(60, 0, true);
-        host.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        host.FitPlayArea(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return host;
     }
 
@@ -119,17 +127,35 @@ internal sealed class RaylibHost : Engine.Hosting.GameHost
         }
     }
 
+    /// <summary>
+    /// Keeps the window no narrower than 4:3 and the game in its landscape play area: the screen the game sees is
+    /// the area, drawn at its offset with bars around it, and the mouse is read relative to it.
+    /// </summary>
+    private void FitPlayArea(int windowWidth, int windowHeight)
+    {
+        if (windowHeight > PlayArea.MaxHeightFor(windowWidth) && !Raylib.IsWindowFullscreen() && !Raylib.IsWindowMaximized())
+        {
+            Raylib.SetWindowSize(windowWidth, PlayArea.MaxHeightFor(windowWidth));
+        }
+
+        var area = PlayArea.Fit(windowWidth, windowHeight);
+        if (area == _area && area.Width == Screen.Width && area.Height == Screen.Height)
+        {
+            return;
+        }
+
+        _area = area;
+        _renderer.Area = area.FillsWindow(windowWidth, windowHeight) ? null : area;
+        Raylib.SetMouseOffset(-area.X, -area.Y);
+        Screen.SetSize(area.Width, area.Height);
+    }
+
     protected override void PollInput(InputState input)
     {
         var minimised = Raylib.IsWindowMinimized();
         SetPaused(minimised);
         SetFocused(Raylib.IsWindowFocused());
-        var w = Raylib.GetScreenWidth();
-        var h = Raylib.GetScreenHeight();
-        if (w != Screen.Width || h != Screen.Height)
-        {
-            Screen.SetSize(w, h);
-        }
+        FitPlayArea(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         input.SetPointer(Raylib.GetMousePosition());
         _pointer.Apply(
