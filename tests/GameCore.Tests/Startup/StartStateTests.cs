@@ -80,6 +80,29 @@ public sealed class StartStateTests : StartupFixture
         Assert.Null(((State_Village)GameState.SM.CurrentState!).HistoryArray);
     }
 
+    [Fact]
+    public void The_market_a_login_stores_is_reset_to_google_at_the_end_of_the_start_up()
+    {
+        _server.On("/auth/login", _ =>
+        {
+            var answer = ScriptedServer.User(42, _server.ValidToken);
+            answer["user"]!["appleId"] = "apple-7";
+            return answer;
+        });
+        var markets = new HashSet<string?>();
+        using var host = NewHost(NewFolder());
+        GameBoot.Start(host, _server.BaseAddress);
+        RunUntil(host, () =>
+        {
+            markets.Add(SettingsStorage.Market);
+            return GameNet.IsReady;
+        }, "the start-up did not complete");
+
+        Assert.Contains("apple", markets);
+        Assert.Equal("google", SettingsStorage.Market);
+        Assert.Equal("apple-7", SettingsStorage.AppleId);
+    }
+
     protected override void OnDispose()
     {
         GameEvents.OnGameEnter -= CountEntry;
