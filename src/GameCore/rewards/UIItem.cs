@@ -78,7 +78,7 @@ public sealed class UIItem : Component
                 return;
             default:
                 counter.SceneObject.SetActive(true);
-                counter.Text = StringTools.GroupedNumber((long)Math.Round(value, MidpointRounding.AwayFromZero));
+                counter.Text = value.ToString("N0", CultureInfo.CurrentCulture);
                 return;
         }
     }
