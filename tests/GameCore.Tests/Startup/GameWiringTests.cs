@@ -44,6 +44,13 @@ public sealed class GameWiringTests : StartupFixture
     {
         using var host = await BootAsync();
 
+        // The root's first frame: display rules, the stored start language, the start cover at once, the start state.
+        host.RunFrames(2);
+        Assert.Equal((60, 0, true), (host.Display.TargetFrameRate, host.Display.VSyncCount, host.Display.NeverSleep));
+        Assert.True(Quillmere.Engine.Localization.Localizer.Package.HasStoredLanguage);
+        Assert.IsType<UICover_Start>(UICover.Current);
+        Assert.IsType<State_Start>(GameState.SM!.CurrentState);
+
         // Behind the start cover the spinner turns and the bar follows the start's steps.
         var angles = new HashSet<float>();
         var shown = 0f;
@@ -71,6 +78,10 @@ public sealed class GameWiringTests : StartupFixture
         Assert.NotNull(AudioManager.Instance);
         Assert.NotNull(AudioManager.BacgroundSoundController);
         Assert.NotNull(GameInputModule.Instance);
+
+        // The statistics hear the gems spent in battle, on hints and on miss-click fines.
+        Assert.Contains(Listeners(typeof(UIHintButton), nameof(UIHintButton.OnPurchaseHint)), d => d.Target == Statistic.Instance);
+        Assert.Contains(Listeners(typeof(MissClickController), nameof(MissClickController.OnPenaltyPurchase)), d => d.Target == Statistic.Instance);
         var backend = (RecordingBackend)AudioSystem.For(host).Backend;
         Assert.Contains("Music/Menu", backend.Started);
 
@@ -148,6 +159,9 @@ public sealed class GameWiringTests : StartupFixture
         GameBoot.Start(host, _server.BaseAddress);
         return host;
     }
+
+    private static Delegate[] Listeners(Type type, string staticEvent) =>
+        (type.GetField(staticEvent, BindingFlags.NonPublic | BindingFlags.Static)?.GetValue(null) as Delegate)?.GetInvocationList() ?? [];
 
     private static UIDialog? ShownDialog(HeadlessHost host) => host.Scene.FindAll<UIDialog>().FirstOrDefault(d => d.IsShown);
 

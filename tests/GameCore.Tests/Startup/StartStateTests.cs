@@ -63,6 +63,24 @@ public sealed class StartStateTests : StartupFixture
         Assert.Equal(expected == "village", _server.Received.Contains("/diff/getAttackHistory"));
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void With_the_real_boot_a_pending_attack_or_raid_goes_to_the_village_with_a_warning_until_its_state_exists(bool attack, bool raid)
+    {
+        // No hook set here: this is what the game does today, and what the attack and raid states replace.
+        _server.On("/diff/getGameUser", _ =>
+        {
+            var answer = ScriptedServer.Ok();
+            answer["gameUser"] = new JsonObject { ["userId"] = 42, ["attack"] = attack, ["raid"] = raid };
+            return answer;
+        });
+        using var host = Boot();
+        Assert.IsType<State_Village>(GameState.SM!.CurrentState);
+        Assert.Contains(Logged, l => l.Type == Quillmere.Engine.Logging.LogType.Warning && l.Message.Contains("cannot be resumed", StringComparison.Ordinal));
+        Assert.Contains("/diff/getAttackHistory", _server.Received);
+    }
+
     [Fact]
     public void Fresh_attack_news_are_handed_to_the_village_once()
     {
