@@ -16,7 +16,7 @@ namespace Quillmere.Desktop.Hosting;
 internal sealed class RaylibHost : Engine.Hosting.GameHost
 {
     private readonly RaylibRenderer _renderer;
-    private readonly RaylibPointerMap _pointer = new();
+    private readonly RaylibInputSampler _input = new();
     private PlayArea _area;
     private bool _windowOpen;
 
@@ -60,7 +60,8 @@ internal sealed class RaylibHost : Engine.Hosting.GameHost
 
     private void ApplyDisplay()
     {
-        Raylib.SetTargetFPS(Display.TargetFrameRate > 0 ? Display.TargetFrameRate : 60);
+        // The host paces the frames itself, reading the input while it waits (see Run); Raylib must not sleep.
+        Raylib.SetTargetFPS(0);
         if (Display.VSyncCount > 0)
         {
             Raylib.SetWindowState(ConfigFlags.VSyncHint);
@@ -97,6 +98,25 @@ internal sealed class RaylibHost : Engine.Hosting.GameHost
             {
                 break;
             }
+
+            WaitForNextFrame(now);
+        }
+    }
+
+    /// <summary>
+    /// Waits out the rest of the frame at the target rate, reading the input about every millisecond so that a
+    /// click shorter than a frame is not lost between two of Raylib's event polls.
+    /// </summary>
+    private void WaitForNextFrame(double frameStart)
+    {
+        _input.Sample();
+        var rate = Display.TargetFrameRate > 0 ? Display.TargetFrameRate : 60;
+        var next = frameStart + (1.0 / rate);
+        while (Clock.RealtimeSinceStartup < next - 0.0005)
+        {
+            Thread.Sleep(1);
+            Raylib.PollInputEvents();
+            _input.Sample();
         }
     }
 
@@ -156,41 +176,7 @@ internal sealed class RaylibHost : Engine.Hosting.GameHost
         SetPaused(minimised);
         SetFocused(Raylib.IsWindowFocused());
         FitPlayArea(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-
-        input.SetPointer(Raylib.GetMousePosition());
-        _pointer.Apply(
-            input,
-            Raylib.IsMouseButtonPressed(MouseButton.Left),
-            Raylib.IsMouseButtonReleased(MouseButton.Left),
-            Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.GetTouchPointCount() > 0);
-        input.AddScroll(Raylib.GetMouseWheelMove());
-        foreach (var (key, raylibKey) in RaylibKeyMap.Pairs)
-        {
-            if (Raylib.IsKeyPressed(raylibKey) || Raylib.IsKeyPressedRepeat(raylibKey))
-            {
-                if (input.IsHeld(key))
-                {
-                    input.Repeat(key);
-                }
-                else
-                {
-                    input.SetKey(key, true);
-                }
-            }
-            else if (!Raylib.IsKeyDown(raylibKey) && input.IsHeld(key))
-            {
-                input.SetKey(key, false);
-            }
-        }
-
-        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-        {
-            if (c is >= 32 and <= 0xFFFF && !char.IsSurrogate((char)c))
-            {
-                input.AddTyped((char)c);
-            }
-        }
-
+        _input.Apply(input);
     }
 
     protected override void Dispose(bool disposing)
