@@ -100,7 +100,7 @@ public static class BattleCards
         result.scoreTweener = show;
         result.scoreText = score;
 
-        var crown = BattleUiArt.Placed(body, "Crown", "result_crown", "crown", new Vector2(0.5f, 1f), new Vector2(0f, 34f), new Vector2(150f, 112f));
+        var crown = BattleUiArt.Placed(body, "Crown", "crown", "crown", new Vector2(0.5f, 1f), new Vector2(0f, 34f), new Vector2(150f, 112f));
         var crownIn = TweenKit.Make(crown.SceneObject, 0.45f);
         crownIn.PlayOnEnable = true;
         crownIn.Enabled = true;

@@ -37,7 +37,7 @@ public static class WinLoseTemplate
         card.SceneObject.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, BattleCards.Size);
         card.SceneObject.SetActive(true);
         screen.user = card;
-        screen.crown = BattleUiArt.Placed(cardHolder, "Crown", "result_crown", "crown", new Vector2(0.5f, 1f), new Vector2(0f, 44f), new Vector2(170f, 128f));
+        screen.crown = BattleUiArt.Placed(cardHolder, "Crown", "crown", "crown", new Vector2(0.5f, 1f), new Vector2(0f, 44f), new Vector2(170f, 128f));
 
         var (panel, _) = BattleWindowKit.Window(root, new Vector2(250f, -40f), new Vector2(640f, 500f));
         var list = UIObjects.Create("Rounds", panel.SceneObject);
