@@ -34,6 +34,7 @@ public static class GameArt
         ("shopAtlas", ShopAtlasArt.Recipes),
         ("effectsAtlas", EffectsAtlasArt.Recipes),
         (BattleResultsAtlasArt.Name, BattleResultsAtlasArt.Recipes),
+        ("battleFlowAtlas", BattleFlowAtlasArt.Recipes),
         ("rewardsAtlas", RewardsAtlasArt.Recipes),
     ];
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using GameCore.Battle;
 using Quillmere.Engine.Hosting;
 using Quillmere.Engine.Maths;
 using Quillmere.Engine.Scene;
@@ -11,8 +12,9 @@ namespace GameCore;
 /// <summary>
 /// The plain village screen that stands in for the village view: the valley with a few houses, a sign with the
 /// player's name, level and village under the user header (<see cref="UIUserHeader"/>, which shows the avatar and
-/// counters), a play button that is not open yet and the number of attack news. It follows the record
-/// (<see cref="GameUser.OnUpdate"/>) and the language while shown.
+/// counters), the play button and the number of attack news. It follows the record (<see cref="GameUser.OnUpdate"/>)
+/// and the language while shown. The play button starts a battle while a next battle is held and no lose timer
+/// runs; its bubble tells why it is locked otherwise.
 /// </summary>
 public sealed class PlainVillageScreen : Component
 {
@@ -23,6 +25,9 @@ public sealed class PlainVillageScreen : Component
     private TextLabel? _play;
     private TextLabel? _playHint;
     private TextLabel? _newsCount;
+    private Button? _playButton;
+    private SceneObject? _lock;
+    private int _playShown = int.MinValue;
     private TextLabel? _newsText;
     private SceneObject? _news;
     private GameUserData? _record;
@@ -36,6 +41,9 @@ public sealed class PlainVillageScreen : Component
 
     /// <summary>The level and village line shown.</summary>
     public string LevelText => _level?.Text ?? string.Empty;
+
+    /// <summary>True while the play button starts a battle.</summary>
+    public bool IsPlayOpen => _playButton is { Interactable: true };
 
     /// <summary>The caption of the play button and its hint.</summary>
     public string PlayHintText => _playHint?.Text ?? string.Empty;
@@ -99,6 +107,17 @@ public sealed class PlainVillageScreen : Component
         TextLocalizer.OnChangeLanguage -= OnLanguage;
     }
 
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        var play = PlayState();
+        if (play != _playShown)
+        {
+            _playShown = play;
+            RefreshPlay();
+        }
+    }
+
     private void OnRecord() => Refresh(GameUser.Data);
 
     private void OnLanguage() => Refresh(_record);
@@ -123,10 +142,8 @@ public sealed class PlainVillageScreen : Component
             _play.Text = TextLocalizer.Get("Common.Village.Play");
         }
 
-        if (_playHint != null)
-        {
-            _playHint.Text = TextLocalizer.Get("Common.Village.BattlesSoon");
-        }
+        _playShown = PlayState();
+        RefreshPlay();
 
         _news?.SetActive(_newsTotal > 0);
         if (_newsTotal > 0 && _newsCount != null && _newsText != null)
@@ -134,6 +151,58 @@ public sealed class PlainVillageScreen : Component
             _newsCount.Text = _newsTotal > 99 ? "99+" : _newsTotal.ToString(CultureInfo.CurrentCulture);
             _newsText.Text = TextLocalizer.Get("Common.Village.News");
         }
+    }
+
+    /// <summary>
+    /// What the play button shows, as one number: -1 open, -2 every level done, -3 no battle held yet, and the
+    /// seconds of a running lose timer.
+    /// </summary>
+    private static int PlayState()
+    {
+        if (BattleHelper.IsLooseTimer)
+        {
+            return BattleHelper.LoseTimer;
+        }
+
+        if (BattleHelper.NextBattle != null)
+        {
+            return -1;
+        }
+
+        return BattleHelper.NextBattleError == GetGameRequest.AllLevelsDoneStatus ? -2 : -3;
+    }
+
+    private void RefreshPlay()
+    {
+        var open = _playShown == -1;
+        if (_playButton != null)
+        {
+            _playButton.Interactable = open;
+        }
+
+        _lock?.SetActive(!open);
+        if (_playHint != null)
+        {
+            _playHint.Text = _playShown switch
+            {
+                -1 => TextLocalizer.Get("Common.Village.PlayHint"),
+                -2 => TextLocalizer.Get(State_BattlePreparing.AllLevelsDoneTerm),
+                -3 => TextLocalizer.Get("Common.Battle.SearchPlayers"),
+                _ => TextLocalizer.Get("Common.Village.WaitLoseTimer", ("time", StringTools.SecondsToCooldown(_playShown))),
+            };
+        }
+    }
+
+    private void OnPlay()
+    {
+        if (!IsPlayOpen)
+        {
+            return;
+        }
+
+        _playButton!.Interactable = false;
+        UISounds.Play(UISounds.Click);
+        GameState.Set(new State_BattlePreparing());
     }
 
     private void Build(SceneObject root)
@@ -197,10 +266,14 @@ public sealed class PlainVillageScreen : Component
         button.TargetGraphic = face;
         button.DisabledColor = new Color(0.82f, 0.86f, 0.8f);
         button.Interactable = false;
+        button.OnClick.AddListener(OnPlay);
+        _playButton = button;
         _play = UIKit.Label(face.SceneObject, "Caption", string.Empty, 50f, UIKit.TextLight, bold: true);
         _play.RectTransform.Stretch(40f, 26f, 40f, 10f);
         VillageScreenArt.Shrink(_play, 24f, 50f, wrap: false);
         _play.MaterialName = VillageScreenArt.Material(styles.thinOutlineGreen);
-        VillageScreenArt.Picture(face.SceneObject, "Lock", "icon_lock").RectTransform.Place(new Vector2(1f, 1f), new Vector2(14f, 18f), new Vector2(64f, 64f));
+        var padlock = VillageScreenArt.Picture(face.SceneObject, "Lock", "icon_lock");
+        padlock.RectTransform.Place(new Vector2(1f, 1f), new Vector2(14f, 18f), new Vector2(64f, 64f));
+        _lock = padlock.SceneObject;
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text.Json.Nodes;
+using GameCore.Battle;
 
 namespace GameCore;
 
@@ -18,6 +19,12 @@ public class State_Village : SMState
     /// <inheritdoc />
     public override IEnumerator Enter()
     {
+        if (!BattleHelper.IsNextBattleLoaded)
+        {
+            // Back from a battle (which took the held one) or without one yet: fetch the next ahead of the play press.
+            _ = BattleHelper.FindNextBattleAsync();
+        }
+
         PlainVillageScreen.Show(GameUser.Data, HistoryArray?.Count ?? 0);
         UIManager.SetBaseStateAndActivate(UIStateCollection.VillageMain);
         AudioManager.BacgroundSoundController?.PlayMenuSound();

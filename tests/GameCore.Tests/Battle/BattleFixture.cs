@@ -40,7 +40,10 @@ public abstract class BattleFixture : IDisposable
     public static BattleData BattleOf(string json) => new(JsonTree.ParseObject(json));
 
     /// <summary>Runs frames until the condition holds, pausing a little between them for transfers on other threads.</summary>
-    protected bool RunUntilReal(Func<bool> condition, double seconds = 10)
+    protected bool RunUntilReal(Func<bool> condition, double seconds = 10) => RunUntilReal(Host, condition, seconds);
+
+    /// <summary>Runs a host's frames until the condition holds or the real seconds are over, pausing between frames.</summary>
+    internal static bool RunUntilReal(HeadlessHost host, Func<bool> condition, double seconds = 10)
     {
         var deadline = Environment.TickCount64 + (long)(seconds * 1000);
         while (!condition())
@@ -50,7 +53,7 @@ public abstract class BattleFixture : IDisposable
                 return false;
             }
 
-            Host.RunFrames(1);
+            host.RunFrames(1);
             Thread.Sleep(2);
         }
 

@@ -57,7 +57,7 @@ public sealed class PlainVillageScreenTests : UIKitFixture
         Assert.Equal(RichText.Escape("<b>Ann</b>"), screen.NameText);
         Assert.Contains(T("Common.LevelTitle.Normal").Replace("{level}", "7", StringComparison.Ordinal), screen.LevelText, StringComparison.Ordinal);
         Assert.Contains("Village 3", screen.LevelText, StringComparison.Ordinal);
-        Assert.Equal(T("Common.Village.BattlesSoon"), screen.PlayHintText);
+        Assert.Equal(T("Common.Battle.SearchPlayers"), screen.PlayHintText);
         Assert.Equal(string.Empty, screen.NewsText);
         Assert.Contains(TextLocalizer.Get("Common.LevelTitle.Normal", ("level", 7)), screen.LevelText, StringComparison.Ordinal);
     }
@@ -124,7 +124,7 @@ public sealed class PlainVillageScreenTests : UIKitFixture
 
         TextLocalizer.SetLanguage("RU");
 
-        Assert.Equal(Localizer.Package.Get("Common.Village.BattlesSoon"), screen.PlayHintText);
+        Assert.Equal(Localizer.Package.Get("Common.Battle.SearchPlayers"), screen.PlayHintText);
         Assert.Contains("Деревня 2", screen.LevelText, StringComparison.Ordinal);
         TextLocalizer.SetLanguage("EN");
     }

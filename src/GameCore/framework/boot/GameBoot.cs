@@ -29,6 +29,8 @@ public static class GameBoot
         StartStateHooks.SetCoverInfo ??= UIShell.SetCoverInfo;
         StartStateHooks.HideStartCover ??= UIShell.HideCover;
         StartStateHooks.FindNextBattleAsync ??= BattleHelper.FindNextBattleAsync;
+        State_Battle.Reset();
+        MissClickController.Reset();
         GameStartHooks.CreateStartState = static () => new State_Start();
         DialogNetDialogs.Install();
         UIUserHeader.Install();

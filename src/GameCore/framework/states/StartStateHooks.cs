@@ -32,7 +32,7 @@ public static class StartStateHooks
 
     /// <summary>
     /// When the fetched battle is still running on the server: a routine that loads its round and sets the battle
-    /// state; otherwise none.
+    /// state; otherwise none. Unset: the battle's own rejoin.
     /// </summary>
     public static Func<IEnumerator?>? ResumeRunningBattle { get; set; }
 

@@ -78,7 +78,7 @@ public sealed class State_Start : SMState
             StartStateHooks.InitializeTutorial?.Invoke();
         }
 
-        if (StartStateHooks.ResumeRunningBattle?.Invoke() is { } resume)
+        if ((StartStateHooks.ResumeRunningBattle ?? Battle.BattleRejoin.ResumeIfRunning)() is { } resume)
         {
             yield return resume;
             yield break;

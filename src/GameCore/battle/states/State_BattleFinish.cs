@@ -1,0 +1,39 @@
+using System.Collections;
+
+namespace GameCore.Battle;
+
+/// <summary>
+/// The end of the battle: raises <see cref="BattleEvents.OnBattleFinish"/> when made (so the moment the server's
+/// "finishGame" is read), loads the home village while the results play, hands the finished battle to the village
+/// ("battleFinished") and returns there.
+/// </summary>
+public sealed class State_BattleFinish : SMState
+{
+    /// <summary>The one-shot key of the finished battle.</summary>
+    public const string BattleFinishedKey = "battleFinished";
+
+    private readonly BattleData battleData;
+
+    /// <summary>The finish of a battle; raises the finish event at once.</summary>
+    public State_BattleFinish(BattleData battleData)
+    {
+        ArgumentNullException.ThrowIfNull(battleData);
+        this.battleData = battleData;
+        BattleEvents.OnBattleFinish.Invoke(battleData);
+    }
+
+    /// <summary>The finished battle.</summary>
+    public BattleData BattleData => battleData;
+
+    /// <inheritdoc />
+    public override IEnumerator Enter()
+    {
+        var village = new State_Village();
+        var load = GameNet.AddRequest(new GetVillageRequest());
+        yield return BattleViews.ShowFinalResult(battleData);
+        StaticData.SaveObject(BattleFinishedKey, battleData);
+        yield return load.WaitForResponse();
+        UIManager.CloseTopState();
+        GameState.Set(village);
+    }
+}
