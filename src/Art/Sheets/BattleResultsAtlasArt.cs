@@ -35,6 +35,7 @@ public static class BattleResultsAtlasArt
             new("icon_search", 84, 84, c => Magnifier(c, 84, Palette.Blue)),
             new SpriteRecipe("card_base", 236, 300, c => Card(c, CardBase)).WithBorder(56),
             new SpriteRecipe("card_my", 236, 300, c => Card(c, Palette.Gold)).WithBorder(56),
+            new SpriteRecipe("card_flash", 236, 300, CardFlash).WithBorder(56),
             new("avatar_ring", 168, 168, c => Ring(c, Palette.Blue)),
             new("avatar_ring_my", 168, 168, c => Ring(c, Palette.Orange)),
             new("avatar_searching", 148, 148, Searching),
@@ -67,15 +68,6 @@ public static class BattleResultsAtlasArt
         c.DrawPath(body, fill);
         c.Save();
         c.ClipPath(body, SKClipOperation.Intersect, true);
-        using var dots = Ink.Fill(new SKColor(232, 204, 150, 70));
-        for (var y = 18; y < 160; y += 28)
-        {
-            for (var x = (y / 28 % 2) * 14 + 12; x < 160; x += 28)
-            {
-                c.DrawCircle(x, y, 3.2f, dots);
-            }
-        }
-
         using var rim = Ink.Blurred(new SKColor(160, 110, 60, 90), 6);
         using var rimStroke = Ink.Stroke(rim.Color, 8);
         rimStroke.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 6);
@@ -206,20 +198,31 @@ public static class BattleResultsAtlasArt
         c.DrawPath(inner, line);
     }
 
+    // A rounded square frame: the square picture inside keeps its corners under the frame.
+    private static void CardFlash(SKCanvas c)
+    {
+        using var body = Shapes.RoundRect(4, 2, 228, 292, 48);
+        using var fill = Ink.Fill(SKColors.White);
+        c.DrawPath(body, fill);
+    }
+
     private static void Ring(SKCanvas c, Tone tone)
     {
-        using var outer = Shapes.Circle(84, 84, 80);
-        using var hole = Shapes.Circle(84, 84, 68);
+        using var outer = Shapes.RoundRect(4, 4, 160, 160, 40);
+        using var hole = Shapes.RoundRect(16, 16, 136, 136, 22);
         using var ring = outer.Op(hole, SKPathOp.Difference);
         Ink.Body(c, ring, tone, 4, 3);
-        using var hi = Ink.Stroke(new SKColor(255, 255, 255, 110), 3);
-        c.DrawArc(new SKRect(14, 14, 154, 154), 200, 100, false, hi);
+        using var hi = Ink.Stroke(new SKColor(255, 255, 255, 120), 3);
+        using var top = new SKPath();
+        top.MoveTo(30, 10);
+        top.LineTo(138, 10);
+        c.DrawPath(top, hi);
     }
 
     private static void Searching(SKCanvas c)
     {
-        using var disc = Ink.Radial(new SKPoint(74, 60), 80, new SKColor(200, 226, 250), new SKColor(112, 150, 206));
-        c.DrawCircle(74, 74, 72, disc);
+        using var disc = Ink.Radial(new SKPoint(74, 60), 90, new SKColor(200, 226, 250), new SKColor(112, 150, 206));
+        c.DrawRoundRect(2, 2, 144, 144, 24, 24, disc);
         using var head = Ink.Fill(new SKColor(255, 255, 255, 90));
         c.DrawCircle(74, 58, 24, head);
         c.DrawOval(74, 118, 42, 26, head);

@@ -9,11 +9,14 @@ namespace GameCore.Battle;
 /// <summary>The staged reveal's timing and the percent routine, shared by the lobby and the bracket.</summary>
 public static class RevealTiming
 {
+    /// <summary>The source of the reveal's random pauses (a sample screen seeds its own, to look the same each run).</summary>
+    public static Random Random { get; set; } = Random.Shared;
+
     /// <summary>The pause before an opponent who is not the last: 0 to 2 s.</summary>
-    public static float NextPause() => Random.Shared.NextSingle() * 2f;
+    public static float NextPause() => Random.NextSingle() * 2f;
 
     /// <summary>The least time before the last opponent: 2 to 4 s.</summary>
-    public static float LastMinimum() => 2f + (Random.Shared.NextSingle() * 2f);
+    public static float LastMinimum() => 2f + (Random.NextSingle() * 2f);
 
     /// <summary>
     /// The staged reveal: the theme loops; each pending card but the last waits 0 to 2 s, the last at least 2 to
