@@ -91,8 +91,12 @@ public static class BattleCards
 
         var result = root.AddComponent<UIUser_Result>();
         var pill = BattleUiArt.Placed(body, "Score", "score_pill", "bar_back", new Vector2(0.5f, 0f), new Vector2(0f, -38f), new Vector2(196f, 70f));
+        var icon = UIObjects.Create<Image>("Icon", pill.SceneObject);
+        icon.Sprite = BattleUiArt.SheetSprite("score");
+        icon.RaycastTarget = false;
+        icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(50f, 50f));
         var score = UIKit.Label(pill.SceneObject, "Value", "0", 36f, UIKit.TextLight, bold: true);
-        score.RectTransform.Stretch(14f, 4f, 14f, 4f);
+        score.RectTransform.Stretch(70f, 4f, 18f, 4f);
         score.WordWrap = false;
         score.MaterialName = VillageScreenArt.Material(VillageScreenArt.NameOutline);
         pill.RectTransform.LocalScale = new Vector3(0f, 0f, 1f);

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Quillmere.Engine.Routines;
 using Quillmere.Engine.Text;
 using Quillmere.Engine.Timing;
@@ -68,7 +67,7 @@ public static class RevealTiming
             {
                 if (label != null)
                 {
-                    label.Text = "100%";
+                    label.Text = CountTexts.Percent(100);
                 }
 
                 yield break;
@@ -78,7 +77,7 @@ public static class RevealTiming
             if (percent != shown && label != null)
             {
                 shown = percent;
-                label.Text = string.Format(CultureInfo.InvariantCulture, "{0}%", percent);
+                label.Text = CountTexts.Percent(percent);
             }
 
             yield return null;

@@ -178,6 +178,7 @@ public sealed class UIWinLose : UIElementAnimated
     private static IEnumerator CountUp(TextLabel? label, int score)
     {
         var seconds = Math.Max(0, score) / CountRate;
+        CountTexts.PreparePlain(score);
         return RoutineWaits.Progress(seconds, p => Write(label, score * p), true);
     }
 
@@ -185,7 +186,7 @@ public sealed class UIWinLose : UIElementAnimated
     {
         if (label != null)
         {
-            label.Text = value.ToString("F0", CultureInfo.CurrentCulture);
+            label.Text = CountTexts.Plain((int)MathF.Round(value, MidpointRounding.AwayFromZero));
         }
     }
 
