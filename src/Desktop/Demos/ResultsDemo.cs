@@ -114,13 +114,23 @@ public sealed class ResultsDuelDemo : ResultsDemo
     protected override int? Scene => 5;
 }
 
+/// <summary>The last round's result between two players, the "VS" emblem between them.</summary>
+public sealed class ResultsFinalDemo : ResultsDemo
+{
+    /// <inheritdoc />
+    public override string Name => "results-final";
+
+    /// <inheritdoc />
+    protected override int? Scene => 6;
+}
+
 /// <summary>Plays the scenes and stops the clock on each one's moment.</summary>
 internal sealed class ResultsDemoScript : Component
 {
     public const int Me = 42;
 
     /// <summary>Seconds of game time each scene runs before the clock stops on it.</summary>
-    private static readonly float[] Moments = [0f, 3.5f, 6f, 3.6f, 10f, 3.1f];
+    private static readonly float[] Moments = [0f, 3.5f, 6f, 3.6f, 10f, 3.1f, 1.7f];
 
     private const float Hold = 2.5f;
 
@@ -139,7 +149,8 @@ internal sealed class ResultsDemoScript : Component
             Next(only ?? ((_scene + 1) % Moments.Length));
         }
 
-        if (_loader != null && _time > 4.5f)
+        // The round loads a moment after the clock stops on the lobby, so its percent stays part-way.
+        if (_loader != null && _time > _moment + 1f)
         {
             _loader.IsLoaded = true;
         }
@@ -163,9 +174,10 @@ internal sealed class ResultsDemoScript : Component
                 ShowLobby();
                 break;
             case 1:
+            case 6:
                 _moment = Moments[scene];
                 UIManager.SetState(typeof(UIFade), typeof(UIBattleRoundResult));
-                StartRoutine(UIManager.GetElement<UIBattleRoundResult>()!.SetAndAnimation(RoundResult()));
+                StartRoutine(UIManager.GetElement<UIBattleRoundResult>()!.SetAndAnimation(scene == 1 ? RoundResult() : FinalRound()));
                 break;
             case 2:
             case 3:
@@ -174,10 +186,13 @@ internal sealed class ResultsDemoScript : Component
                 screen.Set(scene == 2 ? Won() : Lost());
                 UIManager.SetState(typeof(UIFade), typeof(UIWinLose));
                 break;
-            default:
+            case 4:
+            case 5:
                 _moment = Moments[scene];
                 UIManager.SetState(typeof(UIFade), typeof(UITournament));
                 StartRoutine(UIManager.GetElement<UITournament>()!.SetAndAnimation(scene == 4 ? AfterSemiFinal() : AfterQuarterFinal()));
+                break;
+            default:
                 break;
         }
     }
@@ -214,6 +229,12 @@ internal sealed class ResultsDemoScript : Component
         Player(7, "Rosie", 2, 3, false, 62),
         Player(8, "Captain <b>Bold</b>", 1, 5, true, 12),
         Player(9, "Theo", 2, 8, false, 35),
+    ]);
+
+    private static BattleData FinalRound() => Game(1, 4, 3, 3, [Player(Me, "Mira", 3, 1)],
+    [
+        Player(Me, "Mira", 3, 1, false, 48, 52, 70),
+        Player(9, "Theo", 3, 8, true, 35, 40, 55),
     ]);
 
     private static BattleData Won() => Game(1, 4, 3, 3, [Player(Me, "Mira", 3, 1)], [Player(Me, "Mira", 3, 1, false, 45, 60, 30)]);

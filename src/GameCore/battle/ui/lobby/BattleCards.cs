@@ -118,7 +118,7 @@ public static class BattleCards
         hit.RectTransform.Stretch();
         var animated = root.AddComponent<UIUser_Animated>();
         var damage = TweenKit.Make(body, 0.45f);
-        damage.Tint(new Color(1f, 0.2f, 0.2f, 0f), new Color(1f, 0.2f, 0.2f, 0.8f), hit.SceneObject, curve: new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.2f, 1f), new Keyframe(1f, 0f)));
+        damage.Tint(new Color(1f, 0.2f, 0.2f, 0f), new Color(1f, 0.2f, 0.2f, 0.55f), hit.SceneObject, curve: new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.2f, 1f), new Keyframe(1f, 0f)));
         damage.Turn(0f, 0f, body, curve: new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.15f, -8f), new Keyframe(0.35f, 6f), new Keyframe(0.6f, -3f), new Keyframe(1f, 0f)));
         animated.damageTweener = damage;
         var animator = root.AddComponent<Animator>();

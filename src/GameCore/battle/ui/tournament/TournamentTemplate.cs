@@ -35,8 +35,8 @@ public static class TournamentTemplate
         };
 
         screen.levelTitle = BattleWindowKit.LevelTitle(root, new Vector2(0f, -8f), 660f);
-        screen.picturesInfo = BattleWindowKit.PicturesInfo(root, new Vector2(0.5f, 1f), new Vector2(-560f, -86f));
-        screen.bonus = BattleWindowKit.Bonus(root, new Vector2(0.5f, 1f), new Vector2(580f, -86f));
+        screen.picturesInfo = BattleWindowKit.PicturesInfo(root, new Vector2(0.5f, 1f), new Vector2(-610f, -86f));
+        screen.bonus = BattleWindowKit.Bonus(root, new Vector2(0.5f, 1f), new Vector2(630f, -86f));
 
         var lines = UIObjects.Create("Lines", root);
         lines.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -45f), Vector2.Zero);
