@@ -18,7 +18,7 @@ public sealed class UIUser_Battle : Component
     public RawImageAsync? avatar;
 
     /// <summary>The progress bar, 0 to 1.</summary>
-    public RectMaskProgressBar? progressBar;
+    public UIFillProgressBar? progressBar;
 
     /// <summary>One cup per picture of the round.</summary>
     public UIToggleAnimated?[] cups = new UIToggleAnimated?[3];
@@ -176,7 +176,7 @@ public sealed class UIUser_Battle : Component
 
         return TextLocalizer.Get(
             "Bubbles/Battle.Users.Progress",
-            ("player", BBCodes.GetNickname(Data.Name)),
+            ("player", Data.Name),
             ("count", Data.DifferencesFound),
             ("countMax", Data.DifferencesCount),
             ("num", Data.PicturesComplete + 1));
