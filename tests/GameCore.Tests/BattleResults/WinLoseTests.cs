@@ -53,3 +53,26 @@ public sealed class WinLoseTests : ResultsFixture
         Finish();
     }
 }
+
+public sealed class VillageResultTests : ResultsFixture
+{
+    [Fact]
+    public void The_village_shows_the_finished_battle_until_a_tap_after_the_count_up()
+    {
+        StaticData.SaveObject(State_BattleFinish.BattleFinishedKey, Game(1, 4, 3, [User(OwnId, "Me", 3)], [User(OwnId, "Me", 3, false, 30)]));
+        var ended = Start(new State_Village().Enter());
+        Host.RunFrames(2);
+        var screen = UIManager.GetElement<UIWinLose>()!;
+        Assert.True(screen.IsShown);
+        Assert.True(screen.InProcess);
+        Assert.True(RunUntil(() => !screen.InProcess, 40));
+        Host.RunFrames(30);
+        Assert.False(ended());
+        Tap();
+        Assert.True(RunUntil(ended, 5));
+        Assert.Equal(UISounds.Click, Sounds[^1]);
+        Assert.False(screen.IsShown);
+        Assert.False(StaticData.TryGetSavedObject<BattleData>(State_BattleFinish.BattleFinishedKey, out _));
+        Finish();
+    }
+}
