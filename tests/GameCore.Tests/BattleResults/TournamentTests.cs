@@ -108,4 +108,21 @@ public sealed class TournamentTests : ResultsFixture
         Assert.Equal(7, Sounds.Count(s => s == "BattleLobbyOpponent"));
         Finish();
     }
+
+    [Fact]
+    public void Without_results_the_round_fills_the_places_and_the_player_is_placed_by_id()
+    {
+        var bracket = Show();
+        var users = new[] { 5, 6, OwnId, 8 }.Select(id => User(id, "P" + id, 1)).ToArray();
+        bracket.SetBattle(Game(0, 1, 3, users));
+        var loader = new Loader();
+        var ended = Start(bracket.LoadingProcess(loader));
+        Host.RunFrames(1);
+        Assert.Equal([false, false, true, false], bracket.placesList.Take(4).Select(p => p.Card!.Data != null));
+        loader.IsLoaded = true;
+        Assert.True(RunUntil(ended, 80));
+        Assert.Equal([5, 6, OwnId, 8], bracket.placesList.Take(4).Select(p => p.Card!.Data!.UserId));
+        Assert.Equal(3, Sounds.Count(s => s == "BattleLobbyOpponent"));
+        Finish();
+    }
 }
