@@ -29,7 +29,7 @@ public class State_Village : SMState
         UIManager.SetBaseStateAndActivate(UIStateCollection.VillageMain);
         AudioManager.BacgroundSoundController?.PlayMenuSound();
         StartStateHooks.HideStartCover?.Invoke();
-        yield return Battle.Sq_BattleResult.ShowFinishedBattle();
+        yield break;
     }
 
     /// <inheritdoc />

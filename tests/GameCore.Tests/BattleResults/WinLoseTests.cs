@@ -57,10 +57,10 @@ public sealed class WinLoseTests : ResultsFixture
 public sealed class VillageResultTests : ResultsFixture
 {
     [Fact]
-    public void The_village_shows_the_finished_battle_until_a_tap_after_the_count_up()
+    public void The_finished_battle_shows_until_a_tap_after_the_count_up()
     {
         StaticData.SaveObject(State_BattleFinish.BattleFinishedKey, Game(1, 4, 3, [User(OwnId, "Me", 3)], [User(OwnId, "Me", 3, false, 30)]));
-        var ended = Start(new State_Village().Enter());
+        var ended = Start(Sq_BattleResult.ShowFinishedBattle());
         Host.RunFrames(2);
         var screen = UIManager.GetElement<UIWinLose>()!;
         Assert.True(screen.IsShown);
