@@ -55,7 +55,7 @@ public static class BattleSettingsTemplate
         return settings;
     }
 
-    private static void Localized(TextLabel label, string term) => label.Text = TextLocalizer.Get(term);
+    private static void Localized(TextLabel label, string term) => BattleKit.Term(label, term);
 
     private static (Image On, Image Off) Switch(SceneObject panel, string name, Vector2 position, Action onClick, string icon, string term)
     {
