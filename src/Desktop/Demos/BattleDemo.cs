@@ -17,8 +17,7 @@ namespace Quillmere.Desktop.Demos;
 /// The battle screen mid-search over real pairs drawn by the local server: the game signs in to a server of its own,
 /// fetches pictures through the picture browser's requests and shows them in a four-player battle, with finds,
 /// their popups, a rival climbing the ranking and a hint. QUILLMERE_BATTLE_DEMO picks the scene: "tall" (default),
-/// "wide", "find" (finds and hints in quick turns, so a popup is always up), "settings" (the settings panel open),
-/// "splash" (a completed picture) or "bubble" (a ranking row's bubble).
+/// "wide", "settings" (the settings panel open), "splash" (a completed picture) or "bubble" (a ranking row's bubble).
 /// </summary>
 public sealed class BattleDemo : IDemo
 {
@@ -59,7 +58,7 @@ internal sealed class BattleDemoScript : Component
         if (!_started && GameNet.IsReady && PlainVillageScreen.Current != null)
         {
             _started = true;
-            _ = FetchAsync().ContinueWith(static t => EngineLog.Exception(t.Exception!), TaskContinuationOptions.OnlyOnFaulted);
+            _ = FetchAsync();
         }
 
         if (!_shown || _battle == null)
@@ -68,9 +67,9 @@ internal sealed class BattleDemoScript : Component
         }
 
         _clock += Time.DeltaTime;
-        if (_clock >= _nextFind && Scene is "tall" or "wide" or "find")
+        if (_clock >= _nextFind && Scene is "tall" or "wide")
         {
-            _nextFind += Scene == "find" ? 0.9f : 2.6f;
+            _nextFind += 2.6f;
             Step();
         }
     }
@@ -113,7 +112,6 @@ internal sealed class BattleDemoScript : Component
             return;
         }
 
-        EngineLog.Info("Battle demo: pictures " + string.Join(", ", _pictures.Select(p => p.Id + " with " + p.Areas.Length + " differences")));
         Show();
     }
 
@@ -123,9 +121,9 @@ internal sealed class BattleDemoScript : Component
         var first = _pictures[0];
         var users = new JsonArray
         {
-            User(own, GameUser.Data?.Name ?? "You", 1, 1, Ids(first, 1)),
-            User(9001, RivalNames[0], 2, 2, Ids(first, 2)),
-            User(9002, RivalNames[1], 3, 1, Ids(first, 1)),
+            User(own, GameUser.Data?.Name ?? "You", 1, 1, [first.Areas[0].Id, first.Areas[1].Id]),
+            User(9001, RivalNames[0], 2, 2, [first.Areas[0].Id, first.Areas[2].Id, first.Areas[3].Id]),
+            User(9002, RivalNames[1], 3, 1, [first.Areas[1].Id]),
             User(9003, RivalNames[2], 4, 1, []),
         };
         var pictures = new JsonArray();
@@ -145,8 +143,6 @@ internal sealed class BattleDemoScript : Component
             ["round"] = new JsonObject { ["started"] = true, ["users"] = users, ["pictures"] = pictures },
         };
     }
-
-    private static int[] Ids(PictureData picture, int count) => [.. picture.Areas.Take(Math.Min(count, picture.Areas.Length - 1)).Select(a => a.Id)];
 
     private static JsonObject User(int id, string name, int avatar, int pictureCurrent, int[] found) => new()
     {
@@ -226,18 +222,6 @@ internal sealed class BattleDemoScript : Component
         if (picture == null || _battle == null)
         {
             return;
-        }
-
-        if (picture.Areas.All(a => a.IsFound || a.IsHelped))
-        {
-            // The picture is used up: start it afresh, so the sample keeps finding.
-            foreach (var area in picture.Areas)
-            {
-                area.IsFound = false;
-                area.IsHelped = false;
-            }
-
-            controller.Select(controller.pictures.IndexOf(picture));
         }
 
         _finds++;
