@@ -49,7 +49,7 @@ internal sealed record SceneTheme(string Name, bool Indoors)
             [
                 new(["house", "cottage", "tower", "tree", "appletree", "pine", "house", "well"], 0.12f, 0.62f, 0.64f),
                 new(["person", "walker", "child", "dog", "signpost", "mailbox", "bush", "car", "bench", "tree"], 0.48f, 0.82f, 0.48f),
-                new(["flower", "tulips", "mushroom", "cat", "ball", "pumpkin", "bush", "chicken"], 0.9f, 1f, 0.36f),
+                new(["flower", "tulips", "mushroom", "cat", "pumpkin", "bush", "chicken"], 0.9f, 1f, 0.36f),
             ],
             Extras = ["ball", "pumpkin", "cloud", "bird"],
         },
@@ -75,7 +75,7 @@ internal sealed record SceneTheme(string Name, bool Indoors)
             Rows =
             [
                 new(["person", "child", "dog", "bench", "bush", "walker", "tent"], 0.45f, 0.85f, 0.44f),
-                new(["flower", "tulips", "mushroom", "ball", "cat", "duck"], 0.92f, 1f, 0.36f),
+                new(["flower", "tulips", "mushroom", "cat", "duck"], 0.92f, 1f, 0.36f),
             ],
             Extras = ["ball", "cloud", "bird", "pumpkin"],
         },
@@ -112,7 +112,7 @@ internal sealed record SceneTheme(string Name, bool Indoors)
             [
                 new(["house", "cottage", "pine", "pine", "tower", "house"], 0.12f, 0.62f, 0.64f),
                 new(["snowman", "person", "child", "pine", "dog", "signpost", "fence", "walker"], 0.5f, 0.82f, 0.44f),
-                new(["snowman", "ball", "dog", "child", "pine"], 0.9f, 1f, 0.32f),
+                new(["snowman", "dog", "child", "pine"], 0.9f, 1f, 0.32f),
             ],
             Extras = ["ball", "cloud", "bird"],
         },
@@ -124,7 +124,7 @@ internal sealed record SceneTheme(string Name, bool Indoors)
             [
                 new(["tree", "appletree", "pine", "tree", "tent", "lamppost"], 0.12f, 0.62f, 0.6f),
                 new(["bench", "person", "walker", "child", "dog", "bush", "lamppost", "umbrella"], 0.5f, 0.82f, 0.48f),
-                new(["flower", "tulips", "ball", "mushroom", "cat", "butterfly"], 0.9f, 1f, 0.36f),
+                new(["flower", "tulips", "mushroom", "cat", "butterfly"], 0.9f, 1f, 0.36f),
             ],
             Extras = ["ball", "cloud", "butterfly", "bird"],
         },
