@@ -286,12 +286,19 @@ internal sealed class BattleHub : IAsyncDisposable
         var outbox = slot.Outbox;
         var change = step(session, outbox);
 
-        // A result is stored before anything about it is sent: a client that reads it and asks for the record
-        // then finds the reward or the lose timer there.
-        Store(slot, session, change);
-        foreach (var message in outbox)
+        // Finds go out at once; a round switch only once the step's result is stored, so a client that reads
+        // "finishGame" and asks for the record finds the reward or the lose timer there.
+        var switchAt = outbox.FindIndex(BattleJson.IsSwitch);
+        var first = switchAt < 0 ? outbox.Count : switchAt;
+        for (var i = 0; i < first; i++)
         {
-            slot.Link?.Send(message);
+            slot.Link?.Send(outbox[i]);
+        }
+
+        Store(slot, session, change);
+        for (var i = first; i < outbox.Count; i++)
+        {
+            slot.Link?.Send(outbox[i]);
         }
 
         outbox.Clear();
