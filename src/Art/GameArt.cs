@@ -35,6 +35,7 @@ public static class GameArt
         ("effectsAtlas", EffectsAtlasArt.Recipes),
         ("battleFlowAtlas", BattleFlowAtlasArt.Recipes),
         ("rewardsAtlas", RewardsAtlasArt.Recipes),
+        ("battleAtlas", BattleAtlasArt.Recipes),
     ];
 
     /// <summary>Draws every atlas and sheet and makes every sound (the two at once).</summary>

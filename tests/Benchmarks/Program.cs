@@ -4,7 +4,7 @@ namespace Quillmere.Benchmarks;
 
 /// <summary>
 /// "frames [name...]" runs the frame-loop benchmarks (ms and managed bytes per steady frame);
-/// "--server" the local server's loopback timing; "--art" the drawn art's start-up time;
+/// "--server" the local server's loopback timing; "--battles" 100 battles at once over the battle socket; "--art" the drawn art's start-up time;
 /// "ui-raylib" the UI draw path against bare Raylib (needs a display);
 /// anything else goes to BenchmarkDotNet's switcher (e.g. "--filter *Queue*").
 /// </summary>
@@ -25,6 +25,11 @@ internal static class Program
         if (args.Length > 0 && args[0] == "ui-raylib")
         {
             return UiRaylibBench.Run();
+        }
+
+        if (BattleSocketBench.TryRun(args) is { } battleResult)
+        {
+            return battleResult;
         }
 
         if (LocalServerBench.TryRun(args) is { } serverResult)

@@ -97,6 +97,7 @@ public sealed class BattleRejoinTests
                 await PlayRoundAsync(client, game);
                 game = (await RunUntilAsync(client, time, "nextRound"))["game"]!.AsObject();
                 await client.StartAsync();
+                await StoredAsync(server, "$.RoundCurrent = 2 AND $.RoundOpen");
                 CopyDatabase(folder, midBattle);
 
                 await PlayRoundAsync(client, game);
@@ -180,6 +181,31 @@ public sealed class BattleRejoinTests
         await client.SendAsync("{\"command\":\"start\",\"pad\":\"" + new string('x', 5000) + "\"}");
         await client.Closed;
         Assert.Equal(WebSocketCloseStatus.MessageTooBig, client.CloseStatus);
+    }
+
+    /// <summary>
+    /// Waits until the stored battle matches the condition (JSON paths of the stored state): a start or a round
+    /// switch is stored a moment after it happened, off the socket's path.
+    /// </summary>
+    private static async Task StoredAsync(TestServer server, string condition)
+    {
+        var sql = "SELECT COUNT(*) FROM battles WHERE " + System.Text.RegularExpressions.Regex.Replace(condition, @"\$\.(\w+)", "json_extract(state, '$.$1')");
+        using var wait = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        while (true)
+        {
+            using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={server.Server.DatabasePath};Mode=ReadOnly;Pooling=False"))
+            {
+                connection.Open();
+                using var command = connection.CreateCommand();
+                command.CommandText = sql;
+                if ((long)command.ExecuteScalar()! > 0)
+                {
+                    return;
+                }
+            }
+
+            await Task.Delay(20, wait.Token);
+        }
     }
 
     /// <summary>The database as a killed server leaves it: the file and its write-ahead log as they are now.</summary>

@@ -13,6 +13,13 @@ public interface INetDialogs
 
     /// <summary>Shows the server-updating dialog.</summary>
     Task ShowServerUpdatingAsync();
+
+    /// <summary>Tells the player that the server no longer knows this device, before a new account is made.</summary>
+    Task ShowAccountLostAsync()
+    {
+        EngineLog.Warning("The server no longer knows this device: a new account is made.");
+        return Task.CompletedTask;
+    }
 }
 
 /// <summary>Where the request queue finds its dialogs.</summary>
@@ -34,5 +41,7 @@ public static class NetDialogs
             EngineLog.Warning("The server is updating: the request will be sent again.");
             return Task.CompletedTask;
         }
+
+        public Task ShowAccountLostAsync() => ((INetDialogs)this).ShowAccountLostAsync();
     }
 }

@@ -18,13 +18,34 @@ internal sealed class BattleStore(GameDatabase database)
         );
         """;
 
+    /// <summary>Each stored state's version, so an older snapshot never overwrites a newer one.</summary>
+    public const string VersionColumn = "ALTER TABLE battles ADD COLUMN version INTEGER NOT NULL DEFAULT 0;";
+
     public BattleState? Load(long accountId) => database.Read(connection =>
     {
         using var command = GameDatabase.Command(connection, null, "SELECT state FROM battles WHERE account_id = $id;", ("$id", accountId));
         return command.ExecuteScalar() is string json ? JsonSerializer.Deserialize(json, BattleStateJson.Default.BattleState) : null;
     });
 
-    public void Save(BattleState state, long now) => database.Write((connection, transaction) => SaveState(connection, transaction, state, now));
+    /// <summary>
+    /// The state as the next stored version: every stored state carries a higher version than the one before, and
+    /// the table never goes back to a lower one, so a periodic save that was overtaken cannot undo a result.
+    /// </summary>
+    public static string Snapshot(BattleState state)
+    {
+        state.Version++;
+        return JsonSerializer.Serialize(state, BattleStateJson.Default.BattleState);
+    }
+
+    public void Save(BattleState state, long now)
+    {
+        var snapshot = Snapshot(state);
+        Save(state.AccountId, state.Version, snapshot, now);
+    }
+
+    /// <summary>Stores a snapshot taken earlier; a newer stored version wins.</summary>
+    public void Save(long accountId, long version, string snapshot, long now) =>
+        database.Write((connection, transaction) => SaveState(connection, transaction, accountId, version, snapshot, now));
 
     /// <summary>Takes the gems and stores the state that paid them, or neither when the gems do not suffice.</summary>
     public bool Charge(BattleState state, long gems, long now) => database.Write((connection, transaction) =>
@@ -88,13 +109,17 @@ internal sealed class BattleStore(GameDatabase database)
 
     private static void SaveState(SqliteConnection connection, SqliteTransaction transaction, BattleState state, long now)
     {
-        using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = "INSERT INTO battles (account_id, state, updated_at) VALUES ($id, $state, $now) "
-            + "ON CONFLICT (account_id) DO UPDATE SET state = excluded.state, updated_at = excluded.updated_at;";
-        command.Parameters.AddWithValue("$id", state.AccountId);
-        command.Parameters.AddWithValue("$state", JsonSerializer.Serialize(state, BattleStateJson.Default.BattleState));
-        command.Parameters.AddWithValue("$now", now);
+        var snapshot = Snapshot(state);
+        SaveState(connection, transaction, state.AccountId, state.Version, snapshot, now);
+    }
+
+    private static void SaveState(SqliteConnection connection, SqliteTransaction transaction, long accountId, long version, string snapshot, long now)
+    {
+        using var command = GameDatabase.Command(connection, transaction,
+            "INSERT INTO battles (account_id, state, updated_at, version) VALUES ($id, $state, $now, $version) "
+            + "ON CONFLICT (account_id) DO UPDATE SET state = excluded.state, updated_at = excluded.updated_at, version = excluded.version "
+            + "WHERE excluded.version > battles.version;",
+            ("$id", accountId), ("$state", snapshot), ("$now", now), ("$version", version));
         command.ExecuteNonQuery();
     }
 }

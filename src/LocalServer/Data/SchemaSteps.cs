@@ -12,6 +12,7 @@ internal static class SchemaSteps
         SchemaStep.Sql(1, "accounts, sessions, events, villages", FirstSchema),
         new(2, "device ids kept only as hashes, bounded event records", DeviceHashes.Upgrade),
         SchemaStep.Sql(3, "battles", BattleStore.Schema),
+        SchemaStep.Sql(4, "battle state versions", BattleStore.VersionColumn),
     ];
 
     public static int Latest => All[^1].Version;

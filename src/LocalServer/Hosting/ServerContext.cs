@@ -13,7 +13,15 @@ internal sealed class ServerContext
         Accounts = new AccountStore(Database);
         Events = new EventStore(Database);
         Villages = new VillageStore(Database);
-        Clock = new ServerClock(Database, time);
+        try
+        {
+            Clock = new ServerClock(Database, time);
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException e)
+        {
+            throw new DatabaseStartException($"The server database {Database.FilePath} cannot be read: {e.Message}", e);
+        }
+
         Pictures = new PictureStore(options.DataFolder, log);
         Content = new StaticContent(Pictures);
         Battles = new BattleHub(new BattleStore(Database), Clock, time, Pictures, log, options.BattleRules);

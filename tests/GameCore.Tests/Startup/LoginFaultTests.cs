@@ -30,24 +30,55 @@ public sealed class LoginFaultTests : StartupFixture
     }
 
     [Fact]
-    public void Only_three_refused_logins_in_a_row_make_a_new_account_and_the_waits_grow()
+    public void Only_three_user_not_found_answers_in_a_row_make_a_new_account_after_telling_the_player_once()
     {
         _server.ValidToken = "token-99";
-        _server.On("/auth/login", _ => ScriptedServer.Error(404, "no account"));
-        _server.On("/auth/start", _ => ScriptedServer.User(99, "token-99"));
+        _server.On("/auth/login", _ => ScriptedServer.Error(404, "user not found"));
+        _server.OnSequence("/auth/start", _ => ScriptedServer.Error(409, "the device already has an account"), _ => ScriptedServer.User(99, "token-99"));
+        using var host = NewHost(NewFolder());
+        SettingsStorage.UserId = 42;
+        SettingsStorage.InstallId = 7;
+        GameBoot.Start(host, _server.BaseAddress);
 
-        using var host = Boot(() =>
-        {
-            SettingsStorage.UserId = 42;
-            SettingsStorage.InstallId = 7;
-        });
+        RunUntil(host, () => VisibleDialog(host) != null, "the player was not told that the account is gone");
+        Assert.DoesNotContain("/auth/start", _server.Received);
+        Assert.Contains(TextLocalizer.Get("Errors/AccountLost.Description"), DialogText(host), StringComparison.Ordinal);
+        TapDialogOk(host);
+        RunUntil(host, () => GameNet.IsReady, "the start-up did not complete");
 
-        Assert.Equal(["/auth/login", "/auth/login", "/auth/login", "/auth/start", "/auth/test"], _server.Received.Where(p => p.StartsWith("/auth", StringComparison.Ordinal)));
+        Assert.Equal(["/auth/login", "/auth/login", "/auth/login", "/auth/start", "/auth/login", "/auth/start", "/auth/test"],
+            _server.Received.Where(p => p.StartsWith("/auth", StringComparison.Ordinal)));
         Assert.Equal(99, SettingsStorage.UserId);
+        Assert.Single(Logged, l => l.Message == "Dialog \"account lost\" opened: waiting for the player");
+        Assert.Single(Logged, l => l.Message == "Dialog \"account lost\" closed");
         var first = _server.Gap(0, 1);
         var second = _server.Gap(1, 2);
         Assert.True(first >= Initializer.RetryDelay(0) * 0.9, "no wait before the second login");
         Assert.True(second >= Initializer.RetryDelay(1) * 0.9 && second > first, "the wait did not grow");
+    }
+
+    [Theory]
+    [InlineData(500, "server error", -1)]
+    [InlineData(500, "server error", 42)]
+    [InlineData(404, "unknown request", 42)]
+    public void Login_errors_other_than_user_not_found_only_retry_and_never_make_an_account(int status, string message, int storedUser)
+    {
+        _server.OnSequence("/auth/login",
+            _ => ScriptedServer.Error(status, message),
+            _ => ScriptedServer.Error(status, message),
+            _ => ScriptedServer.Error(status, message),
+            _ => ScriptedServer.User(42, "token-42"));
+
+        using var host = Boot(() =>
+        {
+            SettingsStorage.UserId = storedUser;
+            SettingsStorage.InstallId = 7;
+        });
+
+        Assert.Equal(["/auth/login", "/auth/login", "/auth/login", "/auth/login", "/auth/test"], _server.Received.Where(p => p.StartsWith("/auth", StringComparison.Ordinal)));
+        Assert.Equal(42, SettingsStorage.UserId);
+        Assert.DoesNotContain(Logged, l => l.Message.Contains("account lost", StringComparison.Ordinal));
+        Assert.True(_server.Gap(2, 3) > _server.Gap(0, 1), "the wait did not grow");
     }
 
     [Fact]

@@ -85,7 +85,7 @@ public sealed class ScriptedServer : IDisposable
     private JsonObject Default(ScriptedCall call) => call.Path switch
     {
         "/stats/install" => WithId(),
-        "/auth/login" => Error(404, "no account for this device"),
+        "/auth/login" => Error(404, global::GameCore.Initializer.UserNotFoundMessage),
         "/auth/start" => User(42, ValidToken),
         "/auth/test" => call.Token == ValidToken ? User(42, ValidToken) : Error(401, "bad token"),
         "/diff/getGameUser" => GameUser(),

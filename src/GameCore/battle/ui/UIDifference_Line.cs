@@ -25,7 +25,7 @@ public sealed class UIDifference_Line : Component
     /// <summary>The line renderer (taken from the object on first use).</summary>
     [NonCloned] public LineRenderer? line3D;
 
-    [NonCloned] private Vector3[] _buffer = [];
+    [NonCloned] private Vector3[]? _buffer;
     [NonCloned] private Routine? _fill;
 
     /// <summary>The outline's points.</summary>
@@ -58,7 +58,7 @@ public sealed class UIDifference_Line : Component
             return;
         }
 
-        if (_buffer.Length < points.Count)
+        if (_buffer == null || _buffer.Length < points.Count)
         {
             _buffer = new Vector3[points.Count];
         }

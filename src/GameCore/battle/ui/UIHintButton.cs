@@ -33,7 +33,7 @@ public sealed class UIHintButton : Component
 
     [NonCloned] private bool _disable;
     [NonCloned] private bool _pending;
-    [NonCloned] private bool _shownAvailable = true;
+    private bool _shownAvailable = true;
 
     /// <summary>The hint's price (gems).</summary>
     public Item price = new(Item.GEMS, 0);
@@ -139,6 +139,7 @@ public sealed class UIHintButton : Component
 
     private bool HasAreaToShow()
     {
+        picturesController ??= UIManager.GetElement<UIBattle>()?.picturesController;
         if (picturesController?.CurrentPicture is not { } picture)
         {
             return false;
@@ -173,10 +174,7 @@ public sealed class UIHintButton : Component
             yield break;
         }
 
-        if (picturesController?.CurrentPicture != null)
-        {
-            BattleEvents.OnHintRequest.Invoke(Transform);
-        }
+        BattleEvents.OnHintRequest.Invoke(Transform);
     }
 
     private void ApplyLook()

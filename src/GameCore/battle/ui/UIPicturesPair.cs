@@ -29,6 +29,9 @@ public sealed class UIPicturesPair : Component
     /// <summary>The centred frame the two images share; none lays the images out over the whole pair.</summary>
     public RectTransform? content;
 
+    /// <summary>Room kept free around the frame on every side (for its board).</summary>
+    public float contentMargin;
+
     /// <summary>The picture shown.</summary>
     public PictureData? Data { get; private set; }
 
@@ -72,7 +75,7 @@ public sealed class UIPicturesPair : Component
         var area = rectTransform.Rect.Size;
         if (content != null)
         {
-            area = Fit(area, data.Rectangle.Size, orientation);
+            area = Fit(area - new Vector2(2f * contentMargin), data.Rectangle.Size, orientation);
             content.SizeDelta = area;
         }
 

@@ -176,7 +176,7 @@ public sealed class UIUser_Battle : Component
 
         return TextLocalizer.Get(
             "Bubbles/Battle.Users.Progress",
-            ("player", BBCodes.GetNickname(Data.Name)),
+            ("player", Data.Name),
             ("count", Data.DifferencesFound),
             ("countMax", Data.DifferencesCount),
             ("num", Data.PicturesComplete + 1));

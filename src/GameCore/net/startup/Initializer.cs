@@ -17,7 +17,10 @@ public static class Initializer
     /// <summary>Seconds the advertising id may take before the start-up goes on with the empty id.</summary>
     public const float AdvertisingIdTimeout = 5f;
 
-    /// <summary>Refused logins in a row after which a device that had an account gets a new one.</summary>
+    /// <summary>The server's message for a device without an account.</summary>
+    public const string UserNotFoundMessage = "user not found";
+
+    /// <summary>"User not found" answers in a row after which a device that had an account gets a new one.</summary>
     public const int RefusedLoginsBeforeNewAccount = 3;
 
     /// <summary>The first wait before a login round after a failed one.</summary>
@@ -235,8 +238,9 @@ public static class Initializer
 
     /// <summary>
     /// Rounds until the server accepts a token: test the stored token; without one (or when the server refused it)
-    /// log in with the stored ids; create an account only for a device that never had one, or after
-    /// <see cref="RefusedLoginsBeforeNewAccount"/> refused logins in a row. A round that got no token, and every round
+    /// log in with the stored ids; create an account only when the server answers that the device has none ("user
+    /// not found"): at once for a device that never had one, after <see cref="RefusedLoginsBeforeNewAccount"/> such
+    /// answers in a row for one that had, and then only after the player was told. Any other error only retries. A round that got no token, and every round
     /// after the second, waits first (doubling, capped), so a refusing server is never hammered.
     /// </summary>
     private static async Task LoginLoopAsync(NetSystem queue, TundrelRestAPI api)
@@ -244,6 +248,7 @@ public static class Initializer
         var rounds = 0;
         var retries = 0;
         var refusedLogins = 0;
+        var toldPlayer = false;
         var lastRoundGotToken = true;
         while (queue.IsAlive)
         {
@@ -281,30 +286,41 @@ public static class Initializer
             var token = await GetTokenAsync(login);
             if (token == null)
             {
-                if (!IsLocalError(login.Error))
+                if (!IsUserNotFound(login.Error))
                 {
-                    refusedLogins++;
-                }
-
-                var hadAccount = SettingsStorage.UserId != -1;
-                if (!hadAccount || refusedLogins >= RefusedLoginsBeforeNewAccount)
-                {
-                    token = await GetTokenAsync(api.Start(new StartData
-                    {
-                        build = SettingsStorage.Build,
-                        language = SettingsStorage.Language,
-                        deviceId = AdvertisingIdHelper.DeviceId,
-                        v = SettingsStorage.Version,
-                        start = true,
-                    }));
-                    if (token == null)
-                    {
-                        Log.Warning("The server refused to create an account: trying again");
-                    }
+                    // A server error or no answer says nothing about the account: keep it and try again later.
+                    Log.Warning("Login failed ({0}): trying again; the account of user {1} is kept", login.Error, SettingsStorage.UserId);
                 }
                 else
                 {
-                    Log.Warning("Login refused ({0}, {1} of {2}): the account of user {3} is kept", login.Error, refusedLogins, RefusedLoginsBeforeNewAccount, SettingsStorage.UserId);
+                    refusedLogins++;
+                    var hadAccount = SettingsStorage.UserId != -1;
+                    if (!hadAccount || refusedLogins >= RefusedLoginsBeforeNewAccount)
+                    {
+                        if (hadAccount && !toldPlayer)
+                        {
+                            toldPlayer = true;
+                            Log.Warning("The server no longer knows this device (user {0}): telling the player before a new account is made", SettingsStorage.UserId);
+                            await NetDialogs.Current.ShowAccountLostAsync();
+                        }
+
+                        token = await GetTokenAsync(api.Start(new StartData
+                        {
+                            build = SettingsStorage.Build,
+                            language = SettingsStorage.Language,
+                            deviceId = AdvertisingIdHelper.DeviceId,
+                            v = SettingsStorage.Version,
+                            start = true,
+                        }));
+                        if (token == null)
+                        {
+                            Log.Warning("The server refused to create an account: trying again");
+                        }
+                    }
+                    else
+                    {
+                        Log.Warning("Login refused ({0}, {1} of {2}): the account of user {3} is kept", login.Error, refusedLogins, RefusedLoginsBeforeNewAccount, SettingsStorage.UserId);
+                    }
                 }
             }
 
@@ -317,6 +333,10 @@ public static class Initializer
             lastRoundGotToken = token != null;
         }
     }
+
+    /// <summary>The server's answer that the device has no account: the only refusal that can lead to a new one.</summary>
+    private static bool IsUserNotFound(ErrorCode error) =>
+        error.Exists && string.Equals(error.message?.Trim(), UserNotFoundMessage, StringComparison.OrdinalIgnoreCase);
 
     private static bool IsLocalError(ErrorCode error) =>
         error.status is LocalErrors.ConnectionFailedStatus or LocalErrors.BadAnswerStatus or LocalErrors.NotQueuedStatus;

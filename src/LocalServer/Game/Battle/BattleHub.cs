@@ -34,6 +34,7 @@ internal sealed class BattleHub : IAsyncDisposable
         _log = log;
         Rules = rules;
         _ticker = Task.Run(TickAsync);
+        _ = Task.Run(PictureAreas.Warm);
     }
 
     public BattleRules Rules { get; }
@@ -180,7 +181,7 @@ internal sealed class BattleHub : IAsyncDisposable
             pay(session);
             if (_store.Charge(session.State, gems, _clock.Now))
             {
-                slot.Dirty = false;
+                slot.Dirty = slot.SaveDue = false;
                 return ChargeResult.Paid;
             }
 
@@ -228,10 +229,7 @@ internal sealed class BattleHub : IAsyncDisposable
 
         foreach (var slot in _slots.Values)
         {
-            lock (slot.Gate)
-            {
-                SaveIfDirty(slot);
-            }
+            SaveChanges(slot, includeMinor: true);
         }
 
         _stop.Dispose();
@@ -277,7 +275,7 @@ internal sealed class BattleHub : IAsyncDisposable
         return session;
     }
 
-    /// <summary>Runs one step of the player's battle, sends what it produced and stores what it changed.</summary>
+    /// <summary>Runs one step of the player's battle, stores what it changed and sends what it produced.</summary>
     private void Step(BattleSlot slot, Func<BattleSession, List<JsonObject>, BattleChange> step)
     {
         if (slot.Session is not { } session)
@@ -287,13 +285,16 @@ internal sealed class BattleHub : IAsyncDisposable
 
         var outbox = slot.Outbox;
         var change = step(session, outbox);
+
+        // A result is stored before anything about it is sent: a client that reads it and asks for the record
+        // then finds the reward or the lose timer there.
+        Store(slot, session, change);
         foreach (var message in outbox)
         {
             slot.Link?.Send(message);
         }
 
         outbox.Clear();
-        Store(slot, session, change);
     }
 
     private void Store(BattleSlot slot, BattleSession session, BattleChange change)
@@ -304,25 +305,28 @@ internal sealed class BattleHub : IAsyncDisposable
                 slot.Dirty = true;
                 break;
             case BattleChange.Major:
-                _store.Save(session.State, _clock.Now);
-                slot.Dirty = false;
+                slot.SaveDue = true;
                 break;
             case BattleChange.Ended:
                 _store.Settle(session.State, session.Outcome!, _clock.Now);
-                slot.Dirty = false;
+                slot.Dirty = slot.SaveDue = false;
                 _log.LogInformation("Battle of player {Id} at level {Level} {Result}", slot.AccountId, session.State.Level,
                     session.Outcome!.Won ? "won" : "lost");
                 break;
         }
     }
 
-    private void SaveIfDirty(BattleSlot slot)
+    /// <summary>A snapshot of the battle when it has changes to store (all of them, or only the due ones); taken under the slot's lock.</summary>
+    private static (long Version, string Json)? TakeSnapshot(BattleSlot slot, bool includeMinor)
     {
-        if (slot.Dirty && slot.Session is { } session)
+        if (slot.Session is not { } session || !(slot.SaveDue || (includeMinor && slot.Dirty)))
         {
-            _store.Save(session.State, _clock.Now);
-            slot.Dirty = false;
+            return null;
         }
+
+        slot.SaveDue = slot.Dirty = false;
+        var json = BattleStore.Snapshot(session.State);
+        return (session.State.Version, json);
     }
 
     private async Task TickAsync()
@@ -344,17 +348,30 @@ internal sealed class BattleHub : IAsyncDisposable
                     lock (slot.Gate)
                     {
                         Step(slot, (session, outbox) => session.Advance(NowMs, outbox));
-                        if (save)
-                        {
-                            SaveIfDirty(slot);
-                        }
                     }
+
+                    SaveChanges(slot, save);
                 }
                 catch (Exception error) when (error is Microsoft.Data.Sqlite.SqliteException or InvalidOperationException)
                 {
                     _log.LogError(error, "The battle of player {Id} could not go on", slot.AccountId);
                 }
             }
+        }
+    }
+
+    /// <summary>Stores what changed: the snapshot is taken under the lock, written outside it, so sockets never wait on the disk.</summary>
+    private void SaveChanges(BattleSlot slot, bool includeMinor)
+    {
+        (long Version, string Json)? snapshot;
+        lock (slot.Gate)
+        {
+            snapshot = TakeSnapshot(slot, includeMinor);
+        }
+
+        if (snapshot is { } taken)
+        {
+            _store.Save(slot.AccountId, taken.Version, taken.Json, _clock.Now);
         }
     }
 }

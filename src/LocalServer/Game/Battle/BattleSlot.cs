@@ -17,8 +17,11 @@ internal sealed class BattleSlot(long accountId)
     /// <summary>The messages of the step under way, handed to the socket in order.</summary>
     public List<System.Text.Json.Nodes.JsonObject> Outbox { get; } = [];
 
-    /// <summary>Finds or misses not stored yet.</summary>
+    /// <summary>Finds or misses not stored yet: stored with the next periodic save.</summary>
     public bool Dirty { get; set; }
+
+    /// <summary>A start, a round switch or a lost socket not stored yet: stored on the next tick, off the socket's path.</summary>
+    public bool SaveDue { get; set; }
 }
 
 /// <summary>The player's open battle socket as the hub sees it: messages are queued in order, and it can be closed.</summary>

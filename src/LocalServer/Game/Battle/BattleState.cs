@@ -35,6 +35,9 @@ internal sealed class BattleState
 {
     public long AccountId { get; set; }
 
+    /// <summary>Raised with every stored snapshot.</summary>
+    public long Version { get; set; }
+
     public int Level { get; set; }
 
     public BattleKind Kind { get; set; }

@@ -7,11 +7,12 @@ namespace Quillmere.LocalServer;
 internal static class PictureAreas
 {
     private static readonly ConcurrentDictionary<int, int[]> Ids = new();
+    private static readonly ConcurrentDictionary<int, JsonObject> Entry = new();
     private static readonly Lazy<IReadOnlyDictionary<int, int[]>> ByCount = new(GroupByCount);
 
     /// <summary>The area ids of a picture, in the picture entry's order.</summary>
     public static int[] Of(int pictureId) => Ids.GetOrAdd(pictureId, id =>
-        [.. PictureCatalog.Json(id)["differences"]!.AsArray().Select(area => area!["id"]!.GetValue<int>())]);
+        [.. EntryOf(id)["differences"]!.AsArray().Select(area => area!["id"]!.GetValue<int>())]);
 
     /// <summary>Every picture id with exactly that many differences, in id order.</summary>
     public static IReadOnlyList<int> WithCount(int differences) => ByCount.Value.TryGetValue(differences, out var ids) ? ids : [];
@@ -25,5 +26,10 @@ internal static class PictureAreas
             .ToDictionary(group => group.Key, group => group.ToArray());
 
     /// <summary>The picture entries of a round, as the game object lists them.</summary>
-    public static JsonArray Entries(IEnumerable<int> pictureIds) => ApiJson.Array(pictureIds, id => PictureCatalog.Json(id));
+    public static JsonArray Entries(IEnumerable<int> pictureIds) => ApiJson.Array(pictureIds, id => EntryOf(id).DeepClone());
+
+    /// <summary>Reads the catalogue's groups once, so the first battle handed out does not wait for it.</summary>
+    public static void Warm() => _ = ByCount.Value;
+
+    private static JsonObject EntryOf(int pictureId) => Entry.GetOrAdd(pictureId, PictureCatalog.Json);
 }

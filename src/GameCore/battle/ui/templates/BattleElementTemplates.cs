@@ -9,5 +9,6 @@ public sealed class BattleElementTemplates : IUIElementTemplates
         new(typeof(UIBattle), BattleViewTemplate.Build),
         new(typeof(UIBattle_UserList), BattleSideTemplates.BuildUserList),
         new(typeof(UIBattle_RightPanel), BattleSideTemplates.BuildRightPanel),
+        new(typeof(UITestScene), UITestScene.BuildTemplate),
     ];
 }

@@ -16,10 +16,10 @@ public static class BattleSettingsTemplate
         var holder = UIObjects.Create("Settings", root).Rect();
         holder.Place(new Vector2(1f, 1f), new Vector2(-BattleLayout.Margin - (BattleLayout.RightPanelWidth / 2f), -BattleLayout.Margin - 38f), new Vector2(84f, 84f));
         var settings = holder.SceneObject.AddComponent<UIBattleSettings>();
-        var button = BattleKit.Fill(holder.SceneObject, "Button", BattleKit.Sprite("settings_button", "button_settings"));
+        var button = BattleKit.Fill(holder.SceneObject, "Button", BattleKit.Sprite("settings_button", "button_settings"), -8f);
         BattleKit.Button(button.SceneObject, settings.OnSettings);
 
-        var panel = BattleKit.Image(holder.SceneObject, "Panel", BattleKit.Sprite("dropdown", "panel_window"), new Vector2(1f, 0f), new Vector2(30f, -14f), new Vector2(460f, 560f));
+        var panel = BattleKit.Image(holder.SceneObject, "Panel", BattleKit.Sprite("dropdown", "panel_window"), new Vector2(1f, 0f), new Vector2(40f, -10f), new Vector2(480f, 600f));
         panel.RectTransform.Pivot = new Vector2(1f, 1f);
         panel.RaycastTarget = true;
         var p = panel.SceneObject;
@@ -36,8 +36,8 @@ public static class BattleSettingsTemplate
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(400f, 50f));
         Localized(title, "Common.Battle.Settings");
 
-        (settings.musicOn, settings.musicOff) = Switch(p, "Music", new Vector2(-100f, -130f), settings.OnMusic, "icon_music", "Common.Battle.Music");
-        (settings.soundOn, settings.soundOff) = Switch(p, "Sound", new Vector2(100f, -130f), settings.OnSound, "icon_sound_on", "Common.Battle.Sound");
+        (settings.musicOn, settings.musicOff) = Switch(p, "Music", new Vector2(-100f, -140f), settings.OnMusic, "icon_music", "Common.Battle.Music");
+        (settings.soundOn, settings.soundOff) = Switch(p, "Sound", new Vector2(100f, -140f), settings.OnSound, "icon_sound", "Common.Battle.Sound");
 
         var rate = UIKit.Label(p, "RateTitle", string.Empty, 26f, UIKit.TextDark, bold: true);
         rate.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -236f), new Vector2(420f, 36f));
@@ -45,7 +45,7 @@ public static class BattleSettingsTemplate
         RateRow(p, "Picture", -296f, "Common.Battle.RatePicture", settings.OnPictureRateUp, settings.OnPictureRateDown);
         RateRow(p, "Differences", -376f, "Common.Battle.RateDifferences", settings.OnDifferencesRateUp, settings.OnDifferencesRateDown);
 
-        var exit = BattleKit.Image(p, "Exit", UIKit.Sprite("button_red"), new Vector2(0.5f, 0f), new Vector2(0f, 68f), new Vector2(340f, 84f));
+        var exit = BattleKit.Image(p, "Exit", BattleKit.Sprite("button_leave", "button_red"), new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(360f, 96f));
         var exitText = UIKit.Label(exit.SceneObject, "Text", string.Empty, 34f, UIKit.TextLight, bold: true);
         exitText.RectTransform.Stretch(20f, 10f, 20f, 6f);
         exitText.MaterialName = BattleText.TitleMaterial();
@@ -59,14 +59,15 @@ public static class BattleSettingsTemplate
 
     private static (Image On, Image Off) Switch(SceneObject panel, string name, Vector2 position, Action onClick, string icon, string term)
     {
-        var button = BattleKit.Image(panel, name, UIKit.Sprite("button_blue"), new Vector2(0.5f, 1f), position, new Vector2(170f, 110f));
-        var on = BattleKit.Image(button.SceneObject, "On", UIKit.Sprite(icon), new Vector2(0.5f, 0.5f), new Vector2(0f, 14f), new Vector2(64f, 64f));
+        var button = BattleKit.Image(panel, name, BattleKit.Sprite("button_switch", "button_blue"), new Vector2(0.5f, 1f), position + new Vector2(0f, 60f), new Vector2(180f, 128f));
+        button.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        var on = BattleKit.Image(button.SceneObject, "On", BattleKit.Sprite(icon, icon), new Vector2(0.5f, 0.5f), new Vector2(0f, 18f), new Vector2(64f, 64f));
         on.PreserveAspect = true;
-        var off = BattleKit.Image(button.SceneObject, "Off", UIKit.Sprite(icon == "icon_sound_on" ? "icon_sound_off" : icon), new Vector2(0.5f, 0.5f), new Vector2(0f, 14f), new Vector2(64f, 64f), new Color(0.55f, 0.55f, 0.6f, 0.9f));
+        var off = BattleKit.Image(button.SceneObject, "Off", BattleKit.Sprite(icon, icon), new Vector2(0.5f, 0.5f), new Vector2(0f, 18f), new Vector2(64f, 64f), new Color(0.6f, 0.62f, 0.75f, 1f));
         off.PreserveAspect = true;
-        BattleKit.Image(off.SceneObject, "Cross", UIKit.Sprite("icon_cross"), new Vector2(1f, 0f), new Vector2(-8f, 8f), new Vector2(34f, 34f));
-        var caption = UIKit.Label(button.SceneObject, "Caption", string.Empty, 22f, UIKit.TextLight, bold: true);
-        caption.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(160f, 30f));
+        BattleKit.Image(off.SceneObject, "Cross", BattleKit.Sprite("icon_off", "icon_cross"), new Vector2(1f, 0f), new Vector2(14f, -10f), new Vector2(40f, 40f));
+        var caption = UIKit.Label(button.SceneObject, "Caption", string.Empty, 24f, UIKit.TextLight, bold: true);
+        caption.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(170f, 34f));
         caption.MaterialName = BattleText.ButtonMaterial();
         Localized(caption, term);
         BattleKit.Button(button.SceneObject, onClick);

@@ -66,19 +66,18 @@ public static class BattleSideTemplates
         var obj = card.SceneObject;
         var row = obj.AddComponent<UIUser_Battle>();
 
-        var frame = BattleKit.Image(obj, "Avatar", BattleKit.Sprite("avatar_ring", "frame_avatar"), new Vector2(0f, 0.5f), new Vector2(58f, 8f), new Vector2(92f, 92f));
-        var placeholder = BattleKit.Fill(frame.SceneObject, "Placeholder", UIKit.Sprite("avatar_placeholder"), 9f);
-        placeholder.SceneObject.SetAsFirstSibling();
+        var frame = UIObjects.Create("Avatar", obj).Rect();
+        frame.Place(new Vector2(0f, 0.5f), new Vector2(14f, 2f), new Vector2(100f, 100f));
+        BattleKit.Fill(frame.SceneObject, "Placeholder", BattleKit.Sprite("row_base", "avatar_placeholder"), 8f, new Color(0.75f, 0.85f, 1f));
         var picture = UIObjects.Create<RawImage>("Picture", frame.SceneObject);
-        picture.RectTransform.Stretch(9f, 9f, 9f, 9f);
+        picture.RectTransform.Stretch(10f, 10f, 10f, 10f);
         picture.RaycastTarget = false;
         picture.Color = Color.White;
-        picture.SceneObject.SiblingIndex = 1;
+        BattleKit.Fill(frame.SceneObject, "Ring", BattleKit.Sprite("avatar_ring", "frame_avatar"));
         row.avatar = picture.SceneObject.AddComponent<RawImageAsync>();
 
         var nameLabel = UIKit.Label(obj, "Name", string.Empty, 28f, mine ? UIKit.TextLight : UIKit.TextDark, bold: true, HorizontalTextAlignment.Left);
-        nameLabel.RectTransform.Place(new Vector2(0f, 1f), new Vector2(114f, -16f), new Vector2(RowSize.X - 130f, 36f));
-        nameLabel.RectTransform.Pivot = new Vector2(0f, 1f);
+        nameLabel.RectTransform.Place(new Vector2(0f, 1f), new Vector2(124f, -14f), new Vector2(RowSize.X - 140f, 38f));
         nameLabel.WordWrap = false;
         nameLabel.Overflow = TextOverflow.Ellipsis;
         if (mine)
@@ -88,8 +87,8 @@ public static class BattleSideTemplates
 
         row.userName = nameLabel;
 
-        var barWidth = RowSize.X - 130f;
-        var bar = BattleKit.Image(obj, "Bar", BattleKit.Sprite("bar_back", "bar_back"), new Vector2(0f, 0.5f), new Vector2(114f + (barWidth / 2f), 2f), new Vector2(barWidth, 26f));
+        var barWidth = RowSize.X - 142f;
+        var bar = BattleKit.Image(obj, "Bar", BattleKit.Sprite("bar_back", "bar_back"), new Vector2(0f, 0.5f), new Vector2(124f, 4f), new Vector2(barWidth, 30f));
         var mask = UIObjects.Create("Fill", bar.SceneObject);
         mask.Rect().Stretch(3f, 3f, 3f, 3f);
         mask.AddComponent<RectMask2D>();
@@ -108,14 +107,13 @@ public static class BattleSideTemplates
         layout.ChildForceExpandHeight = false;
         for (var i = 0; i < 9; i++)
         {
-            BattleKit.Image(separators, "Separator" + i, BattleKit.Sprite("bar_separator", "white"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(4f, 26f), new Color(1f, 1f, 1f, 0.85f));
+            BattleKit.Image(separators, "Separator" + i, BattleKit.Sprite("bar_separator", "white"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(6f, 30f));
         }
 
         row.separatorsLayout = layout;
 
         var cups = UIObjects.Create("Cups", obj).Rect();
-        cups.Place(new Vector2(0f, 0f), new Vector2(114f, 12f), new Vector2(150f, 44f));
-        cups.Pivot = new Vector2(0f, 0f);
+        cups.Place(new Vector2(0f, 0f), new Vector2(120f, 10f), new Vector2(170f, 46f));
         var cupsGroup = cups.SceneObject.AddComponent<HorizontalLayoutGroup>();
         cupsGroup.Spacing = 8f;
         cupsGroup.ChildAlignment = TextAnchor.MiddleLeft;
@@ -125,7 +123,7 @@ public static class BattleSideTemplates
         cupsGroup.ChildForceExpandHeight = false;
         for (var i = 0; i < row.cups.Length; i++)
         {
-            row.cups[i] = BattleViewTemplate.BuildCup(cups.SceneObject, "Cup" + i, 42f);
+            row.cups[i] = BattleViewTemplate.BuildCup(cups.SceneObject, "Cup" + i, 46f);
             row.cups[i]!.Set(false);
         }
 
@@ -146,10 +144,10 @@ public static class BattleSideTemplates
         column.Pivot = new Vector2(1f, 0.5f);
         column.SizeDelta = new Vector2(BattleLayout.RightPanelWidth, -2f * BattleLayout.Margin);
         column.AnchoredPosition = new Vector2(-BattleLayout.Margin, 0f);
-        var back = BattleKit.Fill(column.SceneObject, "Back", BattleKit.Sprite("side_panel", "panel_dark"), 0f, new Color(1f, 1f, 1f, 0.9f));
+        var back = BattleKit.Fill(column.SceneObject, "Back", BattleKit.Sprite("side_panel", "panel_dark"), 0f, new Color(1f, 1f, 1f, 0.92f));
         back.RectTransform.Stretch(0f, 0f, 0f, BattleLayout.TopBand - BattleLayout.Margin);
 
-        var hint = BattleKit.Image(column.SceneObject, "Hint", BattleKit.Sprite("hint_button", "button_hint"), new Vector2(0.5f, 0.5f), new Vector2(0f, 170f), new Vector2(170f, 170f));
+        var hint = BattleKit.Image(column.SceneObject, "Hint", BattleKit.Sprite("hint_button", "button_hint"), new Vector2(0.5f, 0.5f), new Vector2(0f, 110f), new Vector2(196f, 196f));
         var hintButton = hint.SceneObject.AddComponent<UIHintButton>();
         var group = hint.SceneObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = true;
@@ -157,26 +155,26 @@ public static class BattleSideTemplates
         BattleKit.Alpha(fade, 0.45f, 1f);
         BattleKit.Scale(fade, new Vector3(0.92f, 0.92f, 1f), Vector3.One);
         hintButton.alphaTweener = fade;
-        var tag = BattleKit.Image(hint.SceneObject, "Price", BattleKit.Sprite("price_tag", "panel_dark"), new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(150f, 58f));
-        var gem = BattleKit.Image(tag.SceneObject, "Gem", UIKit.Sprite("icon_gems"), new Vector2(0f, 0.5f), new Vector2(32f, 2f), new Vector2(48f, 48f));
+        var tag = BattleKit.Image(hint.SceneObject, "Price", BattleKit.Sprite("price_tag", "panel_dark"), new Vector2(0.5f, 0f), new Vector2(0f, -22f), new Vector2(150f, 62f));
+        var gem = BattleKit.Image(tag.SceneObject, "Gem", BattleKit.Sprite("icon_gem", "icon_gems"), new Vector2(0f, 0.5f), new Vector2(10f, 4f), new Vector2(52f, 52f));
         gem.PreserveAspect = true;
         var price = UIKit.Label(tag.SceneObject, "Text", "0", 34f, UIKit.TextLight, bold: true);
-        price.RectTransform.Stretch(52f, 2f, 10f, 2f);
+        price.RectTransform.Stretch(58f, 6f, 14f, 4f);
         price.MaterialName = BattleText.ButtonMaterial();
         hintButton.priceText = price;
-        var hintCaption = UIKit.Label(column.SceneObject, "HintCaption", string.Empty, 26f, UIKit.TextLight, bold: true);
-        hintCaption.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 285f), new Vector2(200f, 40f));
+        var hintCaption = UIKit.Label(column.SceneObject, "HintCaption", string.Empty, 32f, UIKit.TextLight, bold: true);
+        hintCaption.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 240f), new Vector2(200f, 44f));
         hintCaption.MaterialName = BattleText.TitleMaterial();
         hintCaption.Text = TextLocalizer.Get("Common.Battle.Hint");
         BattleKit.Button(hint.SceneObject, hintButton.OnClick);
         panel.hintButton = hintButton;
 
-        var chest = BattleKit.Image(column.SceneObject, "Chest", BattleKit.Sprite("chest", "button_info"), new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(170f, 150f));
+        var chest = BattleKit.Image(column.SceneObject, "Chest", BattleKit.Sprite("chest", "button_info"), new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(180f, 156f));
         chest.PreserveAspect = true;
         var chestPunch = BattleKit.Tweener(chest.SceneObject, 0.25f, Quillmere.Engine.Timing.AnimationCurve.Linear());
         BattleKit.Scale(chestPunch, Vector3.One, new Vector3(1.18f, 1.18f, 1f), new Quillmere.Engine.Timing.AnimationCurve(new Quillmere.Engine.Timing.Keyframe(0f, 0f), new Quillmere.Engine.Timing.Keyframe(0.35f, 1f), new Quillmere.Engine.Timing.Keyframe(1f, 0f)));
-        var chestCaption = UIKit.Label(column.SceneObject, "ChestCaption", string.Empty, 24f, UIKit.TextLight, bold: true);
-        chestCaption.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 52f), new Vector2(200f, 36f));
+        var chestCaption = UIKit.Label(column.SceneObject, "ChestCaption", string.Empty, 30f, UIKit.TextLight, bold: true);
+        chestCaption.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(200f, 40f));
         chestCaption.MaterialName = BattleText.TitleMaterial();
         chestCaption.Text = TextLocalizer.Get("Common.Battle.Chest");
         BattleKit.Button(chest.SceneObject, panel.OnChest);

@@ -19,7 +19,7 @@ public static class BattleText
     {
         if (TextAssets.GetMaterial(name) == null)
         {
-            TextAssets.RegisterMaterial(new TextMaterialStyle(name) { OutlineColor = outline, OutlineWidth = width, ShadowColor = new Color32(0, 0, 0, 70), ShadowOffset = new System.Numerics.Vector2(0f, -3f) });
+            TextAssets.RegisterMaterial(new TextMaterialStyle(name) { OutlineColor = outline, OutlineWidth = width, ShadowColor = new Color32(0, 0, 0, 70), ShadowOffset = new System.Numerics.Vector2(0f, -0.07f) });
         }
 
         return name;

@@ -20,13 +20,13 @@ public static class BattleViewTemplate
     {
         var battle = UIKit.ElementRoot<UIBattle>();
         var root = battle.SceneObject;
-        BattleKit.Fill(root, "Backdrop", BattleKit.Sprite("backdrop", "white"), 0f, new Color(0.98f, 0.93f, 0.82f));
+        BattleKit.Fill(root, "Backdrop", BattleKit.Sprite("backdrop", "white"), 0f, Color.White);
 
         var insets = BattleLayout.BoardInsets;
-        var board = BattleKit.Fill(root, "Board", BattleKit.Sprite("board", "panel_light"));
+        var board = BattleKit.Fill(root, "Board", null, 0f, Color.Clear);
         board.RectTransform.Stretch(insets.X, insets.Y, insets.Z, insets.W);
         var viewport = UIObjects.Create("Viewport", board.SceneObject);
-        viewport.Rect().Stretch(BattleLayout.BoardPadding, BattleLayout.BoardPadding, BattleLayout.BoardPadding, BattleLayout.BoardPadding);
+        viewport.Rect().Stretch();
         viewport.AddComponent<RectMask2D>();
         viewport.AddComponent<Canvas>();
 
@@ -48,18 +48,18 @@ public static class BattleViewTemplate
         battle.winSplash = splash;
 
         battle.picturesCounter = BuildCounter(root);
-        var label = UIKit.Label(board.SceneObject, "PictureId", UIBattle.PictureLabel(null), 20f, new Color(0.45f, 0.34f, 0.25f, 0.7f), align: HorizontalTextAlignment.Right);
-        label.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-150f, -2f), new Vector2(280f, 28f));
-        label.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        var label = UIKit.Label(board.SceneObject, "PictureId", UIBattle.PictureLabel(null), 22f, new Color(0.55f, 0.32f, 0.18f, 0.75f), align: HorizontalTextAlignment.Left);
+        label.RectTransform.Place(new Vector2(0f, 1f), new Vector2(8f, 60f), new Vector2(260f, 30f));
         battle.pictureIdText = label;
 
-        var cheat = BattleKit.Image(board.SceneObject, "FindNext", BattleKit.Sprite("button_small", "button_blue"), new Vector2(0f, 0f), new Vector2(80f, -22f), new Vector2(150f, 44f));
+        var cheat = BattleKit.Image(board.SceneObject, "FindNext", BattleKit.Sprite("button_switch", "button_blue"), new Vector2(1f, 1f), new Vector2(-8f, 74f), new Vector2(170f, 60f));
         cheat.SceneObject.AddComponent<AdminElement>();
-        UIKit.Label(cheat.SceneObject, "Text", "Find next", 20f, UIKit.TextLight, bold: true);
+        UIKit.Label(cheat.SceneObject, "Text", "Find next", 22f, UIKit.TextLight, bold: true, margin: 8f).MaterialName = BattleText.ButtonMaterial();
         BattleKit.Button(cheat.SceneObject, battle.OnDifferenceCheatButton);
 
         battle.differenceDrawer = BuildDrawer(root);
         BuildScorePopups(root);
+        FlyingCupTemplate.Get();
         return battle;
     }
 
@@ -71,6 +71,9 @@ public static class BattleViewTemplate
         var content = UIObjects.Create("Content", obj).Rect();
         content.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800f, 600f));
         pair.content = content;
+        pair.contentMargin = BattleLayout.BoardPadding + 4f;
+        var back = BattleKit.Fill(content.SceneObject, "Board", BattleKit.Sprite("board", "panel_light"), -BattleLayout.BoardPadding);
+        back.RaycastTarget = false;
         pair.picture1 = BuildPicture(content.SceneObject, "Picture1");
         pair.picture2 = BuildPicture(content.SceneObject, "Picture2");
 
@@ -99,7 +102,7 @@ public static class BattleViewTemplate
         raw.Color = Color.White;
         raw.RaycastTarget = true;
         var picture = obj.AddComponent<UIPicture>();
-        var frame = BattleKit.Fill(obj, "Frame", BattleKit.Sprite("picture_frame", "frame_round"), -6f);
+        var frame = BattleKit.Fill(obj, "Frame", BattleKit.Sprite("picture_frame", "panel_inset"), -10f);
         frame.RaycastTarget = false;
         var info = UIKit.Label(obj, "Loading", string.Empty, 30f, new Color(0.45f, 0.34f, 0.25f), bold: true);
         picture.infoText = info;
@@ -241,7 +244,11 @@ public static class BattleViewTemplate
         var obj = UIObjects.Create("ScorePopups", root);
         obj.Rect().Stretch();
         var controller = obj.AddComponent<UIScoreOnClickController>();
-        controller.flyingResourcesController = obj.AddComponent<FindResourcesController>();
+        var flights = obj.AddComponent<FindResourcesController>();
+        flights.flyingAttack = BuildFlight<UIFindAttackAnimation>(obj, "FlyingAttack");
+        flights.flyingRaid = BuildFlight<UIFindRaidAnimation>(obj, "FlyingRaid");
+        flights.flyingShield = BuildFlight<UIFindShieldAnimation>(obj, "FlyingShield");
+        controller.flyingResourcesController = flights;
 
         var popup = UIObjects.Create("PopupTemplate", obj);
         popup.Rect().SizeDelta = new Vector2(260f, 90f);
@@ -281,5 +288,25 @@ public static class BattleViewTemplate
         ps.Renderer.Sprite = BattleKit.Sprite("hint_spark") ?? BattleKit.AtlasSprite("effectsAtlas", "spark_gold");
         obj.AddComponent<UIParticleSystem>();
         return ps;
+    }
+
+    /// <summary>A won-item flight: the item view pops in over the difference, its copies fly and punch the chest.</summary>
+    private static T BuildFlight<T>(SceneObject parent, string name) where T : UIFindFlyingItem, new()
+    {
+        var obj = UIObjects.Create(name, parent);
+        obj.Rect().SizeDelta = ItemTemplates.ViewSize;
+        var flight = obj.AddComponent<T>();
+        var view = SceneObject.Instantiate(ItemTemplates.ItemBase, obj, keepInactive: true);
+        view.SceneObject.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, ItemTemplates.ViewSize);
+        view.itemName?.SceneObject.SetActive(false);
+        flight.item = view;
+        var show = BattleKit.Tweener(view.SceneObject, 0.35f, AnimationCurve.Linear());
+        BattleKit.Scale(show, new Vector3(0.2f, 0.2f, 1f), Vector3.One, BattleKit.Pop());
+        flight.showTweener = show;
+        var punch = BattleKit.Tweener(obj, 0.22f, AnimationCurve.Linear());
+        BattleKit.Scale(punch, Vector3.One, new Vector3(1.15f, 1.15f, 1f), new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.4f, 1f), new Keyframe(1f, 0f)));
+        flight.targetTweener = punch;
+        obj.SetActive(false);
+        return flight;
     }
 }

@@ -1,9 +1,12 @@
+using Quillmere.Engine.Logging;
+
 namespace GameCore;
 
 /// <summary>
-/// The request queue's connection-problem and server-updating dialogs: each task completes when the player taps
-/// "Try again" (the queue then sends its requests again). Without a UI root the dialog cannot show, and the task
-/// completes at once so the queue never stalls.
+/// The request queue's connection-problem and server-updating dialogs, and the start-up's lost-account message:
+/// each task completes when the player taps its button (the queue then sends its requests again). Each dialog logs
+/// one line when it opens and one when it closes, so a log shows when the game waits for the player. Without a UI
+/// root the dialog cannot show, and the task completes at once so the queue never stalls.
 /// </summary>
 public sealed class DialogNetDialogs : INetDialogs
 {
@@ -11,18 +14,30 @@ public sealed class DialogNetDialogs : INetDialogs
     public static void Install() => NetDialogs.Current = new DialogNetDialogs();
 
     /// <inheritdoc />
-    public Task ShowConnectionProblemAsync() => Show(DialogPresets.InitAsConnectionProblem);
+    public Task ShowConnectionProblemAsync() => Show("connection problem", DialogPresets.InitAsConnectionProblem);
 
     /// <inheritdoc />
-    public Task ShowServerUpdatingAsync() => Show(DialogPresets.InitAsServerUpdating);
+    public Task ShowServerUpdatingAsync() => Show("server updating", DialogPresets.InitAsServerUpdating);
 
-    private static Task Show(Action<UIDialog> init)
+    /// <inheritdoc />
+    public Task ShowAccountLostAsync() => Show("account lost", AccountLostDialog.Init);
+
+    private static Task Show(string name, Action<UIDialog> init)
     {
         var done = new TaskCompletionSource();
-        var window = Dialog.ShowDialog(init, _ => done.TrySetResult());
+        var window = Dialog.ShowDialog(init, _ =>
+        {
+            EngineLog.Info("Dialog \"" + name + "\" closed");
+            done.TrySetResult();
+        });
         if (window == null)
         {
+            EngineLog.Warning("Dialog \"" + name + "\" could not be shown (no UI)");
             done.TrySetResult();
+        }
+        else
+        {
+            EngineLog.Info("Dialog \"" + name + "\" opened: waiting for the player");
         }
 
         return done.Task;
