@@ -1,3 +1,4 @@
+using System.Net.Http.Json;
 using System.Numerics;
 using global::GameCore;
 using global::GameCore.Battle;
@@ -21,6 +22,12 @@ public abstract class BattleEndToEndFixture : StartupFixture
         BotPaces = [new FindPace(2500, 3000), new FindPace(2500, 3000), new FindPace(2500, 3000)],
         BotPicturePauseMs = 1000,
         SwitchHoldMs = 300,
+    };
+
+    /// <summary>Opponents who never finish a picture during a test.</summary>
+    internal static readonly BattleRules StillBots = BattleRules.Standard with
+    {
+        BotPaces = [new FindPace(600_000, 600_000), new FindPace(600_000, 600_000), new FindPace(600_000, 600_000)],
     };
 
     /// <summary>Opponents that race through the pictures.</summary>
@@ -89,6 +96,15 @@ public abstract class BattleEndToEndFixture : StartupFixture
         Host.RunFrames(60);
     }
 
+    /// <summary>Moves the player to a game level on the server (a development request beside the game).</summary>
+    protected void SetGameLevel(int level)
+    {
+        using var http = new HttpClient();
+        http.DefaultRequestHeaders.Add("token", SettingsStorage.Token);
+        var answer = Task.Run(() => http.PostAsJsonAsync(Server.BaseAddress + "/api/v1/diff/setGameUser", new { levelGame = level })).GetAwaiter().GetResult();
+        Assert.True(answer.IsSuccessStatusCode);
+    }
+
     protected void Run(Func<bool> condition, string what, int maxFrames = 30_000)
     {
         if (!Host.RunUntil(() =>
@@ -142,6 +158,27 @@ public abstract class BattleEndToEndFixture : StartupFixture
         return area;
     }
 
+    /// <summary>Taps a point of the current picture that lies in none of its differences.</summary>
+    protected void TapMiss()
+    {
+        var picture = UIManager.GetElement<UIBattle>()!.picturesController!.CurrentPicture!;
+        var point = Enumerable.Range(0, 400).Select(i => new Vector2(15 + (i % 20 * 37), 15 + (i / 20 * 23)))
+            .First(p => p.X < picture.Rectangle.Width && p.Y < picture.Rectangle.Height && !picture.Areas.Any(a => a.ContainsPoint(p)));
+        var view = CurrentView();
+        Run(() => view.Image != null && Dialog.OpenCount == 0, $"the picture shown and no dialog up (misses {MissClickController.MissClicks}, warnings {MissClickController.Warnings}, dialogs {Dialog.OpenCount}, image {view.Image != null})");
+        Tap(view.VirtToWorld(point));
+    }
+
+    /// <summary>Waits for an open dialog with a button of that result and taps the button.</summary>
+    protected void PressDialog<TResult>() where TResult : DialogFinishDescriptor
+    {
+        UIDialogFinishButton? button = null;
+        Run(() => (button = Host.Scene.RootObjects.SelectMany(r => r.GetComponentsInChildren<UIDialogFinishButton>())
+            .FirstOrDefault(b => b.SceneObject.ActiveInHierarchy && b.Result is TResult)) != null, "a dialog with a " + typeof(TResult).Name);
+        Host.RunFrames(30);
+        Tap(button!.Button!.SceneObject.Rect());
+    }
+
     /// <summary>Taps the differences one by one until the battle is over and the village shows.</summary>
     protected void PlayToTheEnd()
     {
@@ -158,6 +195,13 @@ public abstract class BattleEndToEndFixture : StartupFixture
 
     protected override void OnDispose()
     {
+        if (_host != null && State_Battle.Current != null)
+        {
+            // A battle still running is left as a player leaves it, so its states exit and drop their listeners.
+            GameState.Set(new State_Village());
+            _host.RunUntil(() => State_Battle.Current == null, 2000);
+        }
+
         if (_host != null)
         {
             // The socket's end is delivered while the host still runs, so nothing of it arrives after the host is gone.
