@@ -179,4 +179,21 @@ public sealed class BattleEndToEndTests : BattleEndToEndFixture
         TapNextDifference();
         AssertNoExceptions();
     }
+
+    [Fact]
+    public void A_refetch_without_a_game_returns_to_the_village_with_the_message_for_every_level_done()
+    {
+        Boot(SlowBots);
+        SetGameLevel(BattleRules.Standard.LastLevel + 1);
+        Tap(PlainVillageScreen.Current!.PlayButtonRect!);
+        Run(() => Switches("Game")[^1] == "GameCore.State_Village" && Switches("Game").Contains(Ns + "State_BattlePreparing") && Dialog.OpenCount == 1, "the village with the message");
+
+        Assert.DoesNotContain(Ns + "State_Battle", Switches("Game"));
+        Assert.Equal(GetGameRequest.AllLevelsDoneStatus, BattleHelper.NextBattleError);
+        var message = Host.Scene.RootObjects.SelectMany(r => r.GetComponentsInChildren<UIDialogText>()).Where(t => t.SceneObject.ActiveInHierarchy).Select(t => t.Text);
+        Assert.Contains(TextLocalizer.Get(State_BattlePreparing.AllLevelsDoneTerm), message);
+        PressDialog<Ok_DialogButton>();
+        Run(() => PlainVillageScreen.Current is { IsPlayOpen: false } village && village.PlayHintText == TextLocalizer.Get(State_BattlePreparing.AllLevelsDoneTerm), "the locked play button");
+        AssertNoExceptions();
+    }
 }
