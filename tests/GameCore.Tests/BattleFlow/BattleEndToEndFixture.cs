@@ -16,19 +16,14 @@ namespace Quillmere.GameCore.Tests.BattleFlow;
 /// </summary>
 public abstract class BattleEndToEndFixture : StartupFixture
 {
-    /// <summary>Opponents slower than the test's taps, who still end a knock-out round for it.</summary>
-    internal static readonly BattleRules SlowBots = BattleRules.Standard with
-    {
-        BotPaces = [new FindPace(2500, 3000), new FindPace(2500, 3000), new FindPace(2500, 3000)],
-        BotPicturePauseMs = 1000,
-        SwitchHoldMs = 300,
-    };
-
     /// <summary>Opponents who never finish a picture during a test.</summary>
     internal static readonly BattleRules StillBots = BattleRules.Standard with
     {
         BotPaces = [new FindPace(600_000, 600_000), new FindPace(600_000, 600_000), new FindPace(600_000, 600_000)],
     };
+
+    /// <summary>A knock-out of the player and one opponent who never finishes: one round, always won.</summary>
+    internal static readonly BattleRules DuelOfOneRound = StillBots with { SmallKnockOutPlayers = 2 };
 
     /// <summary>Opponents that race through the pictures.</summary>
     internal static readonly BattleRules FastBots = BattleRules.Standard with

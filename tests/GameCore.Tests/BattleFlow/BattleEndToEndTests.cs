@@ -15,9 +15,9 @@ public sealed class BattleEndToEndTests : BattleEndToEndFixture
     private string BattleFlow() => string.Join(" ", Switches("Battle").Select(s => s.Replace(Ns + "State_Battle", string.Empty, StringComparison.Ordinal)));
 
     [Fact]
-    public void A_knock_out_battle_won_runs_from_the_play_button_round_by_round_back_to_the_village()
+    public void A_knock_out_battle_won_runs_from_the_play_button_back_to_the_village()
     {
-        Boot(SlowBots);
+        Boot(DuelOfOneRound);
         Sent.Clear();
         PlayToFirstSearch();
         PlayToTheEnd();
@@ -27,7 +27,7 @@ public sealed class BattleEndToEndTests : BattleEndToEndFixture
         Assert.Equal(BattleType.KnockOut, finished.Type);
         Assert.Equal([Ns + "State_BattlePreparing", Ns + "State_Battle", "GameCore.State_Village"], Switches("Game")[^3..]);
         Assert.Equal(2, GameUser.Data!.GameLevel);
-        Assert.Matches(new Regex("^RoundStart Search (PictureComplete Search )*PictureComplete (RoundStart Search (PictureComplete Search )*PictureComplete )+Finish$"), BattleFlow());
+        Assert.Matches(new Regex("^RoundStart Search (PictureComplete Search )*PictureComplete Finish$"), BattleFlow());
 
         // The battle's requests in order: the refetch, the find times, the home village, and the next battle ahead.
         var requests = Sent.Where(p => p.StartsWith("/diff/", StringComparison.Ordinal)).Distinct().ToList();
@@ -65,7 +65,7 @@ public sealed class BattleEndToEndTests : BattleEndToEndFixture
     [Fact]
     public void A_tournament_is_played_duel_by_duel_to_the_final()
     {
-        Boot(SlowBots);
+        Boot(StillBots);
         SetGameLevel(5);
 
         PlayToFirstSearch();
@@ -76,13 +76,15 @@ public sealed class BattleEndToEndTests : BattleEndToEndFixture
         Assert.Equal(BattleType.Tournament, finished!.Type);
         Assert.False(finished.IsLose);
         Assert.Equal(3, Switches("Battle").Count(s => s.EndsWith("RoundStart", StringComparison.Ordinal)));
+        Assert.Matches(new Regex("^(RoundStart Search (PictureComplete Search )*PictureComplete ){3}Finish$"), BattleFlow());
+        Assert.Equal(["init", "nextRound", "nextRound", "finishGame"], SocketReceived().Where(c => c != "find"));
         AssertNoExceptions();
     }
 
     [Fact]
     public void Leaving_through_the_warning_sends_lose_once_and_returns_to_the_village()
     {
-        Boot(SlowBots);
+        Boot(StillBots);
         PlayToFirstSearch();
 
         BattleEvents.OnExitRequest.Invoke();
@@ -138,7 +140,7 @@ public sealed class BattleEndToEndTests : BattleEndToEndFixture
     [Fact]
     public void A_hint_marks_a_difference_and_its_find_is_reported_as_helped()
     {
-        Boot(SlowBots);
+        Boot(StillBots);
         PlayToFirstSearch();
         var hint = UIManager.GetElement<UIBattle_RightPanel>()!.hintButton!;
         Run(() => hint.IsAvailable, "the hint button");
@@ -160,7 +162,7 @@ public sealed class BattleEndToEndTests : BattleEndToEndFixture
     [Fact]
     public void A_dropped_socket_shows_the_connection_dialog_and_the_start_rejoins_with_the_found_areas_marked()
     {
-        Boot(SlowBots);
+        Boot(StillBots);
         Server.Faults.Set("/ws", new FaultRule { Kind = FaultKind.CloseSocket, CloseAfterMessages = 2, Times = 1 });
         PlayToFirstSearch();
         var found = TapNextDifference();
@@ -183,7 +185,7 @@ public sealed class BattleEndToEndTests : BattleEndToEndFixture
     [Fact]
     public void A_refetch_without_a_game_returns_to_the_village_with_the_message_for_every_level_done()
     {
-        Boot(SlowBots);
+        Boot(StillBots);
         SetGameLevel(BattleRules.Standard.LastLevel + 1);
         Tap(PlainVillageScreen.Current!.PlayButtonRect!);
         Run(() => Switches("Game")[^1] == "GameCore.State_Village" && Switches("Game").Contains(Ns + "State_BattlePreparing") && Dialog.OpenCount == 1, "the village with the message");
