@@ -34,8 +34,18 @@ public abstract class BattleEndToEndFixture : StartupFixture
     };
 
     private readonly List<string> _traces = [];
+    private readonly Action<BattleData> _onFinish;
     private LocalGameServer? _server;
     private HeadlessHost? _host;
+
+    protected BattleEndToEndFixture()
+    {
+        _onFinish = Finished.Add;
+        BattleEvents.OnBattleFinish += _onFinish;
+    }
+
+    /// <summary>The battles finished (as "finishGame" brought them), in order.</summary>
+    protected List<BattleData> Finished { get; } = [];
 
     protected HeadlessHost Host => _host ?? throw new InvalidOperationException("not booted");
 
@@ -190,6 +200,7 @@ public abstract class BattleEndToEndFixture : StartupFixture
 
     protected override void OnDispose()
     {
+        BattleEvents.OnBattleFinish -= _onFinish;
         if (_host != null && State_Battle.Current != null)
         {
             // A battle still running is left as a player leaves it, so its states exit and drop their listeners.

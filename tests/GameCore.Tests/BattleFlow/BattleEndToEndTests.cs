@@ -22,8 +22,8 @@ public sealed class BattleEndToEndTests : BattleEndToEndFixture
         PlayToFirstSearch();
         PlayToTheEnd();
 
-        Assert.True(StaticData.TryGetSavedObject<BattleData>(State_BattleFinish.BattleFinishedKey, out var finished));
-        Assert.False(finished!.IsLose);
+        var finished = Assert.Single(Finished);
+        Assert.False(finished.IsLose);
         Assert.Equal(BattleType.KnockOut, finished.Type);
         Assert.Equal([Ns + "State_BattlePreparing", Ns + "State_Battle", "GameCore.State_Village"], Switches("Game")[^3..]);
         Assert.Equal(2, GameUser.Data!.GameLevel);
@@ -53,8 +53,8 @@ public sealed class BattleEndToEndTests : BattleEndToEndFixture
         PlayToFirstSearch();
         Run(() => GameState.SM?.CurrentState is State_Village, "the village after the lost battle");
 
-        Assert.True(StaticData.TryGetSavedObject<BattleData>(State_BattleFinish.BattleFinishedKey, out var finished));
-        Assert.True(finished!.IsLose);
+        var finished = Assert.Single(Finished);
+        Assert.True(finished.IsLose);
         Assert.EndsWith("Finish", BattleFlow(), StringComparison.Ordinal);
         Run(() => BattleHelper.IsLooseTimer && PlainVillageScreen.Current is { IsPlayOpen: false }, "the lose timer on the play button");
         var wait = TextLocalizer.Get("Common.Village.WaitLoseTimer", ("time", "#")).Split('#')[0];
@@ -72,8 +72,8 @@ public sealed class BattleEndToEndTests : BattleEndToEndFixture
         Assert.Equal(BattleType.Tournament, State_Battle.Current!.BattleData.Type);
         PlayToTheEnd();
 
-        Assert.True(StaticData.TryGetSavedObject<BattleData>(State_BattleFinish.BattleFinishedKey, out var finished));
-        Assert.Equal(BattleType.Tournament, finished!.Type);
+        var finished = Assert.Single(Finished);
+        Assert.Equal(BattleType.Tournament, finished.Type);
         Assert.False(finished.IsLose);
         Assert.Equal(3, Switches("Battle").Count(s => s.EndsWith("RoundStart", StringComparison.Ordinal)));
         Assert.Matches(new Regex("^(RoundStart Search (PictureComplete Search )*PictureComplete ){3}Finish$"), BattleFlow());
