@@ -9,7 +9,8 @@ public sealed class PictureTests
     [InlineData("static/avatars/10.jpg", 256, 256)]
     [InlineData("64x64/static/avatars/3.jpg", 64, 64)]
     [InlineData("128x128/static/avatars/3.jpg", 128, 128)]
-    [InlineData("static/pictures/1_1.jpg", 800, 560)]
+    [InlineData("static/pictures/1_1.jpg", 1000, 400)]
+    [InlineData("static/pictures/3_2.jpg", 600, 760)]
     [InlineData("256x256/static/pictures/5_2.jpg", 256, 256)]
     [InlineData("static/villages/1/background.jpg", 1600, 900)]
     public async Task Pictures_come_at_the_size_asked(string path, int width, int height)
@@ -55,19 +56,18 @@ public sealed class PictureTests
     }
 
     [Fact]
-    public async Task The_two_images_of_a_pair_differ_inside_the_difference_areas_only()
+    public async Task The_served_images_of_a_pair_differ_inside_the_difference_areas_only()
     {
         await using var server = await TestServer.StartAsync();
         var token = await server.NewPlayerAsync("device-p");
         var game = await server.PostAsync("/diff/getGame", null, token);
-        var picture = game["round"]!["pictures"]![0]!;
+        var picture = new GameCore.Battle.PictureData(game["round"]!["pictures"]![0]!.AsObject());
 
-        using var one = SKBitmap.Decode(await server.Http.GetByteArrayAsync(picture["url1"]!.GetValue<string>().TrimStart('/')));
-        using var two = SKBitmap.Decode(await server.Http.GetByteArrayAsync(picture["url2"]!.GetValue<string>().TrimStart('/')));
-        var areas = picture["differences"]!.AsArray().Select(area => SKRectI.Create(
-            area!["left"]!.GetValue<int>(), area["top"]!.GetValue<int>(), area["width"]!.GetValue<int>(), area["height"]!.GetValue<int>())).ToList();
+        using var one = SKBitmap.Decode(await server.Http.GetByteArrayAsync(picture.Url1.TrimStart('/')));
+        using var two = SKBitmap.Decode(await server.Http.GetByteArrayAsync(picture.Url2.TrimStart('/')));
 
-        var changedInside = new int[areas.Count];
+        // Compression blurs each change over its 8-pixel blocks, so a change counts as outside only beyond that.
+        var changedInside = new int[picture.Count];
         var changedOutside = 0;
         for (var y = 0; y < one.Height; y += 2)
         {
@@ -78,20 +78,22 @@ public sealed class PictureTests
                     continue;
                 }
 
-                var index = areas.FindIndex(area => area.Contains(x, y));
-                if (index < 0)
-                {
-                    changedOutside++;
-                }
-                else
+                var point = new System.Numerics.Vector2(x + 0.5f, y + 0.5f);
+                var index = Array.FindIndex(picture.Areas, area => area.ContainsPoint(point));
+                if (index >= 0)
                 {
                     changedInside[index]++;
+                }
+                else if (!picture.Areas.Any(area => System.Numerics.Vector2.Distance(area.CenterPosition, point) < (area.Size.Length() / 2) + 10))
+                {
+                    changedOutside++;
                 }
             }
         }
 
+        Assert.Equal((PictureCatalog.Width(picture.Id), PictureCatalog.Height(picture.Id)), (one.Width, one.Height));
         Assert.All(changedInside, count => Assert.True(count > 20, "every difference area shows a visible change"));
-        Assert.True(changedOutside < 20, $"{changedOutside} changed pixels outside the areas");
+        Assert.True(changedOutside < 10, $"{changedOutside} changed pixels outside the areas");
     }
 
     private static int Distance(SKColor a, SKColor b) => Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue);

@@ -19,6 +19,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Quads drawn in the last frame.</summary>
     public int LastQuadCount { get; private set; }
 
+    /// <summary>How many times the last frame bound a texture (a new texture, clip or material starts a batch).</summary>
+    public int LastTextureSwitches { get; private set; }
+
     /// <summary>Binds a material slot of the draw list to a shader.</summary>
     public void RegisterMaterial(int slot, IRaylibMaterial material) => _materials[slot] = material;
 
@@ -36,6 +39,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var materialParams = default(System.Numerics.Vector4);
         var open = false;
         var screenHeight = Raylib.GetRenderHeight();
+        var switches = 0;
 
         for (var i = 0; i < quads.Length; i++)
         {
@@ -80,6 +84,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
                 Rlgl.SetTexture(texture);
                 currentTexture = texture;
+                switches++;
             }
 
             if (!open)
@@ -109,6 +114,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
         Rlgl.SetTexture(0);
         LastQuadCount = quads.Length;
+        LastTextureSwitches = switches;
     }
 
     private static void ApplyClip(bool clipped, Rect clip, int screenHeight)

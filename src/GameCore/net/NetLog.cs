@@ -5,7 +5,7 @@ namespace GameCore;
 
 /// <summary>
 /// The request log lines. Secrets never reach the log: the values of "token" (at any depth: the login answers carry
-/// it under "user"), "facebookAccessToken", the store receipt fields "bill", "sig" and "payload", and the device
+/// it under "user"), "deviceId" (it alone logs in as the player), "facebookAccessToken", the store receipt fields "bill", "sig" and "payload", and the device
 /// record's referrer and attribution fields are masked in bodies and answers. The login token itself travels only in
 /// a header, which is not logged.
 /// </summary>
@@ -13,7 +13,7 @@ internal static class NetLog
 {
     private static readonly string[] SecretKeys =
     [
-        "token", "facebookAccessToken", "bill", "sig", "payload",
+        "token", "deviceId", "facebookAccessToken", "bill", "sig", "payload",
 
         // Where the install came from: the store referrer's values and the attribution service's conversion data.
         "store_email", "utm_campaign", "utm_content", "utm_medium", "utm_source", "utm_term",

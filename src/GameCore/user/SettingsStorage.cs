@@ -1,4 +1,5 @@
 using Quillmere.Engine.Hosting;
+using Quillmere.Engine.Localization;
 using Quillmere.Engine.Storage;
 
 namespace GameCore;
@@ -46,8 +47,21 @@ public static class SettingsStorage
     /// <summary>The version number sent at login; -1 when none.</summary>
     public static int Version { get => GetValue("version", -1); set => SetValue("version", value); }
 
-    /// <summary>The language sent at login.</summary>
-    public static string? Language { get => GetValue("language", null); set => SetValue("language", value); }
+    /// <summary>
+    /// The one stored language: the language the game shows (the localization package's stored choice), sent at
+    /// login and account creation; setting it switches the shown language too.
+    /// </summary>
+    public static string? Language
+    {
+        get => Localizer.Package.StoredLanguage;
+        set
+        {
+            if (!string.IsNullOrEmpty(value))
+            {
+                TextLocalizer.SetLanguage(value);
+            }
+        }
+    }
 
     /// <summary>A server address replacing the configured environment's.</summary>
     public static string? CustomConnectionIp { get => GetValue("customConnectionIp", null); set => SetValue("customConnectionIp", value); }
@@ -64,13 +78,20 @@ public static class SettingsStorage
     /// <summary>The ISO currency code of the store's first available product (set by the purchase service), or none.</summary>
     public static string? Currency { get; set; }
 
-    /// <summary>Written by every start-up: version 1, build 1, language "RU".</summary>
+    /// <summary>
+    /// Written by every start-up: version 1 and build 1; the language is the one stored language (chosen from the
+    /// system's on the first start), so the account never gets another language than the one shown. An older
+    /// separate copy of the language is removed.
+    /// </summary>
     public static void Initialize()
     {
         Version = 1;
         Build = 1;
-        Language = "RU";
+        GameSettings.ApplyStartLanguage(Localizer.Package);
+        SetValue(OldLanguageKey, null);
     }
+
+    private const string OldLanguageKey = "language";
 
     /// <summary>The int under a key, or the default.</summary>
     public static int GetValue(string key, int defaultValue) => Store.GetInt(key, defaultValue);

@@ -8,13 +8,4 @@ internal static class Palette
     public static SKColor Sky(Random random) => SKColor.FromHsl(190 + random.Next(30), 60 + random.Next(25), 70 + random.Next(12));
 
     public static SKColor Ground(Random random) => SKColor.FromHsl(80 + random.Next(50), 40 + random.Next(25), 40 + random.Next(15));
-
-    public static SKColor Bright(Random random) => SKColor.FromHsl(random.Next(360), 65 + random.Next(30), 45 + random.Next(15));
-
-    /// <summary>A colour clearly unlike the given one: the opposite hue.</summary>
-    public static SKColor Contrast(SKColor color)
-    {
-        color.ToHsl(out var hue, out var saturation, out var lightness);
-        return SKColor.FromHsl((hue + 150) % 360, Math.Max(saturation, 60), lightness);
-    }
 }

@@ -3,103 +3,91 @@ using SkiaSharp;
 namespace Quillmere.LocalServer;
 
 /// <summary>
-/// One picture pair, made from its id alone: a landscape with a grid of objects, of which a few are changed in the
-/// second picture. The same scene gives the battle's difference areas and the two drawn images, so they always agree.
+/// One picture pair, made from its id alone: the scene's look and backdrop lines, its objects in drawing order (each
+/// as it is in the first image and in the second) and the difference areas. The same description gives the game's
+/// areas and the two drawn images, so they always agree.
 /// </summary>
-internal sealed class PictureScene
+internal sealed class PictureScene(int id, int width, int height, SceneTheme theme, SceneLook look)
 {
-    public const int Count = 600;
-    private const int SceneWidth = 800;
-    private const int SceneHeight = 560;
-    public const int DifferenceCount = 5;
+    public int Id { get; } = id;
 
-    private const int Columns = 5;
-    private const int Rows = 4;
-    private const float AreaPadding = 6;
+    public int Width { get; } = width;
 
-    private PictureScene(int id)
+    public int Height { get; } = height;
+
+    public SceneTheme Theme { get; } = theme;
+
+    public SceneLook Look { get; } = look;
+
+    /// <summary>Where the sky meets the land outdoors; where the wall meets the floor indoors.</summary>
+    public float Horizon { get; init; }
+
+    /// <summary>Where the water ends and the near ground begins (the horizon when there is no water).</summary>
+    public float Shore { get; init; }
+
+    public float SunX { get; init; }
+
+    public float SunY { get; init; }
+
+    /// <summary>Seeds the backdrop's small details (stars, grass, ripples).</summary>
+    public int Seed { get; init; }
+
+    /// <summary>The objects, far to near.</summary>
+    public List<SceneItem> Items { get; } = [];
+
+    public List<PictureArea> Differences { get; } = [];
+
+    /// <summary>What each difference changed, in the order of the areas (for the contact sheet).</summary>
+    public List<string> Changes { get; } = [];
+
+    /// <summary>Adds an object present in both images at its place in the drawing order.</summary>
+    public SceneItem Add(PlacedObject item, float depth)
     {
-        Id = id;
-        var random = new Random(id * 7919 + 17);
-        SkyTop = Palette.Sky(random);
-        Ground = Palette.Ground(random);
-        var cellWidth = SceneWidth / (float)Columns;
-        var cellHeight = SceneHeight / (float)Rows;
-        for (var row = 0; row < Rows; row++)
-        {
-            for (var column = 0; column < Columns; column++)
-            {
-                var size = Math.Min(cellWidth, cellHeight) * (0.45f + (0.3f * (float)random.NextDouble()));
-                var x = (column * cellWidth) + ((cellWidth - size) * (float)random.NextDouble());
-                var y = (row * cellHeight) + ((cellHeight - size) * (float)random.NextDouble());
-                Shapes.Add(new SceneShape((ShapeKind)random.Next(3), SKRect.Create(x, y, size, size), Palette.Bright(random)));
-            }
-        }
-
-        foreach (var index in Enumerable.Range(0, Shapes.Count).OrderBy(_ => random.Next()).Take(DifferenceCount).Order())
-        {
-            var shape = Shapes[index];
-            var change = (ShapeChange)random.Next(3);
-            Shapes[index] = shape with
-            {
-                Change = change,
-                ChangedColor = change == ShapeChange.Recolor ? Palette.Contrast(shape.Color) : shape.Color,
-            };
-            Differences.Add(new SceneDifference(Differences.Count + 1, Area(shape.Bounds), shape.Kind == ShapeKind.Circle ? "ellipse" : "rect"));
-        }
+        var entry = new SceneItem(item, item, depth);
+        var index = Items.FindIndex(other => other.Depth > depth);
+        Items.Insert(index < 0 ? Items.Count : index, entry);
+        return entry;
     }
 
-    public int Id { get; }
-
-    public int Width => SceneWidth;
-
-    public int Height => SceneHeight;
-
-    public SKColor SkyTop { get; }
-
-    public SKColor Ground { get; }
-
-    public List<SceneShape> Shapes { get; } = [];
-
-    public List<SceneDifference> Differences { get; } = [];
-
-    public static bool Exists(int id) => id is >= 1 and <= Count;
-
-    public static PictureScene Create(int id) =>
-        Exists(id) ? new PictureScene(id) : throw new ArgumentOutOfRangeException(nameof(id), id, "No such picture.");
-
-    private static SKRectI Area(SKRect bounds)
+    /// <summary>The colour behind every object at a point, roughly: sky, water, ground, wall or floor.</summary>
+    public SKColor BackdropColour(SKPoint point)
     {
-        var padded = SKRect.Inflate(bounds, AreaPadding, AreaPadding);
-        padded.Intersect(SKRect.Create(0, 0, SceneWidth, SceneHeight));
-        return SKRectI.Round(padded);
+        SKColor colour;
+        if (Theme.Indoors)
+        {
+            colour = point.Y < Horizon ? Look.Wall : Look.Floor;
+        }
+        else if (point.Y < Horizon * 0.84f)
+        {
+            colour = SceneLook.Mix(Look.SkyTop, Look.SkyBottom, Math.Clamp(point.Y / Horizon, 0, 1));
+        }
+        else if (point.Y < Horizon)
+        {
+            return point.Y < Horizon * 0.92f ? Look.Lit(Look.HillFar, 0.25f) : Look.Lit(Look.HillNear, 0.1f);
+        }
+        else if (point.Y < Shore)
+        {
+            colour = Look.WaterTop;
+        }
+        else
+        {
+            colour = SceneLook.Mix(Look.GroundTop, Look.GroundBottom, Math.Clamp((point.Y - Shore) / Math.Max(1, Height - Shore), 0, 1));
+        }
+
+        return Look.Lit(colour, 0);
     }
 }
 
-/// <summary>What an object of a scene is drawn as.</summary>
-internal enum ShapeKind
+/// <summary>One object of a scene: as drawn in the first image and in the second (null where it is missing).</summary>
+internal sealed class SceneItem(PlacedObject? first, PlacedObject? second, float depth)
 {
-    Circle,
-    Square,
-    Triangle,
+    public PlacedObject? First { get; set; } = first;
+
+    public PlacedObject? Second { get; set; } = second;
+
+    public float Depth { get; } = depth;
+
+    public bool Changed => !ReferenceEquals(First, Second);
+
+    public PlacedObject? In(int image) => image == 2 ? Second : First;
 }
-
-/// <summary>How a changed object differs in the second picture.</summary>
-internal enum ShapeChange
-{
-    None = -1,
-    Recolor,
-    Remove,
-    Shrink,
-}
-
-/// <summary>One object of a scene.</summary>
-internal sealed record SceneShape(ShapeKind Kind, SKRect Bounds, SKColor Color)
-{
-    public ShapeChange Change { get; init; } = ShapeChange.None;
-
-    public SKColor ChangedColor { get; init; } = Color;
-}
-
-/// <summary>One difference of a scene: its id, its area in pixels and the area's shape ("rect" or "ellipse").</summary>
-internal sealed record SceneDifference(int Id, SKRectI Area, string Type);

@@ -37,16 +37,19 @@ internal sealed class PictureStore
         return image == 1 ? pair.First : pair.Second;
     }
 
-    /// <summary>Draws these pairs in the background, so a battle's pictures are ready before the client asks.</summary>
-    public void Prepare(IEnumerable<int> ids)
+    /// <summary>
+    /// Draws these pairs in the background, so a battle's pictures are ready before the client asks. Callers need not
+    /// wait for the task; it never fails (a pair that cannot be drawn is logged).
+    /// </summary>
+    public Task Prepare(IEnumerable<int> ids)
     {
         var wanted = ids.Where(PictureCatalog.Exists).Distinct().ToArray();
         if (wanted.Length == 0)
         {
-            return;
+            return Task.CompletedTask;
         }
 
-        _ = Task.Run(() =>
+        return Task.Run(() =>
         {
             foreach (var id in wanted)
             {

@@ -14,6 +14,9 @@ internal sealed class GameDatabase
     private readonly string _connectionString;
     private readonly Lock _writer = new();
 
+    // Writes take turns on one connection of their own, opened once: the turn is then only the transaction itself.
+    private SqliteConnection? _writeConnection;
+
     public GameDatabase(string dataFolder)
     {
         Folder = Path.GetFullPath(dataFolder);
@@ -43,7 +46,7 @@ internal sealed class GameDatabase
     {
         lock (_writer)
         {
-            using var connection = Open();
+            var connection = _writeConnection ??= Open();
             using var transaction = connection.BeginTransaction(deferred: false);
             var result = write(connection, transaction);
             transaction.Commit();
@@ -66,7 +69,16 @@ internal sealed class GameDatabase
     }
 
     /// <summary>Lets go of the pooled connections, so the file can be moved or deleted.</summary>
-    public void Release() => SqliteConnection.ClearAllPools();
+    public void Release()
+    {
+        lock (_writer)
+        {
+            _writeConnection?.Dispose();
+            _writeConnection = null;
+        }
+
+        SqliteConnection.ClearAllPools();
+    }
 
     public static string ConnectionString(string file, bool pooling) => new SqliteConnectionStringBuilder
     {
@@ -77,7 +89,7 @@ internal sealed class GameDatabase
 
     /// <summary>Per-connection settings: wait for a lock rather than fail, and sync each commit to disk.</summary>
     public static void ConfigureConnection(SqliteConnection connection) =>
-        Execute(connection, "PRAGMA busy_timeout = 5000; PRAGMA synchronous = FULL;");
+        Execute(connection, "PRAGMA busy_timeout = 5000; PRAGMA synchronous = NORMAL;");
 
     public static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
     {

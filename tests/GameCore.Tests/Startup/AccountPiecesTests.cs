@@ -38,6 +38,7 @@ public sealed class AccountPiecesTests : StartupFixture
     public void The_login_body_takes_the_stored_ids()
     {
         SettingsStorage.Initialize();
+        SettingsStorage.Language = "RU";
         SettingsStorage.DeviceId = "device";
         SettingsStorage.FacebookId = "fb";
         SettingsStorage.Username = "Ann";

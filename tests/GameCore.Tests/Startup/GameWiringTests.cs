@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Reflection;
 using global::GameCore;
 using global::GameCore.Battle;
-using Quillmere.Art.Sounds;
 using Quillmere.Engine.Audio;
 using Quillmere.Engine.Hosting;
 using Quillmere.Engine.Logging;
@@ -45,6 +44,9 @@ public sealed class GameWiringTests : StartupFixture
     {
         using var host = await BootToVillageAsync();
         Assert.Equal(ExpectedSetHooks, SetHooks());
+
+        // A normal local start has nothing to warn about: warnings and errors are kept for real problems.
+        Assert.Empty(Logged.Where(l => l.Type != LogType.Info).Select(l => l.Type + ": " + l.Message));
 
         // Audio is part of the game: the manager, its music and the UI click through the host's sound backend.
         Assert.NotNull(AudioManager.Instance);
@@ -104,6 +106,7 @@ public sealed class GameWiringTests : StartupFixture
 
     protected override void OnDispose()
     {
+        TextureDecoding.Decoder = null;
         _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 
@@ -119,10 +122,9 @@ public sealed class GameWiringTests : StartupFixture
         _server = await LocalGameServer.StartAsync(new LocalServerOptions { Port = 0, DataFolder = NewFolder(), DevelopmentMode = true });
         var host = NewHost(NewFolder());
         AudioSystem.For(host).Backend = new RecordingBackend();
-        foreach (var id in new[] { UISounds.Click, UISounds.Alert, "Music/Menu" })
-        {
-            host.Resources.Register(AudioManager.ClipFolder + id, GameSounds.Make(id)!.Clip);
-        }
+        // What the desktop program gives the game before it boots: the drawn art and sounds, the picture decoder.
+        Quillmere.Art.GameArt.BuildInto(host.Resources);
+        TextureDecoding.Decoder = new Quillmere.Art.Imaging.SkiaImageDecoder();
 
         GameBoot.Start(host, _server.BaseAddress);
         return host;

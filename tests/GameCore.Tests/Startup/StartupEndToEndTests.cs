@@ -33,6 +33,8 @@ public sealed class StartupEndToEndTests : StartupFixture
             deviceId = SettingsStorage.DeviceId!;
             Assert.True(userId > 0);
             Assert.Equal(40, deviceId.Length);
+            Assert.DoesNotContain(Logged, l => l.Message.Contains(deviceId, StringComparison.Ordinal));
+            Assert.Contains(Logged, l => l.Message.Contains("\"deviceId\":\"***\"", StringComparison.Ordinal));
             Assert.False(string.IsNullOrEmpty(SettingsStorage.Token));
             Assert.Equal("google", SettingsStorage.Market);
             Assert.True(SettingsStorage.InstallId > 0);

@@ -62,6 +62,7 @@ public abstract partial class StartupFixture : IDisposable
         AdTrackersManager.Reset();
         RewardedAdsController.Reset();
         State_Start.Reset();
+        global::GameCore.Battle.BattleHelper.Reset();
         LogCatcher.Clear();
         StartStateHooks.Clear();
         GameStartHooks.ApplyStartLanguage = null;

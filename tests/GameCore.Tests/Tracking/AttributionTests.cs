@@ -180,6 +180,7 @@ public sealed class AttributionTests : TrackingFixture
     [Fact]
     public void Without_a_developer_key_the_service_is_not_started_and_the_record_completes_at_once()
     {
+        PluginsConfig.Set(new PluginsConfig());
         var controller = Host.Scene.CreateRoot("attribution").AddComponent<AttributionController>();
         controller.Init();
 

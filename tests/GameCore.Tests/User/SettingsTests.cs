@@ -30,14 +30,30 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
-    public void Initialize_writes_version_build_and_language()
+    public void Initialize_writes_version_and_build_and_keeps_the_one_stored_language_that_is_shown()
     {
-        SettingsStorage.Version = 9;
-        SettingsStorage.Language = "EN";
-        SettingsStorage.Initialize();
-        Assert.Equal(1, SettingsStorage.Version);
-        Assert.Equal(1, SettingsStorage.Build);
-        Assert.Equal("RU", SettingsStorage.Language);
+        try
+        {
+            SettingsStorage.Version = 9;
+            _host.Settings.SetString("language", "RU");
+            SettingsStorage.Initialize();
+            Assert.Equal(1, SettingsStorage.Version);
+            Assert.Equal(1, SettingsStorage.Build);
+            Assert.Equal(GameSettings.StartLanguage, SettingsStorage.Language);
+            Assert.Equal(SettingsStorage.Language, TextLocalizer.GetCurrentLanguage());
+            Assert.False(_host.Settings.HasKey("language"));
+
+            var other = GameSettings.StartLanguage == "EN" ? "RU" : "EN";
+            SettingsStorage.Language = other;
+            Assert.Equal(other, TextLocalizer.GetCurrentLanguage());
+            SettingsStorage.Initialize();
+            Assert.Equal(other, SettingsStorage.Language);
+            Assert.Equal(other, Initializer.GetLoginData(start: true).language);
+        }
+        finally
+        {
+            Quillmere.Engine.Localization.Localizer.Reset();
+        }
     }
 
     [Fact]

@@ -15,6 +15,7 @@ public sealed class PlainVillageScreenTests : UIKitFixture
     {
         // Avatar downloads go to a closed loopback port and fail at once.
         TextureLoaderCache.Reset();
+        global::GameCore.Battle.BattleHelper.Reset();
         SettingsStorage.CustomConnectionIp = "http://127.0.0.1:9";
     }
 

@@ -37,6 +37,8 @@ public static class GameBoot
         DialogPresets.EnableShortcutsForDialogs();
         StringTools.TermLookup = static term => TextLocalizer.Get(term);
 
+        // The asset collections over the art built before the boot (atlases, styles, templates).
+        Art.RegisterDefaults(host.Resources);
         var scene = host.Scene;
         scene.CreateRoot(nameof(LogCatcher)).AddComponent<LogCatcher>();
         scene.CreateRoot(nameof(GameManager)).AddComponent<GameManager>();

@@ -1,0 +1,108 @@
+namespace Quillmere.LocalServer;
+
+internal static partial class ObjectLibrary
+{
+    private static IEnumerable<ObjectModel> Buildings()
+    {
+        yield return M("house", 1f, 2.1f, ObjectPlace.Ground, Solid)
+            .Colours(ColourPool.Walls, ColourPool.Roofs, ColourPool.Bright)
+            .Rect(0.12f, 0.44f, 0.88f, 1f, ArtRole.Body, 1)
+            .Rect(0.12f, 0.44f, 0.2f, 1f, ArtRole.Shade, 1)
+            .Poly(ArtRole.Second, 2, 0.02f, 0.48f, 0.5f, 0.06f, 0.98f, 0.48f)
+            .Poly(ArtRole.Dark, 3, 0.68f, 0.08f, 0.8f, 0.08f, 0.8f, 0.235f, 0.68f, 0.335f)
+            .Rect(0.42f, 0.68f, 0.58f, 1f, ArtRole.Accent, 4, 0.02f)
+            .Ellipse(0.535f, 0.83f, 0.56f, 0.855f, ArtRole.Light, 4)
+            .Rect(0.19f, 0.56f, 0.35f, 0.72f, ArtRole.Light, 5)
+            .Rect(0.21f, 0.58f, 0.33f, 0.7f, ArtRole.Glass, 5)
+            .Rect(0.265f, 0.58f, 0.275f, 0.7f, ArtRole.Light, 5)
+            .Rect(0.65f, 0.56f, 0.81f, 0.72f, ArtRole.Light, 6)
+            .Rect(0.67f, 0.58f, 0.79f, 0.7f, ArtRole.Glass, 6)
+            .Rect(0.725f, 0.58f, 0.735f, 0.7f, ArtRole.Light, 6)
+            .Ellipse(0.44f, 0.27f, 0.56f, 0.39f, ArtRole.Light)
+            .Ellipse(0.455f, 0.285f, 0.545f, 0.375f, ArtRole.Glass)
+            .Hideable(3, 4, 5, 6)
+            .Recolourable(1, 2, 4);
+
+        yield return M("cottage", 1.35f, 1.7f, ObjectPlace.Ground, Solid | Mirror)
+            .Colours(ColourPool.Walls, ColourPool.Roofs, ColourPool.Bright)
+            .Rect(0.08f, 0.42f, 0.92f, 1f, ArtRole.Body, 1)
+            .Poly(ArtRole.Second, 2, 0f, 0.46f, 0.22f, 0.04f, 0.7f, 0.04f, 0.86f, 0.46f)
+            .Rect(0.86f, 0.5f, 0.92f, 1f, ArtRole.Shade, 1)
+            .Rect(0.14f, 0.6f, 0.3f, 1f, ArtRole.Accent, 3, 0.02f)
+            .Rect(0.4f, 0.56f, 0.78f, 0.78f, ArtRole.Light, 4)
+            .Rect(0.42f, 0.58f, 0.58f, 0.76f, ArtRole.Glass, 4)
+            .Rect(0.6f, 0.58f, 0.76f, 0.76f, ArtRole.Glass, 4)
+            .Rect(0.38f, 0.78f, 0.8f, 0.84f, ArtRole.Trunk, 4)
+            .Ellipse(0.4f, 0.74f, 0.5f, 0.82f, ArtRole.Accent, 4)
+            .Ellipse(0.68f, 0.74f, 0.78f, 0.82f, ArtRole.Accent, 4)
+            .Hideable(3, 4)
+            .Recolourable(1, 2, 3);
+
+        yield return M("tower", 0.55f, 2.7f, ObjectPlace.Ground, Solid)
+            .Colours(ColourPool.Walls, ColourPool.Roofs, ColourPool.Bright)
+            .Rect(0.1f, 0.32f, 0.9f, 1f, ArtRole.Body, 1)
+            .Rect(0.1f, 0.32f, 0.24f, 1f, ArtRole.Shade, 1)
+            .Poly(ArtRole.Second, 2, 0f, 0.35f, 0.5f, 0f, 1f, 0.35f)
+            .Rect(0.3f, 0.42f, 0.7f, 0.56f, ArtRole.Light, 3)
+            .Rect(0.34f, 0.44f, 0.66f, 0.54f, ArtRole.Glass, 3)
+            .Rect(0.3f, 0.62f, 0.7f, 0.76f, ArtRole.Light, 4)
+            .Rect(0.34f, 0.64f, 0.66f, 0.74f, ArtRole.Glass, 4)
+            .Rect(0.32f, 0.82f, 0.68f, 1f, ArtRole.Accent, 5, 0.02f)
+            .Hideable(3, 4, 5)
+            .Recolourable(1, 2, 5);
+
+        yield return M("shop", 1.1f, 2f, ObjectPlace.Ground, Solid)
+            .Colours(ColourPool.Walls, ColourPool.Roofs, ColourPool.Bright)
+            .Rect(0.05f, 0.22f, 0.95f, 1f, ArtRole.Body, 1)
+            .Rect(0f, 0.16f, 1f, 0.25f, ArtRole.Second)
+            .Rect(0.26f, 0.01f, 0.74f, 0.16f, ArtRole.Light, 2, 0.02f)
+            .Ellipse(0.44f, 0.035f, 0.56f, 0.135f, ArtRole.Accent, 2)
+            .Rect(0.12f, 0.55f, 0.56f, 0.86f, ArtRole.Light, 3)
+            .Rect(0.15f, 0.58f, 0.53f, 0.83f, ArtRole.Glass, 3)
+            .Rect(0.64f, 0.56f, 0.86f, 1f, ArtRole.Second, 4, 0.02f)
+            .Poly(ArtRole.Accent, 5, 0.02f, 0.36f, 0.98f, 0.36f, 0.94f, 0.5f, 0.06f, 0.5f)
+            .Ellipse(0.06f, 0.45f, 0.22f, 0.55f, ArtRole.Accent, 5)
+            .Ellipse(0.22f, 0.45f, 0.38f, 0.55f, ArtRole.Accent, 5)
+            .Ellipse(0.38f, 0.45f, 0.54f, 0.55f, ArtRole.Accent, 5)
+            .Ellipse(0.54f, 0.45f, 0.7f, 0.55f, ArtRole.Accent, 5)
+            .Ellipse(0.7f, 0.45f, 0.86f, 0.55f, ArtRole.Accent, 5)
+            .Ellipse(0.78f, 0.45f, 0.94f, 0.55f, ArtRole.Accent, 5)
+            .Hideable(2, 3, 4)
+            .Recolourable(1, 4, 5);
+
+        yield return M("barn", 1.25f, 2f, ObjectPlace.Ground, Solid | Mirror)
+            .Colours(ColourPool.Roofs, ColourPool.Cloth, ColourPool.Bright)
+            .Rect(0.08f, 0.38f, 0.92f, 1f, ArtRole.Body, 1)
+            .Poly(ArtRole.Second, 2, 0f, 0.42f, 0.14f, 0.16f, 0.5f, 0.02f, 0.86f, 0.16f, 1f, 0.42f)
+            .Rect(0.2f, 0.58f, 0.52f, 1f, ArtRole.Light)
+            .Rect(0.23f, 0.61f, 0.49f, 1f, ArtRole.Shade)
+            .Line(ArtRole.Light, 0, 0.025f, 0.23f, 0.61f, 0.49f, 1f)
+            .Line(ArtRole.Light, 0, 0.025f, 0.49f, 0.61f, 0.23f, 1f)
+            .Rect(0.62f, 0.56f, 0.82f, 0.74f, ArtRole.Light, 3)
+            .Rect(0.645f, 0.58f, 0.795f, 0.72f, ArtRole.Dark, 3)
+            .Rect(0.42f, 0.2f, 0.58f, 0.34f, ArtRole.Light, 4)
+            .Rect(0.44f, 0.22f, 0.56f, 0.32f, ArtRole.Dark, 4)
+            .Hideable(3, 4)
+            .Recolourable(1, 2);
+
+        yield return M("lighthouse", 0.42f, 3f, ObjectPlace.Ground, Solid)
+            .Colours(ColourPool.Roofs, ColourPool.Roofs, ColourPool.Bright)
+            .Poly(ArtRole.Light, 1, 0.2f, 1f, 0.3f, 0.3f, 0.7f, 0.3f, 0.8f, 1f)
+            .Poly(ArtRole.Body, 2, 0.26f, 0.58f, 0.28f, 0.44f, 0.72f, 0.44f, 0.74f, 0.58f)
+            .Poly(ArtRole.Body, 2, 0.22f, 0.86f, 0.24f, 0.72f, 0.76f, 0.72f, 0.78f, 0.86f)
+            .Rect(0.22f, 0.26f, 0.78f, 0.31f, ArtRole.Dark)
+            .Rect(0.3f, 0.12f, 0.7f, 0.26f, ArtRole.Yellow, 3)
+            .Poly(ArtRole.Second, 4, 0.22f, 0.13f, 0.5f, 0f, 0.78f, 0.13f)
+            .Hideable(3)
+            .Recolourable(2, 4);
+
+        yield return M("tent", 1.4f, 1.3f, ObjectPlace.Ground, Solid | Mirror)
+            .Colours(ColourPool.Bright, ColourPool.Bright, ColourPool.Bright)
+            .Poly(ArtRole.Body, 1, 0f, 1f, 0.42f, 0.05f, 0.58f, 0.05f, 1f, 1f)
+            .Poly(ArtRole.Shade, 1, 0.58f, 0.05f, 1f, 1f, 0.74f, 1f)
+            .Poly(ArtRole.Dark, 2, 0.3f, 1f, 0.5f, 0.45f, 0.6f, 1f)
+            .Line(ArtRole.Trunk, 0, 0.03f, 0.5f, 0.05f, 0.5f, -0.0f)
+            .Hideable(2)
+            .Recolourable(1);
+    }
+}
