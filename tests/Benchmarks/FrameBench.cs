@@ -13,6 +13,13 @@ public interface IFrameBenchmark
     void Setup(HeadlessHost host);
 }
 
+/// <summary>A benchmark that adds a line of its own about its steady frame.</summary>
+public interface IFrameReport
+{
+    /// <summary>The line, read after the timed frames.</summary>
+    string Report(HeadlessHost host);
+}
+
 internal static class FrameBenchRunner
 {
     public static int Run(string[] names)
@@ -25,14 +32,17 @@ internal static class FrameBenchRunner
             .ToList();
         foreach (var bench in benches)
         {
-            var (ms, bytes) = Measure(bench);
-            Console.WriteLine($"{bench.Name,-40} {ms,8:0.0000} ms/frame {bytes,10:0.0} bytes/frame");
+            var (ms, bytes) = Measure(bench, out var report);
+            Console.WriteLine($"{bench.Name,-40} {ms,8:0.0000} ms/frame {bytes,10:0.0} bytes/frame{report}");
         }
 
         return 0;
     }
 
-    public static (double MsPerFrame, double BytesPerFrame) Measure(IFrameBenchmark bench, int warmup = 300, int frames = 2000)
+    public static (double MsPerFrame, double BytesPerFrame) Measure(IFrameBenchmark bench, int warmup = 300, int frames = 2000) =>
+        Measure(bench, out _, warmup, frames);
+
+    public static (double MsPerFrame, double BytesPerFrame) Measure(IFrameBenchmark bench, out string report, int warmup = 300, int frames = 2000)
     {
         using var host = new HeadlessHost(new HeadlessOptions { FixedStep = 1f / 60f });
         bench.Setup(host);
@@ -44,6 +54,7 @@ internal static class FrameBenchRunner
         host.RunFrames(frames);
         sw.Stop();
         var after = GC.GetAllocatedBytesForCurrentThread();
+        report = bench is IFrameReport r ? "   " + r.Report(host) : string.Empty;
         return (sw.Elapsed.TotalMilliseconds / frames, (after - before) / (double)frames);
     }
 }

@@ -6,7 +6,7 @@ namespace Quillmere.Benchmarks;
 /// "frames [name...]" runs the frame-loop benchmarks (ms and managed bytes per steady frame);
 /// "--server" the local server's loopback timing; "--server-load [seconds]" 50 concurrent players against it;
 /// "--battles" 100 battles at once over the battle socket; "--art" the drawn art's start-up time;
-/// "ui-raylib" the UI draw path against bare Raylib (needs a display);
+/// "ui-raylib" the UI draw path against bare Raylib (needs a display); "battle-raylib" the battle screen's texture switches in the Raylib renderer (needs a display);
 /// anything else goes to BenchmarkDotNet's switcher (e.g. "--filter *Queue*").
 /// </summary>
 internal static class Program
@@ -26,6 +26,11 @@ internal static class Program
         if (args.Length > 0 && args[0] == "ui-raylib")
         {
             return UiRaylibBench.Run();
+        }
+
+        if (BattleRaylibBench.TryRun(args) is { } battleDrawResult)
+        {
+            return battleDrawResult;
         }
 
         if (LocalServerLoadBench.TryRun(args) is { } loadResult)

@@ -37,8 +37,9 @@ public static class BattleAtlasArt
                 using var body = Shapes.RoundRect(3, 3, 58, 26, 13);
                 Ink.Body(c, body, Tone.Of("#5A5E8C", "#3A3D66", "#1C1E3C"), 3f, 0f, gloss: false);
             }) { Border = new Vector4(18, 0, 18, 0) },
-            new SpriteRecipe("bar_fill", 64, 28, c => Widgets.BarFill(c, new SKRect(1, 1, 63, 27), Palette.Green)) { Border = new Vector4(14, 0, 14, 0) },
-            new SpriteRecipe("bar_fill_my", 64, 28, c => Widgets.BarFill(c, new SKRect(1, 1, 63, 27), Palette.Blue)) { Border = new Vector4(14, 0, 14, 0) },
+            new("bar_fill", 224, 28, c => Widgets.BarFill(c, new SKRect(1, 1, 223, 27), Palette.Green)),
+            new("bar_fill_my", 224, 28, c => Widgets.BarFill(c, new SKRect(1, 1, 223, 27), Palette.Blue)),
+            new("white", 8, 8, c => c.Clear(SKColors.White)),
             new("bar_separator", 8, 32, c =>
             {
                 using var tick = Ink.Fill(SKColors.White.WithAlpha(230));
@@ -249,9 +250,10 @@ public static class BattleAtlasArt
         c.Restore();
     }
 
+    // Drawn pale: the level title tints it with the difficulty's colour.
     private static void LevelBadge(SKCanvas c)
     {
-        var tone = Palette.Purple;
+        var tone = Tone.Of("#FFFFFF", "#D9D6E6", "#5C5870");
         using var tailL = new SKPath();
         tailL.AddPoly([new(6, 30), new(60, 30), new(60, 82), new(6, 82), new(26, 56)], true);
         using var tailR = new SKPath();

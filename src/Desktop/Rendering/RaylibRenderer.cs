@@ -16,8 +16,17 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public RaylibTextures Textures { get; } = new();
 
+    /// <summary>The play area inside the window when it does not fill it (bars around it), else none.</summary>
+    public Engine.Hosting.PlayArea? Area { get; set; }
+
+    /// <summary>The colour of the bars around the play area.</summary>
+    public static readonly Raylib_cs.Color BarColor = new(8, 6, 16, 255);
+
     /// <summary>Quads drawn in the last frame.</summary>
     public int LastQuadCount { get; private set; }
+
+    /// <summary>How many times the last frame bound a texture (a new texture, clip or material starts a batch).</summary>
+    public int LastTextureSwitches { get; private set; }
 
     /// <summary>Binds a material slot of the draw list to a shader.</summary>
     public void RegisterMaterial(int slot, IRaylibMaterial material) => _materials[slot] = material;
@@ -26,7 +35,21 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     {
         Textures.FreeDestroyed();
         var c = list.ClearColor;
-        Raylib.ClearBackground(new Raylib_cs.Color(c.R, c.G, c.B, c.A));
+        var clear = new Raylib_cs.Color(c.R, c.G, c.B, c.A);
+        var area = Area;
+        if (area is { } bars)
+        {
+            // The game draws in its own coordinates, moved to the area's place; the rest of the window is the bars.
+            Raylib.ClearBackground(BarColor);
+            Raylib.DrawRectangle(bars.X, bars.Y, bars.Width, bars.Height, clear);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(bars.X, bars.Y, 0f);
+        }
+        else
+        {
+            Raylib.ClearBackground(clear);
+        }
 
         var quads = list.Quads;
         var currentTexture = uint.MaxValue;
@@ -36,6 +59,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var materialParams = default(System.Numerics.Vector4);
         var open = false;
         var screenHeight = Raylib.GetRenderHeight();
+        var switches = 0;
 
         for (var i = 0; i < quads.Length; i++)
         {
@@ -58,7 +82,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
                 if (clipChanged)
                 {
-                    ApplyClip(q.Clipped, q.Clip, screenHeight);
+                    ApplyClip(q.Clipped, q.Clip, screenHeight, area);
                     clipped = q.Clipped;
                     clip = q.Clip;
                 }
@@ -80,6 +104,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
                 Rlgl.SetTexture(texture);
                 currentTexture = texture;
+                switches++;
             }
 
             if (!open)
@@ -107,11 +132,17 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             Rlgl.DisableScissorTest();
         }
 
+        if (area != null)
+        {
+            Rlgl.PopMatrix();
+        }
+
         Rlgl.SetTexture(0);
         LastQuadCount = quads.Length;
+        LastTextureSwitches = switches;
     }
 
-    private static void ApplyClip(bool clipped, Rect clip, int screenHeight)
+    private static void ApplyClip(bool clipped, Rect clip, int screenHeight, Engine.Hosting.PlayArea? area)
     {
         if (!clipped)
         {
@@ -120,8 +151,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         // The scissor counts from the bottom of the framebuffer.
-        var x = (int)MathF.Floor(clip.X);
-        var y = (int)MathF.Floor(clip.Y);
+        var x = (int)MathF.Floor(clip.X) + (area?.X ?? 0);
+        var y = (int)MathF.Floor(clip.Y) + (area?.Y ?? 0);
         var w = Math.Max(0, (int)MathF.Ceiling(clip.XMax) - x);
         var h = Math.Max(0, (int)MathF.Ceiling(clip.YMax) - y);
         Rlgl.EnableScissorTest();

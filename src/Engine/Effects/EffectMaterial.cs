@@ -21,6 +21,9 @@ public sealed class EffectMaterial
     /// <summary>Offset of the main texture in texture sizes (scrolling textures).</summary>
     public Vector2 MainTextureOffset { get; set; }
 
+    /// <summary>The part of the main texture used, in pixels (none: the whole texture); an atlas region keeps a renderer in its atlas's batch.</summary>
+    public Rect? MainTextureSource { get; set; }
+
     /// <summary>The tint.</summary>
     public Color Color { get; set; } = Color.White;
 
@@ -36,7 +39,7 @@ public sealed class EffectMaterial
     /// <summary>A copy with the same values.</summary>
     public EffectMaterial Clone()
     {
-        var copy = new EffectMaterial { Slot = Slot, MainTexture = MainTexture, MainTextureOffset = MainTextureOffset, Color = Color };
+        var copy = new EffectMaterial { Slot = Slot, MainTexture = MainTexture, MainTextureSource = MainTextureSource, MainTextureOffset = MainTextureOffset, Color = Color };
         foreach (var (k, v) in _floats)
         {
             copy._floats[k] = v;

@@ -138,7 +138,7 @@ public sealed class LineRenderer : Component, IEffectDrawable
 
         var tint = Material.Color;
         var texture = Material.MainTexture;
-        var source = texture != null ? new Rect(0, 0, texture.Width, texture.Height) : default;
+        var source = texture == null ? default : Material.MainTextureSource ?? new Rect(0, 0, texture.Width, texture.Height);
         var walked = 0f;
         var joints = 0;
         for (var i = 0; i < segments && walked < visible; i++)

@@ -18,7 +18,7 @@ public sealed class UIUser_Battle : Component
     public RawImageAsync? avatar;
 
     /// <summary>The progress bar, 0 to 1.</summary>
-    public RectMaskProgressBar? progressBar;
+    public UIFillProgressBar? progressBar;
 
     /// <summary>One cup per picture of the round.</summary>
     public UIToggleAnimated?[] cups = new UIToggleAnimated?[3];

@@ -31,11 +31,17 @@ public static class BattleSideTemplates
         var caption = UIKit.Label(badge.SceneObject, "Caption", string.Empty, 24f, UIKit.TextLight, bold: true, HorizontalTextAlignment.Right);
         caption.RectTransform.Stretch(20f, 14f, 160f, 10f);
         caption.MaterialName = BattleText.TitleMaterial();
-        caption.Text = TextLocalizer.Get("Common.Battle.Level");
+        BattleKit.Term(caption, "Common.Battle.Level");
+        BattleLayer.Text(caption);
         var level = UIKit.Label(badge.SceneObject, "Number", "1", 40f, UIKit.TextLight, bold: true, HorizontalTextAlignment.Left);
         level.RectTransform.Stretch(150f, 14f, 20f, 6f);
         level.MaterialName = BattleText.TitleMaterial();
-        list.levelText = level;
+        BattleLayer.Text(level);
+        var title = badge.SceneObject.AddComponent<UILevelTitle>();
+        title.background = badge;
+        title.text = level.SceneObject.AddComponent<CurvedText>();
+        title.text.VertexCurve = new Quillmere.Engine.Timing.AnimationCurve(new Quillmere.Engine.Timing.Keyframe(0f, 0f), new Quillmere.Engine.Timing.Keyframe(1f, 0f));
+        list.levelTitle = title;
 
         var rows = UIObjects.Create("Rows", column.SceneObject).Rect();
         rows.AnchorMin = new Vector2(0f, 1f);
@@ -54,12 +60,12 @@ public static class BattleSideTemplates
 
         var templates = UIObjects.Create("RowTemplates", root);
         templates.SetActive(false);
-        list.userBattleMy = BuildRow(templates, "RowMy", mine: true);
-        list.userBattleBase = BuildRow(templates, "RowBase", mine: false);
+        list.userBattleMy = BuildRow(list, templates, "RowMy", mine: true);
+        list.userBattleBase = BuildRow(list, templates, "RowBase", mine: false);
         return list;
     }
 
-    private static UIUser_Battle BuildRow(SceneObject parent, string name, bool mine)
+    private static UIUser_Battle BuildRow(UIBattle_UserList list, SceneObject parent, string name, bool mine)
     {
         var card = BattleKit.Image(parent, name, BattleKit.Sprite(mine ? "row_my" : "row_base", mine ? "panel_header_orange" : "panel_light"), new Vector2(0.5f, 1f), Vector2.Zero, RowSize);
         card.RaycastTarget = true;
@@ -70,11 +76,13 @@ public static class BattleSideTemplates
         frame.Place(new Vector2(0f, 0.5f), new Vector2(14f, 2f), new Vector2(100f, 100f));
         BattleKit.Fill(frame.SceneObject, "Placeholder", BattleKit.Sprite("row_base", "avatar_placeholder"), 8f, new Color(0.75f, 0.85f, 1f));
         var picture = UIObjects.Create<RawImage>("Picture", frame.SceneObject);
-        picture.RectTransform.Stretch(10f, 10f, 10f, 10f);
+        picture.RectTransform.Stretch(12f, 12f, 12f, 12f);
         picture.RaycastTarget = false;
         picture.Color = Color.White;
         BattleKit.Fill(frame.SceneObject, "Ring", BattleKit.Sprite("avatar_ring", "frame_avatar"));
         row.avatar = picture.SceneObject.AddComponent<RawImageAsync>();
+        // Above the right panel's atlas, so both side views' atlas parts draw in one run and the avatars in another.
+        BattleLayer.On(picture.SceneObject, list, 11);
 
         var nameLabel = UIKit.Label(obj, "Name", string.Empty, 28f, mine ? UIKit.TextLight : UIKit.TextDark, bold: true, HorizontalTextAlignment.Left);
         nameLabel.RectTransform.Place(new Vector2(0f, 1f), new Vector2(124f, -14f), new Vector2(RowSize.X - 140f, 38f));
@@ -86,15 +94,16 @@ public static class BattleSideTemplates
         }
 
         row.userName = nameLabel;
+        BattleLayer.Text(nameLabel);
 
         var barWidth = RowSize.X - 142f;
         var bar = BattleKit.Image(obj, "Bar", BattleKit.Sprite("bar_back", "bar_back"), new Vector2(0f, 0.5f), new Vector2(124f, 4f), new Vector2(barWidth, 30f));
-        var mask = UIObjects.Create("Fill", bar.SceneObject);
-        mask.Rect().Stretch(3f, 3f, 3f, 3f);
-        mask.AddComponent<RectMask2D>();
-        BattleKit.Fill(mask, "Image", BattleKit.Sprite(mine ? "bar_fill_my" : "bar_fill", mine ? "bar_fill_gold" : "bar_fill_green"));
-        var progress = mask.AddComponent<RectMaskProgressBar>();
-        progress.mask = mask.GetComponent<RectMask2D>();
+        var fill = BattleKit.Fill(bar.SceneObject, "Fill", BattleKit.Sprite(mine ? "bar_fill_my" : "bar_fill", mine ? "bar_fill_gold" : "bar_fill_green"), 3f);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        var progress = bar.SceneObject.AddComponent<UIFillProgressBar>();
+        progress.fill = fill;
         row.progressBar = progress;
 
         var separators = UIObjects.Create("Separators", bar.SceneObject);
@@ -162,10 +171,12 @@ public static class BattleSideTemplates
         price.RectTransform.Stretch(58f, 6f, 14f, 4f);
         price.MaterialName = BattleText.ButtonMaterial();
         hintButton.priceText = price;
+        BattleLayer.Text(price);
         var hintCaption = UIKit.Label(column.SceneObject, "HintCaption", string.Empty, 32f, UIKit.TextLight, bold: true);
         hintCaption.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 240f), new Vector2(200f, 44f));
         hintCaption.MaterialName = BattleText.TitleMaterial();
-        hintCaption.Text = TextLocalizer.Get("Common.Battle.Hint");
+        BattleKit.Term(hintCaption, "Common.Battle.Hint");
+        BattleLayer.Text(hintCaption);
         BattleKit.Button(hint.SceneObject, hintButton.OnClick);
         panel.hintButton = hintButton;
 
@@ -176,11 +187,13 @@ public static class BattleSideTemplates
         var chestCaption = UIKit.Label(column.SceneObject, "ChestCaption", string.Empty, 30f, UIKit.TextLight, bold: true);
         chestCaption.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(200f, 40f));
         chestCaption.MaterialName = BattleText.TitleMaterial();
-        chestCaption.Text = TextLocalizer.Get("Common.Battle.Chest");
+        BattleKit.Term(chestCaption, "Common.Battle.Chest");
+        BattleLayer.Text(chestCaption);
         BattleKit.Button(chest.SceneObject, panel.OnChest);
         panel.chest = chest.Transform;
 
         panel.settings = BattleSettingsTemplate.Build(root);
+        BattleLayer.On(panel.settings.panel!, null, BattleLayer.TextOrder + 2);
         return panel;
     }
 

@@ -51,10 +51,13 @@ public static class BattleViewTemplate
         var label = UIKit.Label(board.SceneObject, "PictureId", UIBattle.PictureLabel(null), 22f, new Color(0.55f, 0.32f, 0.18f, 0.75f), align: HorizontalTextAlignment.Left);
         label.RectTransform.Place(new Vector2(0f, 1f), new Vector2(8f, 60f), new Vector2(260f, 30f));
         battle.pictureIdText = label;
+        BattleLayer.Text(label);
 
         var cheat = BattleKit.Image(board.SceneObject, "FindNext", BattleKit.Sprite("button_switch", "button_blue"), new Vector2(1f, 1f), new Vector2(-8f, 74f), new Vector2(170f, 60f));
         cheat.SceneObject.AddComponent<AdminElement>();
-        UIKit.Label(cheat.SceneObject, "Text", "Find next", 22f, UIKit.TextLight, bold: true, margin: 8f).MaterialName = BattleText.ButtonMaterial();
+        var cheatText = UIKit.Label(cheat.SceneObject, "Text", "Find next", 22f, UIKit.TextLight, bold: true, margin: 8f);
+        cheatText.MaterialName = BattleText.ButtonMaterial();
+        BattleLayer.Text(cheatText);
         BattleKit.Button(cheat.SceneObject, battle.OnDifferenceCheatButton);
 
         battle.differenceDrawer = BuildDrawer(root);
@@ -174,6 +177,7 @@ public static class BattleViewTemplate
         var title = UIKit.Label(ribbon.SceneObject, "Title", string.Empty, 56f, UIKit.TextLight, bold: true);
         title.RectTransform.Stretch(40f, 24f, 40f, 10f);
         title.MaterialName = BattleText.TitleMaterial();
+        BattleLayer.Text(title);
 
         var splash = obj.AddComponent<UIWinSplash>();
         splash.titleText = title;
@@ -201,7 +205,12 @@ public static class BattleViewTemplate
         renderer.Loop = true;
         renderer.Width = 7f;
         renderer.ColorGradient = Quillmere.Engine.Effects.Gradient.FromTo(new Color(1f, 0.25f, 0.3f), new Color(1f, 0.45f, 0.2f));
-        renderer.Material.MainTexture = BattleKit.Sprite("outline_line")?.Texture;
+        // The atlas's white patch: the outline then draws in the atlas's batch with the frames and sparks.
+        if (BattleKit.Sprite("white") is { } white)
+        {
+            renderer.Material.MainTexture = white.Texture;
+            renderer.Material.MainTextureSource = new Quillmere.Engine.Maths.Rect(white.Region.X + 2f, white.Region.Y + 2f, white.Region.Width - 4f, white.Region.Height - 4f);
+        }
         line.AddComponent<UILineRenderer>();
         var outline = line.AddComponent<UIDifference_Line>();
         outline.animCurve = AnimationCurve.EaseInOut();
@@ -211,7 +220,9 @@ public static class BattleViewTemplate
         var hint = UIObjects.Create("HintTemplate", obj);
         var emitter = hint.AddComponent<UIDifference_Hint>();
         var trail = UIObjects.Create("Trail", hint);
-        var ps = Sparkles(trail, new MinMaxFloat(0.35f, 0.6f), new MinMaxFloat(10f, 40f), new MinMaxFloat(18f, 34f), 4f, 70f, new Color(1f, 0.97f, 0.7f, 1f), new Color(1f, 0.6f, 0.15f, 0f));
+        var glow = BattleKit.Image(hint, "Glow", BattleKit.Sprite("glow"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70f, 70f));
+        glow.RaycastTarget = false;
+        var ps = Sparkles(trail, new MinMaxFloat(0.4f, 0.7f), new MinMaxFloat(10f, 50f), new MinMaxFloat(22f, 42f), 6f, 55f, new Color(1f, 0.97f, 0.7f, 1f), new Color(1f, 0.6f, 0.15f, 0f));
         emitter.particle = ps;
         hint.SetActive(false);
         drawer.hintTemplate = emitter;
@@ -255,6 +266,7 @@ public static class BattleViewTemplate
         var label = UIKit.Label(popup, "Score", string.Empty, 60f, new Color(1f, 0.93f, 0.35f), bold: true);
         label.WordWrap = false;
         label.MaterialName = BattleText.PopupMaterial();
+        BattleLayer.Text(popup.Transform);
         var item = popup.AddComponent<UIScoreOnClick_Item>();
         item.scoreText = label;
         var group = popup.AddComponent<CanvasGroup>();
