@@ -131,5 +131,8 @@ public sealed class RankingTests : BattleScreenFixture
         Assert.Contains(Quillmere.Engine.Text.RichText.Escape("<i>Ann</i>"), before, StringComparison.Ordinal);
         Assert.Contains("2 of 5", after, StringComparison.Ordinal);
         Assert.Same(bubble, row.currentBubble);
+
+        // A bubble with a width wraps its text to it rather than running past its edge.
+        Assert.All(bubble.SceneObject.GetComponentsInChildren<Quillmere.Engine.Text.TextLabel>(), t => Assert.True(t.WordWrap));
     }
 }

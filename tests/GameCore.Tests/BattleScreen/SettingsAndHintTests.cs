@@ -27,9 +27,9 @@ public sealed class SettingsAndHintTests : BattleScreenFixture
             Settings.OnMusic();
 
             Assert.Equal([(BattleSounds.Switch, !sound, music), (BattleSounds.Switch, !sound, !music)], heard);
-            Assert.Equal(!sound, Settings.soundOn!.Enabled);
-            Assert.Equal(sound, Settings.soundOff!.Enabled);
-            Assert.Equal(!music, Settings.musicOn!.Enabled);
+            Assert.Equal(!sound, Settings.soundOn!.SceneObject.ActiveSelf);
+            Assert.Equal(sound, Settings.soundOff!.SceneObject.ActiveSelf);
+            Assert.Equal(!music, Settings.musicOn!.SceneObject.ActiveSelf);
         }
         finally
         {
