@@ -18,7 +18,7 @@ namespace Quillmere.Desktop.Demos;
 /// fetches pictures through the picture browser's requests and shows them in a four-player battle, with finds,
 /// their popups, a rival climbing the ranking and a hint. QUILLMERE_BATTLE_SCREEN picks the scene: "tall" (default),
 /// "wide", "find" (finds and hints in quick turns, so a popup is always up), "settings" (the settings panel open),
-/// "splash" (a completed picture) or "bubble" (a ranking row's bubble).
+/// "splash" (a completed picture), "chest" (the chest's winnings) or "bubble" (a ranking row's bubble).
 /// </summary>
 public sealed class BattleScreenDemo : IDemo
 {
@@ -212,6 +212,11 @@ internal sealed class BattleScreenDemoScript : Component
             case "splash":
                 view.winSplash!.Show();
                 break;
+            case "chest":
+                Step();
+                Step();
+                panel.OnChest();
+                break;
             case "bubble":
                 UIManager.GetElement<UIBattle_UserList>()!.users.Dictionary[9001].OnClick();
                 break;
@@ -273,5 +278,6 @@ internal sealed class BattleScreenDemoScript : Component
         ["score"] = score,
         ["time"] = (int)Time.Seconds,
         ["coins"] = score > 0 ? 30 : 0,
+        ["attack"] = score > 0 ? 1 : 0,
     });
 }

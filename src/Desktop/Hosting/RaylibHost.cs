@@ -15,6 +15,7 @@ namespace Quillmere.Desktop.Hosting;
 /// </summary>
 internal sealed class RaylibHost : Engine.Hosting.GameHost
 {
+    private readonly Queue<string> _screenshots = new();
     private readonly RaylibRenderer _renderer;
     private readonly RaylibInputSampler _input = new();
     private PlayArea _area;
@@ -72,6 +73,9 @@ internal sealed class RaylibHost : Engine.Hosting.GameHost
         }
     }
 
+    /// <summary>Saves the frame being drawn to a PNG file once it is drawn (a scripted run's moments).</summary>
+    public void RequestScreenshot(string path) => _screenshots.Enqueue(path);
+
     /// <summary>Runs until the window closes, quit is asked, or the frame limit; saves the last frame if asked.</summary>
     public void Run(int maxFrames, string? screenshotPath)
     {
@@ -88,6 +92,11 @@ internal sealed class RaylibHost : Engine.Hosting.GameHost
             Raylib.BeginDrawing();
             RunFrame((float)(now - last));
             last = now;
+            while (_screenshots.TryDequeue(out var requested))
+            {
+                SaveScreenshot(requested);
+            }
+
             if (lastFrame && screenshotPath != null)
             {
                 SaveScreenshot(screenshotPath);
