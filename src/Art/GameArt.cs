@@ -33,6 +33,7 @@ public static class GameArt
         ("compressedAtlas", CompressedAtlasArt.Recipes),
         ("shopAtlas", ShopAtlasArt.Recipes),
         ("effectsAtlas", EffectsAtlasArt.Recipes),
+        (BattleResultsAtlasArt.Name, BattleResultsAtlasArt.Recipes),
         ("battleFlowAtlas", BattleFlowAtlasArt.Recipes),
         ("rewardsAtlas", RewardsAtlasArt.Recipes),
         ("battleAtlas", BattleAtlasArt.Recipes),

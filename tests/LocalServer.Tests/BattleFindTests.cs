@@ -96,12 +96,20 @@ public sealed class BattleFindTests
         Assert.False(refused.ContainsKey("priceHint"));
     }
 
-    [Fact]
-    public async Task Lose_ends_the_battle_at_once_and_the_opponents_stop()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Lose_ends_the_battle_at_once_the_opponents_stop_and_the_lose_timer_starts_unless_protected(bool protectedFromTimer)
     {
         var time = new ManualTime();
-        await using var server = await TestServer.StartAsync(time: time);
-        var (token, _, game, client) = await BeginAsync(server, "device-quit");
+        await using var server = await TestServer.StartAsync(development: true, time: time);
+        var token = await server.NewPlayerAsync("device-quit");
+        if (protectedFromTimer)
+        {
+            await server.PostAsync("/diff/setGameUser", new { timeGameBlockPause = 3600 }, token);
+        }
+
+        var (_, _, game, client) = await BeginAsync(server, token);
         await using var _ = client;
         await client.FindAsync(AreaIds(game, 1)[0], 1);
 
@@ -111,8 +119,16 @@ public sealed class BattleFindTests
         Assert.Empty(await client.SyncAsync());
         var record = await server.GameUserAsync(token);
         Assert.Equal(1, Int(record, "levelGame"));
-        Assert.InRange(Int(record, "timeToUnblock"), 300, 900);
         Assert.Equal(1000, Int(record, "coins"));
+        if (protectedFromTimer)
+        {
+            Assert.Equal(0, Int(record, "timeToUnblock"));
+        }
+        else
+        {
+            Assert.InRange(Int(record, "timeToUnblock"), 300 - 60, 900 - 60);
+        }
+
         var next = await server.PostAsync("/diff/getGame", null, token);
         Assert.False(next["round"]!["started"]!.GetValue<bool>());
         Assert.Empty(RoundUsers(next)[0]!["findDiff"]!.AsArray());

@@ -169,14 +169,16 @@ public sealed class BattleRejoinTests
         var me = (await server.GameUserAsync(token))["userId"]!.GetValue<long>();
         await using var client = await BattleClient.ConnectAsync(server, token, me);
 
-        foreach (var junk in new[] { "not json", "[]", "{}", "{\"command\":5}", "{\"command\":\"dance\"}", "{\"command\":\"find\",\"findDiff\":7}" })
+        var forged = "{\"command\":\"x\\nfaked log line" + new string('y', 100) + "\"}";
+        foreach (var junk in new[] { "not json", "[]", "{}", "{\"command\":5}", "{\"command\":\"dance\"}", "{\"command\":\"find\",\"findDiff\":7}", forged })
         {
             await client.SendAsync(junk);
         }
 
         await client.StartAsync();
         Assert.Contains(log.Lines, line => line.Text.Contains("ignored \"dance\"", StringComparison.Ordinal));
-        Assert.DoesNotContain(log.Lines, line => line.Text.Contains(token, StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Lines, line => line.Text.Contains(token, StringComparison.Ordinal) || line.Text.Contains('\n', StringComparison.Ordinal)
+            || line.Text.Contains(new string('y', 40), StringComparison.Ordinal));
 
         await client.SendAsync("{\"command\":\"start\",\"pad\":\"" + new string('x', 5000) + "\"}");
         await client.Closed;

@@ -49,6 +49,18 @@ public sealed class HostileRequestTests
     }
 
     [Fact]
+    public async Task A_web_page_cannot_open_the_battle_socket_even_with_a_token()
+    {
+        await using var server = await TestServer.StartAsync();
+        var token = await server.NewPlayerAsync("device-socket-site");
+        using var socket = new System.Net.WebSockets.ClientWebSocket();
+        socket.Options.SetRequestHeader("Origin", "https://evil.example");
+        var address = new Uri(server.Server.BaseAddress.Replace("http", "ws", StringComparison.Ordinal) + "/api/v1/ws?token=" + token);
+
+        await Assert.ThrowsAsync<System.Net.WebSockets.WebSocketException>(() => socket.ConnectAsync(address, CancellationToken.None));
+    }
+
+    [Fact]
     public async Task The_game_s_own_requests_pass_with_localhost_and_the_own_origin()
     {
         await using var server = await TestServer.StartAsync();

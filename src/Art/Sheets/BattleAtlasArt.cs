@@ -250,9 +250,10 @@ public static class BattleAtlasArt
         c.Restore();
     }
 
+    // Drawn pale: the level title tints it with the difficulty's colour.
     private static void LevelBadge(SKCanvas c)
     {
-        var tone = Palette.Purple;
+        var tone = Tone.Of("#FFFFFF", "#D9D6E6", "#5C5870");
         using var tailL = new SKPath();
         tailL.AddPoly([new(6, 30), new(60, 30), new(60, 82), new(6, 82), new(26, 56)], true);
         using var tailR = new SKPath();

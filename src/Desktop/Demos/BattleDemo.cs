@@ -1,28 +1,22 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text.Json.Nodes;
 using GameCore;
 using GameCore.Battle;
 using Quillmere.Desktop.Boot;
+using Quillmere.Desktop.Hosting;
 using Quillmere.Engine.Hosting;
-using Quillmere.Engine.Json;
 using Quillmere.Engine.Logging;
-using Quillmere.Engine.Scene;
-using Quillmere.Engine.Timing;
-using Quillmere.LocalServer;
+using Quillmere.Engine.UI;
 
 namespace Quillmere.Desktop.Demos;
 
 /// <summary>
-/// The battle screen mid-search over real pairs drawn by the local server: the game signs in to a server of its own,
-/// fetches pictures through the picture browser's requests and shows them in a four-player battle, with finds,
-/// their popups, a rival climbing the ranking and a hint. QUILLMERE_BATTLE_DEMO picks the scene: "tall" (default),
-/// "wide", "settings" (the settings panel open), "splash" (a completed picture) or "bubble" (a ranking row's bubble).
+/// The whole game against its own local server (in the data folder's "demo-server"), played by a scripted player: it
+/// presses Battle, taps the differences one by one (their areas are in the game object) and comes back to the
+/// village. In the window it saves the moments as "battle-1-village.png" … "battle-7-village-after.png" (a miss among them) in the data
+/// folder and quits after the last.
 /// </summary>
 public sealed class BattleDemo : IDemo
 {
-    private static LocalGameServer? s_server;
-
     /// <inheritdoc />
     public string Name => "battle";
 
@@ -30,232 +24,163 @@ public sealed class BattleDemo : IDemo
     public void Build(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        Quillmere.Art.GameArt.BuildInto(host.Resources, cacheFolder: Path.Combine(host.DataFolder, "cache"));
-        s_server ??= EmbeddedServer.TryStart(Path.Combine(host.DataFolder, "battle-demo"));
-        GameBoot.Start(host, s_server?.BaseAddress);
-        host.Scene.CreateRoot(nameof(BattleDemoScript)).AddComponent<BattleDemoScript>().Scene =
-            Environment.GetEnvironmentVariable("QUILLMERE_BATTLE_DEMO") ?? "tall";
-    }
-}
-
-/// <summary>Waits for the game to sign in, fetches the pictures and plays the battle scene.</summary>
-internal sealed class BattleDemoScript : Component
-{
-    private static readonly string[] RivalNames = ["Mia", "Tom <b>the</b> Great", "Zoe"];
-
-    private readonly List<PictureData> _pictures = [];
-    private bool _started;
-    private bool _shown;
-    private float _clock;
-    private float _nextFind = 1.2f;
-    private int _finds;
-    private BattleData? _battle;
-
-    public string Scene { get; set; } = "tall";
-
-    protected override void Update()
-    {
-        if (!_started && GameNet.IsReady && PlainVillageScreen.Current != null)
-        {
-            _started = true;
-            _ = FetchAsync();
-        }
-
-        if (!_shown || _battle == null)
+        var server = EmbeddedServer.TryStart(Path.Combine(host.DataFolder, "demo-server"));
+        if (server == null)
         {
             return;
         }
 
-        _clock += Time.DeltaTime;
-        if (_clock >= _nextFind && Scene is "tall" or "wide")
-        {
-            _nextFind += 2.6f;
-            Step();
-        }
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => server.StopAsync().GetAwaiter().GetResult();
+        Quillmere.Art.GameArt.BuildInto(host.Resources, cacheFolder: Path.Combine(host.DataFolder, "cache"));
+        GameBoot.Start(host, server.BaseAddress);
+        host.AddSystem(new ScriptedPlayer(host));
     }
 
-    private async Task FetchAsync()
+    /// <summary>Plays like a player, early in each frame, before the UI reads the pointer.</summary>
+    private sealed class ScriptedPlayer(GameHost host) : IFrameSystem
     {
-        var list = GameNet.AddRequest(new PicturesListRequest());
-        await list.WaitForResponseAsync();
-        var ids = list.GetResponseObject()?.GetArray("picturesId").Ints() ?? [];
-        var wantTall = Scene != "wide";
-        var others = new List<PictureData>();
-        foreach (var id in ids.Take(40))
+        private readonly HashSet<string> _shot = [];
+        private Vector2? _release;
+        private double _next;
+        private bool _played;
+        private bool _missed;
+        private int _finds;
+
+        public FramePhase Phase => FramePhase.EarlyUpdate;
+
+        public int Order => int.MinValue;
+
+        public void Run(GameHost game)
         {
-            var request = GameNet.AddRequest(new PictureRequest(id));
-            await request.WaitForResponseAsync();
-            var picture = new PictureData(request.GetResponseObject());
-            if ((picture.Orientation == PictureOrientation.Vertical) == wantTall)
+            if (_release is { } point)
             {
-                _pictures.Add(picture);
+                game.Input.SetPointer(point);
+                game.Input.SetPrimary(false);
+                _release = null;
+                return;
+            }
+
+            var now = game.Clock.RealtimeSinceStartup;
+            if (now < _next)
+            {
+                return;
+            }
+
+            var state = GameState.SM?.CurrentState;
+            if (state is State_Village && UICover.Current == null && PlainVillageScreen.Current is { } village)
+            {
+                if (_played)
+                {
+                    Shot("7-village-after", 3.0, quit: true);
+                }
+                else if (village.IsPlayOpen && Shot("1-village", 1.5))
+                {
+                    _played = true;
+                    Tap(village.PlayButtonRect!.TransformPoint(new Vector3(village.PlayButtonRect.Rect.Center, 0f)), 1.0);
+                }
+
+                return;
+            }
+
+            if (UIManager.GetElement<UIBattleLobby>() is { IsShown: true })
+            {
+                Shot("2-lobby", 2.2);
+                return;
+            }
+
+            if (UIManager.GetElement<UIBattleRoundResult>() is { IsShown: true })
+            {
+                Shot("6-round-result", 2.5);
+                return;
+            }
+
+            var battle = UIManager.GetElement<UIBattle>();
+            switch (State_Battle.Current?.BattleSM?.CurrentState)
+            {
+                case State_BattlePictureComplete when battle?.winSplash is { SceneObject.ActiveSelf: true }:
+                    Shot("5-picture-complete", 0.6);
+                    break;
+                case State_BattleSearch when battle?.picturesController?.CurrentPicture is { IsComplete: false } picture:
+                    Search(battle, picture);
+                    break;
+            }
+        }
+
+        private void Search(UIBattle battle, PictureData picture)
+        {
+            var view = battle.picturesLayout?.GetPair(picture)?.picture1;
+            if (view?.Image == null || battle.picturesLayout!.tweener is { IsPlaying: true }
+                || UIManager.GetElement<UIRequestWaitingMain>() is { IsShown: true } || !Shot("3-search", 1.2))
+            {
+                return;
+            }
+
+            if (_finds == 1 && !Shot("4-find", 0.5))
+            {
+                return;
+            }
+
+            if (_finds == 1 && !_missed)
+            {
+                // One miss, to show its marker.
+                _missed = true;
+                var miss = Enumerable.Range(0, 200).Select(i => new Vector2(20 + (i % 20 * 39), 20 + (i / 20 * 53)))
+                    .FirstOrDefault(p => !picture.Areas.Any(a => a.ContainsPoint(p)));
+                Tap(view.VirtToWorld(miss), 0.12);
+                return;
+            }
+
+            if (_missed && !Shot("4b-miss", 0.01))
+            {
+                return;
+            }
+
+            var area = picture.Areas.First(a => !a.IsFound);
+            _finds++;
+            Tap(view.VirtToWorld(area.CenterPosition), 0.9);
+        }
+
+        /// <summary>Saves the moment once, after waiting the seconds since it was first seen; true once saved.</summary>
+        private bool Shot(string name, double after, bool quit = false)
+        {
+            if (_shot.Contains(name))
+            {
+                return true;
+            }
+
+            var key = "wait:" + name;
+            if (_shot.Add(key))
+            {
+                _next = host.Clock.RealtimeSinceStartup + after;
+                return false;
+            }
+
+            _shot.Add(name);
+            var path = Path.Combine(host.DataFolder, "battle-" + name + ".png");
+            if (host is RaylibHost window)
+            {
+                window.RequestScreenshot(path);
             }
             else
             {
-                others.Add(picture);
+                EngineLog.Info("Battle demo: reached " + name);
             }
 
-            if (_pictures.Count == 3)
+            if (quit)
             {
-                break;
+                host.RequestQuit();
             }
+
+            return true;
         }
 
-        if (_pictures.Count == 0)
+        private void Tap(Vector3 world, double pause)
         {
-            EngineLog.Warning("Battle demo: the server gave no picture of that orientation; showing others");
-            _pictures.AddRange(others.Take(3));
-        }
-
-        if (_pictures.Count == 0)
-        {
-            return;
-        }
-
-        Show();
-    }
-
-    private JsonObject GameJson()
-    {
-        var own = GameUser.Id;
-        var first = _pictures[0];
-        var users = new JsonArray
-        {
-            User(own, GameUser.Data?.Name ?? "You", 1, 1, [first.Areas[0].Id, first.Areas[1].Id]),
-            User(9001, RivalNames[0], 2, 2, [first.Areas[0].Id, first.Areas[2].Id, first.Areas[3].Id]),
-            User(9002, RivalNames[1], 3, 1, [first.Areas[1].Id]),
-            User(9003, RivalNames[2], 4, 1, []),
-        };
-        var pictures = new JsonArray();
-        foreach (var picture in _pictures)
-        {
-            pictures.Add(PictureJson(picture));
-        }
-
-        return new JsonObject
-        {
-            ["levelGame"] = 7,
-            ["roundCurrent"] = 1,
-            ["maxRound"] = 3,
-            ["difficulty"] = 2,
-            ["type"] = 1,
-            ["prices"] = new JsonObject { ["priceHint"] = 15, ["priceError"] = 5, ["priceErrorLose"] = 30 },
-            ["round"] = new JsonObject { ["started"] = true, ["users"] = users, ["pictures"] = pictures },
-        };
-    }
-
-    private static JsonObject User(int id, string name, int avatar, int pictureCurrent, int[] found) => new()
-    {
-        ["userId"] = id,
-        ["name"] = name,
-        ["avatarId"] = avatar,
-        ["avatarUrl"] = "/static/avatars/" + avatar.ToString(CultureInfo.InvariantCulture) + ".jpg",
-        ["pictureCurrent"] = pictureCurrent,
-        ["round"] = 1,
-        ["scoreRound"] = new JsonArray(),
-        ["findDiff"] = new JsonArray([.. found.Select(f => JsonValue.Create(f))]),
-    };
-
-    private static JsonObject PictureJson(PictureData picture)
-    {
-        var differences = new JsonArray();
-        foreach (var area in picture.Areas)
-        {
-            differences.Add(new JsonObject
-            {
-                ["id"] = area.Id,
-                ["left"] = area.Position.X,
-                ["top"] = area.Position.Y,
-                ["width"] = area.Size.X,
-                ["height"] = area.Size.Y,
-                ["angle"] = area.Angle,
-                ["type"] = area.Shape == AreaShape.Ellipse ? "ellipse" : "rect",
-            });
-        }
-
-        return new JsonObject
-        {
-            ["id"] = picture.Id,
-            ["width"] = picture.Rectangle.Width,
-            ["height"] = picture.Rectangle.Height,
-            ["url1"] = picture.Url1,
-            ["url2"] = picture.Url2,
-            ["differences"] = differences,
-        };
-    }
-
-    private void Show()
-    {
-        _battle = new BattleData(GameJson());
-        PlainVillageScreen.Hide();
-        SceneLoader.Load<UIBattle>(TransitionType.None);
-        UIManager.SetBaseStateAndActivate(UIStateCollection.Battle);
-        var view = UIManager.GetElement<UIBattle>()!;
-        view.Set(_battle);
-        UIManager.GetElement<UIBattle_UserList>()!.Set(_battle);
-        var panel = UIManager.GetElement<UIBattle_RightPanel>()!;
-        panel.SetBattleData(_battle);
-        var picture = _battle.Round.Pictures[0];
-        picture.Areas[0].IsFound = true;
-        view.picturesController!.Select(0);
-        panel.hintButton!.Disable = false;
-        _shown = true;
-        switch (Scene)
-        {
-            case "settings":
-                panel.settings!.Show();
-                break;
-            case "splash":
-                view.winSplash!.Show();
-                break;
-            case "bubble":
-                UIManager.GetElement<UIBattle_UserList>()!.users.Dictionary[9001].OnClick();
-                break;
+            var point = new Vector2(world.X, host.Screen.Height - world.Y);
+            host.Input.SetPointer(point);
+            host.Input.SetPrimary(true);
+            _release = point;
+            _next = host.Clock.RealtimeSinceStartup + pause;
         }
     }
-
-    private void Step()
-    {
-        var view = UIManager.GetElement<UIBattle>()!;
-        var controller = view.picturesController!;
-        var picture = controller.CurrentPicture;
-        if (picture == null || _battle == null)
-        {
-            return;
-        }
-
-        _finds++;
-        if (_finds % 3 == 2)
-        {
-            BattleEvents.OnHintRequest.Invoke(UIManager.GetElement<UIBattle_RightPanel>()!.hintButton!.Transform);
-            return;
-        }
-
-        var rival = 9001 + (_finds % 3);
-        var rivalFind = Find(rival, picture.Areas[_finds % picture.Areas.Length].Id, 0);
-        _battle.Round.SetDifferenceFound(rivalFind);
-        BattleEvents.OnDifferenceFound.Invoke(rivalFind);
-
-        foreach (var area in picture.Areas)
-        {
-            if (!area.IsFound && !area.IsHelped)
-            {
-                var pair = view.picturesLayout!.CurrentPair!;
-                controller.HandleTap(pair.picture2, area.CenterPosition);
-                var mine = Find(GameUser.Id, area.Id, 150);
-                _battle.Round.SetDifferenceFound(mine);
-                BattleEvents.OnDifferenceFound.Invoke(mine);
-                return;
-            }
-        }
-    }
-
-    private static DifferenceFoundData Find(int user, int area, int score) => new(new JsonObject
-    {
-        ["userId"] = user,
-        ["diffId"] = area,
-        ["score"] = score,
-        ["time"] = (int)Time.Seconds,
-        ["coins"] = score > 0 ? 30 : 0,
-    });
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Quillmere.Desktop.Rendering;
+using Quillmere.Engine.Hosting;
 using Quillmere.Engine.Input;
 using Quillmere.Engine.Logging;
 using Quillmere.Engine.Resources;
@@ -14,8 +15,10 @@ namespace Quillmere.Desktop.Hosting;
 /// </summary>
 internal sealed class RaylibHost : Engine.Hosting.GameHost
 {
+    private readonly Queue<string> _screenshots = new();
     private readonly RaylibRenderer _renderer;
-    private readonly RaylibPointerMap _pointer = new();
+    private readonly RaylibInputSampler _input = new();
+    private PlayArea _area;
     private bool _windowOpen;
 
     private RaylibHost(Stopwatch stopwatch, string dataFolder, string? assetsRoot, RaylibRenderer renderer)
@@ -24,9 +27,15 @@ internal sealed class RaylibHost : Engine.Hosting.GameHost
         _renderer = renderer;
     }
 
-    /// <summary>Opens the window.</summary>
+    /// <summary>Opens the window (never narrower than 4:3: a taller size is cut to the 4:3 height).</summary>
     public static RaylibHost Open(int width, int height, string dataFolder)
     {
+        if (height > PlayArea.MaxHeightFor(width))
+        {
+            EngineLog.Info($"A {width}x{height} window would be narrower than 4:3; it opens at {width}x{PlayArea.MaxHeightFor(width)}.");
+            height = PlayArea.MaxHeightFor(width);
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, "Quillmere");
@@ -43,7 +52,7 @@ internal sealed class RaylibHost : Engine.Hosting.GameHost
         };
         host.Display.Changed += host.ApplyDisplay;
         host.Display.Apply(60, 0, true);
-        host.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        host.FitPlayArea(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return host;
     }
 
@@ -52,7 +61,8 @@ internal sealed class RaylibHost : Engine.Hosting.GameHost
 
     private void ApplyDisplay()
     {
-        Raylib.SetTargetFPS(Display.TargetFrameRate > 0 ? Display.TargetFrameRate : 60);
+        // The host paces the frames itself, reading the input while it waits (see Run); Raylib must not sleep.
+        Raylib.SetTargetFPS(0);
         if (Display.VSyncCount > 0)
         {
             Raylib.SetWindowState(ConfigFlags.VSyncHint);
@@ -62,6 +72,9 @@ internal sealed class RaylibHost : Engine.Hosting.GameHost
             Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
     }
+
+    /// <summary>Saves the frame being drawn to a PNG file once it is drawn (a scripted run's moments).</summary>
+    public void RequestScreenshot(string path) => _screenshots.Enqueue(path);
 
     /// <summary>Runs until the window closes, quit is asked, or the frame limit; saves the last frame if asked.</summary>
     public void Run(int maxFrames, string? screenshotPath)
@@ -79,6 +92,11 @@ internal sealed class RaylibHost : Engine.Hosting.GameHost
             Raylib.BeginDrawing();
             RunFrame((float)(now - last));
             last = now;
+            while (_screenshots.TryDequeue(out var requested))
+            {
+                SaveScreenshot(requested);
+            }
+
             if (lastFrame && screenshotPath != null)
             {
                 SaveScreenshot(screenshotPath);
@@ -89,6 +107,25 @@ internal sealed class RaylibHost : Engine.Hosting.GameHost
             {
                 break;
             }
+
+            WaitForNextFrame(now);
+        }
+    }
+
+    /// <summary>
+    /// Waits out the rest of the frame at the target rate, reading the input about every millisecond so that a
+    /// click shorter than a frame is not lost between two of Raylib's event polls.
+    /// </summary>
+    private void WaitForNextFrame(double frameStart)
+    {
+        _input.Sample();
+        var rate = Display.TargetFrameRate > 0 ? Display.TargetFrameRate : 60;
+        var next = frameStart + (1.0 / rate);
+        while (Clock.RealtimeSinceStartup < next - 0.0005)
+        {
+            Thread.Sleep(1);
+            Raylib.PollInputEvents();
+            _input.Sample();
         }
     }
 
@@ -119,52 +156,36 @@ internal sealed class RaylibHost : Engine.Hosting.GameHost
         }
     }
 
+    /// <summary>
+    /// Keeps the window no narrower than 4:3 and the game in its landscape play area: the screen the game sees is
+    /// the area, drawn at its offset with bars around it, and the mouse is read relative to it.
+    /// </summary>
+    private void FitPlayArea(int windowWidth, int windowHeight)
+    {
+        if (windowHeight > PlayArea.MaxHeightFor(windowWidth) && !Raylib.IsWindowFullscreen() && !Raylib.IsWindowMaximized())
+        {
+            Raylib.SetWindowSize(windowWidth, PlayArea.MaxHeightFor(windowWidth));
+        }
+
+        var area = PlayArea.Fit(windowWidth, windowHeight);
+        if (area == _area && area.Width == Screen.Width && area.Height == Screen.Height)
+        {
+            return;
+        }
+
+        _area = area;
+        _renderer.Area = area.FillsWindow(windowWidth, windowHeight) ? null : area;
+        Raylib.SetMouseOffset(-area.X, -area.Y);
+        Screen.SetSize(area.Width, area.Height);
+    }
+
     protected override void PollInput(InputState input)
     {
         var minimised = Raylib.IsWindowMinimized();
         SetPaused(minimised);
         SetFocused(Raylib.IsWindowFocused());
-        var w = Raylib.GetScreenWidth();
-        var h = Raylib.GetScreenHeight();
-        if (w != Screen.Width || h != Screen.Height)
-        {
-            Screen.SetSize(w, h);
-        }
-
-        input.SetPointer(Raylib.GetMousePosition());
-        _pointer.Apply(
-            input,
-            Raylib.IsMouseButtonPressed(MouseButton.Left),
-            Raylib.IsMouseButtonReleased(MouseButton.Left),
-            Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.GetTouchPointCount() > 0);
-        input.AddScroll(Raylib.GetMouseWheelMove());
-        foreach (var (key, raylibKey) in RaylibKeyMap.Pairs)
-        {
-            if (Raylib.IsKeyPressed(raylibKey) || Raylib.IsKeyPressedRepeat(raylibKey))
-            {
-                if (input.IsHeld(key))
-                {
-                    input.Repeat(key);
-                }
-                else
-                {
-                    input.SetKey(key, true);
-                }
-            }
-            else if (!Raylib.IsKeyDown(raylibKey) && input.IsHeld(key))
-            {
-                input.SetKey(key, false);
-            }
-        }
-
-        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-        {
-            if (c is >= 32 and <= 0xFFFF && !char.IsSurrogate((char)c))
-            {
-                input.AddTyped((char)c);
-            }
-        }
-
+        FitPlayArea(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _input.Apply(input);
     }
 
     protected override void Dispose(bool disposing)

@@ -16,6 +16,12 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public RaylibTextures Textures { get; } = new();
 
+    /// <summary>The play area inside the window when it does not fill it (bars around it), else none.</summary>
+    public Engine.Hosting.PlayArea? Area { get; set; }
+
+    /// <summary>The colour of the bars around the play area.</summary>
+    public static readonly Raylib_cs.Color BarColor = new(8, 6, 16, 255);
+
     /// <summary>Quads drawn in the last frame.</summary>
     public int LastQuadCount { get; private set; }
 
@@ -29,7 +35,21 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     {
         Textures.FreeDestroyed();
         var c = list.ClearColor;
-        Raylib.ClearBackground(new Raylib_cs.Color(c.R, c.G, c.B, c.A));
+        var clear = new Raylib_cs.Color(c.R, c.G, c.B, c.A);
+        var area = Area;
+        if (area is { } bars)
+        {
+            // The game draws in its own coordinates, moved to the area's place; the rest of the window is the bars.
+            Raylib.ClearBackground(BarColor);
+            Raylib.DrawRectangle(bars.X, bars.Y, bars.Width, bars.Height, clear);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(bars.X, bars.Y, 0f);
+        }
+        else
+        {
+            Raylib.ClearBackground(clear);
+        }
 
         var quads = list.Quads;
         var currentTexture = uint.MaxValue;
@@ -62,7 +82,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
                 if (clipChanged)
                 {
-                    ApplyClip(q.Clipped, q.Clip, screenHeight);
+                    ApplyClip(q.Clipped, q.Clip, screenHeight, area);
                     clipped = q.Clipped;
                     clip = q.Clip;
                 }
@@ -112,12 +132,17 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             Rlgl.DisableScissorTest();
         }
 
+        if (area != null)
+        {
+            Rlgl.PopMatrix();
+        }
+
         Rlgl.SetTexture(0);
         LastQuadCount = quads.Length;
         LastTextureSwitches = switches;
     }
 
-    private static void ApplyClip(bool clipped, Rect clip, int screenHeight)
+    private static void ApplyClip(bool clipped, Rect clip, int screenHeight, Engine.Hosting.PlayArea? area)
     {
         if (!clipped)
         {
@@ -126,8 +151,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         // The scissor counts from the bottom of the framebuffer.
-        var x = (int)MathF.Floor(clip.X);
-        var y = (int)MathF.Floor(clip.Y);
+        var x = (int)MathF.Floor(clip.X) + (area?.X ?? 0);
+        var y = (int)MathF.Floor(clip.Y) + (area?.Y ?? 0);
         var w = Math.Max(0, (int)MathF.Ceiling(clip.XMax) - x);
         var h = Math.Max(0, (int)MathF.Ceiling(clip.YMax) - y);
         Rlgl.EnableScissorTest();

@@ -1,24 +1,22 @@
-using System.Globalization;
-
 namespace GameCore;
 
 /// <summary>
-/// The header's amounts with grouped thousands ("N0"), remembered per culture so a counter that counts up through
-/// the same values again (the next reward of the same size) makes no new text.
+/// The header's amounts with grouped thousands (<see cref="StringTools.GroupedNumber"/>), remembered per language so
+/// a counter that counts up through the same values again (the next reward of the same size) makes no new text.
 /// </summary>
 public static class HeaderNumbers
 {
     private const int Capacity = 8192;
     private static readonly Dictionary<long, string> s_texts = [];
-    private static CultureInfo? s_culture;
+    private static string? s_language;
 
-    /// <summary>The value with grouped thousands in the current culture.</summary>
+    /// <summary>The value with grouped thousands in the game's language.</summary>
     public static string Grouped(long value)
     {
-        var culture = CultureInfo.CurrentCulture;
-        if (!ReferenceEquals(culture, s_culture))
+        var language = StringTools.CurrentLanguage();
+        if (!string.Equals(language, s_language, StringComparison.Ordinal))
         {
-            s_culture = culture;
+            s_language = language;
             s_texts.Clear();
         }
 
@@ -32,7 +30,7 @@ public static class HeaderNumbers
             s_texts.Clear();
         }
 
-        text = StringTools.CookNumStringShort(value);
+        text = StringTools.GroupedNumber(value);
         s_texts[value] = text;
         return text;
     }

@@ -8,8 +8,9 @@ namespace GameCore;
 /// <summary>
 /// Turns game events into tracking calls: play-time milestones, return visits, retention days, levels won, houses
 /// bought, shop purchases and gems spent in battle. Server calls go through the independent sender, so they never
-/// hold up the queue or show a dialog; in-app events go to the attribution service. It hears the game entry and the
-/// battle's finish itself; the battle start, the village shop, the store and the battle purchases call their handlers.
+/// hold up the queue or show a dialog; in-app events go to the attribution service. It hears the game entry, the
+/// battle's finish and the gems spent in battle (hints and miss-click fines) itself; the battle start, the village
+/// shop and the store call their handlers.
 /// </summary>
 public sealed class Statistic : Component
 {
@@ -40,8 +41,8 @@ public sealed class Statistic : Component
     /// <summary>The living instance.</summary>
     public static Statistic? Instance { get; private set; }
 
-    /// <summary>Whether the top-level state is the battle (the battle plugs in its test; by default by state name).</summary>
-    public static Func<bool> IsInBattle { get; set; } = static () => GameState.SM?.CurrentState?.GetType().Name == "State_Battle";
+    /// <summary>Whether the top-level state is the battle.</summary>
+    public static Func<bool> IsInBattle { get; set; } = static () => GameState.IsStateType<State_Battle>();
 
     /// <summary>The next milestone to report.</summary>
     public int TargetTimeIndex => targetTimeIndex;
@@ -148,6 +149,8 @@ public sealed class Statistic : Component
         Instance = this;
         GameEvents.OnGameEnter += OnGameEnter;
         BattleEvents.OnBattleFinish += OnBattleFinished;
+        UIHintButton.OnPurchaseHint += OnGemsSpentInBattle;
+        MissClickController.OnPenaltyPurchase += OnGemsSpentInBattle;
     }
 
     /// <inheritdoc />
@@ -155,6 +158,8 @@ public sealed class Statistic : Component
     {
         GameEvents.OnGameEnter -= OnGameEnter;
         BattleEvents.OnBattleFinish -= OnBattleFinished;
+        UIHintButton.OnPurchaseHint -= OnGemsSpentInBattle;
+        MissClickController.OnPenaltyPurchase -= OnGemsSpentInBattle;
         if (Instance == this)
         {
             Instance = null;

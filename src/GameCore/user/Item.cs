@@ -72,7 +72,7 @@ public class Item : ICountable
     public virtual void Clear() => Value = 0;
 
     /// <summary>The value with thousands separators.</summary>
-    public override string ToString() => _value.ToString("N0", CultureInfo.CurrentCulture);
+    public override string ToString() => StringTools.GroupedNumber(_value);
 }
 
 /// <summary>Shields, with the extra shields beyond the maximum and the gems paid for them (reward packs only).</summary>

@@ -45,6 +45,9 @@ public sealed class PlainVillageScreen : Component
     /// <summary>True while the play button starts a battle.</summary>
     public bool IsPlayOpen => _playButton is { Interactable: true };
 
+    /// <summary>The play button's rectangle (where a tap presses it).</summary>
+    public RectTransform? PlayButtonRect => _playButton?.Transform as RectTransform;
+
     /// <summary>The caption of the play button and its hint.</summary>
     public string PlayHintText => _playHint?.Text ?? string.Empty;
 
@@ -262,6 +265,7 @@ public sealed class PlainVillageScreen : Component
 
         var face = VillageScreenArt.Picture(plate, "Button", "button_play");
         face.RectTransform.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(340f, 140f));
+        face.RaycastTarget = true;
         var button = face.SceneObject.AddComponent<Button>();
         button.TargetGraphic = face;
         button.DisabledColor = new Color(0.82f, 0.86f, 0.8f);

@@ -21,15 +21,9 @@ internal static class PlayerEndpoints
 
     private static JsonObject SetRecord(ApiCall call, ServerContext server)
     {
-        var account = call.Player;
-        var changed = account.Copy();
-        var error = RecordEditor.Apply(changed, call.Body, server.Options.DevelopmentMode, server.Clock);
-        if (error is not null)
-        {
-            return ApiJson.Answer(ApiStatus.BadRequest, error, Record(account, server));
-        }
-
-        return Record(server.Accounts.Change(account, changed), server);
+        var (record, refusal) = server.Accounts.Change(call.Player,
+            row => RecordEditor.Apply(row, call.Body, server.Options.DevelopmentMode, server.Clock));
+        return refusal is null ? Record(record, server) : ApiJson.Answer(ApiStatus.BadRequest, refusal, Record(record, server));
     }
 
     private static JsonObject ShiftClock(ApiCall call, ServerContext server)

@@ -80,13 +80,23 @@ internal sealed class AccountStore(GameDatabase database)
     public AccountRow? Load(long id) => database.Read(connection => Load(connection, null, id));
 
     /// <summary>
-    /// Writes the fields in which <paramref name="after"/> differs from <paramref name="before"/> (the row as it was
-    /// read) and gives the stored row, with the changes of concurrent requests to other fields.
+    /// Changes the player's record: reads it inside the write, lets <paramref name="edit"/> change a copy (it gives
+    /// null, or the reason it refuses), and writes the fields the edit changed. Every change of one field is read,
+    /// made and written in one turn, so concurrent requests never undo each other. Gives the stored record and the
+    /// edit's refusal (nothing is written then).
     /// </summary>
-    public AccountRow Change(AccountRow before, AccountRow after) => database.Write((connection, transaction) =>
+    public (AccountRow Record, string? Refusal) Change(AccountRow caller, Func<AccountRow, string?> edit) => database.Write((connection, transaction) =>
     {
-        Update(connection, transaction, before, after);
-        return Load(connection, transaction, before.Id) ?? after;
+        var stored = Load(connection, transaction, caller.Id) ?? caller;
+        var changed = stored.Copy();
+        var refusal = edit(changed);
+        if (refusal is not null)
+        {
+            return (stored, refusal);
+        }
+
+        Update(connection, transaction, stored, changed);
+        return (changed, (string?)null);
     });
 
     /// <summary>Notes a visit: only the visit time is written.</summary>

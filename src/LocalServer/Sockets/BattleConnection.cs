@@ -100,7 +100,7 @@ internal sealed class BattleConnection(WebSocket socket, AccountRow player, Faul
             if (command is null || !battles.Receive(player.Id, this, command))
             {
                 log.LogInformation("Battle socket {Path} of player {Id}: ignored \"{Command}\"", ApiPaths.Socket, player.Id,
-                    command?.Name ?? "(not a command)");
+                    command is null ? "(not a command)" : LogSafe(command.Name));
             }
         }
     }
@@ -173,6 +173,14 @@ internal sealed class BattleConnection(WebSocket socket, AccountRow player, Faul
         }
 
         return true;
+    }
+
+    /// <summary>A client's command as it may stand in a log line: short, one line, printable characters only.</summary>
+    public static string LogSafe(string command)
+    {
+        const int MaxLength = 32;
+        var shown = new string([.. command.Take(MaxLength).Select(c => char.IsControl(c) ? '?' : c)]);
+        return command.Length > MaxLength ? shown + "…" : shown;
     }
 
     /// <summary>A queued message, or (without bytes) a close with its code and reason.</summary>

@@ -6,21 +6,28 @@ using global::GameCore.Battle;
 using Quillmere.Engine.Json;
 using Quillmere.GameCore.Tests.Battle;
 using Quillmere.GameCore.Tests.Net;
+using Quillmere.Engine.Localization;
+using Quillmere.GameCore.Tests.Framework;
 using Quillmere.GameCore.Tests.UIKit;
 
 namespace Quillmere.GameCore.Tests.BattleFlow;
 
 /// <summary>
-/// The battle states on a manual clock with the UI root, the game's root component, the own id 42, a request queue
+/// The battle states on a manual clock with the game's UI shell and English terms, the game's root component, the own id 42, a request queue
 /// and an open battle socket to a loopback server that greets with "init" and records what it is sent.
 /// </summary>
-public abstract class BattleFlowFixture : UIKitFixture
+public abstract class BattleFlowFixture : FrameworkFixture, IDisposable
 {
     private readonly List<StateMachine> _machines = [];
     private readonly List<Action> _undo = [];
 
     protected BattleFlowFixture()
     {
+        Localizer.Use(LocalizationPackage.LoadFolder(UIKitFixture.LocalizationFolder()));
+        Localizer.Package.SetLanguage("EN");
+        Quillmere.Art.GameArt.BuildInto(Host.Resources, cacheFolder: Path.Combine(Path.GetTempPath(), "quillmere-battle-flow-art"));
+        UIShell.Create(Host);
+        Dialog.ClearAll();
         ResetBattle();
         Server = Task.Run(LoopbackServer.StartAsync).GetAwaiter().GetResult();
         Server.SocketHandler = HandleSocket;
@@ -49,9 +56,10 @@ public abstract class BattleFlowFixture : UIKitFixture
     protected static WSMessage GameMessage(string command, string name = "knockout_game.json") =>
         WSMessage.FromText("{\"command\":\"" + command + "\",\"game\":" + JsonTree.ToText(BattleFixture.Load(name)) + "}");
 
-    /// <summary>A nested battle machine on the game's root, stopped when the test ends.</summary>
+    /// <summary>A nested battle machine on the game's root, stopped when the test ends; the battle view shows.</summary>
     protected StateMachine NewMachine()
     {
+        UIManager.GetElement<UIBattle>()?.Show();
         var machine = new StateMachine("Battle", GameManager.Instance!);
         _machines.Add(machine);
         return machine;
@@ -78,7 +86,13 @@ public abstract class BattleFlowFixture : UIKitFixture
     protected static void Press<TResult>(UIDialog dialog) where TResult : DialogFinishDescriptor =>
         dialog.SceneObject.GetComponentsInChildren<UIDialogFinishButton>().First(b => b.Result is TResult).OnButtonPressed();
 
-    protected override void Cleanup()
+    void IDisposable.Dispose()
+    {
+        Cleanup();
+        Dispose();
+    }
+
+    private void Cleanup()
     {
         foreach (var undo in _undo)
         {
@@ -100,7 +114,8 @@ public abstract class BattleFlowFixture : UIKitFixture
         Task.Run(() => Server.DisposeAsync().AsTask()).GetAwaiter().GetResult();
         PluginsConfig.Set(null);
         ResetBattle();
-        base.Cleanup();
+        Dialog.ClearAll();
+        Localizer.Reset();
     }
 
     private static void ResetBattle()

@@ -3,7 +3,10 @@ using global::GameCore.Battle;
 
 namespace Quillmere.GameCore.Tests.BattleFlow;
 
-/// <summary>The server's round changes win over a battle state's own closing switch, and no search is made in vain.</summary>
+/// <summary>
+/// The nested battle machine: the server's round changes win over a state's own closing switch, no search is made in
+/// vain, and a round without the own player ends the battle through the connection dialog.
+/// </summary>
 public sealed class BattleSwitchTests : BattleFlowFixture
 {
     private const string SwitchLine = "StateMachine <b>Battle</b> set to <color=white>{0}</color>";
@@ -30,7 +33,7 @@ public sealed class BattleSwitchTests : BattleFlowFixture
         battle.OnMessage(GameMessage(command));
         Assert.Equal(command == "finishGame" ? 1 : 0, finishes.Count);
         var expected = command == "finishGame" ? typeof(State_BattleFinish) : typeof(State_BattleRoundStart);
-        Assert.True(RunUntilReal(() => entered.Count >= 2), "the server's state never entered");
+        Assert.True(RunUntilReal(() => entered.Count >= 2), "the server state never entered: " + string.Join(" | ", Logged.Select(l => l.Message).Where(m => !m.Contains("ArtCollection", StringComparison.Ordinal)).TakeLast(12)));
 
         Assert.IsType(expected, entered[1].State);
         Assert.Equal(0, entered[1].MissListeners);
@@ -83,5 +86,23 @@ public sealed class BattleSwitchTests : BattleFlowFixture
         _ = machine.Stop();
         Assert.False(BattleSwitch.Local(machine, () => { made++; return new State_Village(); }));
         Assert.Equal(0, made);
+    }
+
+    [Fact]
+    public void A_round_without_the_own_player_ends_the_battle_through_the_connection_dialog_and_the_start()
+    {
+        SettingsStorage.UserId = 7;
+        var game = Game();
+        var machine = NewMachine();
+        var battle = new State_Battle(game) { BattleSM = machine };
+        battle.MarkCurrent();
+        machine.SetState(new State_BattleRoundStart(game, false));
+        Assert.True(RunUntilReal(() => OpenDialogs().Count == 1), "no connection dialog");
+
+        Assert.Contains(Logged, l => l.Type == Quillmere.Engine.Logging.LogType.Error && l.Message.Contains("no player with the own id 7", StringComparison.Ordinal));
+        Assert.DoesNotContain(Logged, l => l.Message == Line(typeof(State_BattleSearch)));
+        Press<Ok_DialogButton>(OpenDialogs()[0]);
+        Host.RunFrames(2);
+        Assert.IsType<State_Start>(GameState.SM?.NextState ?? GameState.SM?.CurrentState);
     }
 }

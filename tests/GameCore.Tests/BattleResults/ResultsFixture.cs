@@ -12,7 +12,7 @@ namespace Quillmere.GameCore.Tests.BattleResults;
 /// The battle fixture with the game's UI root (the screens come from their real templates), a recorder of the
 /// sounds asked for, game objects written field by field, and a loader the test finishes itself.
 /// </summary>
-public abstract class ResultsFixture : BattleFixture
+public abstract class ResultsFixture : BattleFixture, IDisposable
 {
     protected ResultsFixture()
     {
@@ -23,11 +23,14 @@ public abstract class ResultsFixture : BattleFixture
 
     protected List<string> Sounds { get; } = [];
 
-    protected new void Dispose()
+    void IDisposable.Dispose()
     {
         UISounds.Requested -= Sounds.Add;
-        base.Dispose();
+        Dispose();
     }
+
+    /// <summary>Lets the avatar downloads the cards asked for end (they fail fast on the closed port).</summary>
+    protected void Finish() => Settle();
 
     /// <summary>A user object: id, name, round number, loser flag and the per-round scores.</summary>
     public static string User(int id, string name, int round, bool loser = false, params int[] scores) =>

@@ -32,5 +32,6 @@ public sealed class ScreensSmokeTests : ResultsFixture
         UIManager.SetState(typeof(UIFade), typeof(UITournament));
         Assert.True(RunToEnd(UIManager.GetElement<UITournament>()!.SetAndAnimation(tour)));
         Assert.DoesNotContain(Logged, l => l.Type == Quillmere.Engine.Logging.LogType.Exception);
+        Finish();
     }
 }

@@ -49,11 +49,16 @@ public sealed class BattleScreenBootTests : StartupFixture
             BattleEvents.OnHintRequest -= count;
         }
 
-        Assert.Contains(Logged, l => l.Message.Contains("/diff/buyHint", StringComparison.Ordinal));
+        lock (Logged)
+        {
+            Assert.Contains(Logged, l => l.Message.Contains("/diff/buyHint", StringComparison.Ordinal));
+        }
+
         Assert.Equal(0, hints);
         Assert.Equal(gems, GameUser.Items[Item.GEMS].Value);
         Assert.All(view.picturesController.CurrentPicture!.Areas, a => Assert.False(a.IsHelped));
         Assert.Contains(host.Scene.FindAll<UIDialog>(), d => d.IsShown);
+        BattleScreenFixture.SwitchOffBattleScreens();
     }
 
     [Fact]
@@ -83,9 +88,18 @@ public sealed class BattleScreenBootTests : StartupFixture
         Assert.Equal(browser.picturesId[2], controller.pictures[2].Id);
         Assert.Equal(browser.picturesId[^1], browser.GetNextId(browser.picturesId[^1]));
         Assert.Equal(browser.picturesId[1], browser.GetNextId(browser.picturesId[0]));
+
+        // Leaving the browser takes its handlers off the battle's events.
+        var stop = GameState.SM.Stop();
+        RunUntil(host, () => !stop.MoveNext(), "the browser did not exit");
+        Assert.Equal(0, UIPicturesController.OnDifferenceClicked.HandlerCount - 1);
+        BattleScreenFixture.SwitchOffBattleScreens();
     }
 
-    protected override void OnDispose() => _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    protected override void OnDispose()
+    {
+        _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
 
     private async Task<HeadlessHost> BootToVillageAsync()
     {

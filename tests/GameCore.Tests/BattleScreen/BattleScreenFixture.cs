@@ -70,12 +70,24 @@ public abstract class BattleScreenFixture : UIKitFixture
     /// <summary>The player's tap on the middle of an area of the current picture, on the second image.</summary>
     protected void TapArea(AreaData area) => Controller.HandleTap(Strip.CurrentPair!.picture2, area.CenterPosition);
 
+    /// <summary>Switches the battle screens off (their handlers leave the static events).</summary>
+    public static void SwitchOffBattleScreens()
+    {
+        UIManager.Clear();
+        foreach (var element in new UIElement?[] { UIManager.GetElement<UIBattle>(), UIManager.GetElement<UIBattle_UserList>(), UIManager.GetElement<UIBattle_RightPanel>(), UIManager.GetElement<UITestScene>() })
+        {
+            element?.SceneObject.SetActive(false);
+        }
+    }
+
     protected static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
     protected void RunSeconds(float seconds) => Host.RunFrames((int)MathF.Ceiling(seconds / 0.1f));
 
     protected override void Cleanup()
     {
+        // Switching the screens off takes their handlers off the battle's static events before the host goes.
+        SwitchOffBattleScreens();
         UISounds.Requested -= Sounds.Add;
         SceneLoader.Reset();
         GameUser.Reset();

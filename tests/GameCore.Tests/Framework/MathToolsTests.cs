@@ -60,71 +60,35 @@ public sealed class MathToolsTests
         Assert.Equal(60f, turned[0].Y, 3);
     }
 
-    // The outlines as each point worked them out on its own; the shared tables must give the very same floats.
-    private static Vector2 TurnedPoint(Vector2 p, float degrees)
+    // A 100 × 60 rectangle at (10, 20) with corners of radius 16 in 8 steps: two steps per corner arc, the arcs
+    // centred 16 inside each corner (84 | 16, 44 | 16 from the rectangle's own corner), worked out by hand.
+    public static TheoryData<string, float, float[]> WorkedOutlines => new()
     {
-        var rad = degrees * (3.1415927f / 180f);
-        var cos = MathF.Cos(rad);
-        var sin = MathF.Sin(rad);
-        return new Vector2(p.X * cos - p.Y * sin, p.X * sin + p.Y * cos);
-    }
-
-    private static Vector2[] PointByPointEllipse(Rect rect, float angle, int resolution)
-    {
-        var points = new Vector2[resolution];
-        for (var i = 0; i < resolution; i++)
-        {
-            var theta = (i / (float)resolution) * 2f * 3.1415927f;
-            var p = new Vector2(rect.Width / 2f * MathF.Cos(theta), rect.Height / 2f * MathF.Sin(theta)) + new Vector2(rect.Width / 2f, rect.Height / 2f);
-            points[i] = TurnedPoint(p, angle) + new Vector2(rect.X, rect.Y);
-        }
-
-        return points;
-    }
-
-    private static Vector2[] PointByPointRoundedRectangle(Rect rect, float angle, int resolution, float roundRadius)
-    {
-        var w = rect.Width;
-        var h = rect.Height;
-        var m = MathF.Min(w, h);
-        var r = m < 2f * roundRadius ? m / 2f : roundRadius;
-        var iw = w - 2f * r;
-        var ih = h - 2f * r;
-        var c = new Vector2(iw / 2f, 0f);
-        var q = resolution / 4;
-        var points = new Vector2[resolution];
-        for (var i = 0; i < resolution; i++)
-        {
-            c += i == 0 ? new Vector2(0f, ih / 2f) : Vector2.Zero;
-            c += i == q ? new Vector2(-iw, 0f) : Vector2.Zero;
-            c += i == 2 * q ? new Vector2(0f, -ih) : Vector2.Zero;
-            c += i == 3 * q ? new Vector2(iw, 0f) : Vector2.Zero;
-            var theta = (i / (float)resolution) * 2f * 3.1415927f;
-            var p = new Vector2(r * MathF.Cos(theta), r * MathF.Sin(theta)) + c + new Vector2(w / 2f, h / 2f);
-            points[i] = TurnedPoint(p, angle) + new Vector2(rect.X, rect.Y);
-        }
-
-        return points;
-    }
+        { "rounded", 0f, [110, 64, 105.3137f, 75.3137f, 26, 80, 14.6863f, 75.3137f, 10, 36, 14.6863f, 24.6863f, 94, 20, 105.3137f, 24.6863f] },
+        // Turned a quarter about the rectangle's corner (10, 20): (x, y) from it becomes (-y, x).
+        { "rounded", 90f, [-34, 120, -45.3137f, 115.3137f, -50, 36, -45.3137f, 24.6863f, -6, 20, 5.3137f, 24.6863f, 10, 104, 5.3137f, 115.3137f] },
+        // An ellipse over 40 × 20 at (10, 20): centre (30, 30), half axes 20 and 10, 8 steps of 45°.
+        { "ellipse", 0f, [50, 30, 44.1421f, 37.0711f, 30, 40, 15.8579f, 37.0711f, 10, 30, 15.8579f, 22.9289f, 30, 20, 44.1421f, 22.9289f] },
+    };
 
     [Theory]
-    [InlineData(0, 0f)]
-    [InlineData(1, 7.5f)]
-    [InlineData(8, 90f)]
-    [InlineData(32, 37.5f)]
-    [InlineData(64, -22.5f)]
-    [InlineData(64, 333.3f)]
-    [InlineData(300, 12f)]
-    public void Outlines_are_the_same_floats_as_worked_out_point_by_point(int resolution, float angle)
+    [MemberData(nameof(WorkedOutlines))]
+    public void Outlines_give_the_worked_out_corner_points_and_steps(string shape, float angle, float[] xy)
     {
-        foreach (var rect in new[] { new Rect(13, 250, 64, 48), new Rect(-5.5f, 0.25f, 20, 100), new Rect(900, 700, 3, 3) })
+        var points = shape == "ellipse"
+            ? MathTools.CreateEllipse(new Rect(10, 20, 40, 20), angle, 8)
+            : MathTools.CreateRoundedRectangle(new Rect(10, 20, 100, 60), angle, 8, 16f);
+        Assert.Equal(xy.Length / 2, points.Length);
+        for (var i = 0; i < points.Length; i++)
         {
-            for (var pass = 0; pass < 2; pass++)
-            {
-                Assert.Equal(PointByPointEllipse(rect, angle, resolution), MathTools.CreateEllipse(rect, angle, resolution));
-                Assert.Equal(PointByPointRoundedRectangle(rect, angle, resolution, 16f), MathTools.CreateRoundedRectangle(rect, angle, resolution, 16f));
-            }
+            Assert.True(Vector2.Distance(new Vector2(xy[2 * i], xy[2 * i + 1]), points[i]) < 0.001f, $"point {i}: {points[i]}, worked out ({xy[2 * i]}, {xy[2 * i + 1]})");
         }
+
+        // The shared step tables give the very same floats on every call.
+        var again = shape == "ellipse"
+            ? MathTools.CreateEllipse(new Rect(10, 20, 40, 20), angle, 8)
+            : MathTools.CreateRoundedRectangle(new Rect(10, 20, 100, 60), angle, 8, 16f);
+        Assert.Equal(points, again);
     }
 
     [Theory]

@@ -39,10 +39,15 @@ public sealed class PoolTests : FrameworkFixture
         var other = pool.Get(_template, _parentA);
         Assert.NotSame(first, other);
         first.SceneObject.SetActive(false);
+
+        // The parents stand apart, so keeping the world placement instead would move the local one.
+        _parentA.Transform.LocalPosition = new System.Numerics.Vector3(100, 0, 0);
+        _parentB.Transform.LocalPosition = new System.Numerics.Vector3(-40, 30, 0);
         var again = pool.Get(_template, _parentB);
         Assert.Same(first, again);
         Assert.Same(_parentB, again.SceneObject.Parent);
         Assert.Equal(new System.Numerics.Vector3(5, 6, 0), again.Transform.LocalPosition);
+        Assert.Equal(new System.Numerics.Vector3(-35, 36, 0), again.Transform.Position);
     }
 
     [Fact]

@@ -317,6 +317,28 @@ public sealed class RequestQueueTests
     }
 
     [Fact]
+    public void After_a_transport_error_the_next_try_waits_out_the_rest_of_its_time_but_at_most_one_second()
+    {
+        using var f = NetFixture.Start();
+        f.Server.Script("/api/v1/diff/getGame", Reply.HttpError(500));
+        var sentAt = new List<double>();
+        void Sent(BaseRequest _) => sentAt.Add(f.Now);
+        NetSystem.onRequestSent += Sent;
+        try
+        {
+            _ = GameNet.AddRequest(new GetGameRequest());
+            Assert.True(f.Drive(() => sentAt.Count >= 3, step: 0.05));
+        }
+        finally
+        {
+            NetSystem.onRequestSent -= Sent;
+        }
+
+        // The answer comes at once, so the rest of the 3 s would be long: the wait is cut to 1 s (and a frame).
+        Assert.All(sentAt.Zip(sentAt.Skip(1), (a, b) => b - a), gap => Assert.InRange(gap, 1.0, 1.16));
+    }
+
+    [Fact]
     public void Secrets_are_masked_in_every_logged_body_and_answer()
     {
         using var f = NetFixture.Start();

@@ -169,6 +169,44 @@ public sealed class SocketTests : IDisposable
         Assert.False(_overlay.Shown);
     }
 
+    [Fact]
+    public void The_overlay_hides_after_a_failed_request_and_for_a_message_only_on_the_answer_of_its_command()
+    {
+        var controller = _f.Host.Scene.CreateRoot("Connection").AddComponent<ConnectionController>();
+        controller.Overlay = _overlay;
+        _f.Host.RunFrames(1);
+        _f.Server.Script("/api/v1/diff/getGame", Reply.HttpError(500));
+        _ = GameNet.AddRequest(new GetGameRequest());
+        Assert.True(_f.Drive(() => _f.Count("failed") == 1, step: 0.25));
+        Assert.True(_overlay.Shows >= 1);
+        Assert.False(_overlay.Shown);
+
+        // A "find" waits for the next "find": another command in between leaves the overlay up.
+        var gotFind = new TaskCompletionSource();
+        var release = new TaskCompletionSource();
+        _f.Server.SocketHandler = async (socket, _) =>
+        {
+            await SendText(socket, "{\"command\":\"init\"}");
+            await ReceiveText(socket);
+            await SendText(socket, "{\"command\":\"nextRound\"}");
+            gotFind.TrySetResult();
+            await release.Task;
+            await SendText(socket, "{\"command\":\"find\"}");
+            await socket.CloseAsync(WebSocketCloseStatus.NormalClosure, "bye", CancellationToken.None);
+        };
+        GameNet.WS.Open();
+        Assert.True(_f.Drive(() => _received.Count == 1, step: 0));
+        Assert.True(GameNet.WS.Send(new Msg_BattleDiffFound(42, 17, 3)));
+        Assert.True(_f.Drive(() => _received.Count == 2, step: 0));
+        Assert.True(_received[1].TryGet("nextRound", out _));
+        Assert.True(_overlay.Shown);
+        Assert.NotNull(controller.SentMessage);
+        release.TrySetResult();
+        Assert.True(_f.Drive(() => _received.Count == 3, step: 0));
+        Assert.False(_overlay.Shown);
+        Assert.Null(controller.SentMessage);
+    }
+
     private sealed class Overlay : IRequestWaitingOverlay
     {
         public bool Shown { get; private set; }

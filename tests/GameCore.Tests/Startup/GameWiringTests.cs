@@ -42,7 +42,33 @@ public sealed class GameWiringTests : StartupFixture
     [Fact]
     public async Task The_real_boot_sets_the_listed_hooks_and_a_click_on_the_result_bubble_sounds_and_returns_to_the_village()
     {
-        using var host = await BootToVillageAsync();
+        using var host = await BootAsync();
+
+        // The root's first frame: display rules, the stored start language, the start cover at once, the start state.
+        host.RunFrames(2);
+        Assert.Equal((60, 0, true), (host.Display.TargetFrameRate, host.Display.VSyncCount, host.Display.NeverSleep));
+        Assert.True(Quillmere.Engine.Localization.Localizer.Package.HasStoredLanguage);
+        Assert.IsType<UICover_Start>(UICover.Current);
+        Assert.IsType<State_Start>(GameState.SM!.CurrentState);
+
+        // Behind the start cover the spinner turns and the bar follows the start's steps.
+        var angles = new HashSet<float>();
+        var shown = 0f;
+        var target = 0f;
+        RunUntil(host, () =>
+        {
+            if (UICover.Current is UICover_Start { IsShown: true } cover)
+            {
+                angles.Add(cover.spinner!.LocalEulerAngles.Z);
+                shown = Math.Max(shown, cover.ShownProgress);
+                target = Math.Max(target, cover.targetProgress);
+            }
+
+            return GameState.SM?.CurrentState is State_Village;
+        }, "the game did not reach the village");
+        Assert.True(angles.Count > 5, "the start cover's spinner did not turn");
+        Assert.True(shown > 0.1f, $"the start cover's bar stayed at {shown}");
+        Assert.True(target >= 0.9f, $"the start cover's bar was led only to {target}");
         Assert.Equal(ExpectedSetHooks, SetHooks());
 
         // A normal local start has nothing to warn about: warnings and errors are kept for real problems.
@@ -52,6 +78,10 @@ public sealed class GameWiringTests : StartupFixture
         Assert.NotNull(AudioManager.Instance);
         Assert.NotNull(AudioManager.BacgroundSoundController);
         Assert.NotNull(GameInputModule.Instance);
+
+        // The statistics hear the gems spent in battle, on hints and on miss-click fines.
+        Assert.Contains(Listeners(typeof(UIHintButton), nameof(UIHintButton.OnPurchaseHint)), d => d.Target == Statistic.Instance);
+        Assert.Contains(Listeners(typeof(MissClickController), nameof(MissClickController.OnPenaltyPurchase)), d => d.Target == Statistic.Instance);
         var backend = (RecordingBackend)AudioSystem.For(host).Backend;
         Assert.Contains("Music/Menu", backend.Started);
 
@@ -64,6 +94,12 @@ public sealed class GameWiringTests : StartupFixture
         Tap(host, bubble.continueButton!.SceneObject);
         RunUntil(host, () => GameState.SM.CurrentState is State_Village v && v != first, "the bubble did not return to the own village");
         Assert.Contains("UI/Click", backend.Started.Skip(started));
+
+        // A battle socket that fails shows the debug banner (outside production).
+        SettingsStorage.Token = "not-a-token";
+        GameNet.WS.Open();
+        RunUntil(host, () => UIManager.GetElement<UIWarning>() is { IsShown: true } warning
+            && warning.warningText!.Text.StartsWith("WebSocket", StringComparison.Ordinal), "the socket's failure showed no debug banner");
     }
 
     [Fact]
@@ -129,6 +165,9 @@ public sealed class GameWiringTests : StartupFixture
         GameBoot.Start(host, _server.BaseAddress);
         return host;
     }
+
+    private static Delegate[] Listeners(Type type, string staticEvent) =>
+        (type.GetField(staticEvent, BindingFlags.NonPublic | BindingFlags.Static)?.GetValue(null) as Delegate)?.GetInvocationList() ?? [];
 
     private static UIDialog? ShownDialog(HeadlessHost host) => host.Scene.FindAll<UIDialog>().FirstOrDefault(d => d.IsShown);
 

@@ -63,6 +63,24 @@ public sealed class StartStateTests : StartupFixture
         Assert.Equal(expected == "village", _server.Received.Contains("/diff/getAttackHistory"));
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void With_the_real_boot_a_pending_attack_or_raid_goes_to_the_village_with_a_warning_until_its_state_exists(bool attack, bool raid)
+    {
+        // No hook set here: this is what the game does today, and what the attack and raid states replace.
+        _server.On("/diff/getGameUser", _ =>
+        {
+            var answer = ScriptedServer.Ok();
+            answer["gameUser"] = new JsonObject { ["userId"] = 42, ["attack"] = attack, ["raid"] = raid };
+            return answer;
+        });
+        using var host = Boot();
+        Assert.IsType<State_Village>(GameState.SM!.CurrentState);
+        Assert.Contains(Logged, l => l.Type == Quillmere.Engine.Logging.LogType.Warning && l.Message.Contains("cannot be resumed", StringComparison.Ordinal));
+        Assert.Contains("/diff/getAttackHistory", _server.Received);
+    }
+
     [Fact]
     public void Fresh_attack_news_are_handed_to_the_village_once()
     {
@@ -78,6 +96,29 @@ public sealed class StartStateTests : StartupFixture
         GameState.Set(new State_Start());
         RunUntil(host, () => GameState.SM.CurrentState is State_Village v && v != village, "the restart did not reach the village");
         Assert.Null(((State_Village)GameState.SM.CurrentState!).HistoryArray);
+    }
+
+    [Fact]
+    public void The_market_a_login_stores_is_reset_to_google_at_the_end_of_the_start_up()
+    {
+        _server.On("/auth/login", _ =>
+        {
+            var answer = ScriptedServer.User(42, _server.ValidToken);
+            answer["user"]!["appleId"] = "apple-7";
+            return answer;
+        });
+        var markets = new HashSet<string?>();
+        using var host = NewHost(NewFolder());
+        GameBoot.Start(host, _server.BaseAddress);
+        RunUntil(host, () =>
+        {
+            markets.Add(SettingsStorage.Market);
+            return GameNet.IsReady;
+        }, "the start-up did not complete");
+
+        Assert.Contains("apple", markets);
+        Assert.Equal("google", SettingsStorage.Market);
+        Assert.Equal("apple-7", SettingsStorage.AppleId);
     }
 
     protected override void OnDispose()

@@ -148,7 +148,25 @@ public sealed class StatisticTests : TrackingFixture
 
         var uptime = Events.Reported.Where(r => r.Name.StartsWith("af_uptime_", StringComparison.Ordinal)).ToList();
         Assert.Equal(["af_uptime_5", "af_uptime_6"], uptime.Select(r => r.Name));
-        Assert.NotEqual(uptime[0].Frame, uptime[1].Frame);
         Assert.Equal(2, _statistic.TargetTimeIndex);
+
+        // Each was reported in the frame its minute was reached, not all at once at the end.
+        var first = uptime[0].Frame;
+        Assert.Equal(60 * 60, uptime[1].Frame - first, 2f);
+    }
+
+    [Fact]
+    public void Milestones_already_due_come_one_per_frame()
+    {
+        // The statistics start late: the milestones of 5, 6 and 7 minutes are all due on their first frame.
+        _statistic.Enabled = false;
+        Host.RunFor(7.5f * 60f);
+        _statistic.Enabled = true;
+        Host.RunFrames(5);
+
+        var uptime = Events.Reported.Where(r => r.Name.StartsWith("af_uptime_", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["af_uptime_5", "af_uptime_6", "af_uptime_7"], uptime.Select(r => r.Name));
+        Assert.Equal([1L, 1L], uptime.Zip(uptime.Skip(1), (a, b) => b.Frame - a.Frame));
+        Assert.Equal(3, _statistic.TargetTimeIndex);
     }
 }

@@ -121,11 +121,21 @@ public sealed class BubbleAndMarkupTests : UIKitFixture
         Assert.Throws<NotImplementedException>(() => new RectTransformBubbleTarget(rect, (RectSide)9).BubbleTargetPosition);
     }
 
-    [Fact]
-    public void Amount_snippets_carry_the_sprite_tag_and_separated_amount()
+    [Theory]
+    [InlineData("EN", 1234567L, "1,234,567")]
+    [InlineData("RU", 1234567L, "1 234 567")]
+    [InlineData("EN", 999L, "999")]
+    [InlineData("RU", 1000L, "1 000")]
+    [InlineData("EN", -12000L, "-12,000")]
+    public void Amounts_are_grouped_the_languages_way_alike_in_snippets_header_and_items(string language, long amount, string grouped)
     {
+        TextLocalizer.SetLanguage(language);
+        Assert.Equal(grouped, StringTools.GroupedNumber(amount));
+        Assert.Equal("<sprite=\"coins\" index=0>" + grouped, BBCodes.GetCoins(amount, 0));
+        Assert.Equal("<sprite=\"gems\" index=2>" + grouped, BBCodes.GetGems(amount, 2));
+        Assert.Equal(grouped, HeaderNumbers.Grouped(amount));
+        Assert.Equal(grouped, new Item(Item.COINS, amount).ToString());
         Assert.Equal("<sprite=\"coins\" index=0>", BBCodes.Coins);
-        Assert.Equal("<sprite=\"coins\" index=0>" + 1234567L.ToString("N0", CultureInfo.CurrentCulture), BBCodes.GetCoins(1234567, 0));
         Assert.Equal("<sprite=\"gems\" index=2>12K", BBCodes.GetGems("12K", 2));
     }
 

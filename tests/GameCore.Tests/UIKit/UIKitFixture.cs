@@ -24,7 +24,7 @@ public abstract class UIKitFixture : UIFixture
         Localizer.Reset();
     }
 
-    private static string LocalizationFolder()
+    internal static string LocalizationFolder()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {

@@ -24,7 +24,7 @@ public sealed class UIMissClickPoint : Component
     /// <summary>Seconds the marker stays up.</summary>
     public const float FlashSeconds = 0.6f;
 
-    private const float Size = 96f;
+    private const float Size = 128f;
 
     private VexoTweener? mTweener;
     private Action<int>? _onFinish;

@@ -132,6 +132,12 @@ public sealed class State_Battle : SMState
         _connectionLost = true;
         Log.Warning("Battle: the battle connection ended ({0}); back to the start", reason);
         Unsubscribe();
+        if (GameManager.Instance == null)
+        {
+            // The game itself is gone (the host ended): nothing to go back to.
+            return;
+        }
+
         if (Dialog.ShowDialog(DialogPresets.InitAsConnectionProblem, _ => GameState.Set(new State_Start())) == null)
         {
             GameState.Set(new State_Start());

@@ -4,8 +4,8 @@ namespace GameCore.Battle;
 
 /// <summary>
 /// The end of the battle: raises <see cref="BattleEvents.OnBattleFinish"/> when made (so the moment the server's
-/// "finishGame" is read), loads the home village while the results play, hands the finished battle to the village
-/// ("battleFinished") and returns there.
+/// "finishGame" is read), loads the home village and the player's record (the battle's rewards, level and lose
+/// timer) while the results play, hands the finished battle to the village ("battleFinished") and returns there.
 /// </summary>
 public sealed class State_BattleFinish : SMState
 {
@@ -30,9 +30,11 @@ public sealed class State_BattleFinish : SMState
     {
         var village = new State_Village();
         var load = GameNet.AddRequest(new GetVillageRequest());
+        var record = GameNet.AddRequest(new GetGameUserRequest(GameUser.Id));
         yield return BattleViews.ShowFinalResult(battleData);
         StaticData.SaveObject(BattleFinishedKey, battleData);
         yield return load.WaitForResponse();
+        yield return record.WaitForResponse();
         UIManager.CloseTopState();
         GameState.Set(village);
     }

@@ -153,14 +153,15 @@ public sealed class UIBattleSettings : Component, IHideable
 
     private static void SetImages(Image? on, Image? off, bool state)
     {
-        if (on != null)
+        // The whole picture switches, with what is drawn on it (the "off" cross).
+        if (on != null && on.SceneObject.ActiveSelf != state)
         {
-            on.Enabled = state;
+            on.SceneObject.SetActive(state);
         }
 
-        if (off != null)
+        if (off != null && off.SceneObject.ActiveSelf == state)
         {
-            off.Enabled = !state;
+            off.SceneObject.SetActive(!state);
         }
     }
 

@@ -17,6 +17,9 @@ public sealed partial class UIBattle_RightPanel : UIElementAnimated
     /// <summary>The chest; found rewards fly to it.</summary>
     public Transform? chest;
 
+    /// <summary>The bubble with the chest's items.</summary>
+    public UIBattleChestBubble? bubble;
+
     /// <summary>The settings drop-down.</summary>
     public UIBattleSettings? settings;
 
@@ -62,7 +65,7 @@ public sealed partial class UIBattle_RightPanel : UIElementAnimated
         var text = new StringBuilder("<size=43><b>").Append(TextLocalizer.Get("Bubbles/Battle.Chest")).Append("</b></size>\n<size=48>");
         foreach (var item in pack)
         {
-            text.Append(BBCodes.Get(item.Key)).Append(item.Value.ToString("N0", CultureInfo.CurrentCulture)).Append("  ");
+            text.Append(BBCodes.Get(item.Key)).Append(StringTools.GroupedNumber(item.Value)).Append("  ");
         }
 
         return text.Append("</size>").ToString();

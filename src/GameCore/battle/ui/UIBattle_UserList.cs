@@ -1,7 +1,5 @@
-using System.Globalization;
 using Quillmere.Engine.Logging;
 using Quillmere.Engine.Scene;
-using Quillmere.Engine.Text;
 
 namespace GameCore.Battle;
 
@@ -11,8 +9,8 @@ namespace GameCore.Battle;
 /// </summary>
 public sealed class UIBattle_UserList : UIElementAnimated
 {
-    /// <summary>Shows the battle's level number.</summary>
-    public TextLabel? levelText;
+    /// <summary>Shows the battle's level number in its difficulty's colour.</summary>
+    public UILevelTitle? levelTitle;
 
     /// <summary>The parent of the rows, gliding them to their new places.</summary>
     public LayoutGroupAnimated? layoutAnimated;
@@ -35,10 +33,7 @@ public sealed class UIBattle_UserList : UIElementAnimated
     public void Set(BattleData battleData)
     {
         ArgumentNullException.ThrowIfNull(battleData);
-        if (levelText != null)
-        {
-            levelText.Text = battleData.GameLevel.ToString(CultureInfo.InvariantCulture);
-        }
+        levelTitle?.SetLevelNumber(battleData);
 
         users.Clear();
         if (!battleData.HasRound)

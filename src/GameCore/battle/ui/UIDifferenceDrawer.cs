@@ -89,7 +89,8 @@ public sealed class UIDifferenceDrawer : SceneSingleton<UIDifferenceDrawer>
     public void OnDifferenceFound_Handler(DifferenceFoundData found)
     {
         ArgumentNullException.ThrowIfNull(found);
-        if (found.areaData is not { } area)
+        // Only the pair in view is drawn on; a find of another picture has nothing to outline here.
+        if (found.areaData is not { } area || (target1?.pictureData is { } shown && area.Picture != shown))
         {
             return;
         }
@@ -107,6 +108,11 @@ public sealed class UIDifferenceDrawer : SceneSingleton<UIDifferenceDrawer>
     public void OnHintShow_Handler(AreaData area, Transform? source)
     {
         ArgumentNullException.ThrowIfNull(area);
+        if (target1?.pictureData is { } shown && area.Picture != shown)
+        {
+            return;
+        }
+
         StartRoutine(HintProcess(area, source));
     }
 

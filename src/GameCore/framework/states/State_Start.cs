@@ -21,6 +21,12 @@ public sealed class State_Start : SMState
     /// <summary>Seconds two readings of one attack's time may differ by (the server gives "seconds ago").</summary>
     public const int SameNewsToleranceSeconds = 60;
 
+    // The start cover's bar follows the start's steps: set up, connected, player loaded, next battle fetched.
+    private const float ProgressStarted = 0.1f;
+    private const float ProgressConnected = 0.45f;
+    private const float ProgressUserLoaded = 0.7f;
+    private const float ProgressBattleFetched = 0.9f;
+
     private static int firstUserStart = -1;
     private static bool s_tutorialInitialized;
 
@@ -49,6 +55,7 @@ public sealed class State_Start : SMState
     {
         (StartStateHooks.ShowCover ?? GameStartHooks.ShowStartCover)?.Invoke();
         StartStateHooks.SetCoverInfo?.Invoke(TextLocalizer.Localized("Common.Initialization"));
+        UICover.SetProgress(ProgressStarted);
         if (GameUser.Id == -1)
         {
             StartStateHooks.ResetWelcomeIntroduced?.Invoke();
@@ -59,9 +66,11 @@ public sealed class State_Start : SMState
             yield return null;
         }
 
+        UICover.SetProgress(ProgressConnected);
         StartStateHooks.PrecreateScreens?.Invoke();
         StartStateHooks.SetCoverInfo?.Invoke(TextLocalizer.Localized("Common.LoadUser"));
         yield return GameUser.UpdateGameUserProcess();
+        UICover.SetProgress(ProgressUserLoaded);
 
         if (GameUser.Id != firstUserStart)
         {
@@ -71,6 +80,7 @@ public sealed class State_Start : SMState
         }
 
         yield return (StartStateHooks.FindNextBattleAsync ?? FetchNextGameAsync)().AsIEnumerator();
+        UICover.SetProgress(ProgressBattleFetched);
 
         if (!s_tutorialInitialized)
         {
@@ -111,6 +121,7 @@ public sealed class State_Start : SMState
             village.HistoryArray = histories;
         }
 
+        UICover.SetProgress(1f);
         GameState.Set(village);
     }
 

@@ -8,8 +8,25 @@ public static class StringTools
     /// <summary>Looks a term up in the current language; the localization facade installs it (the key itself until then).</summary>
     public static Func<string, string> TermLookup { get; set; } = static key => key;
 
+    private static readonly NumberFormatInfo s_spaceGroups = new() { NumberGroupSeparator = " " };
+    private static readonly NumberFormatInfo s_commaGroups = new() { NumberGroupSeparator = "," };
+
     /// <summary>The current culture's number format.</summary>
     public static NumberFormatInfo NumberFormat => CultureInfo.CurrentCulture.NumberFormat;
+
+    /// <summary>
+    /// An amount with its thousands grouped as the game's language writes them: "1 000" in Russian, "12,000" in
+    /// English. Every amount the game shows in full goes through here, so the header and the dialogs agree.
+    /// </summary>
+    public static string GroupedNumber(long value) => value.ToString("#,0", GroupsFor(CurrentLanguage()));
+
+    /// <summary>The grouping of a language: spaces for Russian, commas for the others.</summary>
+    public static NumberFormatInfo GroupsFor(string? language) =>
+        string.Equals(language, "RU", StringComparison.OrdinalIgnoreCase) ? s_spaceGroups : s_commaGroups;
+
+    /// <summary>The language the game shows now ("EN" without a running game).</summary>
+    public static string CurrentLanguage() =>
+        Quillmere.Engine.Hosting.GameHost.Current != null ? TextLocalizer.GetCurrentLanguage() : "EN";
 
     private static string T(string key) => TermLookup(key);
 

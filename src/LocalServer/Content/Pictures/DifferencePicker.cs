@@ -92,7 +92,7 @@ internal static class DifferencePicker
         var unit = Math.Min(scene.Width, scene.Height) / 5f;
         for (var attempt = 0; attempt < 1000 && scene.Differences.Count < count; attempt++)
         {
-            var model = ObjectLibrary.Get(scene.Theme.Extras[random.Next(scene.Theme.Extras.Length)]);
+            var model = SceneComposer.LeastUsed(scene, scene.Theme.Extras, random) ?? ObjectLibrary.Get(scene.Theme.Extras[random.Next(scene.Theme.Extras.Length)]);
             var height = model.Height * unit * (1f + ((float)random.NextDouble() * 0.3f));
             var width = height * model.Aspect;
             var high = model.Place is ObjectPlace.Sky or ObjectPlace.Wall;

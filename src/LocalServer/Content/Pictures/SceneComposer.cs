@@ -77,7 +77,7 @@ internal static class SceneComposer
         var scene = new PictureScene(id, width, height, theme, look) { Horizon = floor, Shore = floor, Seed = random.Next() };
         var unit = Math.Min(width, height) / 5f;
 
-        var wallCount = 2 + random.Next(tall ? 2 : 3);
+        var wallCount = (tall ? 3 : 2) + random.Next(tall ? 2 : 3);
         for (var i = 0; i < wallCount * 4 && scene.Items.Count < wallCount; i++)
         {
             if (LeastUsed(scene, theme.Wall, random) is not { } model)
@@ -145,13 +145,13 @@ internal static class SceneComposer
     }
 
     // Of a few random picks, the model the scene holds least often; none once every model is there twice.
-    private static ObjectModel? LeastUsed(PictureScene scene, string[] names, Random random)
+    public static ObjectModel? LeastUsed(PictureScene scene, string[] names, Random random)
     {
         var best = (Name: (string?)null, Uses: int.MaxValue);
         for (var i = 0; i < 3; i++)
         {
             var name = names[random.Next(names.Length)];
-            var uses = scene.Items.Count(item => item.First!.Model.Name == name);
+            var uses = scene.Items.Count(item => (item.First ?? item.Second)!.Model.Name == name);
             if (uses < best.Uses)
             {
                 best = (name, uses);

@@ -49,9 +49,9 @@ internal sealed record SceneTheme(string Name, bool Indoors)
             [
                 new(["house", "cottage", "tower", "tree", "appletree", "pine", "house", "well"], 0.12f, 0.62f, 0.64f),
                 new(["person", "walker", "child", "dog", "signpost", "mailbox", "bush", "car", "bench", "tree"], 0.48f, 0.82f, 0.48f),
-                new(["flower", "tulips", "mushroom", "cat", "ball", "pumpkin", "bush", "chicken"], 0.9f, 1f, 0.36f),
+                new(["flower", "tulips", "mushroom", "cat", "pumpkin", "bush", "chicken"], 0.9f, 1f, 0.36f),
             ],
-            Extras = ["ball", "pumpkin", "cloud"],
+            Extras = ["ball", "pumpkin", "cloud", "bird"],
         },
         new("farm", false)
         {
@@ -63,7 +63,7 @@ internal sealed record SceneTheme(string Name, bool Indoors)
                 new(["cow", "sheep", "person", "truck", "haystack", "fence", "chicken", "walker"], 0.5f, 0.82f, 0.48f),
                 new(["pumpkin", "chicken", "flower", "tulips", "mushroom", "sheep"], 0.9f, 1f, 0.36f),
             ],
-            Extras = ["pumpkin", "haystack", "cloud"],
+            Extras = ["pumpkin", "haystack", "cloud", "bird"],
         },
         new("lake", false)
         {
@@ -75,9 +75,9 @@ internal sealed record SceneTheme(string Name, bool Indoors)
             Rows =
             [
                 new(["person", "child", "dog", "bench", "bush", "walker", "tent"], 0.45f, 0.85f, 0.44f),
-                new(["flower", "tulips", "mushroom", "ball", "cat", "duck"], 0.92f, 1f, 0.36f),
+                new(["flower", "tulips", "mushroom", "cat", "duck"], 0.92f, 1f, 0.36f),
             ],
-            Extras = ["ball", "cloud", "pumpkin"],
+            Extras = ["ball", "cloud", "bird", "pumpkin"],
         },
         new("beach", false)
         {
@@ -90,7 +90,7 @@ internal sealed record SceneTheme(string Name, bool Indoors)
                 new(["lighthouse", "umbrella", "person", "child", "walker", "tent", "umbrella"], 0.4f, 0.85f, 0.44f),
                 new(["sandcastle", "ball", "child", "dog", "umbrella", "sandcastle"], 0.92f, 1f, 0.4f),
             ],
-            Extras = ["ball", "cloud"],
+            Extras = ["ball", "cloud", "bird"],
         },
         new("town", false)
         {
@@ -102,7 +102,7 @@ internal sealed record SceneTheme(string Name, bool Indoors)
                 new(["car", "bus", "truck", "lamppost", "bench", "mailbox", "person", "walker"], 0.5f, 0.82f, 0.48f),
                 new(["dog", "cat", "person", "child", "flower", "ball", "signpost"], 0.92f, 1f, 0.36f),
             ],
-            Extras = ["ball", "cloud"],
+            Extras = ["ball", "cloud", "bird"],
         },
         new("winter", false)
         {
@@ -112,9 +112,9 @@ internal sealed record SceneTheme(string Name, bool Indoors)
             [
                 new(["house", "cottage", "pine", "pine", "tower", "house"], 0.12f, 0.62f, 0.64f),
                 new(["snowman", "person", "child", "pine", "dog", "signpost", "fence", "walker"], 0.5f, 0.82f, 0.44f),
-                new(["snowman", "ball", "dog", "child", "pine"], 0.9f, 1f, 0.32f),
+                new(["snowman", "dog", "child", "pine"], 0.9f, 1f, 0.32f),
             ],
-            Extras = ["ball", "cloud"],
+            Extras = ["ball", "cloud", "bird"],
         },
         new("park", false)
         {
@@ -124,15 +124,15 @@ internal sealed record SceneTheme(string Name, bool Indoors)
             [
                 new(["tree", "appletree", "pine", "tree", "tent", "lamppost"], 0.12f, 0.62f, 0.6f),
                 new(["bench", "person", "walker", "child", "dog", "bush", "lamppost", "umbrella"], 0.5f, 0.82f, 0.48f),
-                new(["flower", "tulips", "ball", "mushroom", "cat", "butterfly"], 0.9f, 1f, 0.36f),
+                new(["flower", "tulips", "mushroom", "cat", "butterfly"], 0.9f, 1f, 0.36f),
             ],
-            Extras = ["ball", "cloud", "butterfly"],
+            Extras = ["ball", "cloud", "butterfly", "bird"],
         },
         new("living room", true)
         {
             Wall = ["frame", "portrait", "clock", "window", "shelf", "frame"],
             Back = new(["sofa", "armchair", "bookshelf", "floorlamp", "plant", "cupboard", "table"], 0.08f, 1.2f, 0.64f),
-            Rows = [new(["cat", "dog", "teddy", "blocks", "ball", "plant"], 0.88f, 1.1f, 0.45f)],
+            Rows = [new(["rug", "plant", "armchair", "teddy", "dog"], 0.5f, 1f, 0.36f), new(["cat", "dog", "teddy", "blocks", "ball", "plant"], 0.9f, 1.1f, 0.36f)],
             OnSurfaces = ["vase", "teapot", "mug", "fruitbowl", "cake", "apple", "jar"],
             Extras = ["ball", "blocks", "clock"],
         },
@@ -140,7 +140,7 @@ internal sealed record SceneTheme(string Name, bool Indoors)
         {
             Wall = ["window", "clock", "shelf", "frame"],
             Back = new(["cupboard", "table", "cupboard", "plant", "table"], 0.1f, 1.2f, 0.64f),
-            Rows = [new(["cat", "dog", "ball", "plant", "blocks"], 0.9f, 1.1f, 0.35f)],
+            Rows = [new(["plant", "cat", "dog", "rug"], 0.5f, 1f, 0.3f), new(["cat", "dog", "ball", "plant", "blocks"], 0.9f, 1.1f, 0.3f)],
             OnSurfaces = ["fruitbowl", "teapot", "mug", "jar", "cake", "apple", "pear", "vase"],
             Extras = ["ball", "blocks", "clock"],
         },
@@ -148,7 +148,7 @@ internal sealed record SceneTheme(string Name, bool Indoors)
         {
             Wall = ["window", "frame", "portrait", "clock", "shelf"],
             Back = new(["bed", "cupboard", "bookshelf", "floorlamp", "plant", "armchair"], 0.08f, 1.2f, 0.64f),
-            Rows = [new(["teddy", "blocks", "ball", "cat", "rug"], 0.88f, 1.1f, 0.45f)],
+            Rows = [new(["rug", "teddy", "plant", "floorlamp"], 0.5f, 1f, 0.36f), new(["teddy", "blocks", "ball", "cat"], 0.9f, 1.1f, 0.36f)],
             OnSurfaces = ["vase", "mug", "jar", "apple", "teapot"],
             Extras = ["ball", "blocks", "clock"],
         },

@@ -125,9 +125,17 @@ internal sealed class BattleHub : IAsyncDisposable
         var slot = Slot(accountId);
         lock (slot.Gate)
         {
-            if (slot.Link == link)
+            try
             {
-                Step(slot, (session, outbox) => step(session, NowMs, outbox));
+                if (slot.Link == link)
+                {
+                    Step(slot, (session, outbox) => step(session, NowMs, outbox));
+                }
+            }
+            catch (Microsoft.Data.Sqlite.SqliteException error)
+            {
+                // The socket stays: the next step stores the battle again.
+                _log.LogError(error, "The battle of player {Id} could not store \"{Command}\"", accountId, command.Name);
             }
         }
 
@@ -255,6 +263,15 @@ internal sealed class BattleHub : IAsyncDisposable
         }
 
         var session = slot.Session;
+        if (slot.Unsettled && session is not null)
+        {
+            Settle(slot, session);
+            if (slot.Unsettled)
+            {
+                throw new InvalidOperationException("The last battle's result is not stored yet.");
+            }
+        }
+
         var level = (int)Math.Max(1, player.LevelGame);
         var stale = session is null || session.State.IsOver || (session.State.Status == BattleStatus.Pending && session.State.Level != level);
         if (!stale)
@@ -286,12 +303,19 @@ internal sealed class BattleHub : IAsyncDisposable
         var outbox = slot.Outbox;
         var change = step(session, outbox);
 
-        // A result is stored before anything about it is sent: a client that reads it and asks for the record
-        // then finds the reward or the lose timer there.
-        Store(slot, session, change);
-        foreach (var message in outbox)
+        // Finds go out at once; a round switch only once the step's result is stored, so a client that reads
+        // "finishGame" and asks for the record finds the reward or the lose timer there.
+        var switchAt = outbox.FindIndex(BattleJson.IsSwitch);
+        var first = switchAt < 0 ? outbox.Count : switchAt;
+        for (var i = 0; i < first; i++)
         {
-            slot.Link?.Send(message);
+            slot.Link?.Send(outbox[i]);
+        }
+
+        Store(slot, session, change);
+        for (var i = first; i < outbox.Count; i++)
+        {
+            slot.Link?.Send(outbox[i]);
         }
 
         outbox.Clear();
@@ -308,18 +332,34 @@ internal sealed class BattleHub : IAsyncDisposable
                 slot.SaveDue = true;
                 break;
             case BattleChange.Ended:
-                _store.Settle(session.State, session.Outcome!, _clock.Now);
-                slot.Dirty = slot.SaveDue = false;
-                _log.LogInformation("Battle of player {Id} at level {Level} {Result}", slot.AccountId, session.State.Level,
-                    session.Outcome!.Won ? "won" : "lost");
+                slot.Unsettled = true;
+                Settle(slot, session);
                 break;
         }
+    }
+
+    /// <summary>Settles an ended battle on the record; a failed write is tried again on the next tick.</summary>
+    private void Settle(BattleSlot slot, BattleSession session)
+    {
+        try
+        {
+            _store.Settle(session.State, session.Outcome!, _clock.Now);
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException error)
+        {
+            _log.LogError(error, "The result of player {Id}'s battle could not be stored yet", slot.AccountId);
+            return;
+        }
+
+        slot.Unsettled = slot.Dirty = slot.SaveDue = false;
+        _log.LogInformation("Battle of player {Id} at level {Level} {Result}", slot.AccountId, session.State.Level,
+            session.Outcome!.Won ? "won" : "lost");
     }
 
     /// <summary>A snapshot of the battle when it has changes to store (all of them, or only the due ones); taken under the slot's lock.</summary>
     private static (long Version, string Json)? TakeSnapshot(BattleSlot slot, bool includeMinor)
     {
-        if (slot.Session is not { } session || !(slot.SaveDue || (includeMinor && slot.Dirty)))
+        if (slot.Session is not { } session || slot.Unsettled || !(slot.SaveDue || (includeMinor && slot.Dirty)))
         {
             return null;
         }
@@ -347,6 +387,11 @@ internal sealed class BattleHub : IAsyncDisposable
                 {
                     lock (slot.Gate)
                     {
+                        if (slot.Unsettled && slot.Session is { } ended)
+                        {
+                            Settle(slot, ended);
+                        }
+
                         Step(slot, (session, outbox) => session.Advance(NowMs, outbox));
                     }
 

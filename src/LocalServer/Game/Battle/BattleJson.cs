@@ -40,6 +40,9 @@ internal static class BattleJson
         ["game"] = Game(state, rules),
     };
 
+    /// <summary>A "nextRound" or "finishGame" message.</summary>
+    public static bool IsSwitch(JsonObject message) => message.ContainsKey("game");
+
     /// <summary>A "find" message; items only when the find won some.</summary>
     public static JsonObject Find(long userId, int diffId, long clockMs, int score, long coins = 0, int shields = 0)
     {

@@ -50,7 +50,11 @@ internal static class BattlePlan
         var candidates = PictureAreas.WithCount(shape.Differences);
         if (candidates.Count < shape.Pictures)
         {
-            var fallback = PictureAreas.CommonCounts().First();
+            // Too few pictures of that count: the nearest count that has enough, else the most common one.
+            var fallback = PictureAreas.CommonCounts()
+                .OrderBy(count => PictureAreas.WithCount(count).Count >= shape.Pictures ? 0 : 1)
+                .ThenBy(count => Math.Abs(count - shape.Differences))
+                .First();
             candidates = PictureAreas.WithCount(fallback);
         }
 

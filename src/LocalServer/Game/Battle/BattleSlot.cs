@@ -20,6 +20,9 @@ internal sealed class BattleSlot(long accountId)
     /// <summary>Finds or misses not stored yet: stored with the next periodic save.</summary>
     public bool Dirty { get; set; }
 
+    /// <summary>The battle ended and its result is not on the record yet (the write failed): tried again each tick.</summary>
+    public bool Unsettled { get; set; }
+
     /// <summary>A start, a round switch or a lost socket not stored yet: stored on the next tick, off the socket's path.</summary>
     public bool SaveDue { get; set; }
 }

@@ -56,7 +56,7 @@ public static class BattleCards
         card.RectTransform.Stretch();
 
         var frame = UIObjects.Create("Avatar", body);
-        frame.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -108f), new Vector2(168f, 168f));
+        frame.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(168f, 168f));
         var picture = UIObjects.Create<RawImage>("Picture", frame);
         picture.RectTransform.Stretch(14f, 14f, 14f, 14f);
         picture.RaycastTarget = false;
@@ -91,29 +91,34 @@ public static class BattleCards
 
         var result = root.AddComponent<UIUser_Result>();
         var pill = BattleUiArt.Placed(body, "Score", "score_pill", "bar_back", new Vector2(0.5f, 0f), new Vector2(0f, -38f), new Vector2(196f, 70f));
+        var icon = UIObjects.Create<Image>("Icon", pill.SceneObject);
+        icon.Sprite = BattleUiArt.SheetSprite("score");
+        icon.RaycastTarget = false;
+        icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(50f, 50f));
         var score = UIKit.Label(pill.SceneObject, "Value", "0", 36f, UIKit.TextLight, bold: true);
-        score.RectTransform.Stretch(14f, 4f, 14f, 4f);
+        score.RectTransform.Stretch(70f, 4f, 18f, 4f);
         score.WordWrap = false;
         score.MaterialName = VillageScreenArt.Material(VillageScreenArt.NameOutline);
+        pill.RectTransform.LocalScale = new Vector3(0f, 0f, 1f);
         var show = TweenKit.Make(pill.SceneObject, 0.3f);
         show.Scale(new Vector3(0f, 0f, 1f), Vector3.One, curve: TweenKit.Pop());
         result.scoreTweener = show;
         result.scoreText = score;
 
-        var crown = BattleUiArt.Placed(body, "Crown", "result_crown", "crown", new Vector2(0.5f, 1f), new Vector2(0f, 34f), new Vector2(150f, 112f));
+        var crown = BattleUiArt.Placed(body, "Crown", "crown", "crown", new Vector2(0.5f, 1f), new Vector2(0f, 84f), new Vector2(150f, 112f));
         var crownIn = TweenKit.Make(crown.SceneObject, 0.45f);
         crownIn.PlayOnEnable = true;
         crownIn.Enabled = true;
         crownIn.Scale(new Vector3(2.2f, 2.2f, 1f), Vector3.One, curve: AnimationCurve.EaseInOut());
-        crownIn.Move(new Vector2(0f, 120f), new Vector2(0f, 34f));
+        crownIn.Move(new Vector2(0f, 170f), new Vector2(0f, 84f));
         crown.SceneObject.SetActive(false);
         result.crown = crown.SceneObject;
 
-        var hit = BattleUiArt.Image(body, "Hit", isMy ? "card_my" : "card_base", "panel_light", new Color(1f, 0.2f, 0.2f, 0f));
+        var hit = BattleUiArt.Image(body, "Hit", "card_flash", "panel_light", new Color(1f, 0.2f, 0.2f, 0f));
         hit.RectTransform.Stretch();
         var animated = root.AddComponent<UIUser_Animated>();
         var damage = TweenKit.Make(body, 0.45f);
-        damage.Tint(new Color(1f, 0.2f, 0.2f, 0.75f), new Color(1f, 0.2f, 0.2f, 0f), hit.SceneObject);
+        damage.Tint(new Color(1f, 0.2f, 0.2f, 0f), new Color(1f, 0.2f, 0.2f, 0.55f), hit.SceneObject, curve: new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.2f, 1f), new Keyframe(1f, 0f)));
         damage.Turn(0f, 0f, body, curve: new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.15f, -8f), new Keyframe(0.35f, 6f), new Keyframe(0.6f, -3f), new Keyframe(1f, 0f)));
         animated.damageTweener = damage;
         var animator = root.AddComponent<Animator>();

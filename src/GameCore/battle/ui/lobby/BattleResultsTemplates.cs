@@ -31,7 +31,7 @@ public sealed class BattleResultsTemplates : IUIElementTemplates
         lobby.bonus = BattleWindowKit.Bonus(window.SceneObject, new Vector2(0.5f, 1f), new Vector2(230f, -128f));
 
         var users = UIObjects.Create("Users", window.SceneObject);
-        users.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(-80f, BattleCards.Size.Y));
+        users.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -44f), new Vector2(-80f, BattleCards.Size.Y));
         users.Rect().AnchorMin = new Vector2(0f, 0.5f);
         users.Rect().AnchorMax = new Vector2(1f, 0.5f);
         var row = users.AddComponent<HorizontalLayoutGroup>();
@@ -44,11 +44,11 @@ public sealed class BattleResultsTemplates : IUIElementTemplates
         lobby.usersLayout = users;
         lobby.VS = BattleWindowKit.VS(users, new Vector2(220f, BattleCards.Size.Y));
 
-        var status = BattleUiArt.Placed(window.SceneObject, "Status", "status_plate", "panel_dark", new Vector2(0.5f, 0f), new Vector2(0f, 84f), new Vector2(760f, 84f), new Color(1f, 1f, 1f, 0.95f));
+        var status = BattleUiArt.Placed(window.SceneObject, "Status", "status_plate", "panel_dark", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(760f, 84f), new Color(1f, 1f, 1f, 0.95f));
         lobby.waitingText = BattleWindowKit.Text(status.SceneObject, "Text", 40f, UIKit.TextLight, BattleWindowKit.Glow);
         lobby.waitingText.RectTransform.Stretch(24f, 6f, 24f, 6f);
         lobby.testLoadingProgress = BattleWindowKit.Text(window.SceneObject, "Percent", 28f, UIKit.TextDark);
-        lobby.testLoadingProgress.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-110f, 84f), new Vector2(140f, 50f));
+        lobby.testLoadingProgress.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-60f, 66f), new Vector2(140f, 50f));
         return lobby;
     }
 }

@@ -40,6 +40,10 @@ public static class BattleUiArt
         return s_atlas?.GetSprite(name) ?? (fallback == null || store == null ? null : UIKit.Sprite(fallback));
     }
 
+    /// <summary>Picture 0 of a rich-text sprite sheet ("SpriteSheets/" plus its name), or none.</summary>
+    public static Sprite? SheetSprite(string sheet) =>
+        GameHost.Current?.Resources.Load<SpriteAtlas>("SpriteSheets/" + sheet)?.GetSprite(0);
+
     /// <summary>A picture of the atlas that catches no taps (nine-sliced when the sprite has borders).</summary>
     public static Image Image(SceneObject parent, string name, string sprite, string? fallback, Color? color = null)
     {

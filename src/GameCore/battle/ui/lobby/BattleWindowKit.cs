@@ -15,7 +15,13 @@ namespace GameCore.Battle;
 public static class BattleWindowKit
 {
     /// <summary>White text with a dark brown outline, for captions on coloured art.</summary>
-    public static readonly TextMaterialStyle Caption = new("battleCaption") { OutlineColor = new Color32(92, 46, 20), OutlineWidth = 0.16f, ShadowOffset = new Vector2(0f, -3f) };
+    public static readonly TextMaterialStyle Caption = new("battleCaption") { OutlineColor = new Color32(92, 46, 20), OutlineWidth = 0.16f, ShadowOffset = new Vector2(0f, -0.06f) };
+
+    /// <summary>The win banner's caption: a deep green outline and a drop.</summary>
+    public static readonly TextMaterialStyle WinCaption = new("battleWinCaption") { OutlineColor = new Color32(22, 92, 30), OutlineWidth = 0.14f, ShadowOffset = new Vector2(0f, -0.05f) };
+
+    /// <summary>The lose banner's caption: a deep purple outline and a drop.</summary>
+    public static readonly TextMaterialStyle LoseCaption = new("battleLoseCaption") { OutlineColor = new Color32(52, 20, 110), OutlineWidth = 0.14f, ShadowOffset = new Vector2(0f, -0.05f) };
 
     /// <summary>Soft outline for text on the dim backdrop.</summary>
     public static readonly TextMaterialStyle Glow = new("battleGlow") { OutlineColor = new Color32(36, 22, 70), OutlineWidth = 0.14f };

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Quillmere.Engine.Routines;
 using Quillmere.Engine.Text;
 using Quillmere.Engine.Timing;
@@ -9,11 +8,14 @@ namespace GameCore.Battle;
 /// <summary>The staged reveal's timing and the percent routine, shared by the lobby and the bracket.</summary>
 public static class RevealTiming
 {
+    /// <summary>The source of the reveal's random pauses (a sample screen seeds its own, to look the same each run).</summary>
+    public static Random Random { get; set; } = Random.Shared;
+
     /// <summary>The pause before an opponent who is not the last: 0 to 2 s.</summary>
-    public static float NextPause() => Random.Shared.NextSingle() * 2f;
+    public static float NextPause() => Random.NextSingle() * 2f;
 
     /// <summary>The least time before the last opponent: 2 to 4 s.</summary>
-    public static float LastMinimum() => 2f + (Random.Shared.NextSingle() * 2f);
+    public static float LastMinimum() => 2f + (Random.NextSingle() * 2f);
 
     /// <summary>
     /// The staged reveal: the theme loops; each pending card but the last waits 0 to 2 s, the last at least 2 to
@@ -65,7 +67,7 @@ public static class RevealTiming
             {
                 if (label != null)
                 {
-                    label.Text = "100%";
+                    label.Text = CountTexts.Percent(100);
                 }
 
                 yield break;
@@ -75,7 +77,7 @@ public static class RevealTiming
             if (percent != shown && label != null)
             {
                 shown = percent;
-                label.Text = string.Format(CultureInfo.InvariantCulture, "{0}%", percent);
+                label.Text = CountTexts.Percent(percent);
             }
 
             yield return null;

@@ -22,7 +22,7 @@ public sealed class UIBattleLobby_VillageBonus : Component
     /// <summary>The bubble's text: the caption, the star and the player's stars.</summary>
     public static string InfoText() =>
         string.Format(CultureInfo.CurrentCulture, "<size=48>{0} {1}{2}", TextLocalizer.Get("Bubbles/Common.For"), BBCodes.Stars,
-            GameUser.Items["stars"].Value.ToString("N0", CultureInfo.CurrentCulture));
+            StringTools.GroupedNumber(GameUser.Items["stars"].Value));
 
     /// <inheritdoc />
     protected override void OnEnable() => Refresh();

@@ -13,12 +13,12 @@ public static class RoundResultTemplate
     {
         var screen = UIKit.ElementRoot<UIBattleRoundResult>();
         var root = screen.SceneObject;
-        var (window, frame) = BattleWindowKit.Window(root, new Vector2(0f, -20f), new Vector2(screen.frameWidthArray[^1], 640f));
+        var (window, frame) = BattleWindowKit.Window(root, new Vector2(0f, -30f), new Vector2(screen.frameWidthArray[^1], 700f));
         screen.frame = frame;
         screen.levelTitle = BattleWindowKit.LevelTitle(window.SceneObject, new Vector2(0f, 40f));
 
         var title = BattleWindowKit.Text(window.SceneObject, "RoundTitle", 50f, UIKit.TextDark);
-        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -126f), new Vector2(900f, 70f));
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -112f), new Vector2(900f, 70f));
         screen.roundTitle = title;
 
         var users = UIObjects.Create("Users", window.SceneObject);
@@ -27,7 +27,7 @@ public static class RoundResultTemplate
         rect.AnchorMax = new Vector2(1f, 0.5f);
         rect.Pivot = new Vector2(0.5f, 0.5f);
         rect.SizeDelta = new Vector2(-80f, BattleCards.Size.Y);
-        rect.AnchoredPosition = new Vector2(0f, -40f);
+        rect.AnchoredPosition = new Vector2(0f, -74f);
         var row = users.AddComponent<HorizontalLayoutGroup>();
         row.ChildAlignment = TextAnchor.MiddleCenter;
         row.Spacing = screen.layoutSpacesArray[^1];

@@ -32,7 +32,7 @@ public sealed class UIBattleRoundResult : UIElementAnimated
     public int[] frameWidthArray = [980, 1240, 1500];
 
     /// <summary>The card spacing for 2, 3 and 4 cards.</summary>
-    public int[] layoutSpacesArray = [220, 90, 60];
+    public int[] layoutSpacesArray = [70, 70, 52];
 
     /// <summary>Its first track animates the screen's width.</summary>
     public VexoTweener? widthTweener;

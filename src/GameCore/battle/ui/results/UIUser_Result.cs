@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Quillmere.Engine.Routines;
 using Quillmere.Engine.Scene;
 using Quillmere.Engine.Text;
@@ -40,7 +39,7 @@ public sealed class UIUser_Result : Component
             score = value;
             if (scoreText != null)
             {
-                scoreText.Text = value.ToString(CultureInfo.CurrentCulture);
+                scoreText.Text = CountTexts.Plain(value);
             }
         }
     }
@@ -121,12 +120,15 @@ public sealed class UIUser_Result : Component
     /// <summary>Crown on.</summary>
     public void SetWinner() => crown?.SetActive(true);
 
-    /// <summary>The score sprite, a space and the value rounded to a whole number.</summary>
+    /// <summary>
+    /// The value rounded to a whole number; the score sprite stands before it as a picture of its own, so the
+    /// frames of a count-up re-lay plain digits and allocate nothing.
+    /// </summary>
     public void SetScoreCount(float value)
     {
         if (scoreText != null)
         {
-            scoreText.Text = BBCodes.Score + " " + value.ToString("F0", CultureInfo.CurrentCulture);
+            scoreText.Text = CountTexts.Plain((int)MathF.Round(value, MidpointRounding.AwayFromZero));
         }
     }
 
@@ -162,6 +164,7 @@ public sealed class UIUser_Result : Component
     private IEnumerator CountUp()
     {
         _tick = AudioManager.Play(new PlaySettings("UI/ScoreTick") { loop = true });
+        CountTexts.PreparePlain(score);
         scoreTweener?.Play(true, 0f);
         yield return RoutineWaits.Progress(CountSeconds, _count ??= CountTo, true);
         SetScoreCount(score);

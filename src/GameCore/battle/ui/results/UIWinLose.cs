@@ -21,6 +21,9 @@ public sealed class UIWinLose : UIElementAnimated
     /// <summary>The most round lines the screen makes room for.</summary>
     public const int MaxLines = 6;
 
+    private static readonly Quillmere.Engine.Maths.Color WinFrame = new(0.45f, 0.85f, 0.35f);
+    private static readonly Quillmere.Engine.Maths.Color LoseFrame = new(0.66f, 0.5f, 0.95f);
+
     /// <summary>The win banner.</summary>
     public SceneObject? winTitle;
 
@@ -29,6 +32,12 @@ public sealed class UIWinLose : UIElementAnimated
 
     /// <summary>The crown of a win.</summary>
     public Quillmere.Engine.UI.Image? crown;
+
+    /// <summary>The rays behind a win.</summary>
+    public SceneObject? winRays;
+
+    /// <summary>The score panel's frame: green for a win, purple for a loss.</summary>
+    public Quillmere.Engine.UI.Image? panelFrame;
 
     /// <summary>The player's card.</summary>
     public UIUser? user;
@@ -74,6 +83,12 @@ public sealed class UIWinLose : UIElementAnimated
         if (crown != null)
         {
             crown.Enabled = !lost;
+        }
+
+        winRays?.SetActive(!lost);
+        if (panelFrame != null)
+        {
+            panelFrame.Color = lost ? LoseFrame : WinFrame;
         }
 
         var me = battle.MyUserResult;
@@ -163,6 +178,7 @@ public sealed class UIWinLose : UIElementAnimated
     private static IEnumerator CountUp(TextLabel? label, int score)
     {
         var seconds = Math.Max(0, score) / CountRate;
+        CountTexts.PreparePlain(score);
         return RoutineWaits.Progress(seconds, p => Write(label, score * p), true);
     }
 
@@ -170,7 +186,7 @@ public sealed class UIWinLose : UIElementAnimated
     {
         if (label != null)
         {
-            label.Text = value.ToString("F0", CultureInfo.CurrentCulture);
+            label.Text = CountTexts.Plain((int)MathF.Round(value, MidpointRounding.AwayFromZero));
         }
     }
 

@@ -26,9 +26,10 @@ public static class WinLoseTemplate
         spin.PlayOnEnable = true;
         spin.Enabled = true;
         spin.Turn(0f, -360f);
+        screen.winRays = rays.SceneObject;
 
-        screen.winTitle = Banner(root, "WinTitle", "banner_win", "panel_header_green", "Common.Battle.Victory", Art.StyleCollection.textMaterials.complexGreen);
-        screen.loseTitle = Banner(root, "LoseTitle", "banner_lose", "panel_header_red", "Common.Battle.Defeat", Art.StyleCollection.textMaterials.complexRed);
+        screen.winTitle = Banner(root, "WinTitle", "banner_win", "panel_header_green", "Common.Battle.Victory", BattleWindowKit.WinCaption);
+        screen.loseTitle = Banner(root, "LoseTitle", "banner_lose", "panel_header_red", "Common.Battle.Defeat", BattleWindowKit.LoseCaption);
 
         var cardHolder = UIObjects.Create("Player", root);
         cardHolder.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(-300f, -40f), BattleCards.Size);
@@ -37,9 +38,10 @@ public static class WinLoseTemplate
         card.SceneObject.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, BattleCards.Size);
         card.SceneObject.SetActive(true);
         screen.user = card;
-        screen.crown = BattleUiArt.Placed(cardHolder, "Crown", "result_crown", "crown", new Vector2(0.5f, 1f), new Vector2(0f, 44f), new Vector2(170f, 128f));
+        screen.crown = BattleUiArt.Placed(cardHolder, "Crown", "crown", "crown", new Vector2(0.5f, 1f), new Vector2(0f, 96f), new Vector2(170f, 128f));
 
-        var (panel, _) = BattleWindowKit.Window(root, new Vector2(250f, -40f), new Vector2(640f, 500f));
+        var (panel, panelFrame) = BattleWindowKit.Window(root, new Vector2(250f, -40f), new Vector2(640f, 500f));
+        screen.panelFrame = panelFrame.frameColored;
         var list = UIObjects.Create("Rounds", panel.SceneObject);
         list.Rect().Stretch(48f, 150f, 48f, 48f);
         var column = list.AddComponent<VerticalLayoutGroup>();

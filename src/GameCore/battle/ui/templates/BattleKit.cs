@@ -49,6 +49,15 @@ public static class BattleKit
         return image;
     }
 
+    /// <summary>Keeps a label on a term's translation (set now, again when switched on and when the language changes).</summary>
+    public static Quillmere.Engine.Text.TextLabel Term(Quillmere.Engine.Text.TextLabel label, string term)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        label.SceneObject.AddComponent<TermLabel>().Set(label, term);
+        label.Text = TextLocalizer.Get(term);
+        return label;
+    }
+
     /// <summary>A tweener that does not play on enable, with one pass of the given length and curve.</summary>
     public static VexoTweener Tweener(SceneObject obj, float duration, AnimationCurve? curve = null)
     {

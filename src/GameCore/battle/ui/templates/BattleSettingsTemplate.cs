@@ -36,14 +36,14 @@ public static class BattleSettingsTemplate
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(400f, 50f));
         Localized(title, "Common.Battle.Settings");
 
-        (settings.musicOn, settings.musicOff) = Switch(p, "Music", new Vector2(-100f, -140f), settings.OnMusic, "icon_music", "Common.Battle.Music");
-        (settings.soundOn, settings.soundOff) = Switch(p, "Sound", new Vector2(100f, -140f), settings.OnSound, "icon_sound", "Common.Battle.Sound");
+        (settings.musicOn, settings.musicOff) = Switch(p, "Music", new Vector2(-100f, -222f), settings.OnMusic, "icon_music", "Common.Battle.Music");
+        (settings.soundOn, settings.soundOff) = Switch(p, "Sound", new Vector2(100f, -222f), settings.OnSound, "icon_sound", "Common.Battle.Sound");
 
         var rate = UIKit.Label(p, "RateTitle", string.Empty, 26f, UIKit.TextDark, bold: true);
-        rate.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -236f), new Vector2(420f, 36f));
+        rate.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -258f), new Vector2(420f, 36f));
         Localized(rate, "Common.Battle.RateTitle");
-        RateRow(p, "Picture", -296f, "Common.Battle.RatePicture", settings.OnPictureRateUp, settings.OnPictureRateDown);
-        RateRow(p, "Differences", -376f, "Common.Battle.RateDifferences", settings.OnDifferencesRateUp, settings.OnDifferencesRateDown);
+        RateRow(p, "Picture", -306f, "Common.Battle.RatePicture", settings.OnPictureRateUp, settings.OnPictureRateDown);
+        RateRow(p, "Differences", -384f, "Common.Battle.RateDifferences", settings.OnDifferencesRateUp, settings.OnDifferencesRateDown);
 
         var exit = BattleKit.Image(p, "Exit", BattleKit.Sprite("button_leave", "button_red"), new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(360f, 96f));
         var exitText = UIKit.Label(exit.SceneObject, "Text", string.Empty, 34f, UIKit.TextLight, bold: true);
@@ -55,7 +55,7 @@ public static class BattleSettingsTemplate
         return settings;
     }
 
-    private static void Localized(TextLabel label, string term) => label.Text = TextLocalizer.Get(term);
+    private static void Localized(TextLabel label, string term) => BattleKit.Term(label, term);
 
     private static (Image On, Image Off) Switch(SceneObject panel, string name, Vector2 position, Action onClick, string icon, string term)
     {

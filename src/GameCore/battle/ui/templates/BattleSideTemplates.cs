@@ -31,13 +31,17 @@ public static class BattleSideTemplates
         var caption = UIKit.Label(badge.SceneObject, "Caption", string.Empty, 24f, UIKit.TextLight, bold: true, HorizontalTextAlignment.Right);
         caption.RectTransform.Stretch(20f, 14f, 160f, 10f);
         caption.MaterialName = BattleText.TitleMaterial();
-        caption.Text = TextLocalizer.Get("Common.Battle.Level");
+        BattleKit.Term(caption, "Common.Battle.Level");
         BattleLayer.Text(caption);
         var level = UIKit.Label(badge.SceneObject, "Number", "1", 40f, UIKit.TextLight, bold: true, HorizontalTextAlignment.Left);
         level.RectTransform.Stretch(150f, 14f, 20f, 6f);
         level.MaterialName = BattleText.TitleMaterial();
-        list.levelText = level;
         BattleLayer.Text(level);
+        var title = badge.SceneObject.AddComponent<UILevelTitle>();
+        title.background = badge;
+        title.text = level.SceneObject.AddComponent<CurvedText>();
+        title.text.VertexCurve = new Quillmere.Engine.Timing.AnimationCurve(new Quillmere.Engine.Timing.Keyframe(0f, 0f), new Quillmere.Engine.Timing.Keyframe(1f, 0f));
+        list.levelTitle = title;
 
         var rows = UIObjects.Create("Rows", column.SceneObject).Rect();
         rows.AnchorMin = new Vector2(0f, 1f);
@@ -171,7 +175,7 @@ public static class BattleSideTemplates
         var hintCaption = UIKit.Label(column.SceneObject, "HintCaption", string.Empty, 32f, UIKit.TextLight, bold: true);
         hintCaption.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 240f), new Vector2(200f, 44f));
         hintCaption.MaterialName = BattleText.TitleMaterial();
-        hintCaption.Text = TextLocalizer.Get("Common.Battle.Hint");
+        BattleKit.Term(hintCaption, "Common.Battle.Hint");
         BattleLayer.Text(hintCaption);
         BattleKit.Button(hint.SceneObject, hintButton.OnClick);
         panel.hintButton = hintButton;
@@ -183,10 +187,11 @@ public static class BattleSideTemplates
         var chestCaption = UIKit.Label(column.SceneObject, "ChestCaption", string.Empty, 30f, UIKit.TextLight, bold: true);
         chestCaption.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(200f, 40f));
         chestCaption.MaterialName = BattleText.TitleMaterial();
-        chestCaption.Text = TextLocalizer.Get("Common.Battle.Chest");
+        BattleKit.Term(chestCaption, "Common.Battle.Chest");
         BattleLayer.Text(chestCaption);
         BattleKit.Button(chest.SceneObject, panel.OnChest);
         panel.chest = chest.Transform;
+        panel.bubble = BuildChestBubble(column.SceneObject);
 
         panel.settings = BattleSettingsTemplate.Build(root);
         BattleLayer.On(panel.settings.panel!, null, BattleLayer.TextOrder + 2);
@@ -198,5 +203,37 @@ public static class BattleSideTemplates
         element.animatedSettings.settingsType = AnimatedSettingsType.Preset;
         element.animatedSettings.PresetName = UITweenPresets.FadeName;
         element.animatedSettings.useShowForBoth = true;
+    }
+
+    /// <summary>The chest's bubble: a cream panel to the chest's left with the title and a row of item views.</summary>
+    private static UIBattleChestBubble BuildChestBubble(SceneObject column)
+    {
+        var back = BattleKit.Image(column, "ChestBubble", BattleKit.Sprite("dropdown", "panel_window"), new Vector2(0f, 0f), new Vector2(-20f, 20f), new Vector2(420f, 230f));
+        back.RectTransform.Pivot = new Vector2(1f, 0f);
+        back.RaycastTarget = true;
+        var obj = back.SceneObject;
+        var bubble = obj.AddComponent<UIBattleChestBubble>();
+        obj.AddComponent<CanvasGroup>();
+        BattleLayer.On(obj, null, BattleLayer.TextOrder + 2);
+        obj.AddComponent<UIHideWhenClickOut>().hideable = bubble;
+        var title = UIKit.Label(obj, "Title", string.Empty, 32f, UIKit.TextDark, bold: true);
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(390f, 44f));
+        bubble.titleText = title;
+        var row = UIObjects.Create("Items", obj).Rect();
+        row.Stretch(20f, 16f, 20f, 64f);
+        var group = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        group.ChildAlignment = TextAnchor.MiddleCenter;
+        group.Spacing = -50f;
+        group.ChildControlWidth = false;
+        group.ChildControlHeight = false;
+        group.ChildForceExpandWidth = false;
+        group.ChildForceExpandHeight = false;
+        bubble.itemsLayout = group;
+        var tweener = BattleKit.Tweener(obj, 0.2f, Quillmere.Engine.Timing.AnimationCurve.Linear());
+        BattleKit.Alpha(tweener, 0f, 1f);
+        BattleKit.Scale(tweener, new Vector3(0.6f, 0.6f, 1f), Vector3.One, BattleKit.Pop());
+        bubble.tweener = tweener;
+        obj.SetActive(false);
+        return bubble;
     }
 }

@@ -220,7 +220,9 @@ public static class BattleViewTemplate
         var hint = UIObjects.Create("HintTemplate", obj);
         var emitter = hint.AddComponent<UIDifference_Hint>();
         var trail = UIObjects.Create("Trail", hint);
-        var ps = Sparkles(trail, new MinMaxFloat(0.35f, 0.6f), new MinMaxFloat(10f, 40f), new MinMaxFloat(18f, 34f), 4f, 70f, new Color(1f, 0.97f, 0.7f, 1f), new Color(1f, 0.6f, 0.15f, 0f));
+        var glow = BattleKit.Image(hint, "Glow", BattleKit.Sprite("glow"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70f, 70f));
+        glow.RaycastTarget = false;
+        var ps = Sparkles(trail, new MinMaxFloat(0.4f, 0.7f), new MinMaxFloat(10f, 50f), new MinMaxFloat(22f, 42f), 6f, 55f, new Color(1f, 0.97f, 0.7f, 1f), new Color(1f, 0.6f, 0.15f, 0f));
         emitter.particle = ps;
         hint.SetActive(false);
         drawer.hintTemplate = emitter;

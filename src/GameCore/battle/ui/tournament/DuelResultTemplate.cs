@@ -30,6 +30,13 @@ public static class DuelResultTemplate
         var rays = BattleUiArt.Placed(root, "Rays", "rays", null, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(1000f, 1000f), new Color(1f, 0.9f, 0.5f, 0f));
         rays.Sprite ??= Art.ArtCollection.GetCompressedSprite("rays");
 
+        var ribbon = BattleUiArt.Placed(root, "Stage", "title_ribbon", "ribbon", new Vector2(0.5f, 0.5f), new Vector2(0f, 330f), new Vector2(640f, 134f), new Color(1f, 0.78f, 0.24f));
+        var stage = BattleWindowKit.Text(ribbon.SceneObject, "Text", 54f, UIKit.TextLight, BattleWindowKit.Caption);
+        stage.RectTransform.Stretch(110f, 30f, 110f, 22f);
+        screen.stageTitle = stage;
+        screen.vs = BattleWindowKit.VS(root, new Vector2(220f, 220f));
+        screen.vs.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(220f, 220f));
+
         var (slot1, card1) = Slot(root, "Player", true, -SlotX);
         var (slot2, card2) = Slot(root, "Opponent", false, SlotX);
         screen.user1 = card1;

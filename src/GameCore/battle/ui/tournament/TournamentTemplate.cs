@@ -35,20 +35,20 @@ public static class TournamentTemplate
         };
 
         screen.levelTitle = BattleWindowKit.LevelTitle(root, new Vector2(0f, -8f), 660f);
-        screen.picturesInfo = BattleWindowKit.PicturesInfo(root, new Vector2(0.5f, 1f), new Vector2(-280f, -176f));
-        screen.bonus = BattleWindowKit.Bonus(root, new Vector2(0.5f, 1f), new Vector2(240f, -176f));
+        screen.picturesInfo = BattleWindowKit.PicturesInfo(root, new Vector2(0.5f, 1f), new Vector2(-610f, -86f));
+        screen.bonus = BattleWindowKit.Bonus(root, new Vector2(0.5f, 1f), new Vector2(630f, -86f));
 
         var lines = UIObjects.Create("Lines", root);
-        lines.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), Vector2.Zero);
+        lines.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -45f), Vector2.Zero);
         var placesHolder = UIObjects.Create("Places", root);
-        placesHolder.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), Vector2.Zero);
+        placesHolder.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -45f), Vector2.Zero);
         screen.placesCanvas = placesHolder.AddComponent<Canvas>();
 
-        var winner = Place(placesHolder, lines, 4, new Vector2(0f, 250f), null, isWinner: true);
+        var winner = Place(placesHolder, lines, 4, new Vector2(0f, 200f), null, isWinner: true);
         var finals = new[]
         {
-            Place(placesHolder, lines, 3, new Vector2(-200f, -30f), winner),
-            Place(placesHolder, lines, 3, new Vector2(200f, -30f), winner),
+            Place(placesHolder, lines, 3, new Vector2(-210f, -90f), winner),
+            Place(placesHolder, lines, 3, new Vector2(210f, -90f), winner),
         };
         var semis = new UITournament_Place[4];
         var starts = new UITournament_Place[8];
@@ -57,11 +57,11 @@ public static class TournamentTemplate
             var sign = side == 0 ? -1f : 1f;
             for (var s = 0; s < 2; s++)
             {
-                var semi = Place(placesHolder, lines, 2, new Vector2(sign * 500f, s == 0 ? 160f : -220f), finals[side]);
+                var semi = Place(placesHolder, lines, 2, new Vector2(sign * 500f, s == 0 ? 190f : -190f), finals[side]);
                 semis[(side * 2) + s] = semi;
                 for (var q = 0; q < 2; q++)
                 {
-                    var y = (s == 0 ? 160f : -220f) + (q == 0 ? 95f : -95f);
+                    var y = (s == 0 ? 190f : -190f) + (q == 0 ? 95f : -95f);
                     starts[(side * 4) + (s * 2) + q] = Place(placesHolder, lines, 1, new Vector2(sign * 790f, y), semi);
                 }
             }
@@ -92,12 +92,15 @@ public static class TournamentTemplate
         container.Transform.LocalScale = new Vector3(scale, scale, 1f);
         place.userContainer = container;
 
+        var dim = BattleUiArt.Image(obj, "Dim", "card_flash", "white", new Color(0.1f, 0.08f, 0.25f, 0f));
+        dim.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         var dead = BattleUiArt.Image(obj, "Out", "bracket_out", "icon_cross", new Color(1f, 1f, 1f, 0f));
-        dead.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(size.X * 0.9f, size.X * 0.9f));
+        dead.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, size.Y * 0.14f), new Vector2(size.X * 0.56f, size.X * 0.56f));
         var deadTween = TweenKit.Make(obj, 0.5f);
+        deadTween.Fade(0f, 0.5f, dim.SceneObject);
         deadTween.Fade(0f, 1f, dead.SceneObject);
-        deadTween.Scale(new Vector3(1.6f, 1.6f, 1f), Vector3.One, dead.SceneObject, curve: TweenKit.Pop());
-        deadTween.Scale(Vector3.One * scale, new Vector3(scale * 0.9f, scale * 0.9f, 1f), container);
+        deadTween.Scale(new Vector3(1.8f, 1.8f, 1f), Vector3.One, dead.SceneObject, curve: TweenKit.Pop());
+        deadTween.Scale(Vector3.One * scale, new Vector3(scale * 0.92f, scale * 0.92f, 1f), container);
         place.deadTweener = deadTween;
 
         if (step > 1)

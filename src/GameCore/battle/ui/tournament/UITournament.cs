@@ -112,25 +112,22 @@ public sealed class UITournament : UIElementAnimated, IUIBattleUsersWaiting
         ArgumentNullException.ThrowIfNull(loader);
         StartRoutine(LoadingProgressMonitoring(loader));
         SetWaiting(TextLocalizer.Get("Common.Tournament.SearchPlayers"));
-        var users = battleData?.UsersResult ?? [];
+        // A game fetched before the battle may carry no results yet: its round's players stand in.
+        var users = battleData?.UsersResult is { Count: > 0 } results ? results : battleData?.Round.Users ?? [];
         var count = Fit(users.Count);
+        var own = OwnIndex(users, count);
         var cards = new UIUser_Tournament[count];
         for (var i = 0; i < count; i++)
         {
             cards[i] = placesList[i].SetUser(users[i], userList);
-            cards[i].Set(null);
+            cards[i].Set(i == own ? users[i] : null);
             placesList[i].SetBase();
-        }
-
-        if (count > 0)
-        {
-            cards[0].Set(users[0]);
         }
 
         if (battleData is { IsStarted: true, RoundCurrent: 1 })
         {
             SetWaiting(TextLocalizer.Get("Common.Battle.Loading"));
-            for (var a = 1; a < count; a++)
+            for (var a = 0; a < count; a++)
             {
                 cards[a].Set(users[a]);
             }
@@ -143,10 +140,13 @@ public sealed class UITournament : UIElementAnimated, IUIBattleUsersWaiting
             yield break;
         }
 
-        var pending = new int[Math.Max(0, count - 1)];
-        for (var a = 1; a < count; a++)
+        var pending = new List<int>(count);
+        for (var a = 0; a < count; a++)
         {
-            pending[a - 1] = a;
+            if (a != own)
+            {
+                pending.Add(a);
+            }
         }
 
         yield return RevealTiming.StagedReveal(pending, loader, theme, a =>
@@ -301,6 +301,21 @@ public sealed class UITournament : UIElementAnimated, IUIBattleUsersWaiting
 
         next.SetUser(user, userList).Set(user);
         StartRoutine(place.PlayBreakAnimation());
+    }
+
+    // The player's own place by id (the first place when the player is not listed), wherever the server put it.
+    private static int OwnIndex(List<BattleUserData> users, int count)
+    {
+        var id = OwnUser.Id;
+        for (var i = 0; i < count; i++)
+        {
+            if (users[i].UserId == id)
+            {
+                return i;
+            }
+        }
+
+        return 0;
     }
 
     // More result users than starting places: the ones that fit are placed and the rest logged.

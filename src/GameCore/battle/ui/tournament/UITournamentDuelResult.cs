@@ -37,6 +37,12 @@ public sealed class UITournamentDuelResult : UIElement
     /// <summary>The tournament winner's animation.</summary>
     public VexoTweener? finalTweener;
 
+    /// <summary>The stage's name over the duel.</summary>
+    public Quillmere.Engine.Text.TextLabel? stageTitle;
+
+    /// <summary>The "VS" emblem between the two cards, shown once both stand.</summary>
+    public SceneObject? vs;
+
     /// <summary>The opponent of the last duel shown, or none.</summary>
     public BattleUserData? Opponent { get; private set; }
 
@@ -52,6 +58,12 @@ public sealed class UITournamentDuelResult : UIElement
         ArgumentNullException.ThrowIfNull(users);
         Reset(myTweener);
         Reset(enemyTweener);
+        vs?.SetActive(false);
+        if (stageTitle != null)
+        {
+            stageTitle.Text = UITournament.GetTournamentStepString(step);
+        }
+
         Winner = null;
         var meIndex = MyIndex(users);
         Opponent = meIndex < 0 ? null : FindPartner(users, meIndex, bracket, step);
@@ -68,6 +80,7 @@ public sealed class UITournamentDuelResult : UIElement
         myTweener?.Play(true, 0f);
         enemyTweener?.Play(true, 0f);
         yield return WhileBothSlide();
+        vs?.SetActive(true);
 
         user1.ShowScore(false);
         user2.ShowScore(false);
@@ -81,6 +94,7 @@ public sealed class UITournamentDuelResult : UIElement
         yield return loser.LoseAnimationProcess();
 
         winner.HideScore(false);
+        vs?.SetActive(false);
         var holder = winner.SceneObject.Parent;
         if (winnerTweener != null && holder != null)
         {

@@ -86,6 +86,9 @@ public sealed class UIBubble : UIElementAnimated
         var label = TextPool.Get(textTemplate, layoutRect.SceneObject);
         label.SceneObject.SetAsLastSibling();
         label.SceneObject.SetActive(true);
+
+        // A bubble given a width wraps its lines to it; one without keeps each line whole and grows to fit.
+        label.WordWrap = settings is { width: > 0f };
         label.Text = text ?? string.Empty;
         return label;
     }

@@ -39,6 +39,12 @@ public class UICover_Main : UIElement, IUICover
     /// <summary>How fast the line rises, per second.</summary>
     public float fillSpeed = 0.8f;
 
+    /// <summary>The spinner that turns while the cover is up.</summary>
+    public Transform? spinner;
+
+    /// <summary>The spinner's turn, degrees per second (clockwise).</summary>
+    public float spinSpeed = 270f;
+
     /// <summary>The progress the line moves towards.</summary>
     [NonCloned] public float targetProgress;
 
@@ -141,9 +147,20 @@ public class UICover_Main : UIElement, IUICover
     /// <inheritdoc />
     protected override void Update()
     {
+        Spin();
         if (progressLine != null)
         {
             progressLine.FillAmount = Step(progressLine.FillAmount, fillSpeed);
+        }
+    }
+
+    /// <summary>Turns the spinner by this frame's share (real time, so a paused game still shows it working).</summary>
+    protected void Spin()
+    {
+        if (spinner != null)
+        {
+            var angles = spinner.LocalEulerAngles;
+            spinner.LocalEulerAngles = angles with { Z = (angles.Z - (spinSpeed * Time.UnscaledDeltaTime)) % 360f };
         }
     }
 
@@ -187,9 +204,16 @@ public class UICover_Main : UIElement, IUICover
         var ribbon = UIKit.Panel(root, "Ribbon", "ribbon", new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(900f, 200f));
         ribbon.RaycastTarget = false;
         UIKit.Label(ribbon.SceneObject, "Title", "Quillmere", 96f, UIKit.TextLight, bold: true).RectTransform.Stretch(60f, 40f, 60f, 20f);
-        var spot = UIKit.Image(root, "Magnifier", "diff_marker", new Color(1f, 0.9f, 0.45f));
-        spot.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(120f, 120f));
-        spot.RaycastTarget = false;
+        var ring = UIKit.Image(root, "SpinnerRing", "diff_marker", new Color(1f, 1f, 1f, 0.18f));
+        ring.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(120f, 120f));
+        ring.RaycastTarget = false;
+        var arc = UIKit.Image(ring.SceneObject, "Spinner", "diff_marker", new Color(1f, 0.84f, 0.3f));
+        arc.RectTransform.Stretch();
+        arc.Type = ImageType.Filled;
+        arc.FillMethod = FillMethod.Radial360;
+        arc.FillAmount = 0.3f;
+        arc.RaycastTarget = false;
+        cover.spinner = arc.Transform;
 
         var info = UIKit.Label(root, "Info", string.Empty, 34f, UIKit.TextLight);
         info.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(1200f, 60f));

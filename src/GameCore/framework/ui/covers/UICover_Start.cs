@@ -48,6 +48,7 @@ public sealed class UICover_Start : UICover_Main
             }
         }
 
+        Spin();
         if (progressBar != null)
         {
             progressBar.SetValueWithoutNotify(Step(progressBar.Value, SliderSpeed));

@@ -32,7 +32,7 @@ public static class BBCodes
 
     /// <summary>The coin icon of an index followed by the amount with thousands separators.</summary>
     public static string GetCoins(long amount, int index) =>
-        string.Format(CultureInfo.CurrentCulture, "<sprite=\"coins\" index={0}>{1:N0}", index, amount);
+        string.Format(CultureInfo.InvariantCulture, "<sprite=\"coins\" index={0}>{1}", index, StringTools.GroupedNumber(amount));
 
     /// <summary>The coin icon of an index followed by the text unchanged.</summary>
     public static string GetCoins(string amount, int index) =>
@@ -40,7 +40,7 @@ public static class BBCodes
 
     /// <summary>The gem icon of an index followed by the amount with thousands separators.</summary>
     public static string GetGems(long amount, int index) =>
-        string.Format(CultureInfo.CurrentCulture, "<sprite=\"gems\" index={0}>{1:N0}", index, amount);
+        string.Format(CultureInfo.InvariantCulture, "<sprite=\"gems\" index={0}>{1}", index, StringTools.GroupedNumber(amount));
 
     /// <summary>The gem icon of an index followed by the text unchanged.</summary>
     public static string GetGems(string amount, int index) =>

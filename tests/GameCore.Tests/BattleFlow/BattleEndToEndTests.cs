@@ -1,0 +1,201 @@
+using System.Text.RegularExpressions;
+using global::GameCore;
+using global::GameCore.Battle;
+using Quillmere.Engine.UI;
+using Quillmere.LocalServer;
+
+namespace Quillmere.GameCore.Tests.BattleFlow;
+
+/// <summary>Whole battles from the village's play button back to the village, against the local server.</summary>
+public sealed class BattleEndToEndTests : BattleEndToEndFixture
+{
+    private const string Ns = "GameCore.Battle.";
+
+    /// <summary>The nested machine's states as one line of short names.</summary>
+    private string BattleFlow() => string.Join(" ", Switches("Battle").Select(s => s.Replace(Ns + "State_Battle", string.Empty, StringComparison.Ordinal)));
+
+    [Fact]
+    public void A_knock_out_battle_won_runs_from_the_play_button_back_to_the_village()
+    {
+        Boot(DuelOfOneRound);
+        Sent.Clear();
+        PlayToFirstSearch();
+        PlayToTheEnd();
+
+        var finished = Assert.Single(Finished);
+        Assert.False(finished.IsLose);
+        Assert.Equal(BattleType.KnockOut, finished.Type);
+        Assert.Equal([Ns + "State_BattlePreparing", Ns + "State_Battle", "GameCore.State_Village"], Switches("Game")[^3..]);
+        Assert.Equal(2, GameUser.Data!.GameLevel);
+        Assert.Matches(new Regex("^RoundStart Search (PictureComplete Search )*PictureComplete Finish$"), BattleFlow());
+
+        // The battle's requests in order: the refetch, the find times, the home village, and the next battle ahead.
+        var requests = Sent.Where(p => p.StartsWith("/diff/", StringComparison.Ordinal)).Distinct().ToList();
+        Assert.Equal(["/diff/getGame", "/diff/trackDiff", "/diff/getVillage"], requests.Take(3));
+        Assert.Equal("/diff/getGame", Sent[^1]);
+
+        // The socket: "init" first; "start" at each search, then a "find" per tap, each answered by the server's own.
+        var received = SocketReceived();
+        Assert.Equal("init", received[0]);
+        Assert.Equal("finishGame", received.Last(c => c != "find"));
+        var sent = SocketSent();
+        Assert.Equal("{\"command\":\"start\"}", sent[0]);
+        Assert.Equal(Switches("Battle").Count(s => s.EndsWith("Search", StringComparison.Ordinal)), sent.Count(m => m == "{\"command\":\"start\"}"));
+        Assert.All(sent.Where(m => m.Contains("find", StringComparison.Ordinal)), m => Assert.Matches("^\\{\"command\":\"find\",\"findDiff\":\\{\"userId\":\\d+,\"diffId\":\\d+,\"pictureCurrent\":[1-9],\"score\":0,\"coins\":0,\"time\":0\\}\\}$", m));
+        Assert.DoesNotContain(sent, m => m.Contains("lose", StringComparison.Ordinal));
+        AssertNoExceptions();
+    }
+
+    [Fact]
+    public void A_knock_out_battle_lost_ends_in_the_village_with_the_lose_timer_on_the_play_button()
+    {
+        Boot(FastBots);
+        PlayToFirstSearch();
+        Run(() => GameState.SM?.CurrentState is State_Village, "the village after the lost battle");
+
+        var finished = Assert.Single(Finished);
+        Assert.True(finished.IsLose);
+        Assert.EndsWith("Finish", BattleFlow(), StringComparison.Ordinal);
+        Run(() => BattleHelper.IsLooseTimer && PlainVillageScreen.Current is { IsPlayOpen: false }, "the lose timer on the play button");
+        var wait = TextLocalizer.Get("Common.Village.WaitLoseTimer", ("time", "#")).Split('#')[0];
+        Assert.StartsWith(wait, PlainVillageScreen.Current!.PlayHintText, StringComparison.Ordinal);
+        AssertNoExceptions();
+    }
+
+    [Fact]
+    public void A_tournament_is_played_duel_by_duel_to_the_final()
+    {
+        Boot(StillBots);
+        SetGameLevel(5);
+
+        PlayToFirstSearch();
+        Assert.Equal(BattleType.Tournament, State_Battle.Current!.BattleData.Type);
+        PlayToTheEnd();
+
+        var finished = Assert.Single(Finished);
+        Assert.Equal(BattleType.Tournament, finished.Type);
+        Assert.False(finished.IsLose);
+        Assert.Equal(3, Switches("Battle").Count(s => s.EndsWith("RoundStart", StringComparison.Ordinal)));
+        Assert.Matches(new Regex("^(RoundStart Search (PictureComplete Search )*PictureComplete ){3}Finish$"), BattleFlow());
+        Assert.Equal(["init", "nextRound", "nextRound", "finishGame"], SocketReceived().Where(c => c != "find"));
+        AssertNoExceptions();
+    }
+
+    [Fact]
+    public void Leaving_through_the_warning_sends_lose_once_and_returns_to_the_village()
+    {
+        Boot(StillBots);
+        PlayToFirstSearch();
+
+        BattleEvents.OnExitRequest.Invoke();
+        PressDialog<Cancel_DialogButton>();
+        Host.RunFrames(30);
+        Assert.IsType<State_BattleSearch>(BattleState);
+        BattleEvents.OnExitRequest.Invoke();
+        PressDialog<Yes_DialogButton>();
+        Run(() => GameState.SM?.CurrentState is State_Village, "the village after leaving");
+        Host.RunFrames(60);
+
+        Assert.Single(SocketSent(), m => m == "{\"command\":\"lose\"}");
+        Assert.Equal("GameCore.State_Village", Switches("Game")[^1]);
+        Assert.Equal(0, Dialog.OpenCount);
+        AssertNoExceptions();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Nine_misses_bring_the_fine_which_is_paid_or_refused(bool pay)
+    {
+        Boot(StillBots);
+        PlayToFirstSearch();
+        var gems = GameUser.Items[Item.GEMS].Value;
+        for (var miss = 0; miss < 9; miss++)
+        {
+            TapMiss();
+        }
+
+        Assert.Equal(9, SocketSent().Count(m => m == "{\"command\":\"error\"}"));
+        Assert.True(MissClickController.IsFineRunning);
+        if (pay)
+        {
+            PressDialog<Yes_DialogButton>();
+            Run(() => !MissClickController.IsFineRunning, "the fine paid");
+            Assert.Contains("/diff/buyError", Sent);
+            Assert.Equal(0, MissClickController.Warnings);
+            Assert.Equal(gems - 5, GameUser.Items[Item.GEMS].Value);
+            Assert.IsType<State_BattleSearch>(BattleState);
+        }
+        else
+        {
+            PressDialog<No_DialogButton>();
+            Run(() => GameState.SM?.CurrentState is State_Village, "the village after refusing the fine");
+            Assert.Single(SocketSent(), m => m == "{\"command\":\"lose\"}");
+            Assert.DoesNotContain("/diff/buyError", Sent);
+        }
+
+        AssertNoExceptions();
+    }
+
+    [Fact]
+    public void A_hint_marks_a_difference_and_its_find_is_reported_as_helped()
+    {
+        Boot(StillBots);
+        PlayToFirstSearch();
+        var hint = UIManager.GetElement<UIBattle_RightPanel>()!.hintButton!;
+        Run(() => hint.IsAvailable, "the hint button");
+        Tap(hint.SceneObject.Rect());
+        var picture = UIManager.GetElement<UIBattle>()!.picturesController!.CurrentPicture!;
+        Run(() => picture.Areas.Any(a => a.IsHelped), "the hinted difference");
+        var helped = picture.Areas.First(a => a.IsHelped);
+        Assert.Contains("/diff/buyHint", Sent);
+
+        while (!helped.IsFound)
+        {
+            TapNextDifference();
+        }
+
+        Run(() => Logged.Any(l => l.Message.Contains("/diff/trackDiff", StringComparison.Ordinal) && l.Message.Contains("\"help\":true", StringComparison.Ordinal)), "the helped find's report");
+        AssertNoExceptions();
+    }
+
+    [Fact]
+    public void A_dropped_socket_shows_the_connection_dialog_and_the_start_rejoins_with_the_found_areas_marked()
+    {
+        Boot(StillBots);
+        Server.Faults.Set("/ws", new FaultRule { Kind = FaultKind.CloseSocket, CloseAfterMessages = 2, Times = 1 });
+        PlayToFirstSearch();
+        var found = TapNextDifference();
+        Run(() => State_Battle.Current == null || GameState.SM?.NextState != null || Dialog.OpenCount > 0, "the dropped connection");
+        PressDialog<Ok_DialogButton>();
+        Run(() => BattleState is State_BattleSearch && Switches("Game")[^1] == Ns + "State_Battle" && Switches("Game").Count(s => s == Ns + "State_Battle") == 2, "the rejoined search");
+
+        var game = Switches("Game");
+        Assert.Equal(["GameCore.State_Start", Ns + "State_Battle"], game[^2..]);
+        var round = State_Battle.Current!.BattleData.Round;
+        Assert.True(round.IsStarted);
+        var area = round.Pictures[found.Picture.Order - 1].GetArea(found.Id)!;
+        Assert.True(area.IsFound);
+        Assert.Equal(2, SocketReceived().Count(c => c == "init"));
+        Assert.Equal(2, SocketSent().Count(m => m == "{\"command\":\"start\"}"));
+        TapNextDifference();
+        AssertNoExceptions();
+    }
+
+    [Fact]
+    public void A_refetch_without_a_game_returns_to_the_village_with_the_message_for_every_level_done()
+    {
+        Boot(StillBots);
+        SetGameLevel(BattleRules.Standard.LastLevel + 1);
+        Tap(PlainVillageScreen.Current!.PlayButtonRect!);
+        Run(() => Switches("Game")[^1] == "GameCore.State_Village" && Switches("Game").Contains(Ns + "State_BattlePreparing") && Dialog.OpenCount == 1, "the village with the message");
+
+        Assert.DoesNotContain(Ns + "State_Battle", Switches("Game"));
+        Assert.Equal(GetGameRequest.AllLevelsDoneStatus, BattleHelper.NextBattleError);
+        var message = Host.Scene.RootObjects.SelectMany(r => r.GetComponentsInChildren<UIDialogText>()).Where(t => t.SceneObject.ActiveInHierarchy).Select(t => t.Text);
+        Assert.Contains(TextLocalizer.Get(State_BattlePreparing.AllLevelsDoneTerm), message);
+        PressDialog<Ok_DialogButton>();
+        Run(() => PlainVillageScreen.Current is { IsPlayOpen: false } village && village.PlayHintText == TextLocalizer.Get(State_BattlePreparing.AllLevelsDoneTerm), "the locked play button");
+        AssertNoExceptions();
+    }
+}
