@@ -28,6 +28,8 @@ public sealed class UIUserHeaderOwner : UIElementAnimated
     /// <summary>The owner shown, or none.</summary>
     [NonCloned] public UserData? userData;
 
+    [NonCloned] private string? _avatarPending;
+
     /// <summary>The owner's name line shown.</summary>
     public string NameText => ownersName?.Text ?? string.Empty;
 
@@ -39,17 +41,25 @@ public sealed class UIUserHeaderOwner : UIElementAnimated
     {
         ArgumentNullException.ThrowIfNull(user);
         userData = user;
-        if (avatar != null)
-        {
-            var path = PlainVillageScreen.AvatarPathOf(user);
-            _ = AvatarLoading.LoadAsync(avatar, path, _ => ReferenceEquals(userData, user));
-        }
+        _avatarPending = PlainVillageScreen.AvatarPathOf(user);
         if (ownersName != null)
         {
             ownersName.Text = TextLocalizer.Get("Common.UserHeader.Name",
                 ("name", PlainVillageScreen.DisplayName(user)),
                 ("st+", "<cspace=-0.4><material=\"CeraRoundPro-Bold SDF Outline Thin Brown\"><color=#FFF>"),
                 ("st-", "</color></material></cspace>"));
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        // The picture is asked for inside the frame loop, so its download resumes on the game's main thread.
+        if (_avatarPending is { } path && avatar != null)
+        {
+            _avatarPending = null;
+            var owner = userData;
+            _ = AvatarLoading.LoadAsync(avatar, path, _ => ReferenceEquals(userData, owner));
         }
     }
 
