@@ -18,7 +18,7 @@ namespace Quillmere.Desktop.Demos;
 /// fetches pictures through the picture browser's requests and shows them in a four-player battle, with finds,
 /// their popups, a rival climbing the ranking and a hint. QUILLMERE_BATTLE_SCREEN picks the scene: "tall" (default),
 /// "wide", "find" (finds and hints in quick turns, so a popup is always up), "settings" (the settings panel open),
-/// "splash" (a completed picture) or "bubble" (a ranking row's bubble).
+/// "splash" (a completed picture), "chest" (the chest's winnings) or "bubble" (a ranking row's bubble).
 /// </summary>
 public sealed class BattleScreenDemo : IDemo
 {
@@ -211,11 +211,32 @@ internal sealed class BattleScreenDemoScript : Component
                 break;
             case "splash":
                 view.winSplash!.Show();
+                FlyCup(view);
+                break;
+            case "chest":
+                Step();
+                Step();
+                panel.OnChest();
                 break;
             case "bubble":
                 UIManager.GetElement<UIBattle_UserList>()!.users.Dictionary[9001].OnClick();
                 break;
         }
+    }
+
+    // The picture-complete flight: a cup from the counter's last lit cup into the player's first empty one.
+    private void FlyCup(UIBattle view)
+    {
+        var from = view.picturesCounter!.GetLastCup();
+        var to = UIManager.GetElement<UIBattle_UserList>()!.GetMyUser()?.GetFirstEmptyCup();
+        if (FlyingCupTemplate.Get() is not { } template || from == null || to == null)
+        {
+            return;
+        }
+
+        var cup = SceneObject.Instantiate(template, view.picturesCounter.SceneObject, keepInactive: true);
+        cup.Transform.Position = from.Transform.Position;
+        StartRoutine(cup.Play(to.Transform.Position));
     }
 
     private void Step()
@@ -273,5 +294,6 @@ internal sealed class BattleScreenDemoScript : Component
         ["score"] = score,
         ["time"] = (int)Time.Seconds,
         ["coins"] = score > 0 ? 30 : 0,
+        ["attack"] = score > 0 ? 1 : 0,
     });
 }

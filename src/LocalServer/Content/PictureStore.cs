@@ -11,8 +11,9 @@ internal sealed class PictureStore
 {
     private const int MemoryPairs = 48;
 
-    // Bumped whenever the drawing changes, so files drawn by an older server are never served.
-    private const string DrawingVersion = "1";
+    // Bumped whenever the scenes or their drawing change, so files drawn by an older server are never served
+    // with another server's areas.
+    private const string DrawingVersion = "3";
 
     private readonly ConcurrentDictionary<int, Lazy<DrawnPair>> _pairs = new();
     private readonly ConcurrentQueue<int> _order = new();

@@ -120,7 +120,9 @@ public sealed class TournamentTests : ResultsFixture
         Host.RunFrames(1);
         Assert.Equal([false, false, true, false], bracket.placesList.Take(4).Select(p => p.Card!.Data != null));
         loader.IsLoaded = true;
-        Assert.True(RunUntil(ended, 80));
+
+        // Two pauses of up to 2 s and the last opponent's 2 to 4 s.
+        Assert.True(RunUntil(ended, 120));
         Assert.Equal([5, 6, OwnId, 8], bracket.placesList.Take(4).Select(p => p.Card!.Data!.UserId));
         Assert.Equal(3, Sounds.Count(s => s == "BattleLobbyOpponent"));
         Finish();

@@ -203,4 +203,26 @@ public sealed class SettingsAndHintTests : BattleScreenFixture
         Assert.Null(Controller.CurrentPicture);
         Assert.False(HintButton.IsAvailable);
     }
+
+    [Fact]
+    public void The_chest_shows_one_view_per_won_item_and_a_second_tap_rebuilds_the_list()
+    {
+        var battle = Open(Games.Three(new P(Own)));
+        var bubble = RightPanel.bubble!;
+        Assert.False(bubble.SceneObject.ActiveSelf);
+
+        RightPanel.OnChest();
+        Assert.False(bubble.IsShown);
+
+        ServerFind(battle, Own, 1, extra: ",\"coins\":30,\"gems\":0,\"attack\":1");
+        RightPanel.OnChest();
+        RightPanel.OnChest();
+        RunSeconds(0.5f);
+
+        Assert.True(bubble.SceneObject.ActiveSelf);
+        Assert.Equal([Item.COINS, Item.ATTACK], bubble.itemPool.List.Select(v => v.DataKey));
+        Assert.All(bubble.itemPool.List, v => Assert.Equal(0.6f, v.Transform.LocalScale.X));
+        Assert.Equal(2, bubble.itemsLayout!.SceneObject.GetComponentsInChildren<UIItem>().Count);
+        Assert.Equal(T("Bubbles/Battle.Chest"), bubble.titleText!.Text);
+    }
 }

@@ -17,6 +17,9 @@ public sealed partial class UIBattle_RightPanel : UIElementAnimated
     /// <summary>The chest; found rewards fly to it.</summary>
     public Transform? chest;
 
+    /// <summary>The bubble with the chest's items.</summary>
+    public UIBattleChestBubble? bubble;
+
     /// <summary>The settings drop-down.</summary>
     public UIBattleSettings? settings;
 

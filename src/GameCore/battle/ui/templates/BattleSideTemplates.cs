@@ -191,6 +191,7 @@ public static class BattleSideTemplates
         BattleLayer.Text(chestCaption);
         BattleKit.Button(chest.SceneObject, panel.OnChest);
         panel.chest = chest.Transform;
+        panel.bubble = BuildChestBubble(column.SceneObject);
 
         panel.settings = BattleSettingsTemplate.Build(root);
         BattleLayer.On(panel.settings.panel!, null, BattleLayer.TextOrder + 2);
@@ -202,5 +203,37 @@ public static class BattleSideTemplates
         element.animatedSettings.settingsType = AnimatedSettingsType.Preset;
         element.animatedSettings.PresetName = UITweenPresets.FadeName;
         element.animatedSettings.useShowForBoth = true;
+    }
+
+    /// <summary>The chest's bubble: a cream panel to the chest's left with the title and a row of item views.</summary>
+    private static UIBattleChestBubble BuildChestBubble(SceneObject column)
+    {
+        var back = BattleKit.Image(column, "ChestBubble", BattleKit.Sprite("dropdown", "panel_window"), new Vector2(0f, 0f), new Vector2(-20f, 20f), new Vector2(420f, 230f));
+        back.RectTransform.Pivot = new Vector2(1f, 0f);
+        back.RaycastTarget = true;
+        var obj = back.SceneObject;
+        var bubble = obj.AddComponent<UIBattleChestBubble>();
+        obj.AddComponent<CanvasGroup>();
+        BattleLayer.On(obj, null, BattleLayer.TextOrder + 2);
+        obj.AddComponent<UIHideWhenClickOut>().hideable = bubble;
+        var title = UIKit.Label(obj, "Title", string.Empty, 32f, UIKit.TextDark, bold: true);
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(390f, 44f));
+        bubble.titleText = title;
+        var row = UIObjects.Create("Items", obj).Rect();
+        row.Stretch(20f, 16f, 20f, 64f);
+        var group = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        group.ChildAlignment = TextAnchor.MiddleCenter;
+        group.Spacing = -50f;
+        group.ChildControlWidth = false;
+        group.ChildControlHeight = false;
+        group.ChildForceExpandWidth = false;
+        group.ChildForceExpandHeight = false;
+        bubble.itemsLayout = group;
+        var tweener = BattleKit.Tweener(obj, 0.2f, Quillmere.Engine.Timing.AnimationCurve.Linear());
+        BattleKit.Alpha(tweener, 0f, 1f);
+        BattleKit.Scale(tweener, new Vector3(0.6f, 0.6f, 1f), Vector3.One, BattleKit.Pop());
+        bubble.tweener = tweener;
+        obj.SetActive(false);
+        return bubble;
     }
 }
