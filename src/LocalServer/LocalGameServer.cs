@@ -127,6 +127,8 @@ public sealed class LocalGameServer : IAsyncDisposable
         PlayerEndpoints.Map(app, server);
         TrackingEndpoints.Map(app, server);
         GameEndpoints.Map(app, server);
+        ShopEndpoints.Map(app, server);
+        PayEndpoints.Map(app, server);
         BattleEndpoints.Map(app, server);
         DevelopmentEndpoints.Map(app, server);
         StaticEndpoints.Map(app, server);
@@ -143,5 +145,6 @@ public sealed class LocalGameServer : IAsyncDisposable
         BattleRules = options.BattleRules,
         FaultRequests = options.FaultRequests,
         ExtraLog = options.ExtraLog,
+        StoreKey = options.StoreKey,
     };
 }
