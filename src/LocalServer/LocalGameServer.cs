@@ -125,6 +125,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         AuthEndpoints.Map(app, server);
         StatsEndpoints.Map(app, server);
         PlayerEndpoints.Map(app, server);
+        DailyGiftEndpoints.Map(app, server);
         TrackingEndpoints.Map(app, server);
         GameEndpoints.Map(app, server);
         ShopEndpoints.Map(app, server);

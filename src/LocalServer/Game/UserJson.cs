@@ -46,7 +46,7 @@ internal static class UserJson
         user["timeAttackRaidPause"] = clock.SecondsUntil(row.AttackRaidPauseUntil);
         user["timeGameBlockPause"] = clock.SecondsUntil(row.GameBlockPauseUntil);
         user["prices"] = new JsonObject { ["attachReward"] = StartingRecord.AttachRewardGems };
-        user["dailyGifts"] = DailyGiftsJson.Write(clock);
+        user["dailyGifts"] = DailyGiftsJson.Write(row, clock);
         return user;
     }
 

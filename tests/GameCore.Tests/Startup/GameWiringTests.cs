@@ -94,6 +94,12 @@ public sealed class GameWiringTests : StartupFixture
         Tap(host, bubble.continueButton!.SceneObject);
         RunUntil(host, () => GameState.SM.CurrentState is State_Village v && v != first, "the bubble did not return to the own village");
         Assert.Contains("UI/Click", backend.Started.Skip(started));
+
+        // A battle socket that fails shows the debug banner (outside production).
+        SettingsStorage.Token = "not-a-token";
+        GameNet.WS.Open();
+        RunUntil(host, () => UIManager.GetElement<UIWarning>() is { IsShown: true } warning
+            && warning.warningText!.Text.StartsWith("WebSocket", StringComparison.Ordinal), "the socket's failure showed no debug banner");
     }
 
     [Fact]
