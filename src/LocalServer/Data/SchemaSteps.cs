@@ -14,6 +14,7 @@ internal static class SchemaSteps
         SchemaStep.Sql(3, "battles", BattleStore.Schema),
         SchemaStep.Sql(4, "battle state versions", BattleStore.VersionColumn),
         SchemaStep.Sql(5, "daily gifts calendar", DailyCalendar.Schema),
+        SchemaStep.Sql(6, "store payments by order id, shop cooldowns", PaymentStore.Schema),
     ];
 
     public static int Latest => All[^1].Version;
