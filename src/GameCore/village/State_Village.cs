@@ -29,6 +29,9 @@ public class State_Village : SMState
         UIManager.SetBaseStateAndActivate(UIStateCollection.VillageMain);
         AudioManager.BacgroundSoundController?.PlayMenuSound();
         StartStateHooks.HideStartCover?.Invoke();
+
+        // Back from a battle: its win or lose screen over the village, until the player taps on.
+        StartRoutine(Sq_BattleResult.ShowFinishedBattle());
         yield break;
     }
 
