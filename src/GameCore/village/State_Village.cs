@@ -30,6 +30,9 @@ public class State_Village : SMState
         UIManager.GetElement<UIEgg>()?.SetEggButton();
         AudioManager.BacgroundSoundController?.PlayMenuSound();
         StartStateHooks.HideStartCover?.Invoke();
+
+        // Back from a battle: its win or lose screen over the village, until the player taps on.
+        StartRoutine(Sq_BattleResult.ShowFinishedBattle());
         yield break;
     }
 
