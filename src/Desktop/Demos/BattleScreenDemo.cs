@@ -211,6 +211,7 @@ internal sealed class BattleScreenDemoScript : Component
                 break;
             case "splash":
                 view.winSplash!.Show();
+                FlyCup(view);
                 break;
             case "chest":
                 Step();
@@ -221,6 +222,21 @@ internal sealed class BattleScreenDemoScript : Component
                 UIManager.GetElement<UIBattle_UserList>()!.users.Dictionary[9001].OnClick();
                 break;
         }
+    }
+
+    // The picture-complete flight: a cup from the counter's last lit cup into the player's first empty one.
+    private void FlyCup(UIBattle view)
+    {
+        var from = view.picturesCounter!.GetLastCup();
+        var to = UIManager.GetElement<UIBattle_UserList>()!.GetMyUser()?.GetFirstEmptyCup();
+        if (FlyingCupTemplate.Get() is not { } template || from == null || to == null)
+        {
+            return;
+        }
+
+        var cup = SceneObject.Instantiate(template, view.picturesCounter.SceneObject, keepInactive: true);
+        cup.Transform.Position = from.Transform.Position;
+        StartRoutine(cup.Play(to.Transform.Position));
     }
 
     private void Step()

@@ -121,6 +121,25 @@ public sealed class MissClickTests : BattleFlowFixture
     }
 
     [Fact]
+    public void A_fine_still_offered_when_the_battle_ends_goes_away_with_its_dialog()
+    {
+        new State_Battle(Game()).MarkCurrent();
+        using (Search(2, 2))
+        {
+            Taps("m");
+        }
+
+        Assert.Single(OpenDialogs());
+        MissClickController.EndBattle();
+        Host.RunFrames(20);
+
+        Assert.Empty(OpenDialogs());
+        Assert.False(MissClickController.IsFineRunning);
+        Assert.True(RunUntilReal(() => Commands.Contains("error")));
+        Assert.DoesNotContain("lose", Commands);
+    }
+
+    [Fact]
     public void Indexes_run_one_to_five_through_a_battle_and_not_per_round()
     {
         new State_Battle(Game()).MarkCurrent();

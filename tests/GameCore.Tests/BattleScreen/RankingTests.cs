@@ -135,4 +135,26 @@ public sealed class RankingTests : BattleScreenFixture
         // A bubble with a width wraps its text to it rather than running past its edge.
         Assert.All(bubble.SceneObject.GetComponentsInChildren<Quillmere.Engine.Text.TextLabel>(), t => Assert.True(t.WordWrap));
     }
+
+    [Fact]
+    public void The_effect_collections_cup_flies_into_the_own_rows_first_empty_cup_chimes_and_switches_itself_off()
+    {
+        Open(Games.Three(new P(Own, "Me", 1)));
+        var target = Ranking.GetMyUser()!.GetFirstEmptyCup()!;
+        Assert.Same(Ranking.GetMyUser()!.cups[1], target);
+        var template = FlyingCupTemplate.Get()!;
+        Assert.Same(template, global::GameCore.Art.EffectCollection.flyingCup);
+        var cup = Quillmere.Engine.Scene.SceneObject.Instantiate(template, View.picturesCounter!.SceneObject, keepInactive: true);
+        cup.Transform.Position = View.picturesCounter.GetLastCup()!.Transform.Position;
+
+        var flight = Owner.StartRoutine(cup.Play(target.Transform.Position));
+        RunSeconds(1.1f);
+
+        Assert.True(flight.IsDone);
+        Assert.True(System.Numerics.Vector3.Distance(target.Transform.Position, cup.Transform.Position) < 0.01f);
+        Assert.Contains(BattleSounds.CupAppearence, Sounds);
+        Assert.False(cup.cupArt!.ActiveSelf);
+        RunSeconds(1.5f);
+        Assert.False(cup.SceneObject.ActiveSelf);
+    }
 }

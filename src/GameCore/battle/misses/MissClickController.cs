@@ -33,6 +33,8 @@ public sealed class MissClickController : IDisposable
 
     private static readonly ObjectPool<UIMissClickPoint> points = new();
     private static bool s_fineRunning;
+    private static Quillmere.Engine.Routines.Routine? s_fineRoutine;
+    private static UIDialog? s_fineWindow;
 
     private readonly UIPicturesController? picturesController;
     private readonly Action _onMiss;
@@ -96,6 +98,23 @@ public sealed class MissClickController : IDisposable
     /// <summary>A new battle: its fines count from 1.</summary>
     public static void StartBattle() => PenaltyIndex = 1;
 
+    /// <summary>
+    /// The battle is over (finished, left or lost): a fine still offered is taken away with its dialog, so nothing is
+    /// left to pay over the village.
+    /// </summary>
+    public static void EndBattle()
+    {
+        s_fineRoutine?.Stop();
+        s_fineRoutine = null;
+        s_fineRunning = false;
+        if (s_fineWindow.Live() is { Result: null } window)
+        {
+            window.SetResult(new Close_DialogButton());
+        }
+
+        s_fineWindow = null;
+    }
+
     /// <summary>Forgets the counters, the price, the fine in progress and the listeners (a new host in tests).</summary>
     internal static void Reset()
     {
@@ -103,6 +122,8 @@ public sealed class MissClickController : IDisposable
         PenaltyIndex = 1;
         PenaltyPrice = new Item(Item.GEMS, 0);
         s_fineRunning = false;
+        s_fineRoutine = null;
+        s_fineWindow = null;
         OnPenaltyPurchase = null;
         SpendRule = HeldOrLacking;
     }
@@ -196,7 +217,7 @@ public sealed class MissClickController : IDisposable
         }
 
         s_fineRunning = true;
-        root.StartRoutine(ShowPenalty());
+        s_fineRoutine = root.StartRoutine(ShowPenalty());
     }
 
     private static IEnumerator ShowPenalty()
@@ -207,15 +228,22 @@ public sealed class MissClickController : IDisposable
             while (true)
             {
                 var price = PenaltyPrice;
-                var dialog = Dialog.ShowDialog(d => DialogPresets.InitAsBattleMissClickFine(d, price));
-                yield return dialog.WaitForCompleteness();
+                DialogFinishDescriptor? chosen = null;
+                var window = Dialog.ShowDialog(d => DialogPresets.InitAsBattleMissClickFine(d, price), result => chosen = result);
+                s_fineWindow = window;
+                while (window.Live() != null && chosen == null && window!.SceneObject.ActiveSelf)
+                {
+                    yield return null;
+                }
+
+                s_fineWindow = null;
                 if (State_Battle.Current == null)
                 {
                     // The battle ended while the dialog was up: nothing is left to pay for or to leave.
                     yield break;
                 }
 
-                if (!dialog.IsResultReady || dialog.Result is not Yes_DialogButton)
+                if (chosen is not Yes_DialogButton)
                 {
                     Leave(price);
                     yield break;
@@ -239,6 +267,7 @@ public sealed class MissClickController : IDisposable
         finally
         {
             s_fineRunning = false;
+            s_fineRoutine = null;
         }
     }
 

@@ -111,6 +111,7 @@ public sealed class State_Battle : SMState
             BattleSM.OnStateUpdated -= _onNestedState;
         }
 
+        MissClickController.EndBattle();
         BattleViews.HideBattle();
         if (s_current == this)
         {
