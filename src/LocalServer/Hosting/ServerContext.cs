@@ -25,6 +25,7 @@ internal sealed class ServerContext
 
         Pictures = new PictureStore(options.DataFolder, log);
         Content = new StaticContent(Pictures);
+        HouseArt = new HouseArtStore(options.DataFolder, log);
         Battles = new BattleHub(new BattleStore(Database), Clock, time, Pictures, log, options.BattleRules);
     }
 
@@ -51,6 +52,9 @@ internal sealed class ServerContext
     public PictureStore Pictures { get; }
 
     public StaticContent Content { get; }
+
+    /// <summary>The drawn house art files of every village.</summary>
+    public HouseArtStore HouseArt { get; }
 
     /// <summary>Every player's battle and battle socket.</summary>
     public BattleHub Battles { get; }
