@@ -20,13 +20,25 @@ internal static class NetLog
         "af_attribution_response", "af_status", "af_sub1", "af_sub2", "af_sub3", "af_sub4", "af_sub5",
     ];
 
+    /// <summary>Characters of a body or answer written to the log; the rest is left out with its size.</summary>
+    public const int LoggedPrefix = 4096;
+
     public static string Masked(string? json) => JsonMasking.MaskKeys(json, SecretKeys);
 
+    /// <summary>The masked text, cut to a bounded prefix (masking comes first, so a cut never reveals a secret).</summary>
+    public static string Bounded(string? json)
+    {
+        var masked = Masked(json);
+        return masked.Length <= LoggedPrefix
+            ? masked
+            : string.Concat(masked.AsSpan(0, LoggedPrefix), "... (" + masked.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " characters)");
+    }
+
     public static void Request(string prefix, string url, string? body) =>
-        EngineLog.Info(prefix + "<color=yellow>" + url + " request:</color> " + Masked(body));
+        EngineLog.Info(prefix + "<color=yellow>" + url + " request:</color> " + Bounded(body));
 
     public static void Response(string prefix, string url, string? text) =>
-        EngineLog.Info(prefix + "<color=#FFCC00>" + url + " response:</color> " + Masked(text));
+        EngineLog.Info(prefix + "<color=#FFCC00>" + url + " response:</color> " + Bounded(text));
 
     public static void TransportError(string url, string? error) =>
         EngineLog.Error("<color=red>" + url + " error:</color> " + error);

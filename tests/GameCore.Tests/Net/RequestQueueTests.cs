@@ -277,6 +277,22 @@ public sealed class RequestQueueTests
     }
 
     [Fact]
+    public void A_large_answer_is_logged_as_a_bounded_prefix_with_its_secrets_masked()
+    {
+        using var f = NetFixture.Start();
+        var padding = new string('x', 50_000);
+        f.Server.Script("/api/v1/diff/getGame", Reply.Json("{\"code\":{\"status\":0},\"user\":{\"token\":\"secret-early\"},\"pad\":\"" + padding + "\",\"token\":\"secret-late\"}"));
+        var request = GameNet.AddRequest(new GetGameRequest());
+        Assert.True(f.Drive(() => request.IsComplete, step: 0));
+        var line = Assert.Single(f.Log, l => l.Message.Contains("/diff/getGame response:", StringComparison.Ordinal)).Message;
+        Assert.True(line.Length < 4096 + 200, "the logged answer is not bounded");
+        Assert.Contains("\"token\":\"***\"", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("secret", line, StringComparison.Ordinal);
+        Assert.EndsWith("characters)", line, StringComparison.Ordinal);
+        Assert.Contains("secret-late", request.response, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Game_user_in_an_answer_is_applied_before_the_request_completes()
     {
         using var f = NetFixture.Start();
