@@ -1,13 +1,19 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
 using Quillmere.LocalServer;
 
 namespace Quillmere.Benchmarks;
 
 /// <summary>
 /// "--server": 1,000 sequential "/diff/getGameUser" requests over loopback against an in-process local server,
-/// after a warm-up; prints the median, the 99th percentile and the worst time per request.
+/// after a warm-up; prints the median, the 99th percentile and the worst time per request. Then the same request at
+/// concurrency 1, 16 and 64 against a bare minimal API answering the same JSON, in the same run: requests a second
+/// of each and the local server's share of the bare one, with the 99th percentile.
 /// </summary>
 internal static class LocalServerBench
 {
@@ -41,6 +47,7 @@ internal static class LocalServerBench
             Array.Sort(times);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"getGameUser x{Requests} sequential over loopback: median {Percentile(times, 0.50):0.000} ms, p99 {Percentile(times, 0.99):0.000} ms, max {times[^1]:0.000} ms"));
+            await CompareWithBareApiAsync(http, token);
             return 0;
         }
         finally
@@ -54,6 +61,67 @@ internal static class LocalServerBench
                 // A leftover temp folder is harmless.
             }
         }
+    }
+
+    private const int ConcurrentRequests = 4000;
+
+    private static async Task CompareWithBareApiAsync(HttpClient http, string token)
+    {
+        using var sample = new HttpRequestMessage(HttpMethod.Post, "diff/getGameUser") { Content = Json("{\"userId\":0}") };
+        sample.Headers.TryAddWithoutValidation("token", token);
+        using var sampled = await http.SendAsync(sample);
+        var answer = await sampled.Content.ReadAsByteArrayAsync();
+
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.UseKestrel(o => o.Listen(System.Net.IPAddress.Loopback, 0));
+        await using var bare = builder.Build();
+        bare.Run(async context =>
+        {
+            using (var reader = new StreamReader(context.Request.Body))
+            {
+                await reader.ReadToEndAsync();
+            }
+
+            context.Response.ContentType = "application/json";
+            await context.Response.Body.WriteAsync(answer);
+        });
+        await bare.StartAsync();
+        using var bareHttp = new HttpClient { BaseAddress = new Uri(bare.Urls.First().TrimEnd('/') + "/api/v1/") };
+
+        foreach (var concurrency in new[] { 1, 16, 64 })
+        {
+            // Alternate, so drift on a shared machine falls on both alike.
+            await LoadAsync(bareHttp, token, concurrency, ConcurrentRequests / 4);
+            await LoadAsync(http, token, concurrency, ConcurrentRequests / 4);
+            var bareRun = await LoadAsync(bareHttp, token, concurrency, ConcurrentRequests);
+            var serverRun = await LoadAsync(http, token, concurrency, ConcurrentRequests);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"concurrency {concurrency}: local server {serverRun.PerSecond:0} req/s (p99 {serverRun.P99:0.00} ms), bare API {bareRun.PerSecond:0} req/s (p99 {bareRun.P99:0.00} ms): {serverRun.PerSecond / bareRun.PerSecond:0.00}x"));
+        }
+
+        await bare.StopAsync();
+    }
+
+    private static async Task<(double PerSecond, double P99)> LoadAsync(HttpClient http, string token, int concurrency, int requests)
+    {
+        var times = new double[requests];
+        var next = -1;
+        var clock = Stopwatch.StartNew();
+        var workers = Enumerable.Range(0, concurrency).Select(_ => Task.Run(async () =>
+        {
+            int i;
+            while ((i = Interlocked.Increment(ref next)) < requests)
+            {
+                var started = Stopwatch.GetTimestamp();
+                await GetGameUserAsync(http, token);
+                times[i] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            }
+        })).ToArray();
+        await Task.WhenAll(workers);
+        var seconds = clock.Elapsed.TotalSeconds;
+        Array.Sort(times);
+        return (requests / seconds, Percentile(times, 0.99));
     }
 
     private static double Percentile(double[] sorted, double fraction) =>

@@ -114,6 +114,30 @@ public sealed class LoginPathTests
     }
 
     [Fact]
+    public async Task A_new_login_retires_the_earlier_token_at_once_even_while_it_is_in_use()
+    {
+        await using var server = await TestServer.StartAsync();
+        var first = await server.NewPlayerAsync("device-retire");
+        for (var i = 0; i < 3; i++)
+        {
+            await server.GameUserAsync(first);
+        }
+
+        var login = await server.PostAsync("/auth/login", TestServer.LoginBody("device-retire"));
+        var second = login["user"]!["token"]!.GetValue<string>();
+        Assert.NotEqual(first, second);
+
+        var refused = await server.PostAsync("/diff/getGameUser", new { userId = 0 }, first);
+        Assert.True(TestServer.Status(refused) > 0);
+        Assert.False(refused.ContainsKey("gameUser"));
+        await server.GameUserAsync(second);
+
+        // And the next login retires the token that was just remembered.
+        await server.PostAsync("/auth/login", TestServer.LoginBody("device-retire"));
+        Assert.True(TestServer.Status(await server.PostAsync("/diff/getGameUser", new { userId = 0 }, second)) > 0);
+    }
+
+    [Fact]
     public async Task The_caller_is_the_token_never_the_user_id_of_the_body()
     {
         await using var server = await TestServer.StartAsync();

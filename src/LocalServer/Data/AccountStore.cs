@@ -10,6 +10,7 @@ internal sealed class AccountStore(GameDatabase database)
 {
     private static readonly string Columns = string.Join(", ", AccountColumns.All.Select(column => column.Name));
     private static readonly string Parameters = string.Join(", ", AccountColumns.All.Select(column => "$" + column.Name));
+    private readonly SessionCache _sessions = new();
 
     /// <summary>
     /// Creates an account with the starting record, binds the device to it and issues its first token, all at
@@ -68,6 +69,7 @@ internal sealed class AccountStore(GameDatabase database)
         });
         if (login is { } done)
         {
+            _sessions.Retire(done.Account.Id);
             TokensRevoked?.Invoke(done.Account.Id);
         }
 
@@ -115,13 +117,25 @@ internal sealed class AccountStore(GameDatabase database)
             return null;
         }
 
-        return database.Read(connection =>
+        if (_sessions.TryGet(token!, out var accountId))
+        {
+            return Load(accountId);
+        }
+
+        var mark = _sessions.Mark;
+        var account = database.Read(connection =>
         {
             using var command = GameDatabase.Command(connection, null,
                 $"SELECT {AccountColumns.Select("a.")} FROM sessions s JOIN accounts a ON a.id = s.account_id WHERE s.token_hash = $hash;",
                 ("$hash", LoginTokens.Hash(token!)));
             return ReadOne(command);
         });
+        if (account != null)
+        {
+            _sessions.Remember(token!, account.Id, mark);
+        }
+
+        return account;
     }
 
     /// <summary>Writes the changed fields of one row inside a write transaction (for stores that change more than the record).</summary>
