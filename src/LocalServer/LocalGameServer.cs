@@ -125,8 +125,11 @@ public sealed class LocalGameServer : IAsyncDisposable
         AuthEndpoints.Map(app, server);
         StatsEndpoints.Map(app, server);
         PlayerEndpoints.Map(app, server);
+        DailyGiftEndpoints.Map(app, server);
         TrackingEndpoints.Map(app, server);
         GameEndpoints.Map(app, server);
+        ShopEndpoints.Map(app, server);
+        PayEndpoints.Map(app, server);
         BattleEndpoints.Map(app, server);
         DevelopmentEndpoints.Map(app, server);
         StaticEndpoints.Map(app, server);
@@ -143,5 +146,6 @@ public sealed class LocalGameServer : IAsyncDisposable
         BattleRules = options.BattleRules,
         FaultRequests = options.FaultRequests,
         ExtraLog = options.ExtraLog,
+        StoreKey = options.StoreKey,
     };
 }

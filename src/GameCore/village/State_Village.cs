@@ -27,6 +27,7 @@ public class State_Village : SMState
 
         PlainVillageScreen.Show(GameUser.Data, HistoryArray?.Count ?? 0);
         UIManager.SetBaseStateAndActivate(UIStateCollection.VillageMain);
+        UIManager.GetElement<UIEgg>()?.SetEggButton();
         AudioManager.BacgroundSoundController?.PlayMenuSound();
         StartStateHooks.HideStartCover?.Invoke();
 

@@ -38,6 +38,10 @@ internal static class AccountColumns
         Whole("starter_pack_until", r => r.StarterPackUntil, (r, v) => r.StarterPackUntil = v),
         Whole("attack_raid_pause_until", r => r.AttackRaidPauseUntil, (r, v) => r.AttackRaidPauseUntil = v),
         Whole("game_block_pause_until", r => r.GameBlockPauseUntil, (r, v) => r.GameBlockPauseUntil = v),
+        Whole("daily_week_got", r => r.DailyWeekGot, (r, v) => r.DailyWeekGot = v),
+        Whole("daily_last_claim_day", r => r.DailyLastClaimDay, (r, v) => r.DailyLastClaimDay = v),
+        Whole("daily_month_day", r => r.DailyMonthDay, (r, v) => r.DailyMonthDay = v),
+        Whole("daily_month_got", r => r.DailyMonthGot, (r, v) => r.DailyMonthGot = v),
     ];
 
     /// <summary>"id, name, ..." with an optional table prefix, in the order <see cref="ReadRow"/> reads.</summary>

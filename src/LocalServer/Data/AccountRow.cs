@@ -33,6 +33,12 @@ internal sealed class AccountRow
     public long AttackRaidPauseUntil { get; set; }
     public long GameBlockPauseUntil { get; set; }
 
+    // The daily gifts calendar (see DailyCalendar).
+    public long DailyWeekGot { get; set; }
+    public long DailyLastClaimDay { get; set; } = DailyCalendar.NeverClaimed;
+    public long DailyMonthDay { get; set; }
+    public long DailyMonthGot { get; set; }
+
     /// <summary>A copy of the row.</summary>
     public AccountRow Copy() => (AccountRow)MemberwiseClone();
 }

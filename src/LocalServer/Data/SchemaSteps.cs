@@ -13,6 +13,8 @@ internal static class SchemaSteps
         new(2, "device ids kept only as hashes, bounded event records", DeviceHashes.Upgrade),
         SchemaStep.Sql(3, "battles", BattleStore.Schema),
         SchemaStep.Sql(4, "battle state versions", BattleStore.VersionColumn),
+        SchemaStep.Sql(5, "daily gifts calendar", DailyCalendar.Schema),
+        SchemaStep.Sql(6, "store payments by order id, shop cooldowns", PaymentStore.Schema),
     ];
 
     public static int Latest => All[^1].Version;

@@ -2,43 +2,46 @@ using System.Text.Json.Nodes;
 
 namespace Quillmere.LocalServer;
 
-/// <summary>
-/// The daily gifts calendar of the record: a week of cards and a month of checkpoints. Claiming comes with the
-/// daily gifts requests; until then nothing is due and the next gift waits for the next server day.
-/// </summary>
+/// <summary>The record's "dailyGifts" object: the player's week of cards and month of checkpoints as of now.</summary>
 internal static class DailyGiftsJson
 {
-    private static readonly (int Day, string Key, int Amount)[] Week =
-    [
-        (1, "coins", 100), (2, "coins", 200), (3, "gems", 5), (4, "coins", 400),
-        (5, "coins", 500), (6, "gems", 10), (7, "gems", 20),
-    ];
-
-    private static readonly (int Day, string Key, int Amount)[] Month =
-    [
-        (7, "gems", 20), (14, "gems", 40), (21, "coins", 3000), (30, "gems", 100),
-    ];
-
-    public static JsonObject Write(ServerClock clock)
+    public static JsonObject Write(AccountRow row, ServerClock clock)
     {
-        const long Day = 24 * 60 * 60;
         var now = clock.Now;
+        var weekGot = DailyCalendar.WeekGot(row, now);
+        var due = DailyCalendar.IsDue(row, now);
+        var monthDay = DailyCalendar.MonthDay(row);
+        var week = new JsonArray();
+        foreach (var card in DailyCalendar.Week)
+        {
+            var got = card.Day <= weekGot;
+            week.Add(Entry(card, got, got || (due && card.Day == weekGot + 1)));
+        }
+
+        var month = new JsonArray();
+        for (var i = 0; i < DailyCalendar.Month.Count; i++)
+        {
+            var checkpoint = DailyCalendar.Month[i];
+            month.Add(Entry(checkpoint, DailyCalendar.CheckpointGot(row, i), monthDay >= checkpoint.Day));
+        }
+
         return new JsonObject
         {
-            ["currentWeekDay"] = 0,
-            ["currentMonthDay"] = 0,
-            ["timeToGift"] = Day - (now % Day),
-            ["dailyGiftGet"] = false,
-            ["week"] = Cards(Week),
-            ["month"] = Cards(Month),
+            ["currentWeekDay"] = DailyCalendar.WeekDay(row, now),
+            ["currentMonthDay"] = monthDay,
+            ["timeToGift"] = DailyCalendar.SecondsToNextDay(now),
+            ["dailyGiftGet"] = due,
+            ["week"] = week,
+            ["month"] = month,
         };
     }
 
-    private static JsonArray Cards((int Day, string Key, int Amount)[] cards) => ApiJson.Array(cards, card => new JsonObject
+    private static JsonObject Entry(DailyGift gift, bool got, bool complete)
     {
-        ["day"] = card.Day,
-        ["got"] = false,
-        ["complete"] = false,
-        [card.Key] = card.Amount,
-    });
+        var entry = gift.Pack();
+        entry["day"] = gift.Day;
+        entry["got"] = got;
+        entry["complete"] = complete;
+        return entry;
+    }
 }

@@ -39,14 +39,14 @@ internal static class UserJson
         user["bonusBuild"] = row.BonusBuild;
         user["villageId"] = row.VillageId;
         user["timeToUnblock"] = clock.SecondsUntil(row.UnblockAt);
-        user["gemsFree"] = row.GemsFree;
+        user["gemsFree"] = ShopEndpoints.FreeGemsDue(row, clock.Now) ? ShopEndpoints.FreeGems : 0;
         user["timeToGift"] = clock.SecondsUntil(row.FreeGemsAt);
         user["attachReward"] = row.AttachReward;
         user["timeStarterPack"] = clock.SecondsUntil(row.StarterPackUntil);
         user["timeAttackRaidPause"] = clock.SecondsUntil(row.AttackRaidPauseUntil);
         user["timeGameBlockPause"] = clock.SecondsUntil(row.GameBlockPauseUntil);
         user["prices"] = new JsonObject { ["attachReward"] = StartingRecord.AttachRewardGems };
-        user["dailyGifts"] = DailyGiftsJson.Write(clock);
+        user["dailyGifts"] = DailyGiftsJson.Write(row, clock);
         return user;
     }
 

@@ -13,6 +13,7 @@ internal sealed class ServerContext
         Accounts = new AccountStore(Database);
         Events = new EventStore(Database);
         Villages = new VillageStore(Database);
+        Payments = new PaymentStore(Database);
         try
         {
             Clock = new ServerClock(Database, time);
@@ -40,6 +41,9 @@ internal sealed class ServerContext
     public EventStore Events { get; }
 
     public VillageStore Villages { get; }
+
+    /// <summary>Store payments and the products resting after a purchase.</summary>
+    public PaymentStore Payments { get; }
 
     public ServerClock Clock { get; }
 
