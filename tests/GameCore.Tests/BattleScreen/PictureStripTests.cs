@@ -72,6 +72,18 @@ public sealed class PictureStripTests : BattleScreenFixture
     }
 
     [Fact]
+    public void The_arrival_of_a_switched_off_strip_ends_instead_of_waiting_for_its_tween()
+    {
+        Open(select: 0);
+        Strip.SceneObject.SetActive(false);
+        var routine = Owner.StartRoutine(Strip.FromLastAnim_Process(0));
+
+        Host.RunFrames(40);
+
+        Assert.True(routine.IsDone);
+    }
+
+    [Fact]
     public void Selecting_moves_the_strip_to_the_pair_and_a_picture_without_a_pair_leaves_it()
     {
         var battle = Open(select: 0);

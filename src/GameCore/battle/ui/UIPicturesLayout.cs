@@ -124,7 +124,8 @@ public sealed class UIPicturesLayout : Component, IPicturesLayout
             index--;
             AnimateTo(pairs[index]);
             BattleSounds.Play(BattleSounds.PlaceSwap);
-            while (tweener is { IsPlaying: true })
+            // A switched-off strip does not tween: the arrival ends rather than waiting for ever.
+            while (tweener is { IsPlaying: true, IsActiveAndEnabled: true })
             {
                 yield return null;
             }
