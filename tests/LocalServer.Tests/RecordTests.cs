@@ -52,7 +52,8 @@ public sealed class RecordTests
     [InlineData("{}")]
     public async Task Other_keys_and_bad_values_are_refused_and_change_nothing(string body)
     {
-        await using var server = await TestServer.StartAsync();
+        // A still clock: countdowns in the record (the starter pack's) must not tick between the two reads.
+        await using var server = await TestServer.StartAsync(time: new ManualTime());
         var token = await server.NewPlayerAsync("device-2");
         var before = await server.GameUserAsync(token);
 
