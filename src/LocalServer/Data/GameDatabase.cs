@@ -3,8 +3,8 @@ using Microsoft.Data.Sqlite;
 namespace Quillmere.LocalServer;
 
 /// <summary>
-/// The server's SQLite file under the data folder (WAL mode, owner-only). Reads run on a pooled connection of their
-/// own; writes run one at a time, each in one immediate transaction, so a request's changes land together and
+/// The server's SQLite file under the data folder (WAL mode, owner-only). Reads run on a connection of their own,
+/// taken from a small set of open, configured connections and given back afterwards; writes run one at a time, each in one immediate transaction, so a request's changes land together and
 /// concurrent requests never undo each other.
 /// </summary>
 internal sealed class GameDatabase
@@ -16,6 +16,11 @@ internal sealed class GameDatabase
 
     // Writes take turns on one connection of their own, opened once: the turn is then only the transaction itself.
     private SqliteConnection? _writeConnection;
+    private readonly System.Collections.Concurrent.ConcurrentBag<SqliteConnection> _readers = [];
+    private int _readerGeneration;
+
+    /// <summary>Open read connections kept for reuse at most.</summary>
+    public const int KeptReaders = 32;
 
     public GameDatabase(string dataFolder)
     {
@@ -37,8 +42,31 @@ internal sealed class GameDatabase
     /// <summary>Runs a read on a connection of its own.</summary>
     public T Read<T>(Func<SqliteConnection, T> read)
     {
-        using var connection = Open();
-        return read(connection);
+        var generation = Volatile.Read(ref _readerGeneration);
+        if (!_readers.TryTake(out var connection))
+        {
+            connection = Open();
+        }
+
+        var healthy = false;
+        try
+        {
+            var result = read(connection);
+            healthy = true;
+            return result;
+        }
+        finally
+        {
+            // A connection that failed, or outlived a release of the file, is closed instead of kept.
+            if (healthy && generation == Volatile.Read(ref _readerGeneration) && _readers.Count < KeptReaders)
+            {
+                _readers.Add(connection);
+            }
+            else
+            {
+                connection.Dispose();
+            }
+        }
     }
 
     /// <summary>Runs a write in one immediate transaction, after every earlier write finished; commits when it returns.</summary>
@@ -75,6 +103,12 @@ internal sealed class GameDatabase
         {
             _writeConnection?.Dispose();
             _writeConnection = null;
+        }
+
+        Interlocked.Increment(ref _readerGeneration);
+        while (_readers.TryTake(out var reader))
+        {
+            reader.Dispose();
         }
 
         SqliteConnection.ClearAllPools();
