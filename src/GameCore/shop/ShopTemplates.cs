@@ -152,7 +152,7 @@ public sealed class ShopTemplates : IUIElementTemplates
     {
         FreeGems => Art.ArtCollection.GetShopItem("freeGems", 0),
         Currency currency => Art.ArtCollection.GetShopItem(currency.Key, Math.Clamp(currency.ImageId, 1, 6)),
-        AttackRaidPause => UIKit.Sprite("icon_shield"),
+        AttackRaidPause => UIKit.Sprite("icon_shields"),
         _ => UIKit.Sprite("icon_timer"),
     };
 
