@@ -8,6 +8,9 @@ public enum ShopSectionType
 
     /// <summary>Gem packs.</summary>
     Gems = 1,
+
+    /// <summary>Everything else the shop sells (protection, no lose timer).</summary>
+    Other = 2,
 }
 
 /// <summary>

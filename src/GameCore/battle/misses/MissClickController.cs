@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using GameCore.Tasks;
-using SpendTask = GameCore.Tasks.Task<GameCore.Battle.FineSpendResult>;
 using Quillmere.Engine.Hosting;
 using Quillmere.Engine.Scene;
 using Quillmere.Engine.UI;
@@ -82,12 +81,6 @@ public sealed class MissClickController : IDisposable
     /// <summary>True while the fine dialog or its payment runs.</summary>
     public static bool IsFineRunning => s_fineRunning;
 
-    /// <summary>
-    /// The spend rule the fine asks before it is paid. Until the shop's rule is there, the default only tests the
-    /// inventory: a player short of gems is offered the fine again (or leaves), no shop opens.
-    /// </summary>
-    public static Func<Item, SpendTask> SpendRule { get; set; } = HeldOrLacking;
-
     /// <summary>Sets the misses and the warnings to 0.</summary>
     public static void ResetAll()
     {
@@ -125,7 +118,6 @@ public sealed class MissClickController : IDisposable
         s_fineRoutine = null;
         s_fineWindow = null;
         OnPenaltyPurchase = null;
-        SpendRule = HeldOrLacking;
     }
 
     /// <inheritdoc />
@@ -141,14 +133,6 @@ public sealed class MissClickController : IDisposable
         UIPicturesController.OnDifferenceClicked -= _onFind;
         State_Battle.OnStateChanged -= _onStateChanged;
         BattleEvents.OnBattleReady -= _onBattleReady;
-    }
-
-    private static SpendTask HeldOrLacking(Item price) => new(context => Held(context, price));
-
-    private static IEnumerator Held(TaskContext<FineSpendResult> context, Item price)
-    {
-        context.SetResult(GameUser.Items.CheckPrice(price) ? FineSpendResult.EnoughResources : FineSpendResult.NotEnoughResources);
-        yield break;
     }
 
     private static void IgnoreResult(DialogFinishDescriptor result)
@@ -249,9 +233,9 @@ public sealed class MissClickController : IDisposable
                     yield break;
                 }
 
-                var spend = SpendRule(price);
+                var spend = Shop.UIShop.ShowBuyIfNotEnoughAndWaitShopClosed(price);
                 yield return spend.WaitForCompleteness();
-                if (!spend.IsResultReady || spend.Result != FineSpendResult.EnoughResources)
+                if (!spend.IsResultReady || spend.Result != Shop.UIShop.LackBuyResult.EnoughResources)
                 {
                     continue;
                 }

@@ -16,12 +16,6 @@ public sealed class UIHintButton : Component
     /// <summary>A hint purchase: tracked id 0, result 1 bought or 2 not enough gems, the price in gems (raised before the gems are taken).</summary>
     public static event Action<int, int, int>? OnPurchaseHint;
 
-    /// <summary>
-    /// The spend rule: given the price and the lack message, opens the way to more gems and answers true when the
-    /// player's gems do not cover the price. Until the shop sets it, a bubble beside the button tells of the lack.
-    /// </summary>
-    public static Func<Item, Func<long, string>, bool>? ShowBuyIfNotEnough { get; set; }
-
     /// <summary>Fades the button between dimmed (0) and full (1).</summary>
     public VexoTweener? alphaTweener;
 
@@ -83,7 +77,7 @@ public sealed class UIHintButton : Component
         }
 
         var gems = (int)Math.Min(price.Value, int.MaxValue);
-        if (ShowBuyIfNotEnough?.Invoke(price, LackMessage) ?? ShowLackBubble(price, LackMessage))
+        if (Shop.UIShop.ShowBuyIfNotEnough(price, LackMessage))
         {
             UISounds.Play(UISounds.Alert);
             OnPurchaseHint?.Invoke(0, 2, gems);
@@ -119,22 +113,6 @@ public sealed class UIHintButton : Component
         {
             ApplyLook();
         }
-    }
-
-    private bool ShowLackBubble(Item cost, Func<long, string> message)
-    {
-        if (GameUser.Items.CheckPrice(cost, out var lack))
-        {
-            return false;
-        }
-
-        Bubble.Set(new BubbleSettings(new RectTransformBubbleTarget((Quillmere.Engine.UI.RectTransform)Transform, RectSide.Left))
-        {
-            text = message(lack),
-            width = 520f,
-            direction = new System.Numerics.Vector2(-1f, 0f),
-        });
-        return true;
     }
 
     private bool HasAreaToShow()

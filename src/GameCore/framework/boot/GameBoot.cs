@@ -34,6 +34,7 @@ public static class GameBoot
         GameStartHooks.CreateStartState = static () => new State_Start();
         DialogNetDialogs.Install();
         UIUserHeader.Install();
+        Shop.UIShop.Install();
         DialogPresets.EnableShortcutsForDialogs();
         StringTools.TermLookup = static term => TextLocalizer.Get(term);
 

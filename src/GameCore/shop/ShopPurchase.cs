@@ -1,0 +1,81 @@
+using System.Collections;
+using Quillmere.Engine.Logging;
+
+namespace GameCore.Shop;
+
+/// <summary>
+/// A shop card's purchase: free gems are claimed from the server; any other entry is bought as a test payment on
+/// the development servers. The reward is added to the inventory, the header counts it up as it flies in from the
+/// card, and the record is then reloaded.
+/// </summary>
+internal static class ShopPurchase
+{
+    public static IEnumerator Run(UIShop shop, ShopItem entry)
+    {
+        shop.SetBusy(true);
+        var bought = new Bought();
+        yield return entry.IsGift() ? Claim(bought) : Pay(entry, bought);
+        shop.SetBusy(false);
+        if (bought.Pack is not { } pack)
+        {
+            yield break;
+        }
+
+        PlaySound(entry);
+        GameUser.Items.Merge(pack);
+        UIManager.GetElement<UIUserHeader>()?.SubtractItemPackFromView(pack);
+        var source = shop.GetShopItemView(entry)?.SceneObject ?? shop.SceneObject;
+        yield return new Sq_ItemsFly(pack, source);
+        yield return GameUser.UpdateGameUserProcess();
+        if (shop.IsShown)
+        {
+            shop.LoadShop();
+        }
+    }
+
+    private static void PlaySound(ShopItem entry)
+    {
+        if (UIShop.PurchaseSound(entry) is { } sound)
+        {
+            AudioManager.Play(new PlaySettings(sound));
+        }
+    }
+
+    private static IEnumerator Claim(Bought bought)
+    {
+        var request = GameNet.AddRequest(new GetDailyGemsRequest());
+        yield return request.WaitForResponse();
+        if (!request.Error.Exists)
+        {
+            bought.Pack = new ItemPack(request.GetResponseObject());
+        }
+    }
+
+    private static IEnumerator Pay(ShopItem entry, Bought bought)
+    {
+        if (PluginsConfig.Get().Server.GetEnvironment() == ServerConfig.Environment.Production)
+        {
+            // The store is not in this build: nothing is bought.
+            EngineLog.Warning("UIShop: no store to buy " + entry.Key + " from");
+            yield break;
+        }
+
+        var request = GameNet.AddRequest(new PaymentRequest(SettingsStorage.Market ?? SettingsStorage.DefaultMarket,
+            new PayData { test = true, productId = entry.Key, currency = SettingsStorage.Currency }));
+        yield return request.WaitForResponse();
+        var answer = request.Error.Exists ? null : request.GetResponse<PayResponse>();
+        if (answer is not { success: true })
+        {
+            EngineLog.Warning("UIShop: the test payment of " + entry.Key + " was refused: " + (answer?.error ?? request.Error.ToString()));
+            yield break;
+        }
+
+        bought.Pack = entry.RewardPack();
+    }
+
+    /// <summary>What a purchase gave (none: nothing was bought).</summary>
+    private sealed class Bought
+    {
+        public ItemPack? Pack { get; set; }
+    }
+}
