@@ -28,6 +28,8 @@ public sealed class GameWiringTests : StartupFixture
         "GameStartHooks.ApplyStartLanguage",
         "GameStartHooks.CreateStartState",
         "GameStartHooks.ShowStartCover",
+        "HeaderShortcuts.IsShopShown",
+        "HeaderShortcuts.OpenShop",
         "StartStateHooks.FindNextBattleAsync",
         "StartStateHooks.HideStartCover",
         "StartStateHooks.SetCoverInfo",
@@ -35,7 +37,7 @@ public sealed class GameWiringTests : StartupFixture
     ];
 
     /// <summary>The classes whose nullable static delegates are the game's start hooks.</summary>
-    private static readonly Type[] HookClasses = [typeof(GameStartHooks), typeof(StartStateHooks), typeof(GameNet), typeof(Initializer)];
+    private static readonly Type[] HookClasses = [typeof(GameStartHooks), typeof(StartStateHooks), typeof(GameNet), typeof(Initializer), typeof(HeaderShortcuts)];
 
     private LocalGameServer? _server;
 
