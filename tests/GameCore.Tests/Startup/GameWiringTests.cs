@@ -64,7 +64,7 @@ public sealed class GameWiringTests : StartupFixture
                 target = Math.Max(target, cover.targetProgress);
             }
 
-            return GameState.SM?.CurrentState is State_Village;
+            return GameState.SM?.CurrentState is State_Village { IsSetAndShown: true };
         }, "the game did not reach the village");
         Assert.True(angles.Count > 5, "the start cover's spinner did not turn");
         Assert.True(shown > 0.1f, $"the start cover's bar stayed at {shown}");

@@ -26,6 +26,9 @@ public sealed class UIHouse : Component
     /// <summary>Whether the price badge (the highlight) shows.</summary>
     public bool IsHighlighted => _badge is { ActiveSelf: true };
 
+    /// <summary>The tap area over the art.</summary>
+    public RectTransform? HitRect => _hit?.RectTransform;
+
     /// <summary>The world position of the art's root (the house's ground point).</summary>
     public Vector3 ArtRootPosition => skeletonGraphic?.Transform.Position ?? Transform.Position;
 
@@ -98,7 +101,7 @@ public sealed class UIHouse : Component
         if (on && Data != null && _price != null)
         {
             _price.Text = Data.Price.Value.ToString("N0", System.Globalization.CultureInfo.CurrentCulture);
-            var height = skeletonGraphic is { } g && g.SceneObject.ActiveSelf && g.GetMeshBounds(out var b) ? b.Y + b.Height : 140f;
+            var height = skeletonGraphic is { } g && g.SceneObject.ActiveSelf && g.GetMeshBounds(out var b) ? b.Y + b.Height : 20f;
             _badge!.Rect().AnchoredPosition = new Vector2(0f, height + 44f);
         }
     }
