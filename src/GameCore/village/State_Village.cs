@@ -36,6 +36,9 @@ public class State_Village : SMState
     /// <summary>True once the village is set in the view and shown.</summary>
     public bool IsSetAndShown { get; private set; }
 
+    /// <summary>True once the entry has shown the village screen (with or without a village) and lifted the cover.</summary>
+    public bool IsEntered { get; private set; }
+
     /// <summary>The builder of this visit, from the village's showing to the exit.</summary>
     public VillageBuilder? Builder => _builder;
 
@@ -79,6 +82,11 @@ public class State_Village : SMState
             yield return VillageLoading(v => Village = v);
         }
 
+        while (Village is { IsLoaded: false })
+        {
+            yield return null;
+        }
+
         TakeCompletion();
         if (Village != null)
         {
@@ -94,6 +102,7 @@ public class State_Village : SMState
         _builder?.UpdateHighlights();
         AudioManager.BacgroundSoundController?.PlayMenuSound();
         StartStateHooks.HideStartCover?.Invoke();
+        IsEntered = true;
 
         // Back from a battle: its win or lose screen over the village, until the player taps on.
         StartRoutine(Sq_BattleResult.ShowFinishedBattle());

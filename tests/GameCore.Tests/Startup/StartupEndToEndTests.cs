@@ -84,7 +84,7 @@ public sealed class StartupEndToEndTests : StartupFixture
         var probe = new AvatarProbe(Sent, Logged);
         host.AddSystem(probe);
         GameBoot.Start(host, serverAddress);
-        RunUntil(host, () => GameState.SM?.CurrentState is State_Village { IsSetAndShown: true }, "the game did not reach the village");
+        RunUntil(host, () => GameState.SM?.CurrentState is State_Village { IsEntered: true }, "the game did not reach the village");
         probe.Sync();
         return probe.Order;
     }
