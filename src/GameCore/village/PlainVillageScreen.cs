@@ -65,7 +65,13 @@ public sealed class PlainVillageScreen : Component
                 return;
             }
 
-            var canvas = PlainScreen.CreateCanvas(scene, "PlainVillage", -10, new Color(0.55f, 0.8f, 0.95f));
+            // Clear: the village view lies under it.
+            var canvas = PlainScreen.CreateCanvas(scene, "PlainVillage", -10, new Color(0f, 0f, 0f, 0f));
+            foreach (var backdrop in canvas.SceneObject.GetComponentsInChildren<Image>())
+            {
+                backdrop.RaycastTarget = false;
+            }
+
             screen = canvas.SceneObject.AddComponent<PlainVillageScreen>();
             screen.Build(canvas.SceneObject);
             s_screen = screen;
@@ -210,8 +216,6 @@ public sealed class PlainVillageScreen : Component
 
     private void Build(SceneObject root)
     {
-        VillageScreenArt.Backdrop(root);
-        VillageScreenArt.Houses(root);
         BuildHeader(root);
         BuildNews(root);
         BuildPlay(root);
@@ -221,7 +225,7 @@ public sealed class PlainVillageScreen : Component
     {
         // The user header shows the avatar and counters along the top; the sign with the name hangs below it.
         var sign = VillageScreenArt.Picture(root, "Sign", "panel_dark", new Color(0.12f, 0.16f, 0.36f, 0.85f));
-        sign.RectTransform.Place(new Vector2(0f, 1f), new Vector2(22f, -144f), new Vector2(560f, 96f));
+        sign.RectTransform.Place(new Vector2(0f, 0f), new Vector2(22f, 22f), new Vector2(440f, 96f));
         var names = UIObjects.Create("Names", sign.SceneObject);
         names.Rect().Stretch(22f, 8f, 16f, 8f);
         _name = UIKit.Label(names, "Name", string.Empty, 34f, UIKit.TextLight, bold: true, HorizontalTextAlignment.Left);
@@ -238,7 +242,7 @@ public sealed class PlainVillageScreen : Component
     private void BuildNews(SceneObject root)
     {
         var card = VillageScreenArt.Picture(root, "News", "panel_dark", new Color(0.45f, 0.08f, 0.12f, 0.85f));
-        card.RectTransform.Place(new Vector2(0f, 1f), new Vector2(22f, -256f), new Vector2(390f, 64f));
+        card.RectTransform.Place(new Vector2(0f, 0f), new Vector2(22f, 132f), new Vector2(390f, 64f));
         _news = card.SceneObject;
         var badge = VillageScreenArt.Picture(_news, "Badge", "badge_red");
         badge.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(-10f, 0f), new Vector2(70f, 70f));
@@ -255,16 +259,16 @@ public sealed class PlainVillageScreen : Component
     {
         var styles = Art.StyleCollection.textMaterials;
         var plate = UIObjects.Create("Play", root);
-        plate.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(340f, 250f));
+        plate.Rect().Place(new Vector2(1f, 0f), new Vector2(-30f, 30f), new Vector2(300f, 250f));
 
         var hint = VillageScreenArt.Picture(plate, "Hint", "bubble");
-        hint.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(40f, 4f), new Vector2(490f, 112f));
+        hint.RectTransform.Place(new Vector2(1f, 1f), new Vector2(0f, 4f), new Vector2(320f, 130f));
         _playHint = UIKit.Label(hint.SceneObject, "Text", string.Empty, 22f, UIKit.TextDark);
         _playHint.RectTransform.Stretch(24f, 30f, 24f, 8f);
         VillageScreenArt.Shrink(_playHint, 14f, 22f, wrap: true);
 
         var face = VillageScreenArt.Picture(plate, "Button", "button_play");
-        face.RectTransform.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(340f, 140f));
+        face.RectTransform.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(300f, 130f));
         face.RaycastTarget = true;
         var button = face.SceneObject.AddComponent<Button>();
         button.TargetGraphic = face;

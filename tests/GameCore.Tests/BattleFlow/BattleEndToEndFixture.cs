@@ -97,7 +97,7 @@ public abstract class BattleEndToEndFixture : StartupFixture
         _host = NewHost(device ?? NewFolder());
         TextureDecoding.Decoder = new Quillmere.Art.Imaging.SkiaImageDecoder();
         GameBoot.Start(_host, _server.BaseAddress);
-        Run(() => GameState.SM?.CurrentState is State_Village && PlainVillageScreen.Current is { IsPlayOpen: true } && UICover.Current == null, "the village with an open play button");
+        Run(() => GameState.SM?.CurrentState is State_Village { IsEntered: true } && PlainVillageScreen.Current is { IsPlayOpen: true } && UICover.Current == null, "the village with an open play button");
         Host.RunFrames(60);
     }
 
@@ -194,7 +194,7 @@ public abstract class BattleEndToEndFixture : StartupFixture
                 TapNextDifference();
             }
 
-            return GameState.SM?.CurrentState is State_Village;
+            return GameState.SM?.CurrentState is State_Village { IsEntered: true };
         }, "the village after the battle");
     }
 

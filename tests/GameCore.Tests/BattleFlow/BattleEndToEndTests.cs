@@ -60,7 +60,7 @@ public sealed class BattleEndToEndTests : BattleEndToEndFixture
     {
         Boot(FastBots);
         PlayToFirstSearch();
-        Run(() => GameState.SM?.CurrentState is State_Village, "the village after the lost battle");
+        Run(() => GameState.SM?.CurrentState is State_Village { IsEntered: true }, "the village after the lost battle");
 
         var finished = Assert.Single(Finished);
         Assert.True(finished.IsLose);
@@ -102,7 +102,7 @@ public sealed class BattleEndToEndTests : BattleEndToEndFixture
         Assert.IsType<State_BattleSearch>(BattleState);
         BattleEvents.OnExitRequest.Invoke();
         PressDialog<Yes_DialogButton>();
-        Run(() => GameState.SM?.CurrentState is State_Village, "the village after leaving");
+        Run(() => GameState.SM?.CurrentState is State_Village { IsEntered: true }, "the village after leaving");
         Host.RunFrames(60);
 
         Assert.Single(SocketSent(), m => m == "{\"command\":\"lose\"}");
@@ -138,7 +138,7 @@ public sealed class BattleEndToEndTests : BattleEndToEndFixture
         else
         {
             PressDialog<No_DialogButton>();
-            Run(() => GameState.SM?.CurrentState is State_Village, "the village after refusing the fine");
+            Run(() => GameState.SM?.CurrentState is State_Village { IsEntered: true }, "the village after refusing the fine");
             Assert.Single(SocketSent(), m => m == "{\"command\":\"lose\"}");
             Assert.DoesNotContain("/diff/buyError", Sent);
         }

@@ -66,7 +66,7 @@ public sealed class GameWiringTests : StartupFixture
                 target = Math.Max(target, cover.targetProgress);
             }
 
-            return GameState.SM?.CurrentState is State_Village;
+            return GameState.SM?.CurrentState is State_Village { IsEntered: true };
         }, "the game did not reach the village");
         Assert.True(angles.Count > 5, "the start cover's spinner did not turn");
         Assert.True(shown > 0.1f, $"the start cover's bar stayed at {shown}");
@@ -94,7 +94,7 @@ public sealed class GameWiringTests : StartupFixture
         host.RunFrames(30);
         var started = backend.Started.Count;
         Tap(host, bubble.continueButton!.SceneObject);
-        RunUntil(host, () => GameState.SM.CurrentState is State_Village v && v != first, "the bubble did not return to the own village");
+        RunUntil(host, () => GameState.SM.CurrentState is State_Village { IsEntered: true } v && v != first, "the bubble did not return to the own village");
         Assert.Contains("UI/Click", backend.Started.Skip(started));
 
         // A battle socket that fails shows the debug banner (outside production).
@@ -138,7 +138,7 @@ public sealed class GameWiringTests : StartupFixture
         Assert.NotNull(UICover.Current);
 
         Press(host, ShownDialog(host)!.SceneObject.GetComponentInChildren<UIDialogFinishButton>()!);
-        RunUntil(host, () => GameState.SM.CurrentState is State_Village, "the start did not run again to the village");
+        RunUntil(host, () => GameState.SM.CurrentState is State_Village { IsEntered: true }, "the start did not run again to the village");
         Assert.Equal(2, Logged.Count(l => l.Message == "StateMachine <b>Game</b> set to <color=white>GameCore.State_Start</color>"));
     }
 
@@ -151,7 +151,7 @@ public sealed class GameWiringTests : StartupFixture
     private async Task<HeadlessHost> BootToVillageAsync()
     {
         var host = await BootAsync();
-        RunUntil(host, () => GameState.SM?.CurrentState is State_Village, "the game did not reach the village");
+        RunUntil(host, () => GameState.SM?.CurrentState is State_Village { IsEntered: true }, "the game did not reach the village");
         return host;
     }
 

@@ -21,7 +21,7 @@ public sealed class ServerTroubleTests : StartupFixture
         Assert.DoesNotContain(Logged, l => l.Message == $"Dialog \"{dialog}\" closed");
 
         TapDialogOk(host);
-        RunUntil(host, () => GameState.SM?.CurrentState is State_Village, "the game did not go on after the dialog");
+        RunUntil(host, () => GameState.SM?.CurrentState is State_Village { IsEntered: true }, "the game did not go on after the dialog");
         Assert.Single(Logged, l => l.Message == $"Dialog \"{dialog}\" closed");
     }
 
@@ -40,7 +40,7 @@ public sealed class ServerTroubleTests : StartupFixture
         {
             using var host = NewHost(device);
             GameBoot.Start(host, server.BaseAddress);
-            RunUntil(host, () => GameState.SM?.CurrentState is State_Village, "the first run did not reach the village");
+            RunUntil(host, () => GameState.SM?.CurrentState is State_Village { IsEntered: true }, "the first run did not reach the village");
             Assert.True(SettingsStorage.UserId > 0);
         }
 
@@ -59,7 +59,7 @@ public sealed class ServerTroubleTests : StartupFixture
             Assert.DoesNotContain("/auth/start", Sent);
 
             TapDialogOk(host);
-            RunUntil(host, () => GameState.SM?.CurrentState is State_Village, "the game did not go on with a new account");
+            RunUntil(host, () => GameState.SM?.CurrentState is State_Village { IsEntered: true }, "the game did not go on with a new account");
             Assert.Single(Sent, "/auth/start");
             Assert.Single(Logged, l => l.Message.StartsWith("Dialog \"account lost\" opened", StringComparison.Ordinal));
         }

@@ -24,14 +24,14 @@ public sealed class StartStateTests : StartupFixture
         Assert.Equal(1, _entries);
 
         GameState.Set(new State_Start());
-        RunUntil(host, () => GameState.SM.CurrentState is State_Village v && v != first, "the restart did not reach the village");
+        RunUntil(host, () => GameState.SM.CurrentState is State_Village { IsEntered: true } v && v != first, "the restart did not reach the village");
         var second = (State_Village)GameState.SM.CurrentState!;
         Assert.False(second.ShowOffers);
         Assert.Equal(1, _entries);
 
         SettingsStorage.UserId = 77;
         GameState.Set(new State_Start());
-        RunUntil(host, () => GameState.SM.CurrentState is State_Village v && v != second, "the switch did not reach the village");
+        RunUntil(host, () => GameState.SM.CurrentState is State_Village { IsEntered: true } v && v != second, "the switch did not reach the village");
         Assert.True(((State_Village)GameState.SM.CurrentState!).ShowOffers);
         Assert.Equal(2, _entries);
         Assert.Equal(1, tutorial);
@@ -94,7 +94,7 @@ public sealed class StartStateTests : StartupFixture
         Assert.NotNull(village.HistoryArray);
 
         GameState.Set(new State_Start());
-        RunUntil(host, () => GameState.SM.CurrentState is State_Village v && v != village, "the restart did not reach the village");
+        RunUntil(host, () => GameState.SM.CurrentState is State_Village { IsEntered: true } v && v != village, "the restart did not reach the village");
         Assert.Null(((State_Village)GameState.SM.CurrentState!).HistoryArray);
     }
 
@@ -139,7 +139,7 @@ public sealed class StartStateTests : StartupFixture
     {
         var host = NewHost(NewFolder());
         GameBoot.Start(host, _server.BaseAddress);
-        RunUntil(host, () => GameState.SM?.CurrentState is State_Village, "the game did not reach the village");
+        RunUntil(host, () => GameState.SM?.CurrentState is State_Village { IsEntered: true }, "the game did not reach the village");
         return host;
     }
 

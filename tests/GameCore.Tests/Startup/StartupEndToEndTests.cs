@@ -24,7 +24,7 @@ public sealed class StartupEndToEndTests : StartupFixture
         {
             var order = RunToVillage(host, server.BaseAddress);
             Assert.Equal(
-                ["/stats/install", "/auth/login", "/auth/start", "/auth/test", "/diff/getGameUser", "avatar", "/diff/trackGetApp", "/diff/getGame", "/diff/getAttackHistory"],
+                ["/stats/install", "/auth/login", "/auth/start", "/auth/test", "/diff/getGameUser", "avatar", "/diff/trackGetApp", "/diff/getGame", "/diff/getAttackHistory", "/diff/getVillage"],
                 order.Where(p => p != "/stats/reg"));
             RunUntil(host, () => Sent.Contains("/stats/reg"), "the registration record was not sent");
             Assert.Contains(Logged, l => l.Message == StartStateLine);
@@ -84,7 +84,7 @@ public sealed class StartupEndToEndTests : StartupFixture
         var probe = new AvatarProbe(Sent, Logged);
         host.AddSystem(probe);
         GameBoot.Start(host, serverAddress);
-        RunUntil(host, () => GameState.SM?.CurrentState is State_Village, "the game did not reach the village");
+        RunUntil(host, () => GameState.SM?.CurrentState is State_Village { IsEntered: true }, "the game did not reach the village");
         probe.Sync();
         return probe.Order;
     }

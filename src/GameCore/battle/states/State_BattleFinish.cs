@@ -28,12 +28,15 @@ public sealed class State_BattleFinish : SMState
     /// <inheritdoc />
     public override IEnumerator Enter()
     {
-        var village = new State_Village();
         var load = GameNet.AddRequest(new GetVillageRequest());
         var record = GameNet.AddRequest(new GetGameUserRequest(GameUser.Id));
         yield return BattleViews.ShowFinalResult(battleData);
         StaticData.SaveObject(BattleFinishedKey, battleData);
         yield return load.WaitForResponse();
+
+        // The fetched village goes home with the player, its art loading meanwhile; without one the village fetches it.
+        var village = !load.Error.Exists && load.GetResponseObject() is { } json ? new State_Village(new VillageData(json)) : new State_Village();
+        village.Village?.StartLoading(CleanCode.MyVillage, HouseLevelsToLoad.All);
         yield return record.WaitForResponse();
         UIManager.CloseTopState();
         GameState.Set(village);
