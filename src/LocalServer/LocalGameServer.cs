@@ -128,6 +128,8 @@ public sealed class LocalGameServer : IAsyncDisposable
         DailyGiftEndpoints.Map(app, server);
         TrackingEndpoints.Map(app, server);
         GameEndpoints.Map(app, server);
+        ShopEndpoints.Map(app, server);
+        PayEndpoints.Map(app, server);
         BattleEndpoints.Map(app, server);
         DevelopmentEndpoints.Map(app, server);
         StaticEndpoints.Map(app, server);
@@ -144,5 +146,6 @@ public sealed class LocalGameServer : IAsyncDisposable
         BattleRules = options.BattleRules,
         FaultRequests = options.FaultRequests,
         ExtraLog = options.ExtraLog,
+        StoreKey = options.StoreKey,
     };
 }

@@ -18,6 +18,12 @@ public sealed class LocalServerOptions
     /// </summary>
     public bool FaultRequests { get; set; }
 
+    /// <summary>
+    /// The key the store signs its receipts with (HMAC-SHA256); a receipt counts only through it. Empty: no real
+    /// payment is accepted. Never logged.
+    /// </summary>
+    public string StoreKey { get; set; } = "";
+
     /// <summary>The clock battles and deadlines run on; tests give their own.</summary>
     internal TimeProvider Time { get; set; } = TimeProvider.System;
 

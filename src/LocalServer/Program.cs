@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 
 namespace Quillmere.LocalServer;
 
-/// <summary>The standalone server: <c>--port N --data DIR [--dev] [--faults]</c>; runs until Ctrl+C.</summary>
+/// <summary>The standalone server: <c>--port N --data DIR [--dev] [--faults] [--store-key-file FILE]</c>; runs until Ctrl+C.</summary>
 internal static class Program
 {
     private const int DefaultPort = 5080;
@@ -13,7 +13,7 @@ internal static class Program
         if (!TryParse(args, out var options, out var error))
         {
             await Console.Error.WriteLineAsync(error);
-            await Console.Error.WriteLineAsync("Usage: Quillmere.LocalServer [--port N] [--data DIR] [--dev] [--faults]");
+            await Console.Error.WriteLineAsync("Usage: Quillmere.LocalServer [--port N] [--data DIR] [--dev] [--faults] [--store-key-file FILE]");
             return 2;
         }
 
@@ -74,6 +74,9 @@ internal static class Program
                     break;
                 case "--faults":
                     options.FaultRequests = true;
+                    break;
+                case "--store-key-file" when i + 1 < args.Length:
+                    options.StoreKey = File.ReadAllText(args[++i]).Trim();
                     break;
                 default:
                     error = $"Unknown or incomplete argument \"{args[i]}\".";

@@ -45,7 +45,7 @@ public sealed class LoginPathTests
         Assert.Equal(1, record["levelGame"]!.GetValue<int>());
         Assert.Equal(1, record["villageId"]!.GetValue<int>());
         Assert.True(record["coins"]!.GetValue<long>() > 0 && record["gems"]!.GetValue<long>() > 0);
-        Assert.Equal(0, record["timeStarterPack"]!.GetValue<int>());
+        Assert.InRange(record["timeStarterPack"]!.GetValue<long>(), ShopCatalog.StarterPackOfferSeconds - 5, ShopCatalog.StarterPackOfferSeconds);
         Has(record["prices"], ("attachReward", Number));
         Has(record["dailyGifts"], ("currentWeekDay", Number), ("currentMonthDay", Number), ("timeToGift", Number),
             ("dailyGiftGet", Flag), ("week", List), ("month", List));

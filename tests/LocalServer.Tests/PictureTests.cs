@@ -12,7 +12,7 @@ public sealed class PictureTests
     [InlineData("static/pictures/1_1.jpg", 1000, 400)]
     [InlineData("static/pictures/3_2.jpg", 600, 760)]
     [InlineData("256x256/static/pictures/5_2.jpg", 256, 256)]
-    [InlineData("static/villages/1/background.jpg", 1600, 900)]
+    [InlineData("static/villages/1/background.jpg", 1920, 1080)]
     public async Task Pictures_come_at_the_size_asked(string path, int width, int height)
     {
         await using var server = await TestServer.StartAsync();

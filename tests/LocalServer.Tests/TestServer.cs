@@ -25,7 +25,7 @@ internal sealed class TestServer : IAsyncDisposable
 
     public static string NewFolder() => Path.Combine(Path.GetTempPath(), "quillmere-server-tests", Guid.NewGuid().ToString("N"));
 
-    public static async Task<TestServer> StartAsync(bool development = false, string? folder = null, ServerLog? log = null, bool faultRequests = false, TimeProvider? time = null)
+    public static async Task<TestServer> StartAsync(bool development = false, string? folder = null, ServerLog? log = null, bool faultRequests = false, TimeProvider? time = null, string storeKey = "")
     {
         var dataFolder = folder ?? NewFolder();
         var server = await LocalGameServer.StartAsync(new LocalServerOptions
@@ -36,6 +36,7 @@ internal sealed class TestServer : IAsyncDisposable
             Time = time ?? TimeProvider.System,
             FaultRequests = faultRequests,
             ExtraLog = log,
+            StoreKey = storeKey,
         });
         return new TestServer(server, dataFolder, folder is null);
     }

@@ -25,7 +25,168 @@ public static class RewardsAtlasArt
             list.Add(new SpriteRecipe("art_" + key, 176, 176, c => ItemCell(c, key)));
         }
 
+        ChestScreen(list);
+        Celebration(list);
         return list;
+    }
+
+    private static readonly Tone[] FlagTones = [Palette.Red, Palette.Blue, Palette.Green, Palette.Gold];
+
+    private static readonly SKColor[] ConfettiColours =
+    [
+        SKColor.Parse("#FF5A7A"), SKColor.Parse("#FFD23F"), SKColor.Parse("#3FC6FF"), SKColor.Parse("#7CE05A"),
+        SKColor.Parse("#B57BFF"), SKColor.Parse("#FF9A3C"), SKColor.Parse("#FF7AD9"), SKColor.Parse("#5AF0C8"),
+    ];
+
+    private static void ChestScreen(List<SpriteRecipe> list)
+    {
+        list.Add(new SpriteRecipe("chest_backdrop", 128, 128, c =>
+        {
+            using var p = Ink.Radial(new SKPoint(64, 60), 92, new SKColor(120, 60, 190, 120), new SKColor(24, 8, 52, 215));
+            c.DrawRect(0, 0, 128, 128, p);
+        }));
+        list.Add(new SpriteRecipe("chest_rays", 512, 512, c =>
+        {
+            const int rays = 14;
+            using var fade = Ink.Radial(new SKPoint(256, 256), 256, new SKColor(255, 236, 150, 150), new SKColor(255, 236, 150, 0));
+            for (var i = 0; i < rays; i++)
+            {
+                var a0 = (i * 2f * MathF.PI / rays) - 0.09f;
+                var a1 = a0 + 0.18f;
+                using var ray = new SKPath();
+                ray.MoveTo(256, 256);
+                ray.LineTo(256 + (MathF.Cos(a0) * 300), 256 + (MathF.Sin(a0) * 300));
+                ray.LineTo(256 + (MathF.Cos(a1) * 300), 256 + (MathF.Sin(a1) * 300));
+                ray.Close();
+                c.DrawPath(ray, fade);
+            }
+        }));
+        list.Add(new SpriteRecipe("chest_glow", 512, 512, c =>
+        {
+            using var p = Ink.Radial(new SKPoint(256, 256), 250, new SKColor(255, 250, 200, 235), new SKColor(255, 210, 90, 0));
+            c.DrawCircle(256, 256, 250, p);
+            using var core = Ink.Radial(new SKPoint(256, 256), 110, new SKColor(255, 255, 255, 230), new SKColor(255, 255, 255, 0));
+            c.DrawCircle(256, 256, 110, core);
+        }));
+        list.Add(new SpriteRecipe("chest_burst", 256, 256, c =>
+        {
+            for (var i = 0; i < 10; i++)
+            {
+                var a = i * MathF.PI / 5f;
+                var r = i % 2 == 0 ? 100f : 78f;
+                using var star = Shapes.Star(128 + (MathF.Cos(a) * r), 128 + (MathF.Sin(a) * r), i % 2 == 0 ? 16 : 10, i % 2 == 0 ? 6 : 4, 4);
+                Ink.Flat(c, star, i % 3 == 0 ? SKColor.Parse("#FFF3A0") : SKColors.White, new SKColor(255, 190, 60, 160), 1.5f);
+            }
+        }));
+        list.Add(new SpriteRecipe("chest_cell", 206, 232, c =>
+        {
+            using var shadow = Ink.Blurred(Palette.Shadow, 6);
+            c.DrawRoundRect(new SKRect(10, 16, 196, 228), 34, 34, shadow);
+            using var body = Shapes.RoundRect(8, 6, 190, 214, 34);
+            Ink.Body(c, body, Tone.Of("#8C7CFF", "#5A3FD0", "#2A1670"), 4f, 0f, gloss: false);
+            using var inner = Shapes.RoundRect(20, 18, 166, 190, 26);
+            using (var ip = Ink.Radial(new SKPoint(103, 96), 120, new SKColor(190, 176, 255), new SKColor(110, 86, 230)))
+            {
+                c.DrawPath(inner, ip);
+            }
+
+            using var rim = Ink.Stroke(new SKColor(255, 255, 255, 110), 3);
+            c.DrawPath(inner, rim);
+            Ink.Gloss(c, body, 0.5f);
+        }) { Border = new Vector4(48, 48, 48, 48) });
+    }
+
+    private static void Celebration(List<SpriteRecipe> list)
+    {
+        for (var i = 0; i < FlagTones.Length; i++)
+        {
+            var tone = FlagTones[i];
+            var index = i;
+            list.Add(new SpriteRecipe("flag_" + i, 150, 260, c => Pennant(c, tone, index)) { Pivot = new Vector2(0.5f, 0f) });
+        }
+
+        for (var i = 0; i < ConfettiColours.Length; i++)
+        {
+            var colour = ConfettiColours[i];
+            var shape = i % 4;
+            list.Add(new SpriteRecipe("streamer_" + i, 48, 48, c => Confetto(c, colour, shape)));
+        }
+
+        list.Add(new SpriteRecipe("egg_shadow", 150, 40, c =>
+        {
+            using var p = Ink.Blurred(new SKColor(30, 20, 50, 110), 6);
+            c.DrawOval(75, 20, 60, 11, p);
+        }));
+    }
+
+    private static void Pennant(SKCanvas c, Tone tone, int index)
+    {
+        // A banner hanging from a rod: a swallowtail cloth with a white star and a gold trim.
+        using var rod = Shapes.RoundRect(8, 6, 134, 16, 8);
+        Ink.Body(c, rod, Palette.Wood, 3f, 2f, gloss: false);
+        using var cloth = new SKPath();
+        cloth.MoveTo(20, 20);
+        cloth.LineTo(130, 20);
+        cloth.LineTo(130, 238);
+        cloth.LineTo(75, 196);
+        cloth.LineTo(20, 238);
+        cloth.Close();
+        Ink.Body(c, cloth, tone, 4f, 4f);
+        using var trim = new SKPath();
+        trim.MoveTo(30, 30);
+        trim.LineTo(120, 30);
+        trim.LineTo(120, 212);
+        trim.LineTo(75, 178);
+        trim.LineTo(30, 212);
+        trim.Close();
+        using var tp = Ink.Stroke(Palette.Gold.Light.WithAlpha(220), 3);
+        c.DrawPath(trim, tp);
+        using var star = Shapes.Star(75, 104, 30 - (index % 2 * 2), 13);
+        Ink.Flat(c, star, SKColors.White, tone.Outline, 2.5f);
+        for (var k = 0; k < 3; k++)
+        {
+            Ink.Shine(c, 52 + (k * 23), 156, 4, 4, 210);
+        }
+    }
+
+    private static void Confetto(SKCanvas c, SKColor colour, int shape)
+    {
+        var tone = new Tone(Tone.Shade(colour, 0.3f), colour, Tone.Shade(colour, -0.35f));
+        switch (shape)
+        {
+            case 0:
+                using (var r = Shapes.RoundRect(10, 16, 28, 16, 3))
+                {
+                    Ink.Body(c, r, tone, 1.5f, 0f);
+                }
+
+                break;
+            case 1:
+                using (var d = Shapes.Circle(24, 24, 11))
+                {
+                    Ink.Body(c, d, tone, 1.5f, 0f);
+                }
+
+                break;
+            case 2:
+                using (var s = Shapes.Star(24, 24, 16, 7))
+                {
+                    Ink.Body(c, s, tone, 1.5f, 0f);
+                }
+
+                break;
+            default:
+                using (var curl = new SKPath())
+                {
+                    curl.MoveTo(8, 30);
+                    curl.CubicTo(16, 8, 28, 40, 40, 16);
+                    using var p = Ink.Stroke(colour, 7);
+                    p.StrokeCap = SKStrokeCap.Round;
+                    c.DrawPath(curl, p);
+                }
+
+                break;
+        }
     }
 
     private static readonly Tone BarTone = Tone.Of("#6C8CFF", "#3B3FC4", "#1E1F6E");
@@ -77,12 +238,6 @@ public static class RewardsAtlasArt
             using var ring = outer.Op(inner, SKPathOp.Difference);
             Ink.Body(c, ring, Palette.Gold, 4f, 4f);
             Ink.Shine(c, 36, 20, 14, 5, 170);
-        }));
-        list.Add(new SpriteRecipe("header_avatar_back", 120, 120, c =>
-        {
-            using var bg = Shapes.RoundRect(0, 0, 120, 120, 22);
-            using var fp = Ink.Vertical(bg.Bounds, new SKColor(170, 214, 255), new SKColor(104, 140, 230));
-            c.DrawPath(bg, fp);
         }));
 
         list.Add(new SpriteRecipe("header_shield", 96, 96, c =>

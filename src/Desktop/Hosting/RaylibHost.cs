@@ -114,7 +114,8 @@ internal sealed class RaylibHost : Engine.Hosting.GameHost
 
     /// <summary>
     /// Waits out the rest of the frame at the target rate, reading the input about every millisecond so that a
-    /// click shorter than a frame is not lost between two of Raylib's event polls.
+    /// click shorter than a frame is not lost between two of Raylib's event polls, and handling network
+    /// completions as they arrive.
     /// </summary>
     private void WaitForNextFrame(double frameStart)
     {
@@ -123,7 +124,8 @@ internal sealed class RaylibHost : Engine.Hosting.GameHost
         var next = frameStart + (1.0 / rate);
         while (Clock.RealtimeSinceStartup < next - 0.0005)
         {
-            Thread.Sleep(1);
+            // Answers and socket messages that arrive meanwhile are handled at once, not at the next frame.
+            Context.WaitForCompletions(TimeSpan.FromMilliseconds(1));
             Raylib.PollInputEvents();
             _input.Sample();
         }

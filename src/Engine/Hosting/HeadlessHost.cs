@@ -170,20 +170,45 @@ public sealed class HeadlessHost : GameHost
     }
 
     /// <summary>Runs in real time at the target frame rate until quit or the frame limit (the program's --headless).</summary>
-    public void RunPaced(int maxFrames)
+    public void RunPaced(int maxFrames) => RunPacedUntil(() => QuitRequested, maxFrames > 0 ? maxFrames : int.MaxValue);
+
+    /// <summary>
+    /// Runs real-time frames at the target rate until the condition holds (false when it did not within the limit),
+    /// handling network completions between frames as they arrive, like the desktop window's loop.
+    /// </summary>
+    public bool RunPacedUntil(Func<bool> condition, int maxFrames)
     {
+        ArgumentNullException.ThrowIfNull(condition);
         var last = _stopwatch.Elapsed.TotalSeconds;
-        for (var frame = 0; (maxFrames <= 0 || frame < maxFrames) && !QuitRequested; frame++)
+        for (var frame = 0; frame < maxFrames; frame++)
         {
+            if (condition())
+            {
+                return true;
+            }
+
             var now = _stopwatch.Elapsed.TotalSeconds;
             RunFrame((float)(now - last));
             last = now;
             var rate = Display.TargetFrameRate > 0 ? Display.TargetFrameRate : 60;
-            var spare = 1.0 / rate - (_stopwatch.Elapsed.TotalSeconds - now);
-            if (spare > 0)
+            IdleUntil(now + (1.0 / rate));
+        }
+
+        return condition();
+    }
+
+    // Waits out the rest of a frame; answers and socket messages that arrive meanwhile are handled at once.
+    private void IdleUntil(double until)
+    {
+        while (true)
+        {
+            var spare = until - _stopwatch.Elapsed.TotalSeconds;
+            if (spare <= 0)
             {
-                Thread.Sleep(TimeSpan.FromSeconds(spare));
+                return;
             }
+
+            Context.WaitForCompletions(TimeSpan.FromSeconds(spare));
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
+using Quillmere.Engine.Threading;
 
 namespace Quillmere.Engine.Net;
 
@@ -89,6 +90,7 @@ public static class HttpService
         string? text = null;
         byte[]? bytes = null;
         string? error = null;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
             using (message)
@@ -119,7 +121,8 @@ public static class HttpService
             error = Describe(e);
         }
 
-        Deliver(context, () => transfer.Finish(status, text, bytes, error));
+        var roundTrip = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
+        Deliver(context, () => transfer.Finish(status, text, bytes, error, roundTrip));
     }
 
     private static async Task<byte[]> ReadBody(HttpResponseMessage response, HttpTransfer transfer)
@@ -166,6 +169,12 @@ public static class HttpService
         if (context == null)
         {
             action();
+            return;
+        }
+
+        if (context is MainThreadContext main)
+        {
+            main.PostCompletion(action);
             return;
         }
 

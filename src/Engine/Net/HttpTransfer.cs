@@ -58,6 +58,12 @@ public sealed class HttpTransfer
     /// <summary>Raised on the main thread when the transfer ends.</summary>
     public event Action<HttpTransfer>? Completed;
 
+    /// <summary>Raised on the main thread when any transfer ends (for latency figures: round trip against handling).</summary>
+    public static event Action<HttpTransfer>? AnyCompleted;
+
+    /// <summary>Seconds from sending to the whole answer read, measured off the main thread; 0 until done.</summary>
+    public double RoundTripSeconds { get; private set; }
+
     internal CancellationToken AbortToken => _abort.Token;
 
     /// <summary>Stops the transfer; it ends with the error "aborted" unless it already ended.</summary>
@@ -71,7 +77,7 @@ public sealed class HttpTransfer
 
     internal void ReportProgress(float progress) => _progress = Math.Clamp(progress, 0f, 1f);
 
-    internal void Finish(int status, string? text, byte[]? bytes, string? error)
+    internal void Finish(int status, string? text, byte[]? bytes, string? error, double roundTrip = 0)
     {
         if (IsDone)
         {
@@ -82,8 +88,10 @@ public sealed class HttpTransfer
         Text = text;
         Bytes = bytes;
         Error = error;
+        RoundTripSeconds = roundTrip;
         IsDone = true;
         _abort.Dispose();
         Completed?.Invoke(this);
+        AnyCompleted?.Invoke(this);
     }
 }

@@ -13,7 +13,8 @@ namespace GameCore;
 /// pause the queue behind the connection-problem dialog (mandatory requests) or drop the request with a local error
 /// (optional ones); status 402 pauses it behind the server-updating dialog. "gameUser" in an answer is applied
 /// before the request completes. Time-outs are measured on the real-time clock. The independent sender runs single
-/// requests beside the queue, without dialogs or queue events.
+/// requests beside the queue, without dialogs or queue events. The queue's steps run once per frame and also the
+/// moment the transfer in flight completes, so the answer is handled and the next request sent at once.
 /// </summary>
 public sealed class NetSystem : Component
 {
@@ -32,6 +33,10 @@ public sealed class NetSystem : Component
     private readonly List<HttpTransfer> _transfers = [];
     private Task? _pausedBehind;
     private Routine? _process;
+    private IEnumerator? _steps;
+    private HttpTransfer? _awaited;
+    private bool _stepping;
+    private int _mainThread;
 
     /// <summary>Raised when a queued request is sent.</summary>
     public static GlobalEvent<BaseRequest> onRequestSent = new();
@@ -131,15 +136,24 @@ public sealed class NetSystem : Component
     }
 
     /// <inheritdoc />
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        _mainThread = Environment.CurrentManagedThreadId;
+    }
 
     /// <inheritdoc />
-    protected override void Start() => _process = StartRoutine(Process());
+    protected override void Start()
+    {
+        _steps = Process();
+        _process = StartRoutine(EveryFrame());
+    }
 
     /// <inheritdoc />
     protected override void OnDestroy()
     {
         _process?.Stop();
+        _steps = null;
         if (Instance == this)
         {
             Instance = null;
@@ -183,6 +197,47 @@ public sealed class NetSystem : Component
         }
     }
 
+    private IEnumerator EveryFrame()
+    {
+        while (true)
+        {
+            Step();
+            yield return null;
+        }
+    }
+
+    // One step of the queue: up to its next wait. Never nested (a caller resumed inside a step that adds a request
+    // is served by the step that is running).
+    private void Step()
+    {
+        if (_stepping || _steps == null)
+        {
+            return;
+        }
+
+        _stepping = true;
+        _awaited = null;
+        try
+        {
+            _steps.MoveNext();
+        }
+        finally
+        {
+            _stepping = false;
+        }
+    }
+
+    private void OnTransferCompleted(HttpTransfer transfer)
+    {
+        if (ReferenceEquals(transfer, _awaited) && Environment.CurrentManagedThreadId == _mainThread)
+        {
+            Step();
+        }
+    }
+
+    private static long FrameCount => GameHost.Current?.Clock.FrameCount ?? 0;
+
+    // Steps yield null to wait: the routine steps them again next frame, the transfer in flight sooner.
     private IEnumerator Process()
     {
         var failures = 0;
@@ -207,6 +262,7 @@ public sealed class NetSystem : Component
             var allowed = AllowedTime(url);
             var elapsed = 0d;
             var timedOut = false;
+            transfer.Completed += OnTransferCompleted;
             while (!transfer.IsDone)
             {
                 elapsed = RealTime() - start;
@@ -217,8 +273,11 @@ public sealed class NetSystem : Component
                     break;
                 }
 
+                _awaited = transfer;
                 yield return null;
             }
+
+            transfer.Completed -= OnTransferCompleted;
 
             if (!timedOut && !transfer.IsError)
             {
@@ -261,7 +320,14 @@ public sealed class NetSystem : Component
                 requestHandler.HandleTimeout(this, request);
             }
 
-            yield return null;
+            // One frame before the same head goes out again.
+            var failedIn = FrameCount;
+            do
+            {
+                yield return null;
+            }
+            while (GameHost.Current != null && FrameCount == failedIn);
+
             transfer.Abort();
         }
     }

@@ -138,27 +138,8 @@ public sealed class UIUserHeader : UIElementAnimated, IRewardHeader
         AttackRaidPause?.Set(TimerHelper.AttackRaidPauseTimer);
     }
 
-    private async Task LoadAvatarAsync(string path)
-    {
-        if (userAvatar == null)
-        {
-            return;
-        }
-
-        userAvatar.Set(path, CleanCode.CleanAlways);
-        var texture = userAvatar.texture;
-        if (texture == null)
-        {
-            return;
-        }
-
-        await texture.SetAsync(path, CleanCode.CleanAlways);
-        if (IsAlive && string.Equals(path, _avatarPath, StringComparison.Ordinal) && texture.Texture == null)
-        {
-            EngineLog.Warning("UIUserHeader: the avatar \"" + path + "\" did not load; the empty avatar is shown");
-            userAvatar.SetNull();
-        }
-    }
+    private Task LoadAvatarAsync(string path) =>
+        userAvatar == null ? Task.CompletedTask : AvatarLoading.LoadAsync(userAvatar, path, p => IsAlive && string.Equals(p, _avatarPath, StringComparison.Ordinal));
 
     /// <summary>The counters show a pack's coins, gems and stars, and the shields its shields.</summary>
     public void SetItemPack(ItemPack pack)

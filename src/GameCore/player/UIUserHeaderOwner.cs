@@ -8,7 +8,8 @@ namespace GameCore;
 
 /// <summary>
 /// The header shown instead of the user header while the player attacks another village: the owner's avatar
-/// and "name's village". The name comes from another player, so it is escaped wherever it is shown.
+/// and "name's village". The name comes from another player: the localizer escapes it as a name parameter, so
+/// its tags show as text in the name line and in the bubble.
 /// </summary>
 public sealed class UIUserHeaderOwner : UIElementAnimated
 {
@@ -27,15 +28,10 @@ public sealed class UIUserHeaderOwner : UIElementAnimated
     /// <summary>The owner shown, or none.</summary>
     [NonCloned] public UserData? userData;
 
+    [NonCloned] private string? _avatarPending;
+
     /// <summary>The owner's name line shown.</summary>
     public string NameText => ownersName?.Text ?? string.Empty;
-
-    /// <summary>The name as it may go into rich text: its own tags show as text.</summary>
-    public static string SafeName(UserData user)
-    {
-        ArgumentNullException.ThrowIfNull(user);
-        return RichText.Escape(PlainVillageScreen.DisplayName(user));
-    }
 
     /// <inheritdoc />
     protected override void Awake() => avatarButton?.OnClick.AddListener(OnClickAvatar);
@@ -45,13 +41,25 @@ public sealed class UIUserHeaderOwner : UIElementAnimated
     {
         ArgumentNullException.ThrowIfNull(user);
         userData = user;
-        avatar?.Set(PlainVillageScreen.AvatarPathOf(user), CleanCode.CleanAlways);
+        _avatarPending = PlainVillageScreen.AvatarPathOf(user);
         if (ownersName != null)
         {
             ownersName.Text = TextLocalizer.Get("Common.UserHeader.Name",
-                ("name", SafeName(user)),
+                ("name", PlainVillageScreen.DisplayName(user)),
                 ("st+", "<cspace=-0.4><material=\"CeraRoundPro-Bold SDF Outline Thin Brown\"><color=#FFF>"),
                 ("st-", "</color></material></cspace>"));
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        // The picture is asked for inside the frame loop, so its download resumes on the game's main thread.
+        if (_avatarPending is { } path && avatar != null)
+        {
+            _avatarPending = null;
+            var owner = userData;
+            _ = AvatarLoading.LoadAsync(avatar, path, _ => ReferenceEquals(userData, owner));
         }
     }
 
@@ -74,7 +82,7 @@ public sealed class UIUserHeaderOwner : UIElementAnimated
     }
 
     /// <summary>The avatar bubble's text for an owner.</summary>
-    public static string BubbleText(UserData user) => TextLocalizer.Get("Bubbles/Attack.UserHeader", ("player", SafeName(user)));
+    public static string BubbleText(UserData user) => TextLocalizer.Get("Bubbles/Attack.UserHeader", ("player", PlainVillageScreen.DisplayName(user)));
 
     /// <summary>The template: the bar with the owner's avatar and name on the left.</summary>
     public static UIUserHeaderOwner BuildTemplate()
@@ -85,10 +93,10 @@ public sealed class UIUserHeaderOwner : UIElementAnimated
         container.AddComponent<LayoutElement>().SetPreferred(900f, 112f);
         owner.userContainer = container.Rect();
         owner.avatar = UserHeaderTemplates.Avatar(container, 112f, out var button);
-        owner.avatar.SceneObject.Rect().Place(new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(112f, 112f));
+        owner.avatar.SceneObject.Rect().Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(112f, 112f));
         owner.avatarButton = button;
         var name = UIKit.Label(container, "Name", string.Empty, 44f, UIKit.TextLight, bold: true, HorizontalTextAlignment.Left);
-        name.RectTransform.Stretch(132f, 0f, 0f, 0f);
+        name.RectTransform.Stretch(134f, 0f, 0f, 0f);
         name.WordWrap = false;
         name.AutoSize = true;
         name.FontSizeMin = 22f;

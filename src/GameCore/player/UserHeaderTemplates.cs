@@ -56,7 +56,7 @@ public sealed class UserHeaderTemplates : IUIElementTemplates
         var slot = UIObjects.Create("Avatar", parent);
         slot.AddComponent<LayoutElement>().SetPreferred(size, size);
         slot.Rect().SizeDelta = new Vector2(size, size);
-        var back = RewardSprites.Picture(slot, "Back", "header_avatar_back", "avatar_placeholder", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size - 22f, size - 22f));
+        var back = RewardSprites.Picture(slot, "Back", "avatar_placeholder", "avatar_placeholder", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size - 22f, size - 22f));
         back.RaycastTarget = true;
         var picture = UIObjects.Create<RawImage>("Picture", slot);
         picture.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size - 26f, size - 26f));
@@ -66,6 +66,7 @@ public sealed class UserHeaderTemplates : IUIElementTemplates
         RewardSprites.Picture(slot, "Frame", "header_avatar_frame", "frame_avatar", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
         var avatar = slot.AddComponent<UIAvatar>();
         avatar.texture = texture;
+        avatar.emptyColor = Color.Clear;
         button = slot.AddComponent<Button>();
         button.TargetGraphic = back;
         return avatar;

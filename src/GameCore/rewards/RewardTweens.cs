@@ -42,9 +42,7 @@ public static class RewardTweens
     public static VexoTweener Turn(this VexoTweener tweener, float from, float to, AnimationCurve? curve = null, SceneObject? target = null)
     {
         ArgumentNullException.ThrowIfNull(tweener);
-        var data = Track(TypeEnum.TweenRotation, new Vector3(0f, 0f, from), new Vector3(0f, 0f, to), curve, target);
-        data.separateAxes = true;
-        tweener.AddTween(data);
+        tweener.AddTween(Track(TypeEnum.TweenRotation, new Vector3(0f, 0f, from), new Vector3(0f, 0f, to), curve, target));
         return tweener;
     }
 

@@ -78,7 +78,7 @@ public sealed class UIItem : Component
                 return;
             default:
                 counter.SceneObject.SetActive(true);
-                counter.Text = value.ToString("N0", CultureInfo.CurrentCulture);
+                counter.Text = HeaderNumbers.Grouped((long)Math.Round(value));
                 return;
         }
     }
@@ -95,12 +95,14 @@ public sealed class UIItem : Component
         if (art.Live() is { } current && current.Key == key)
         {
             current.SceneObject.SetActive(true);
+            current.Restore();
             return;
         }
 
         art.Live()?.SceneObject.SetActive(false);
         art = ItemTemplates.GetArt(key, artContainer ?? SceneObject);
         art?.SceneObject.SetActive(true);
+        art?.Restore();
     }
 
     /// <summary>Shows the amount, animated from hidden or at once.</summary>

@@ -18,6 +18,11 @@ public class UIItemArt : Component
         yield break;
     }
 
+    /// <summary>Puts the art back as it was before its animation (called each time a view takes it).</summary>
+    public virtual void Restore()
+    {
+    }
+
     /// <summary>Runs <see cref="AnimationProcess"/> on the art.</summary>
     public void PlayAnimation() => StartRoutine(AnimationProcess());
 }

@@ -39,6 +39,9 @@ public sealed class UIItemArt_Shield : UIItemArt
     }
 
     /// <inheritdoc />
+    public override void Restore() => art?.SceneObject.SetActive(true);
+
+    /// <inheritdoc />
     public override IEnumerator AnimationProcess()
     {
         var view = SceneObject.GetComponentInParent<UIItem>(includeInactive: true);
@@ -63,8 +66,6 @@ public sealed class UIItemArt_Shield : UIItemArt
         var startCount = shields.Count;
         var extraReward = item.shieldsExtraReward;
         var extraCounter = extra > 0 && extraReward != null ? header.GetHeaderItem(extraReward.Key) : null;
-        var extraBase = extraCounter?.Value ?? 0;
-        long given = 0;
         for (var i = 0; i < total; i++)
         {
             if (i == total - 1)
@@ -103,17 +104,13 @@ public sealed class UIItemArt_Shield : UIItemArt
                 continue;
             }
 
-            var from = extraBase + given;
-            var to = from + share;
-            given += share;
-            var counter = extraCounter;
             Effects.ItemParticlesTo(new Vector2(targetPosition.X, targetPosition.Y), extraCounter.FlyTarget, new Effects.ItemParticlesSettings
             {
                 key = extraReward!.Key,
                 particlesCount = (int)Math.Min(share, MaxParticlesPerShare),
                 moveDuration = 0.8f,
                 lifeTime = 1f,
-                dyingAction = p => counter.Value = MathTools.LerpLong(from, to, p),
+                dyingAction = Sq_ItemsFly.CountInto(extraCounter, share),
             });
         }
 

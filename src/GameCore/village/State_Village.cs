@@ -27,8 +27,12 @@ public class State_Village : SMState
 
         PlainVillageScreen.Show(GameUser.Data, HistoryArray?.Count ?? 0);
         UIManager.SetBaseStateAndActivate(UIStateCollection.VillageMain);
+        UIManager.GetElement<UIEgg>()?.SetEggButton();
         AudioManager.BacgroundSoundController?.PlayMenuSound();
         StartStateHooks.HideStartCover?.Invoke();
+
+        // Back from a battle: its win or lose screen over the village, until the player taps on.
+        StartRoutine(Sq_BattleResult.ShowFinishedBattle());
         yield break;
     }
 

@@ -15,4 +15,8 @@ internal static class ApiStatus
     public const int NotEnoughGems = 601;
     public const int NothingToPay = 602;
     public const int AllLevelsDone = 607;
+
+    // The village's build refusals.
+    public const int NotEnoughCoins = 610;
+    public const int HouseComplete = 611;
 }

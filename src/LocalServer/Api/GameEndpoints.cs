@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 
 namespace Quillmere.LocalServer;
 
-/// <summary>The own village ("/diff/getVillage") and the attack history.</summary>
+/// <summary>The own village ("/diff/getVillage"), building in it ("/diff/build") and the attack history.</summary>
 internal static class GameEndpoints
 {
     private const int HistoryLength = 50;
@@ -15,6 +15,20 @@ internal static class GameEndpoints
             var houses = server.Villages.Houses(player.Id, VillageCatalog.Clamp(player.VillageId));
             return VillageCatalog.Village(player, houses, server.Clock);
         });
+        routes.MapApi(server, "/diff/build", ApiAccess.Player, call => Build(call, server));
+
+        // Development mode: put a house into any state (a damaged house to repair).
+        routes.MapApi(server, "/diff/setHouse", ApiAccess.DevelopmentPlayer, call =>
+        {
+            if (WholeNumber(call, "buildId") is not { } buildId || !VillageCatalog.HouseExists(buildId)
+                || WholeNumber(call, "level") is not { } level || level < 0 || level > VillageCatalog.LevelMax(buildId))
+            {
+                return ApiJson.Error(ApiStatus.BadRequest, "no such house or level");
+            }
+
+            server.Villages.SetHouse(call.Player.Id, buildId, level, call.Body["attacked"] is JsonValue flag && flag.TryGetValue(out bool on) && on);
+            return ApiJson.Ok();
+        });
         routes.MapApi(server, "/diff/getAttackHistory", ApiAccess.Player, call =>
             new JsonObject { ["farmHistories"] = History(call.Player, server) });
 
@@ -26,6 +40,52 @@ internal static class GameEndpoints
                 ? PictureCatalog.Json((int)id)
                 : ApiJson.Error(ApiStatus.NotFound, "no such picture"));
     }
+
+    /// <summary>
+    /// One build, upgrade or repair of a house of the caller's current village ("userId" in the body is ignored:
+    /// the caller is the token's account). A refusal names why and stores nothing.
+    /// </summary>
+    private static JsonObject Build(ApiCall call, ServerContext server)
+    {
+        if (WholeNumber(call, "buildId") is not { } buildId)
+        {
+            return ApiJson.Error(ApiStatus.BadRequest, "buildId must be a whole number");
+        }
+
+        var outcome = server.Villages.Build(call.Player.Id, buildId);
+        var record = outcome.Record ?? call.Player;
+        var answer = new JsonObject { ["gameUser"] = UserJson.GameUser(record, server.Clock) };
+        switch (outcome.Refusal)
+        {
+            case BuildRefusal.UnknownHouse:
+                return ApiJson.Answer(ApiStatus.NotFound, "no such house in your village", answer);
+            case BuildRefusal.Complete:
+                return ApiJson.Answer(ApiStatus.HouseComplete, "the house is complete", answer);
+            case BuildRefusal.NotEnoughCoins:
+                return ApiJson.Answer(ApiStatus.NotEnoughCoins, "not enough coins", answer);
+        }
+
+        answer["build"] = new JsonObject
+        {
+            ["buildId"] = buildId,
+            ["level"] = outcome.Level,
+            ["coin"] = outcome.NextPrice,
+            ["attacked"] = outcome.Attacked,
+        };
+        if (outcome.RewardGems is { } gems)
+        {
+            answer["reward"] = new JsonObject { ["gems"] = gems };
+        }
+
+        return answer;
+    }
+
+    /// <summary>A body number that is a whole 32-bit integer (1 and 1.0 are; 1.5, "1" and 1e12 are not).</summary>
+    private static int? WholeNumber(ApiCall call, string key) =>
+        call.Body[key] is JsonValue value && value.TryGetValue(out double number) && double.IsFinite(number)
+            && Math.Floor(number) == number && number is >= int.MinValue and <= int.MaxValue
+            ? (int)number
+            : null;
 
     private static JsonArray History(AccountRow player, ServerContext server)
     {

@@ -7,14 +7,15 @@ internal static class StaticEndpoints
         routes.MapGet(ApiPaths.Prefix + "/{**path}", async context =>
         {
             var path = ApiPaths.Relative(context.Request.Path) ?? "";
-            var bytes = await server.Content.GetAsync(path);
+            var house = server.HouseArt.Get(path);
+            var bytes = house?.Bytes ?? await server.Content.GetAsync(path);
             if (bytes is null)
             {
                 context.Response.StatusCode = StatusCodes.Status404NotFound;
                 return;
             }
 
-            context.Response.ContentType = path.EndsWith(".png", StringComparison.Ordinal) ? "image/png" : "image/jpeg";
+            context.Response.ContentType = house?.ContentType ?? (path.EndsWith(".png", StringComparison.Ordinal) ? "image/png" : "image/jpeg");
             context.Response.ContentLength = bytes.Length;
             context.Response.Headers.CacheControl = "public, max-age=86400";
             await context.Response.Body.WriteAsync(bytes, context.RequestAborted);

@@ -14,6 +14,8 @@ internal static class SchemaSteps
         SchemaStep.Sql(3, "battles", BattleStore.Schema),
         SchemaStep.Sql(4, "battle state versions", BattleStore.VersionColumn),
         SchemaStep.Sql(5, "daily gifts calendar", DailyCalendar.Schema),
+        SchemaStep.Sql(6, "store payments by order id, shop cooldowns", PaymentStore.Schema),
+        SchemaStep.Sql(7, "house ids numbered on across villages", VillageStore.RenumberHouses),
     ];
 
     public static int Latest => All[^1].Version;

@@ -31,5 +31,6 @@ internal static class StartingRecord
         Level = Level,
         LevelGame = LevelGame,
         VillageId = VillageId,
+        StarterPackUntil = now + ShopCatalog.StarterPackOfferSeconds,
     };
 }

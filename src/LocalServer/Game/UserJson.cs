@@ -39,7 +39,7 @@ internal static class UserJson
         user["bonusBuild"] = row.BonusBuild;
         user["villageId"] = row.VillageId;
         user["timeToUnblock"] = clock.SecondsUntil(row.UnblockAt);
-        user["gemsFree"] = row.GemsFree;
+        user["gemsFree"] = ShopEndpoints.FreeGemsDue(row, clock.Now) ? ShopEndpoints.FreeGems : 0;
         user["timeToGift"] = clock.SecondsUntil(row.FreeGemsAt);
         user["attachReward"] = row.AttachReward;
         user["timeStarterPack"] = clock.SecondsUntil(row.StarterPackUntil);

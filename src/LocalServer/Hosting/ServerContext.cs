@@ -13,6 +13,7 @@ internal sealed class ServerContext
         Accounts = new AccountStore(Database);
         Events = new EventStore(Database);
         Villages = new VillageStore(Database);
+        Payments = new PaymentStore(Database);
         try
         {
             Clock = new ServerClock(Database, time);
@@ -24,6 +25,7 @@ internal sealed class ServerContext
 
         Pictures = new PictureStore(options.DataFolder, log);
         Content = new StaticContent(Pictures);
+        HouseArt = new HouseArtStore(options.DataFolder, log);
         Battles = new BattleHub(new BattleStore(Database), Clock, time, Pictures, log, options.BattleRules);
     }
 
@@ -41,12 +43,18 @@ internal sealed class ServerContext
 
     public VillageStore Villages { get; }
 
+    /// <summary>Store payments and the products resting after a purchase.</summary>
+    public PaymentStore Payments { get; }
+
     public ServerClock Clock { get; }
 
     /// <summary>The drawn picture pairs; the battle code calls <see cref="PictureStore.Prepare"/> when it hands out a game.</summary>
     public PictureStore Pictures { get; }
 
     public StaticContent Content { get; }
+
+    /// <summary>The drawn house art files of every village.</summary>
+    public HouseArtStore HouseArt { get; }
 
     /// <summary>Every player's battle and battle socket.</summary>
     public BattleHub Battles { get; }

@@ -43,6 +43,15 @@ public sealed class BattleEndToEndTests : BattleEndToEndFixture
         Assert.Equal(Switches("Battle").Count(s => s.EndsWith("Search", StringComparison.Ordinal)), sent.Count(m => m == "{\"command\":\"start\"}"));
         Assert.All(sent.Where(m => m.Contains("find", StringComparison.Ordinal)), m => Assert.Matches("^\\{\"command\":\"find\",\"findDiff\":\\{\"userId\":\\d+,\"diffId\":\\d+,\"pictureCurrent\":[1-9],\"score\":0,\"coins\":0,\"time\":0\\}\\}$", m));
         Assert.DoesNotContain(sent, m => m.Contains("lose", StringComparison.Ordinal));
+
+        // The village plays the battle's result over itself until the player taps on.
+        Run(() => UIManager.GetElement<UIWinLose>() is { IsShown: true }, "the win screen over the village");
+        Run(() =>
+        {
+            Host.QueueTap(new System.Numerics.Vector2(Host.Screen.Width / 2f, Host.Screen.Height / 2f));
+            Host.RunFrames(20);
+            return UIManager.GetElement<UIWinLose>() is not { IsShown: true };
+        }, "the win screen closed by a tap", 2000);
         AssertNoExceptions();
     }
 

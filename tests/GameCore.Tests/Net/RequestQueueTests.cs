@@ -246,6 +246,37 @@ public sealed class RequestQueueTests
     }
 
     [Fact]
+    public void Answers_arriving_between_frames_complete_at_once_and_a_waiting_caller_sends_its_next_request_at_once()
+    {
+        using var f = NetFixture.Start();
+        var first = GameNet.AddRequest(new GetGameRequest());
+        f.Host.Step(1f / 60f);
+        Assert.Equal(1, f.Count("sent"));
+        BaseRequest? second = null;
+        async Task Chain()
+        {
+            await first.WaitForResponseAsync();
+            second = GameNet.AddRequest(new GetVillageRequest());
+        }
+
+        var chain = Chain();
+        var frame = f.Host.Clock.FrameCount;
+
+        // No frame runs: the host only idles between frames, as the window does.
+        for (var i = 0; i < 400 && second is not { IsComplete: true }; i++)
+        {
+            f.Host.Context.WaitForCompletions(TimeSpan.FromMilliseconds(25));
+        }
+
+        Assert.Equal(frame, f.Host.Clock.FrameCount);
+        Assert.True(chain.IsCompletedSuccessfully);
+        Assert.True(first.IsComplete);
+        Assert.True(second is { IsComplete: true });
+        Assert.Equal([first, second], f.Events.Where(e => e.Event == "sent").Select(e => e.Request));
+        Assert.Equal(1, f.Server.Count("/api/v1/diff/getVillage"));
+    }
+
+    [Fact]
     public void Game_user_in_an_answer_is_applied_before_the_request_completes()
     {
         using var f = NetFixture.Start();

@@ -155,7 +155,9 @@ public abstract class BaseRequest
             return Task.CompletedTask;
         }
 
-        _completion ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        // Continuations run inline on the main thread: a caller waiting on the answer goes on (and queues its next
+        // request) the moment the queue completes this one.
+        _completion ??= new TaskCompletionSource();
         return _completion.Task;
     }
 

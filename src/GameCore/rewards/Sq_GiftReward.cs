@@ -1,0 +1,62 @@
+using System.Collections;
+
+namespace GameCore;
+
+/// <summary>
+/// Hands out a reward through the chest screen: the state [fade, chest screen, header] is pushed, the header
+/// shows the inventory less the reward without its plus icons, and the state closes when the items have flown.
+/// </summary>
+public abstract class Sq_ChestRewardBase : Sequence
+{
+    /// <summary>The state that shows the chest screen over the header.</summary>
+    public static UIState ChestState => new(typeof(UIFade), typeof(UIChestReward), typeof(UIUserHeader));
+
+    /// <summary>The chest to show.</summary>
+    protected abstract ChestData Chest { get; }
+
+    /// <inheritdoc />
+    public override IEnumerator Routine()
+    {
+        var chestData = Chest;
+        var screen = UIManager.GetElement<UIChestReward>();
+        if (screen == null)
+        {
+            yield break;
+        }
+
+        screen.Set(chestData);
+        UIManager.AddState(ChestState);
+        if (UIManager.GetElement<UIUserHeader>() is { } header)
+        {
+            header.SetAddResourcesIcons(false);
+            header.SubtractItemPackFromView(chestData.pack);
+        }
+
+        while (!screen.IsComplete)
+        {
+            yield return null;
+        }
+
+        UIManager.CloseTopState();
+    }
+}
+
+/// <summary>The month gift of the daily gifts, handed out from its chest.</summary>
+public sealed class Sq_GiftReward(ChestData chestData) : Sq_ChestRewardBase
+{
+    /// <summary>The gift's chest.</summary>
+    public ChestData chestData { get; } = chestData ?? throw new ArgumentNullException(nameof(chestData));
+
+    /// <inheritdoc />
+    protected override ChestData Chest => chestData;
+}
+
+/// <summary>The reward for linking the account, handed out from a Common chest.</summary>
+public sealed class Sq_SocialReward(ItemPack reward) : Sq_ChestRewardBase
+{
+    /// <summary>The reward.</summary>
+    public ItemPack reward { get; } = reward ?? throw new ArgumentNullException(nameof(reward));
+
+    /// <inheritdoc />
+    protected override ChestData Chest => new(reward, ChestType.Common);
+}
