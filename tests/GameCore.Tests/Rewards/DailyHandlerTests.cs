@@ -40,7 +40,8 @@ public sealed class DailyHandlerTests : StartupFixture
         using var host = NewHost(NewFolder());
         BootToVillage(host, server.BaseAddress);
         GameState.Set(new State_Elsewhere());
-        host.RunFrames(5);
+        RunUntil(host, () => GameState.SM?.CurrentState is State_Elsewhere, "the other state was not entered", 3000);
+        Sent.Clear();
 
         Pause(host, 3600);
         host.RunFrames(30);
