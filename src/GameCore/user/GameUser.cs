@@ -25,6 +25,9 @@ public static class GameUser
     /// <summary>The record's "dailyGifts" object, kept until a record carries a new one (read by the daily gifts).</summary>
     public static JsonObject? DailyRewardJson { get; private set; }
 
+    /// <summary>The daily gifts of the last record that carried them; none until then.</summary>
+    public static DailyRewardData? DailyReward { get; private set; }
+
     /// <summary>Where the countdowns go; none sends them straight to the battle and timer helpers.</summary>
     public static IUserRecordTimers? Timers { get; set; }
 
@@ -72,6 +75,7 @@ public static class GameUser
         if (record.GetObject("dailyGifts") is { } gifts)
         {
             DailyRewardJson = gifts;
+            DailyReward = new DailyRewardData(gifts);
             DailyRewardChanged?.Invoke(gifts);
         }
 
@@ -134,6 +138,7 @@ public static class GameUser
         Data = null;
         Prices = null;
         DailyRewardJson = null;
+        DailyReward = null;
         Items.RewriteAll(null);
     }
 }
