@@ -41,6 +41,19 @@ public sealed class FindFeedbackTests : BattleScreenFixture
     }
 
     [Fact]
+    public void A_find_heard_twice_outlines_its_area_once()
+    {
+        var battle = Open(Games.Three(new Games.Player(Own), new Games.Player(7)));
+        var area = Controller.CurrentPicture!.Areas[1];
+        TapArea(area);
+        var find = ServerFind(battle, Own, area.Id, score: 10);
+        UIPicturesController.OnDifferenceFound.Invoke(find);
+        Host.RunFrames(1);
+
+        Assert.Equal(2, Drawer.linePoolList.List.Count);
+    }
+
+    [Fact]
     public void No_popup_for_a_rivals_find_nor_for_an_own_find_tapped_before_the_picture_was_selected()
     {
         var battle = Open(Games.Three(new Games.Player(Own), new Games.Player(7)));

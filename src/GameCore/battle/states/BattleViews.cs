@@ -184,7 +184,7 @@ internal static class BattleViews
         (UIDifferenceDrawer.Instance ?? view?.differenceDrawer)?.Clear();
         SetStripShown(false);
         counter?.SetPictureComplete();
-        if (Art.EffectCollection.flyingCup.Live() is UIFlyingCup template && counter != null && start != null && target != null)
+        if (FlyingCupTemplate.Get() is { } template && counter != null && start != null && target != null)
         {
             var cup = cupsPool.Get(template, counter.SceneObject);
             cup.Transform.Position = start.Transform.Position;

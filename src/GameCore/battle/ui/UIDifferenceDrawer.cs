@@ -44,12 +44,16 @@ public sealed class UIDifferenceDrawer : SceneSingleton<UIDifferenceDrawer>
     [NonCloned] private Action<UIPicturesPair>? _onSelectPair;
     [NonCloned] private List<Vector2>? _clip;
     [NonCloned] private bool _warnedEmpty;
+    [NonCloned] private HashSet<int>? _outlined;
 
     /// <summary>The outlines drawn.</summary>
     public PoolList<UIDifference_Line> linePoolList => _linePoolList ??= new PoolList<UIDifference_Line>();
 
     /// <summary>The shown hints: area id to the emitters on the first and the second picture.</summary>
     public Dictionary<int, (UIDifference_Hint First, UIDifference_Hint Second)> hintsDictionary => _hints ??= [];
+
+    // Area ids of the pair in view that have their outline: a find heard twice (a repeated message) draws it once.
+    private HashSet<int> Outlined => _outlined ??= [];
 
     private ObjectPool<UIDifference_Hint> HintPool => _hintPool ??= new ObjectPool<UIDifference_Hint>();
 
@@ -59,6 +63,7 @@ public sealed class UIDifferenceDrawer : SceneSingleton<UIDifferenceDrawer>
     public void Clear()
     {
         linePoolList.Clear();
+        Outlined.Clear();
         HintPool.DeactivateAll();
         SparkPool.DeactivateAll();
         hintsDictionary.Clear();
@@ -133,6 +138,11 @@ public sealed class UIDifferenceDrawer : SceneSingleton<UIDifferenceDrawer>
 
         var points = SmoothAndConvertPoints(clipped, target1);
         if (points.Count < 2)
+        {
+            return;
+        }
+
+        if (!Outlined.Add(area.Id))
         {
             return;
         }
