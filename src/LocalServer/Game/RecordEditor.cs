@@ -129,13 +129,14 @@ internal static class RecordEditor
         return null;
     };
 
-    // The tool panel sends the game level as typed text; a number is taken as well.
+    // The tool panel sends the game level as typed text; a number is taken as well. One past the last level is
+    // the record of a player who has won every level.
     private static string? GameLevel(AccountRow row, JsonNode? value, EditContext context)
     {
         var level = WholeOrTextOf(value);
-        if (level is null or < 1 || level > context.LastLevel)
+        if (level is null or < 1 || level > context.LastLevel + 1)
         {
-            return $"levelGame must be a whole number from 1 to {context.LastLevel}";
+            return $"levelGame must be a whole number from 1 to {context.LastLevel + 1}";
         }
 
         row.LevelGame = level.Value;
