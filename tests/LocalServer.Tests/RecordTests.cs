@@ -61,7 +61,7 @@ public sealed class RecordTests
         Assert.True(TestServer.Status(answer) > 0);
         Assert.NotEqual("", answer["code"]!["message"]!.GetValue<string>());
         var after = await server.GameUserAsync(token);
-        Assert.Equal(Without(before, "timeServer", "dailyGifts", "timeFromReg"), Without(after, "timeServer", "dailyGifts", "timeFromReg"));
+        Assert.Equal(Without(before, Clocks), Without(after, Clocks));
     }
 
     [Fact]
@@ -129,7 +129,7 @@ public sealed class RecordTests
         Assert.Equal(400, TestServer.Status(answer));
         Assert.NotEqual("", answer["code"]!["message"]!.GetValue<string>());
         var after = await server.GameUserAsync(token);
-        Assert.Equal(Without(before, "timeServer", "dailyGifts", "timeFromReg"), Without(after, "timeServer", "dailyGifts", "timeFromReg"));
+        Assert.Equal(Without(before, Clocks), Without(after, Clocks));
     }
 
     [Theory]
@@ -196,6 +196,10 @@ public sealed class RecordTests
         Assert.DoesNotContain(token, System.Text.Encoding.Latin1.GetString(all), StringComparison.Ordinal);
         Assert.Equal(1, Count(server.Server.DatabasePath, "SELECT COUNT(*) FROM sessions"));
     }
+
+    // Keys that follow the clock: a second may pass between two reads.
+    private static readonly string[] Clocks =
+        ["timeServer", "dailyGifts", "timeFromReg", "timeStarterPack", "timeToGift", "timeToUnblock", "timeAttackRaidPause", "timeGameBlockPause"];
 
     private static string Without(JsonObject record, params string[] keys)
     {

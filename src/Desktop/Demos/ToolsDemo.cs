@@ -66,9 +66,11 @@ public sealed class ToolsDemo : IDemo
                         panel.OnSetLevelGame();
                     }
 
+
                     break;
                 case 2:
                     Shot(language.ToLowerInvariant() + "-refused");
+
                     EngineLog.Error("Sample error <b>with markup</b> for the error list");
                     UIAdminPanel.OnOpenExceptions();
                     break;

@@ -39,10 +39,9 @@ public sealed class ToolsElementTemplates : IUIElementTemplates
 
         BuildRecord(panel, Group(window, "Admin.Group.Record", new Vector2(40f, -150f), new Vector2(650f, 360f)));
         BuildTime(panel, Group(window, "Admin.Group.Time", new Vector2(710f, -150f), new Vector2(650f, 360f)));
-        BuildGame(panel, Group(window, "Admin.Group.Game", new Vector2(40f, -530f), new Vector2(650f, 220f)));
-
-        var log = Group(window, "Admin.Group.Log", new Vector2(710f, -530f), new Vector2(650f, 220f));
-        Button(log, "Errors", "Admin.Errors", "button_orange", new Vector2(24f, -70f), new Vector2(300f, 72f), UIAdminPanel.OnOpenExceptions);
+        var game = Group(window, "Admin.Group.Game", new Vector2(40f, -530f), new Vector2(650f, 220f));
+        BuildGame(panel, game);
+        Button(game, "Errors", "Admin.Errors", "button_orange", new Vector2(24f, -138f), new Vector2(602f, 64f), UIAdminPanel.OnOpenExceptions);
 
         panel.info = Line(window, "Info", new Vector2(40f, -770f), new Vector2(s_panelSize.X - 80f, 100f), 28f, new Color(0.7f, 0.2f, 0.12f));
         return panel;

@@ -20,6 +20,15 @@ public sealed class ToolPanelEndToEndTests : StartupFixture
         return panel!;
     }
 
+    // Runs a panel action inside a frame, as a tap would, so its awaits resume on the game's loop.
+    private static Task<bool> InFrame(HeadlessHost host, Func<Task<bool>> action)
+    {
+        Task<bool>? started = null;
+        host.QueueInput(_ => started = action());
+        RunUntil(host, () => started != null, "the action did not run");
+        return started!;
+    }
+
     private async Task<(LocalGameServer Server, HeadlessHost Host)> BootAsync(bool development = true)
     {
         var server = await LocalGameServer.StartAsync(new LocalServerOptions { Port = 0, DataFolder = NewFolder(), DevelopmentMode = development });
@@ -46,7 +55,7 @@ public sealed class ToolPanelEndToEndTests : StartupFixture
         var gems = UIUserHeader.Shown!.GetHeaderItem(Item.GEMS)!;
         var before = gems.Value;
         panel.GemsField!.Text = "100";
-        var set = panel.UpdateValue("gems", 100d);
+        var set = InFrame(host, () => panel.UpdateValue("gems", 100d));
         RunUntil(host, () => set.IsCompleted, "the gems change did not complete");
         Assert.True(await set);
         Assert.Equal(100, GameUser.Items.Get(Item.GEMS).Value);
