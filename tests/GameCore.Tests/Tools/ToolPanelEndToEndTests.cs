@@ -92,7 +92,8 @@ public sealed class ToolPanelEndToEndTests : StartupFixture
         GameBoot.Start(host, null);
         RunUntil(host, () => GameState.SM?.CurrentState is State_Village, "the game did not reach the village");
 
-        Assert.False(ToolButton(host).SceneObject.ActiveSelf);
+        Assert.NotNull(PlainVillageScreen.Current);
+        Assert.DoesNotContain(host.Scene.FindAll<Button>(), b => b.SceneObject.Name == "ToolButton" && b.SceneObject.ActiveInHierarchy);
         var skip = GameNet.AddRequest(new AdminSkipTimeRequest(60));
         var edit = GameNet.AddRequest(new SetGameUserRequest("gems", 100_000));
         RunUntil(host, () => skip.IsComplete && edit.IsComplete, "the refused requests did not complete");
