@@ -92,8 +92,10 @@ public sealed class ToolPanelEndToEndTests : StartupFixture
         GameBoot.Start(host, null);
         RunUntil(host, () => GameState.SM?.CurrentState is State_Village, "the game did not reach the village");
 
-        Assert.NotNull(PlainVillageScreen.Current);
         Assert.DoesNotContain(host.Scene.FindAll<Button>(), b => b.SceneObject.Name == "ToolButton" && b.SceneObject.ActiveInHierarchy);
+        var control = host.Scene.CreateRoot("control");
+        control.AddComponent<AdminElement>();
+        Assert.False(control.ActiveSelf);
         var skip = GameNet.AddRequest(new AdminSkipTimeRequest(60));
         var edit = GameNet.AddRequest(new SetGameUserRequest("gems", 100_000));
         RunUntil(host, () => skip.IsComplete && edit.IsComplete, "the refused requests did not complete");
