@@ -72,7 +72,7 @@ public sealed class BattleTests
     {
         await using var server = await TestServer.StartAsync(development: true);
         var token = await server.NewPlayerAsync("device-i");
-        await server.PostAsync("/diff/setGameUser", new { levelGame = 100_000 }, token);
+        await server.PostAsync("/diff/setGameUser", new { levelGame = BattleRules.Standard.LastLevel + 1 }, token);
 
         var game = await server.PostAsync("/diff/getGame", null, token);
 

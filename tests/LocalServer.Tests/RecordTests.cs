@@ -62,7 +62,7 @@ public sealed class RecordTests
         Assert.True(TestServer.Status(answer) > 0);
         Assert.NotEqual("", answer["code"]!["message"]!.GetValue<string>());
         var after = await server.GameUserAsync(token);
-        Assert.Equal(Without(before, "timeServer", "dailyGifts", "timeFromReg"), Without(after, "timeServer", "dailyGifts", "timeFromReg"));
+        Assert.Equal(Without(before, Clocks), Without(after, Clocks));
     }
 
     [Fact]
@@ -80,6 +80,71 @@ public sealed class RecordTests
         var shifted = await server.PostAsync("/diff/timer", new { minutes = 30 }, token);
         Assert.Equal(0, TestServer.Status(shifted));
         Assert.InRange(shifted["gameUser"]!["timeStarterPack"]!.GetValue<long>(), 1790, 1800);
+    }
+
+    [Theory]
+    [InlineData("{\"levelGame\":\"5\"}", "levelGame", 5)]
+    [InlineData("{\"levelGame\":7}", "levelGame", 7)]
+    [InlineData("{\"levelGame\":\"101\"}", "levelGame", 101)]
+    [InlineData("{\"winStreak\":\"0\"}", "winStreak", 0)]
+    [InlineData("{\"winStreak\":\"12\"}", "winStreak", 12)]
+    [InlineData("{\"gems\":1000000000000}", "gems", 1_000_000_000_000)]
+    [InlineData("{\"coins\":100.0}", "coins", 100)]
+    public async Task Development_keys_take_whole_numbers_and_game_level_text(string body, string key, long expected)
+    {
+        await using var server = await TestServer.StartAsync(development: true);
+        var token = await server.NewPlayerAsync("device-d");
+
+        var answer = await server.PostAsync("/diff/setGameUser", body, token);
+
+        Assert.Equal(0, TestServer.Status(answer));
+        Assert.Equal(expected, (await server.GameUserAsync(token))[key]!.GetValue<long>());
+    }
+
+    [Theory]
+    [InlineData("{\"levelGame\":\"abc\"}")]
+    [InlineData("{\"levelGame\":\"-3\"}")]
+    [InlineData("{\"levelGame\":\"5.5\"}")]
+    [InlineData("{\"levelGame\":\" 5\"}")]
+    [InlineData("{\"levelGame\":\"0\"}")]
+    [InlineData("{\"levelGame\":\"102\"}")]
+    [InlineData("{\"levelGame\":\"\"}")]
+    [InlineData("{\"winStreak\":\"-1\"}")]
+    [InlineData("{\"winStreak\":\"1e3\"}")]
+    [InlineData("{\"winStreak\":\"99999999999999999999\"}")]
+    [InlineData("{\"gems\":1000000000001}")]
+    [InlineData("{\"coins\":-1}")]
+    [InlineData("{\"coins\":\"10\"}")]
+    [InlineData("{\"coins\":9223372036854775807}")]
+    [InlineData("{\"timeStarterPack\":9223372036854775807}")]
+    [InlineData("{\"gems\":50,\"levelGame\":\"abc\"}")]
+    [InlineData("{\"levelGame\":\"5\",\"coins\":-4}")]
+    public async Task Bad_development_values_are_refused_all_or_nothing(string body)
+    {
+        await using var server = await TestServer.StartAsync(development: true);
+        var token = await server.NewPlayerAsync("device-e");
+        var before = await server.GameUserAsync(token);
+
+        var answer = await server.PostAsync("/diff/setGameUser", body, token);
+
+        Assert.Equal(400, TestServer.Status(answer));
+        Assert.NotEqual("", answer["code"]!["message"]!.GetValue<string>());
+        var after = await server.GameUserAsync(token);
+        Assert.Equal(Without(before, Clocks), Without(after, Clocks));
+    }
+
+    [Theory]
+    [InlineData(0, 400)]
+    [InlineData(-5, 400)]
+    [InlineData(1, 0)]
+    [InlineData(527_040, 0)]
+    [InlineData(527_041, 400)]
+    public async Task The_clock_shift_takes_one_minute_to_a_year(long minutes, int status)
+    {
+        await using var server = await TestServer.StartAsync(development: true);
+        var token = await server.NewPlayerAsync("device-f");
+
+        Assert.Equal(status, TestServer.Status(await server.PostAsync("/diff/timer", new { minutes }, token)));
     }
 
     [Fact]
@@ -132,6 +197,10 @@ public sealed class RecordTests
         Assert.DoesNotContain(token, System.Text.Encoding.Latin1.GetString(all), StringComparison.Ordinal);
         Assert.Equal(1, Count(server.Server.DatabasePath, "SELECT COUNT(*) FROM sessions"));
     }
+
+    // Keys that follow the clock: a second may pass between two reads.
+    private static readonly string[] Clocks =
+        ["timeServer", "dailyGifts", "timeFromReg", "timeStarterPack", "timeToGift", "timeToUnblock", "timeAttackRaidPause", "timeGameBlockPause"];
 
     private static string Without(JsonObject record, params string[] keys)
     {

@@ -219,6 +219,7 @@ public sealed class PlainVillageScreen : Component
         BuildHeader(root);
         BuildNews(root);
         BuildPlay(root);
+        UIAdminButton.Attach(root);
     }
 
     private void BuildHeader(SceneObject root)

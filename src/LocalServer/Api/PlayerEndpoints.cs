@@ -22,7 +22,7 @@ internal static class PlayerEndpoints
     private static JsonObject SetRecord(ApiCall call, ServerContext server)
     {
         var (record, refusal) = server.Accounts.Change(call.Player,
-            row => RecordEditor.Apply(row, call.Body, server.Options.DevelopmentMode, server.Clock));
+            row => RecordEditor.Apply(row, call.Body, server.Options.DevelopmentMode, new RecordEditor.EditContext(server.Clock, server.Options.BattleRules.LastLevel)));
         return refusal is null ? Record(record, server) : ApiJson.Answer(ApiStatus.BadRequest, refusal, Record(record, server));
     }
 

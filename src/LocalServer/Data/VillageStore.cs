@@ -60,7 +60,7 @@ internal sealed class VillageStore(GameDatabase database)
         houses[buildId] = (newLevel, false);
         var changed = stored.Copy();
         changed.Coins -= price;
-        changed.Stars += 1;
+        changed.Stars = ShopCredit.Add(changed.Stars, 1);
         changed.BonusBuild = changed.Stars;
         int? rewardGems = null;
         var complete = Enumerable.Range(0, VillageCatalog.HousesPerVillage).All(index =>
@@ -71,7 +71,7 @@ internal sealed class VillageStore(GameDatabase database)
         if (complete)
         {
             rewardGems = VillageCatalog.RewardGems(villageId);
-            changed.Gems += rewardGems.Value;
+            changed.Gems = ShopCredit.Add(changed.Gems, rewardGems.Value);
             if (!VillageCatalog.IsLast(villageId))
             {
                 changed.VillageId = villageId + 1;

@@ -99,10 +99,10 @@ internal static class DailyCalendar
         switch (gift.Key)
         {
             case "coins":
-                row.Coins += gift.Amount;
+                row.Coins = ShopCredit.Add(row.Coins, gift.Amount);
                 break;
             case "gems":
-                row.Gems += gift.Amount;
+                row.Gems = ShopCredit.Add(row.Gems, gift.Amount);
                 break;
             default:
                 throw new InvalidOperationException($"Daily gifts give coins or gems, not \"{gift.Key}\".");

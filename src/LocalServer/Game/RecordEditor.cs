@@ -9,7 +9,13 @@ namespace Quillmere.LocalServer;
 /// </summary>
 internal static class RecordEditor
 {
-    private delegate string? Change(AccountRow row, JsonNode? value, ServerClock clock);
+    /// <summary>The largest count the editor stores (coins, gems, streaks...): far below where later additions could wrap.</summary>
+    public const long MaxCount = 1_000_000_000_000;
+
+    private delegate string? Change(AccountRow row, JsonNode? value, EditContext context);
+
+    /// <summary>What a change may look at besides the value: the server clock and the last level that has a battle.</summary>
+    public readonly record struct EditContext(ServerClock Clock, int LastLevel);
 
     private static readonly Dictionary<string, Change> PlayerKeys = new(StringComparer.Ordinal)
     {
@@ -25,8 +31,8 @@ internal static class RecordEditor
         ["shields"] = Whole((row, v) => row.Shields = v),
         ["stars"] = Whole((row, v) => row.Stars = v),
         ["level"] = Whole((row, v) => row.Level = v),
-        ["levelGame"] = Whole((row, v) => row.LevelGame = v),
-        ["winStreak"] = Whole((row, v) => row.WinStreak = v),
+        ["levelGame"] = GameLevel,
+        ["winStreak"] = Whole((row, v) => row.WinStreak = v, acceptText: true),
         ["bonusBuild"] = Whole((row, v) => row.BonusBuild = v),
         ["villageId"] = Whole((row, v) => row.VillageId = v),
         ["gemsFree"] = Whole((row, v) => row.GemsFree = v),
@@ -44,7 +50,7 @@ internal static class RecordEditor
     /// Applies the body's keys to the row: null on success, else the reason shown to the player. On an error the row
     /// may be partly changed: the caller passes a copy and keeps it only on success.
     /// </summary>
-    public static string? Apply(AccountRow row, JsonObject body, bool development, ServerClock clock)
+    public static string? Apply(AccountRow row, JsonObject body, bool development, EditContext context)
     {
         if (body.Count == 0)
         {
@@ -59,7 +65,7 @@ internal static class RecordEditor
                 return DevelopmentKeys.ContainsKey(key) ? $"\"{key}\" can only be changed in development mode" : $"unknown key \"{key}\"";
             }
 
-            var error = change(row, value, clock);
+            var error = change(row, value, context);
             if (error is not null)
             {
                 return error;
@@ -69,7 +75,7 @@ internal static class RecordEditor
         return null;
     }
 
-    private static string? SetLanguage(AccountRow row, JsonNode? value, ServerClock clock)
+    private static string? SetLanguage(AccountRow row, JsonNode? value, EditContext context)
     {
         var language = Languages.Normalize(TextOf(value));
         if (language is null)
@@ -81,7 +87,7 @@ internal static class RecordEditor
         return null;
     }
 
-    private static string? SetName(AccountRow row, JsonNode? value, ServerClock clock)
+    private static string? SetName(AccountRow row, JsonNode? value, EditContext context)
     {
         var name = TextOf(value)?.Trim();
         if (name is null)
@@ -99,7 +105,7 @@ internal static class RecordEditor
         return null;
     }
 
-    private static string? SetAvatar(AccountRow row, JsonNode? value, ServerClock clock)
+    private static string? SetAvatar(AccountRow row, JsonNode? value, EditContext context)
     {
         var id = WholeOf(value);
         if (id is null or < 1 or > StartingRecord.AvatarCount)
@@ -111,27 +117,41 @@ internal static class RecordEditor
         return null;
     }
 
-    private static Change Whole(Action<AccountRow, long> set) => (row, value, _) =>
+    private static Change Whole(Action<AccountRow, long> set, bool acceptText = false) => (row, value, _) =>
     {
-        var number = WholeOf(value);
-        if (number is null or < 0)
+        var number = acceptText ? WholeOrTextOf(value) : WholeOf(value);
+        if (number is null or < 0 or > MaxCount)
         {
-            return "expected a whole number of 0 or more";
+            return $"expected a whole number from 0 to {MaxCount}";
         }
 
         set(row, number.Value);
         return null;
     };
 
-    private static Change Deadline(Action<AccountRow, long> set) => (row, value, clock) =>
+    // The tool panel sends the game level as typed text; a number is taken as well. One past the last level is
+    // the record of a player who has won every level.
+    private static string? GameLevel(AccountRow row, JsonNode? value, EditContext context)
+    {
+        var level = WholeOrTextOf(value);
+        if (level is null or < 1 || level > context.LastLevel + 1)
+        {
+            return $"levelGame must be a whole number from 1 to {context.LastLevel + 1}";
+        }
+
+        row.LevelGame = level.Value;
+        return null;
+    }
+
+    private static Change Deadline(Action<AccountRow, long> set) => (row, value, context) =>
     {
         var seconds = WholeOf(value);
-        if (seconds is null or < 0)
+        if (seconds is null or < 0 or > MaxCount)
         {
             return "expected seconds from now, 0 or more";
         }
 
-        set(row, clock.DeadlineIn(seconds.Value));
+        set(row, context.Clock.DeadlineIn(seconds.Value));
         return null;
     };
 
@@ -148,6 +168,18 @@ internal static class RecordEditor
 
     private static string? TextOf(JsonNode? value) =>
         value is JsonValue json && json.TryGetValue(out string? text) ? text : null;
+
+    // Only plain digits: no sign, spaces, decimals or exponents, so "5.5", "-3" and "1e3" are refused.
+    private static long? WholeOrTextOf(JsonNode? value)
+    {
+        var text = TextOf(value);
+        if (text is null)
+        {
+            return WholeOf(value);
+        }
+
+        return text.Length is > 0 and <= 13 && text.All(char.IsAsciiDigit) ? long.Parse(text, System.Globalization.CultureInfo.InvariantCulture) : null;
+    }
 
     private static long? WholeOf(JsonNode? value)
     {

@@ -93,7 +93,7 @@ internal sealed class BattleSession(BattleState state, BattleRules rules)
         var coins = (long)Math.Round(random.Between(Rules.FindCoinsMin, Rules.FindCoinsMax) * (1 + (State.BonusPercent / 100.0)));
         var shields = player.Shields < Rules.MaxShieldsPerBattle && random.Chance(Rules.FindShieldChance) ? 1 : 0;
         State.PlayerRandom = random.State;
-        player.Coins += coins;
+        player.Coins = ShopCredit.Add(player.Coins, coins);
         player.Shields += shields;
         outbox.Add(BattleJson.Find(player.UserId, diffId, State.ClockMs, score, coins, shields));
         if (Found(player, diffId, score, State.ClockMs))
