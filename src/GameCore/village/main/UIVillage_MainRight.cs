@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using GameCore.Battle;
-using Quillmere.Engine.Logging;
+using GameCore.Shop;
 using Quillmere.Engine.Maths;
 using Quillmere.Engine.Resources;
 using Quillmere.Engine.Scene;
@@ -61,8 +61,11 @@ public sealed class UIVillage_MainRight : UIElementAnimated
     /// <summary>The tool panel's button (development servers only).</summary>
     public Button? buttonAdmin;
 
-    /// <summary>The place of the starter-pack offer icon.</summary>
-    public RectTransform? starterPackSlot;
+    /// <summary>The starter-pack offer icon.</summary>
+    public UIOfferIcon? starterPack;
+
+    /// <summary>The place of the news icon (bottom left).</summary>
+    public RectTransform? newsIconSlot;
 
     /// <summary>The normal skin, idle.</summary>
     public Sprite? normalPlayButtonSprite;
@@ -235,18 +238,8 @@ public sealed class UIVillage_MainRight : UIElementAnimated
     public void OpenMenu()
     {
         UISounds.Play("UI/Bubble");
-        if (MainMenuState?.Invoke() is { } state)
-        {
-            UIManager.AddState(state);
-        }
-        else
-        {
-            EngineLog.Warning("Main menu: not in this build yet.");
-        }
+        UIManager.AddState(UIMainMenu.State());
     }
-
-    /// <summary>The main menu's UI state (a fade under the menu, easy to close), once the menu is in the game.</summary>
-    public static Func<UIState?>? MainMenuState { get; set; }
 
     /// <summary>A tap on the protection countdown: a bubble that tells what it means.</summary>
     public void OnTimerClick()
@@ -287,17 +280,11 @@ public sealed class UIVillage_MainRight : UIElementAnimated
     {
         if (menuButtonBadge != null)
         {
-            menuButtonBadge.Value = BadgeSum?.Invoke() ?? 0;
+            menuButtonBadge.Value = UIMainMenu.GetBadgeSumm();
         }
     }
 
-    /// <summary>The sum of the main menu's badges, once the menu is in the game.</summary>
-    public static Func<int>? BadgeSum { get; set; }
-
-    private void RefreshOfferIcon()
-    {
-        // The starter-pack icon takes its place here with the seconds left of the offer.
-    }
+    private void RefreshOfferIcon() => starterPack?.Set(TimerHelper.StarterPackTimer);
 
     private void SetLevelText(string text)
     {

@@ -1,7 +1,12 @@
 using System.Numerics;
+using GameCore.Shop;
 using GameCore.Vexo;
+using Quillmere.Engine.Effects.Particles;
+using Quillmere.Engine.Hosting;
 using Quillmere.Engine.Maths;
+using Quillmere.Engine.Resources;
 using Quillmere.Engine.Scene;
+using Quillmere.Engine.Timing;
 using Quillmere.Engine.Text;
 using Quillmere.Engine.UI;
 
@@ -10,6 +15,9 @@ namespace GameCore;
 /// <summary>The templates of the own village's main screen: the side panel.</summary>
 public sealed class VillageMainTemplates : IUIElementTemplates
 {
+    /// <summary>The resource path of the village home atlas.</summary>
+    public const string AtlasPath = ArtCollection.AtlasFolder + "villageHomeAtlas";
+
     /// <summary>The play button's size.</summary>
     public static readonly Vector2 PlaySize = new(360f, 178f);
 
@@ -32,9 +40,12 @@ public sealed class VillageMainTemplates : IUIElementTemplates
         BuildCountdown(panel, root, corner);
         BuildMenu(panel, root, top);
         BuildAdmin(panel, root, top);
-        var offer = UIObjects.Create("OfferIcon", root).Rect();
-        offer.Place(top, new Vector2(-32f, -404f), new Vector2(130f, 130f));
-        panel.starterPackSlot = offer;
+        var offer = UIObjects.Create("OfferIcon", root);
+        offer.Rect().Place(top, new Vector2(-36f, -384f), new Vector2(200f, 230f));
+        panel.starterPack = UIStarterPackOffer.Create(offer);
+        var news = UIObjects.Create("NewsIcon", root).Rect();
+        news.Place(new Vector2(0f, 0f), new Vector2(40f, 40f), new Vector2(150f, 150f));
+        panel.newsIconSlot = news;
         panel.animatedSettings.settingsType = AnimatedSettingsType.Preset;
         panel.animatedSettings.PresetName = UITweenPresets.FadeName;
         panel.animatedSettings.useShowForBoth = true;
@@ -47,13 +58,19 @@ public sealed class VillageMainTemplates : IUIElementTemplates
         var spot = UIObjects.Create("Play", root);
         spot.Rect().Place(corner, new Vector2(-40f, 40f), PlaySize);
 
-        var frame = UIKit.Image(spot, "HardFrame", "frame_round");
-        frame.RaycastTarget = false;
-        frame.RectTransform.Stretch(-14f, -14f, -14f, -14f);
+        var frame = Picture(spot, "HardFrame", "home_hard_frame", "frame_round");
+        frame.RectTransform.Stretch(-18f, -22f, -18f, -16f);
         frame.SceneObject.SetActive(false);
+        RewardTweens.Tweener(frame.SceneObject, 0.9f, AnimTypeEnum.PingPong).Scale(1f, 1.035f, AnimationCurve.EaseInOut()).PlayOnEnable = true;
         panel.hardFrame = frame;
 
-        var face = UIKit.Image(spot, "Button", "button_play");
+        panel.normalPlayButtonSprite = Sprite("home_play", "button_play");
+        panel.normalPlayButtonPressedSprite = Sprite("home_play_pressed", "button_play_pressed");
+        panel.goldPlayButtonSprite = Sprite("home_play_gold", "button_play_gold");
+        panel.goldPlayButtonPressedSprite = Sprite("home_play_gold_pressed", "button_play_gold_pressed");
+        var face = UIObjects.Create<Image>("Button", spot);
+        face.Sprite = panel.normalPlayButtonSprite;
+        face.Type = ImageType.Sliced;
         face.RectTransform.Stretch();
         face.RaycastTarget = true;
         var button = face.SceneObject.AddComponent<Button>();
@@ -62,60 +79,74 @@ public sealed class VillageMainTemplates : IUIElementTemplates
         animator.targetTransform = face.Transform;
         panel.buttonPlay = button;
         panel.buttonImage = face;
-        panel.normalPlayButtonSprite = UIKit.Sprite("button_play");
-        panel.normalPlayButtonPressedSprite = UIKit.Sprite("button_play_pressed");
-        panel.goldPlayButtonSprite = UIKit.Sprite("button_play_gold");
-        panel.goldPlayButtonPressedSprite = UIKit.Sprite("button_play_gold_pressed");
 
-        var caption = UIKit.Label(face.SceneObject, "Caption", string.Empty, 54f, UIKit.TextLight, bold: true);
-        caption.RectTransform.Stretch(118f, 30f, 26f, 20f);
-        VillageScreenArt.Shrink(caption, 26f, 54f, wrap: false);
+        var caption = UIKit.Label(face.SceneObject, "Caption", string.Empty, 58f, UIKit.TextLight, bold: true);
+        caption.RectTransform.Stretch(132f, 34f, 28f, 18f);
+        VillageScreenArt.Shrink(caption, 26f, 58f, wrap: false);
         caption.MaterialName = VillageScreenArt.Material(Art.StyleCollection.textMaterials.thinOutlineGreen);
         panel.playCaption = caption;
 
-        var badge = UIKit.Image(face.SceneObject, "LevelBadge", "badge_blue");
-        badge.RaycastTarget = false;
-        badge.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(18f, 6f), new Vector2(104f, 104f));
-        var level = UIKit.Label(badge.SceneObject, "GameLevel", string.Empty, 52f, UIKit.TextLight, bold: true);
-        level.RectTransform.Stretch(8f, 10f, 8f, 8f);
-        VillageScreenArt.Shrink(level, 24f, 52f, wrap: false);
+        var disc = Picture(face.SceneObject, "LevelDisc", "home_level_disc", "badge_blue");
+        disc.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(14f, 8f), new Vector2(120f, 120f));
+        var level = UIKit.Label(disc.SceneObject, "GameLevel", string.Empty, 54f, UIKit.TextLight, bold: true);
+        level.RectTransform.Stretch(16f, 18f, 16f, 14f);
+        VillageScreenArt.Shrink(level, 22f, 54f, wrap: false);
+        level.MaterialName = VillageScreenArt.Material(Art.StyleCollection.textMaterials.thinOutlineGreen);
         panel.gameLevel = level;
 
-        var circle = UIKit.Image(badge.SceneObject, "LoadingCircle", "frame_round", new Color(1f, 1f, 1f, 0.9f));
-        circle.RaycastTarget = false;
-        circle.RectTransform.Place(centre, Vector2.Zero, new Vector2(64f, 64f));
-        RewardTweens.Tweener(circle.SceneObject, 1.1f, AnimTypeEnum.Loop).Turn(0f, -360f).PlayOnEnable = true;
+        var circle = Picture(disc.SceneObject, "LoadingCircle", "home_loading_circle", "frame_round");
+        circle.RectTransform.Place(centre, new Vector2(0f, 2f), new Vector2(74f, 74f));
+        RewardTweens.Tweener(circle.SceneObject, 1f, AnimTypeEnum.Loop).Turn(0f, -360f).PlayOnEnable = true;
         circle.SceneObject.SetActive(false);
         panel.loadingCircle = circle.SceneObject;
 
-        var sparkles = UIObjects.Create("GoldParticles", face.SceneObject);
-        sparkles.Rect().Stretch();
-        sparkles.SetActive(false);
-        panel.goldPlayButtonParticles = sparkles;
+        panel.goldPlayButtonParticles = GoldSparkles(face.SceneObject);
+    }
+
+    // Sparkles rising over the gold skin while the protection runs.
+    private static SceneObject GoldSparkles(SceneObject face)
+    {
+        var obj = UIObjects.Create("GoldParticles", face);
+        obj.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var ps = obj.AddComponent<ParticleSystem>();
+        ps.Main.StartLifetime = new MinMaxFloat(0.9f, 1.5f);
+        ps.Main.StartSpeed = new MinMaxFloat(20f, 60f);
+        ps.Main.StartSize = new MinMaxFloat(22f, 40f);
+        ps.Main.StartAngularVelocity = new MinMaxFloat(-90f, 90f);
+        ps.Main.MaxParticles = 16;
+        ps.Main.YAxisUp = true;
+        ps.Shape.ShapeType = ParticleShapeType.Box;
+        ps.Shape.BoxSize = new Vector2(PlaySize.X - 60f, PlaySize.Y - 50f);
+        ps.Emission.RateOverTime = 7f;
+        ps.SizeOverLifetime.Enabled = true;
+        ps.SizeOverLifetime.Size = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.35f, 1f), new Keyframe(1f, 0f));
+        ps.Renderer.Sprite = Sprite("home_sparkle", "white");
+        obj.AddComponent<UIParticleSystem>();
+        obj.SetActive(false);
+        return obj;
     }
 
     private static void BuildCountdown(UIVillage_MainRight panel, SceneObject root, Vector2 corner)
     {
-        var pill = UIKit.Image(root, "BattleTimer", "panel_dark", new Color(0.16f, 0.12f, 0.3f, 0.88f));
-        pill.RaycastTarget = false;
-        pill.RectTransform.Place(corner, new Vector2(-60f, 236f), new Vector2(320f, 70f));
-        var icon = UIKit.Image(pill.SceneObject, "Icon", "icon_timer");
+        var plate = Picture(root, "BattleTimer", "home_timer_plate", "panel_dark");
+        plate.RectTransform.Place(corner, new Vector2(-64f, 240f), new Vector2(312f, 76f));
+        var icon = UIKit.Image(plate.SceneObject, "Icon", "icon_timer");
         icon.RaycastTarget = false;
-        icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(-14f, 0f), new Vector2(78f, 78f));
-        var text = UIKit.Label(pill.SceneObject, "Text", string.Empty, 38f, UIKit.TextLight, bold: true);
-        text.RectTransform.Stretch(70f, 6f, 18f, 6f);
-        VillageScreenArt.Shrink(text, 20f, 38f, wrap: false);
+        icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(-18f, 2f), new Vector2(86f, 86f));
+        var text = UIKit.Label(plate.SceneObject, "Text", string.Empty, 40f, UIKit.TextLight, bold: true);
+        text.RectTransform.Stretch(72f, 6f, 20f, 6f);
+        VillageScreenArt.Shrink(text, 20f, 40f, wrap: false);
         panel.battleTimerText = text;
-        pill.SceneObject.SetActive(false);
+        RewardTweens.Tweener(plate.SceneObject, 0.3f).Scale(0.6f, 1f, RewardTweens.BackOut()).PlayOnEnable = true;
+        plate.SceneObject.SetActive(false);
 
-        var line = UIKit.Image(root, "TimerLine", "bar_fill_gold");
-        line.RaycastTarget = false;
-        line.RectTransform.Place(corner, new Vector2(-76f, 226f), new Vector2(288f, 10f));
+        var line = Picture(root, "TimerLine", "home_timer_line", "bar_fill_gold");
+        line.RectTransform.Place(corner, new Vector2(-92f, 226f), new Vector2(256f, 18f));
         line.SceneObject.SetActive(false);
         panel.timerLine = line.SceneObject;
 
         var area = UIKit.Image(root, "TimerButton", "white", new Color(1f, 1f, 1f, 0f));
-        area.RectTransform.Place(corner, new Vector2(-60f, 226f), new Vector2(320f, 84f));
+        area.RectTransform.Place(corner, new Vector2(-64f, 226f), new Vector2(312f, 90f));
         area.RaycastTarget = true;
         var tap = area.SceneObject.AddComponent<Button>();
         tap.TargetGraphic = area;
@@ -125,15 +156,8 @@ public sealed class VillageMainTemplates : IUIElementTemplates
 
     private static void BuildMenu(UIVillage_MainRight panel, SceneObject root, Vector2 top)
     {
-        var button = RoundButton(root, "MenuButton", "button_blue", top, new Vector2(-32f, -150f));
+        var button = RoundButton(root, "MenuButton", "home_menu", top, new Vector2(-32f, -150f));
         var face = button.SceneObject;
-        for (var i = 0; i < 3; i++)
-        {
-            var bar = UIKit.Image(face, "Bar", "white", UIKit.TextLight);
-            bar.RaycastTarget = false;
-            bar.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 20f - (i * 20f) + 4f), new Vector2(56f, 11f));
-        }
-
         panel.buttonMenu = button;
         var badge = UIKit.Image(face, "Badge", "badge_red");
         badge.RaycastTarget = false;
@@ -153,9 +177,25 @@ public sealed class VillageMainTemplates : IUIElementTemplates
         panel.buttonAdmin = button;
     }
 
+    /// <summary>A sprite of the village home atlas, else the common-atlas fallback.</summary>
+    public static Sprite? Sprite(string name, string fallback) =>
+        GameHost.Current?.Resources.Load<SpriteAtlas>(AtlasPath)?.GetSprite(name) ?? UIKit.Sprite(fallback);
+
+    /// <summary>A picture of the village home atlas that catches no taps (sliced when the sprite has borders).</summary>
+    public static Image Picture(SceneObject parent, string name, string sprite, string fallback)
+    {
+        var image = UIObjects.Create<Image>(name, parent);
+        var picked = Sprite(sprite, fallback);
+        image.Sprite = picked;
+        image.Type = picked != null && picked.Border != Vector4.Zero ? ImageType.Sliced : ImageType.Simple;
+        image.RaycastTarget = false;
+        return image;
+    }
+
     private static Button RoundButton(SceneObject root, string name, string sprite, Vector2 anchor, Vector2 position)
     {
-        var face = UIKit.Panel(root, name, sprite, anchor, position, RoundSize);
+        var face = Picture(root, name, sprite, sprite == "home_menu" ? "button_blue" : sprite);
+        face.RectTransform.Place(anchor, position, RoundSize);
         face.RaycastTarget = true;
         var button = face.SceneObject.AddComponent<Button>();
         button.TargetGraphic = face;
