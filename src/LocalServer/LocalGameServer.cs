@@ -129,6 +129,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         DailyGiftEndpoints.Map(app, server);
         TrackingEndpoints.Map(app, server);
         GameEndpoints.Map(app, server);
+        FightEndpoints.Map(app, server);
         ShopEndpoints.Map(app, server);
         PayEndpoints.Map(app, server);
         BattleEndpoints.Map(app, server);
