@@ -135,14 +135,15 @@ public sealed class AccountLinkTests
         }
 
         var file = Path.Combine(folder, "quillmere-server.db");
+        var before = SchemaSteps.All.Single(step => step.Name.StartsWith("linked social ids", StringComparison.Ordinal)).Version - 1;
         using (var old = new SqliteConnection($"Data Source={file};Pooling=False"))
         {
             old.Open();
             using var command = old.CreateCommand();
-            command.CommandText = """
+            command.CommandText = $"""
                 DROP INDEX accounts_facebook_id; DROP INDEX accounts_apple_id; DROP INDEX accounts_google_id; DROP TABLE switch_grants;
                 UPDATE accounts SET facebook_id = '1000000000000031';
-                PRAGMA user_version = 7;
+                PRAGMA user_version = {before};
                 """;
             command.ExecuteNonQuery();
         }
