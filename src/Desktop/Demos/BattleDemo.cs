@@ -23,17 +23,10 @@ public sealed class BattleDemo : IDemo
     /// <inheritdoc />
     public void Build(GameHost host)
     {
-        ArgumentNullException.ThrowIfNull(host);
-        var server = EmbeddedServer.TryStart(Path.Combine(host.DataFolder, "demo-server"));
-        if (server == null)
+        if (DemoGame.Start(host))
         {
-            return;
+            host.AddSystem(new ScriptedPlayer(host));
         }
-
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => server.StopAsync().GetAwaiter().GetResult();
-        Quillmere.Art.GameArt.BuildInto(host.Resources, cacheFolder: Path.Combine(host.DataFolder, "cache"));
-        GameBoot.Start(host, server.BaseAddress);
-        host.AddSystem(new ScriptedPlayer(host));
     }
 
     /// <summary>Plays like a player, early in each frame, before the UI reads the pointer.</summary>

@@ -24,6 +24,9 @@ public static class PlatformServices
     /// <summary>The social network's login.</summary>
     public static ISocialLoginService SocialLogin { get; set; } = new DesktopSocialLoginService();
 
+    /// <summary>The system browser.</summary>
+    public static IBrowserOpener Browser { get; set; } = new DesktopBrowserOpener();
+
     /// <summary>Puts every desktop stand-in back (tests).</summary>
     public static void ResetToDesktop()
     {
@@ -33,5 +36,6 @@ public static class PlatformServices
         Attribution = new DesktopAttributionService();
         AdMediation = new DesktopAdMediationService();
         SocialLogin = new DesktopSocialLoginService();
+        Browser = new DesktopBrowserOpener();
     }
 }

@@ -51,7 +51,8 @@ internal static class ShopPurchase
         }
     }
 
-    private static IEnumerator Pay(ShopItem entry, Bought bought)
+    /// <summary>Pays for a non-gift entry; a refused or impossible payment leaves the pack none.</summary>
+    public static IEnumerator Pay(ShopItem entry, Bought bought)
     {
         if (PluginsConfig.Get().Server.GetEnvironment() == ServerConfig.Environment.Production)
         {
@@ -74,7 +75,7 @@ internal static class ShopPurchase
     }
 
     /// <summary>What a purchase gave (none: nothing was bought).</summary>
-    private sealed class Bought
+    internal sealed class Bought
     {
         public ItemPack? Pack { get; set; }
     }

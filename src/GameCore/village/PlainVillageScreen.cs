@@ -32,6 +32,7 @@ public sealed class PlainVillageScreen : Component
     private SceneObject? _news;
     private GameUserData? _record;
     private int _newsTotal;
+    private GameCore.Shop.UIStarterPackOffer? _offer;
 
     /// <summary>The shown screen, or none.</summary>
     public static PlainVillageScreen? Current => s_screen.Live() is { SceneObject.ActiveSelf: true } screen ? screen : null;
@@ -50,6 +51,9 @@ public sealed class PlainVillageScreen : Component
 
     /// <summary>The caption of the play button and its hint.</summary>
     public string PlayHintText => _playHint?.Text ?? string.Empty;
+
+    /// <summary>The starter pack's offer icon (until the side panel holds it).</summary>
+    public GameCore.Shop.UIStarterPackOffer? Offer => _offer;
 
     /// <summary>The attack news line shown (empty while there are none).</summary>
     public string NewsText => _news is { ActiveSelf: true } ? (_newsCount?.Text + " " + _newsText?.Text) : string.Empty;
@@ -153,6 +157,7 @@ public sealed class PlainVillageScreen : Component
 
         _playShown = PlayState();
         RefreshPlay();
+        _offer?.Set(TimerHelper.StarterPackTimer);
 
         _news?.SetActive(_newsTotal > 0);
         if (_newsTotal > 0 && _newsCount != null && _newsText != null)
@@ -220,6 +225,8 @@ public sealed class PlainVillageScreen : Component
         BuildNews(root);
         BuildPlay(root);
         UIAdminButton.Attach(root);
+        _offer = GameCore.Shop.UIStarterPackOffer.Create(root);
+        ((RectTransform)_offer.Transform).Place(new Vector2(1f, 0.5f), new Vector2(-130f, 20f), ((RectTransform)_offer.Transform).SizeDelta);
     }
 
     private void BuildHeader(SceneObject root)
