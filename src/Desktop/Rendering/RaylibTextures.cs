@@ -5,8 +5,9 @@ using EngineTexture = Quillmere.Engine.Resources.Texture2D;
 namespace Quillmere.Desktop.Rendering;
 
 /// <summary>
-/// GPU copies of engine textures: uploaded on first use, uploaded again when the pixels change, freed when the engine
-/// texture is destroyed (on the main thread, at the next frame).
+/// GPU copies of engine textures: uploaded on first use (the engine texture then lets its CPU pixels go, unless it
+/// keeps them), uploaded again when kept pixels change, freed when the engine texture is destroyed (on the main
+/// thread, at the next frame).
 /// </summary>
 internal sealed class RaylibTextures : IDisposable
 {
@@ -20,8 +21,13 @@ internal sealed class RaylibTextures : IDisposable
         public Engine.Resources.TextureWrap Wrap;
     }
 
+    // Released CPU pixels are large arrays that only a full collection returns; one is asked for (in the background,
+    // so no frame waits on it) once this much was let go since the last.
+    private const long CollectAfterReleasedBytes = 16L << 20;
+
     private readonly ConcurrentQueue<uint> _toFree = new();
     private uint _white;
+    private long _releasedSinceCollect;
 
     public RaylibTextures()
     {
@@ -52,7 +58,7 @@ internal sealed class RaylibTextures : IDisposable
 
         if (texture.NativeHandle is Uploaded up)
         {
-            if (up.Revision != texture.Revision)
+            if (up.Revision != texture.Revision && !texture.PixelsReleased)
             {
                 fixed (byte* p = texture.Pixels)
                 {
@@ -63,6 +69,11 @@ internal sealed class RaylibTextures : IDisposable
             }
 
             ApplySampling(up, texture);
+            if (!texture.PixelsReleased && !texture.KeepPixels)
+            {
+                _releasedSinceCollect += texture.ReleasePixels();
+            }
+
             return up.Gpu.Id;
         }
 
@@ -81,6 +92,9 @@ internal sealed class RaylibTextures : IDisposable
         };
         ApplySampling(uploaded, texture);
         texture.NativeHandle = uploaded;
+
+        // The GPU copy is the one drawn from: the CPU copy goes, unless the texture still needs it.
+        _releasedSinceCollect += texture.ReleasePixels();
         return id;
     }
 
@@ -107,12 +121,18 @@ internal sealed class RaylibTextures : IDisposable
         }
     }
 
-    /// <summary>Frees the GPU copies of destroyed textures.</summary>
+    /// <summary>Frees the GPU copies of destroyed textures, and the memory of released pixels once there is enough.</summary>
     public void FreeDestroyed()
     {
         while (_toFree.TryDequeue(out var id))
         {
             Rlgl.UnloadTexture(id);
+        }
+
+        if (_releasedSinceCollect >= CollectAfterReleasedBytes)
+        {
+            _releasedSinceCollect = 0;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
         }
     }
 

@@ -21,6 +21,9 @@ public static class PlatformServices
     /// <summary>The advertising mediation service.</summary>
     public static IAdMediationService AdMediation { get; set; } = new DesktopAdMediationService();
 
+    /// <summary>The social network's login.</summary>
+    public static ISocialLoginService SocialLogin { get; set; } = new DesktopSocialLoginService();
+
     /// <summary>The system browser.</summary>
     public static IBrowserOpener Browser { get; set; } = new DesktopBrowserOpener();
 
@@ -32,6 +35,7 @@ public static class PlatformServices
         InstallReferrer = new DesktopInstallReferrer();
         Attribution = new DesktopAttributionService();
         AdMediation = new DesktopAdMediationService();
+        SocialLogin = new DesktopSocialLoginService();
         Browser = new DesktopBrowserOpener();
     }
 }
