@@ -37,8 +37,11 @@ public abstract class Sq_ChestRewardBase : Sequence
             yield return null;
         }
 
-        UIManager.CloseTopState();
+        OnComplete();
     }
+
+    /// <summary>What follows the flown items: the chest's state closes.</summary>
+    protected virtual void OnComplete() => UIManager.CloseTopState();
 }
 
 /// <summary>The month gift of the daily gifts, handed out from its chest.</summary>

@@ -95,6 +95,13 @@ public sealed class VillageBuilder : IDisposable
             await request.WaitForResponseAsync();
             if (_disposed)
             {
+                // The village was left meanwhile: a completing answer still leaves the celebration for the next entry.
+                if (!request.Error.Exists && request.GetResponseObject()?["reward"] is JsonObject)
+                {
+                    StoreCompletion(request.GetResponseObject());
+                    Log.Write("Village {0} was completed after it was left: the celebration waits for the next entry", _village.Id);
+                }
+
                 return;
             }
 
@@ -127,10 +134,16 @@ public sealed class VillageBuilder : IDisposable
         UIVillage.Instance?.GetHouse(built.Id)?.Upgrade();
         if (_village.IsComplete)
         {
-            StaticData.SaveObject("isNewVillage", !_village.IsLast);
-            StaticData.SaveObject("villageUpReward", (answer?["reward"] as JsonObject)?["gems"]?.GetValue<long>() ?? 0L);
+            StoreCompletion(answer);
             Log.Write("Village {0} is complete", _village.Id);
             VillageEvents.RaiseVillageComplete(_village);
         }
+    }
+
+    // The one-shot values the next village entry shows: the new-village (or all-villages) dialog and the gems.
+    private void StoreCompletion(JsonObject? answer)
+    {
+        StaticData.SaveObject("isNewVillage", !_village.IsLast);
+        StaticData.SaveObject("villageUpReward", (answer?["reward"] as JsonObject)?["gems"]?.GetValue<long>() ?? 0L);
     }
 }
