@@ -100,6 +100,7 @@ public sealed class UIVillageShopItem : Component
         var open = !house.IsComplete;
         if (button != null)
         {
+            button.SetAction(OnBuy);
             button.SceneObject.SetActive(open);
             button.SetView(house.IsAttacked ? ButtonViewPreset.orange : ButtonViewPreset.green);
             button.SetText(TextLocalizer.Get(house.IsAttacked ? "Common.Repair" : "Common.Buy"));

@@ -243,7 +243,6 @@ public sealed class VillageBuildTemplates : IUIElementTemplates
         card.priceLayout = price;
 
         card.button = Button(obj);
-        card.button.SetAction(card.OnBuy);
 
         var complete = UIObjects.Create("Complete", obj);
         complete.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(280f, 172f));

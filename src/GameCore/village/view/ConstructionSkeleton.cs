@@ -20,6 +20,7 @@ public static class ConstructionSkeleton
 
     private static ResourceStore? s_store;
     private static SkeletonData? s_data;
+    private static bool s_warned;
 
     /// <summary>The construction's skeleton over the atlas of the current host (made once per store).</summary>
     public static SkeletonData? Data()
@@ -33,10 +34,12 @@ public static class ConstructionSkeleton
         if (!ReferenceEquals(store, s_store))
         {
             s_store = store;
-            s_data = Build();
+            s_data = null;
+            s_warned = false;
         }
 
-        return s_data;
+        // Until the art is registered there is nothing to build from; asked again at the next build.
+        return s_data ??= Build();
     }
 
     private static SkeletonData? Build()
@@ -46,7 +49,12 @@ public static class ConstructionSkeleton
         {
             if (VillageBuildSprites.Get(part) is not { } sprite)
             {
-                EngineLog.Warning("The construction's part " + part + " is not loaded");
+                if (!s_warned)
+                {
+                    s_warned = true;
+                    EngineLog.Warning("The construction's part " + part + " is not loaded");
+                }
+
                 return null;
             }
 

@@ -149,6 +149,15 @@ public sealed class UIHouse : Component
         }
 
         _hiding = false;
+        if (skeletonGraphic is not { SceneObject.ActiveSelf: true })
+        {
+            // Nothing stood there yet (a first build): the new art only grows in after the pause.
+            SetVisualActual();
+            tweener.SetProgress(1f);
+            GrowBackIn(tweener);
+            return;
+        }
+
         PlayArtAway(tweener);
     }
 
@@ -192,6 +201,11 @@ public sealed class UIHouse : Component
         }
 
         SetVisualActual();
+        GrowBackIn(tweener);
+    }
+
+    private static void GrowBackIn(VexoTweener tweener)
+    {
         tweener.Delay = UpgradeDelay;
         tweener.PlayReverse(true, 1f);
     }

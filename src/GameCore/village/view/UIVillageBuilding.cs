@@ -142,11 +142,17 @@ public sealed class UIVillageBuilding : Component
         UpdateMarkers(true);
         UISounds.Play("Village/BuildingLoop");
         var view = UIVillage.Instance?.GetHouse(house.Id);
-        if (buildEffectTemplate != null && buildEffectTemplate.SkeletonData != null)
+        if (buildEffectTemplate is { SkeletonData: null } template)
+        {
+            template.SkeletonData = ConstructionSkeleton.Data();
+        }
+
+        if (buildEffectTemplate is { SkeletonData: { } data })
         {
             var effect = buildEffectPool.Add(house.Id, buildEffectTemplate, SceneObject);
             effect.RectTransform.AnchoredPosition = house.Position + new Vector2(0f, (view?.ArtHeight ?? 0f) * (view?.Transform.LocalScale.Y ?? 1f) / 4f);
             effect.SceneObject.SiblingIndex = int.MaxValue;
+            effect.SkeletonData = data;
             effect.Initialize(true);
             var entry = effect.AnimationState?.SetAnimation(0, ConstructionSkeleton.AnimationName, false);
             DisableHighlight(house.Id, ParticleSystemStopBehavior.StopEmittingAndClear);
