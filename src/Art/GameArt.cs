@@ -37,6 +37,8 @@ public static class GameArt
         ("battleFlowAtlas", BattleFlowAtlasArt.Recipes),
         ("rewardsAtlas", RewardsAtlasArt.Recipes),
         ("battleAtlas", BattleAtlasArt.Recipes),
+        (MessageAtlasArt.Name, MessageAtlasArt.Recipes),
+        (VillageHomeAtlasArt.Name, VillageHomeAtlasArt.Recipes),
         (VillageBuildAtlasArt.Name, VillageBuildAtlasArt.Recipes),
     ];
 

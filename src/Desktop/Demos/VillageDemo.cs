@@ -115,7 +115,7 @@ internal sealed class VillageDemoScript : Component
         {
             _seeded = true;
             _frames = 0;
-            Seed(state.Village);
+            Seed(state.CurrentVillageData);
             GameState.Set(new State_Village());
             return;
         }

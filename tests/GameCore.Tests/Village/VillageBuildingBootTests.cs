@@ -14,7 +14,7 @@ public sealed class VillageBuildingBootTests : BattleEndToEndFixture
 
     private static UIVillageBuilding Building => UIVillageBuilding.Instance!;
 
-    private static VillageData Village => State_Village.Current!.Village!;
+    private static VillageData Village => State_Village.Current!.CurrentVillageData!;
 
     private static UIVillageShop Shop => UIManager.GetElement<UIVillageShop>()!;
 

@@ -26,7 +26,7 @@ public sealed class VillageBuilder : IDisposable
         this.villageData = villageData;
         VillageEvents.OnBuildRequest += OnBuildRequested_Handler;
         UIVillage.OnHouseClick += OnBuildingClick_Handler;
-        VillageEvents.RaiseBuildHighlightsRequest(true);
+        VillageEvents.OnBuildHighlightsRequest.Invoke(true);
     }
 
     /// <summary>Whether a build is waiting for its answer.</summary>
@@ -36,7 +36,7 @@ public sealed class VillageBuilder : IDisposable
     public VillageData Village => villageData;
 
     /// <summary>Asks the view to light the affordable unfinished houses again.</summary>
-    public void UpdateHighlights() => VillageEvents.RaiseBuildHighlightsRequest(true);
+    public void UpdateHighlights() => VillageEvents.OnBuildHighlightsRequest.Invoke(true);
 
     public void Dispose()
     {
@@ -48,7 +48,7 @@ public sealed class VillageBuilder : IDisposable
         _disposed = true;
         VillageEvents.OnBuildRequest -= OnBuildRequested_Handler;
         UIVillage.OnHouseClick -= OnBuildingClick_Handler;
-        VillageEvents.RaiseBuildHighlightsRequest(false);
+        VillageEvents.OnBuildHighlightsRequest.Invoke(false);
     }
 
     /// <summary>A house or backdrop tap: the shop of every house of the village.</summary>
@@ -90,7 +90,7 @@ public sealed class VillageBuilder : IDisposable
             _building--;
         }
 
-        VillageEvents.RaiseBuildHighlightsRequest(true);
+        VillageEvents.OnBuildHighlightsRequest.Invoke(true);
         if (request.Error.Exists)
         {
             Log.Warning("Building house {0} was refused: {1}", house.Id, request.Error);
@@ -103,7 +103,7 @@ public sealed class VillageBuilder : IDisposable
             yield break;
         }
 
-        VillageEvents.RaiseHouseBuilt(built);
+        VillageEvents.OnHouseBuilt.Invoke(built);
         if (villageData.IsComplete)
         {
             OnVillageComplete(answer);
@@ -118,7 +118,7 @@ public sealed class VillageBuilder : IDisposable
 
         // Only while this village's own state is still shown: a player who left meanwhile (a battle started while
         // the answer was retried) finds the values stored at the next village entry.
-        if (State_Village.Current is { } state && ReferenceEquals(state.Village, villageData))
+        if (State_Village.Current is { } state && ReferenceEquals(state.CurrentVillageData, villageData))
         {
             VillageEvents.RaiseVillageComplete(villageData);
         }

@@ -135,7 +135,7 @@ public sealed class UIVillageShopItem : Component
 
         OnBuildingBuy?.Invoke(1, house);
         UISounds.Play("Village/ShopBuy");
-        VillageEvents.RaiseBuildRequest(house);
+        VillageEvents.OnBuildRequest.Invoke(house);
         UIManager.CloseTopState();
     }
 
