@@ -101,7 +101,7 @@ public static class GameArt
         }
 
         var set = Build();
-        set.CacheWrite = Task.Run(() => ArtCache.Write(set, cacheFolder));
+        set.CacheWrite = ArtCache.WriteInBackground(set, cacheFolder);
         return set;
     }
 }

@@ -105,7 +105,6 @@ public class State_Village : SMState
         _builder?.Dispose();
         _builder = null;
         UIVillage.Hide();
-        PlainVillageScreen.Hide();
         UIManager.Clear();
         yield break;
     }
@@ -179,7 +178,6 @@ public class State_Village : SMState
         }
 
         UIManager.GetElement<UIVillage_MainRight>()?.SetGameLevel();
-        PlainVillageScreen.Show(GameUser.Data, HistoryArray?.Count ?? 0);
         UIManager.SetBaseStateAndActivate(UIStateCollection.VillageMain);
     }
 

@@ -145,7 +145,7 @@ public sealed class VillageBuildTemplates : IUIElementTemplates
         var ribbon = UIKit.Image(window.SceneObject, "Title", "ribbon", new Color(0.36f, 0.74f, 0.3f));
         ribbon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, 6f), new Vector2(760f, 104f));
         var title = UIKit.Label(ribbon.SceneObject, "Text", TextLocalizer.Get("Village.Shop.Title"), 50f, UIKit.TextLight, bold: true, margin: 10f);
-        title.MaterialName = VillageScreenArt.Material(UserHeaderTemplates.AmountOutline);
+        title.MaterialName = UIKit.Material(UserHeaderTemplates.AmountOutline);
         title.RectTransform.Stretch(60f, 14f, 60f, 8f);
 
         var layout = UIObjects.Create("Items", window.SceneObject);
