@@ -153,6 +153,88 @@ public sealed class VillageBuildingBootTests : BattleEndToEndFixture
         Assert.True(Shop.IsShown);
     }
 
+    [Theory]
+    [InlineData(1, true, 30L)]
+    [InlineData(3, false, 100L)]
+    public void The_build_that_completes_a_village_hands_over_its_reward_while_the_village_is_shown(int villageId, bool isNew, long gems)
+    {
+        Boot(StillBots);
+        var last = SeedAlmostComplete(villageId);
+        var completed = 0;
+        var stored = (New: (bool?)null, Gems: (long?)null);
+        void OnComplete(VillageData v)
+        {
+            completed++;
+            stored = (StaticData.TryGetSavedObject<bool>("isNewVillage", out var n) ? n : null, StaticData.TryGetSavedObject<long>("villageUpReward", out var g) ? g : null);
+        }
+
+        VillageEvents.OnVillageComplete += OnComplete;
+        try
+        {
+            BuyFromShop(last);
+            Run(() => completed > 0, "the village completed");
+            Host.RunFrames(10);
+        }
+        finally
+        {
+            VillageEvents.OnVillageComplete -= OnComplete;
+        }
+
+        Assert.Equal(1, completed);
+        Assert.Equal(isNew, stored.New);
+        Assert.Equal(gems, stored.Gems);
+    }
+
+    [Fact]
+    public void A_village_completed_after_the_player_left_keeps_its_reward_for_the_next_entry()
+    {
+        Boot(StillBots);
+        var last = SeedAlmostComplete(1);
+        var completed = 0;
+        void OnComplete(VillageData v) => completed++;
+        VillageEvents.OnVillageComplete += OnComplete;
+        try
+        {
+            // The answer comes late (within one try); meanwhile the player has left for another visit, which waits
+            // in the queue behind the build.
+            Server.Faults.Set("/diff/build", new FaultRule { DelayMilliseconds = 1500, Times = 1 });
+            BuyFromShop(last);
+            var left = State_Village.Current;
+            GameState.Set(new State_Village());
+            Run(() => last.Level == last.LevelMax, "the late answer applied");
+            Assert.NotSame(left, State_Village.Current);
+        }
+        finally
+        {
+            VillageEvents.OnVillageComplete -= OnComplete;
+        }
+
+        Assert.Equal(0, completed);
+        Assert.True(StaticData.TryGetSavedObject<bool>("isNewVillage", out var isNew) && isNew);
+        Assert.True(StaticData.TryGetSavedObject<long>("villageUpReward", out var gems) && gems == 30);
+    }
+
+    // Every house of the village at the top but the first, one level short; coins to spare. Answers that house.
+    private HouseData SeedAlmostComplete(int villageId)
+    {
+        Post("/api/v1/diff/setGameUser", new { villageId, coins = 1_000_000 });
+        EnterAgain();
+        foreach (var house in Village.Houses)
+        {
+            SetHouse(house.Id, house == Village.Houses[0] ? house.LevelMax - 1 : house.LevelMax, attacked: false);
+        }
+
+        EnterAgain();
+        Assert.Equal(villageId, Village.Id);
+        return Village.Houses[0];
+    }
+
+    private void BuyFromShop(HouseData house)
+    {
+        Tap(View.GetHouse(house.Id)!.HitRect!);
+        Tap(Shop.items.List.Single(c => c.Data == house).button!.image!.RectTransform);
+    }
+
     private void SetHouse(int buildId, int level, bool attacked) =>
         Post("/api/v1/diff/setHouse", new { buildId, level, attacked });
 

@@ -172,7 +172,8 @@ public sealed class VillageBuildTemplates : IUIElementTemplates
         return shop;
     }
 
-    private static UIVillageShopItem Card()
+    /// <summary>A detached shop card.</summary>
+    public static UIVillageShopItem Card()
     {
         var obj = UIObjects.Create("HouseCard", null);
         obj.SetActive(false);
