@@ -26,6 +26,8 @@ internal sealed class RaylibTextures : IDisposable
     private const long CollectAfterReleasedBytes = 16L << 20;
 
     private readonly ConcurrentQueue<uint> _toFree = new();
+    private readonly Queue<EngineTexture> _ahead = new();
+    private readonly List<EngineTexture> _keptOnUpload = [];
     private uint _white;
     private long _releasedSinceCollect;
 
@@ -93,8 +95,13 @@ internal sealed class RaylibTextures : IDisposable
         ApplySampling(uploaded, texture);
         texture.NativeHandle = uploaded;
 
-        // The GPU copy is the one drawn from: the CPU copy goes, unless the texture still needs it.
+        // The GPU copy is the one drawn from: the CPU copy goes, unless the texture still needs it for a while.
         _releasedSinceCollect += texture.ReleasePixels();
+        if (texture.KeepPixels)
+        {
+            _keptOnUpload.Add(texture);
+        }
+
         return id;
     }
 
@@ -121,9 +128,45 @@ internal sealed class RaylibTextures : IDisposable
         }
     }
 
-    /// <summary>Frees the GPU copies of destroyed textures, and the memory of released pixels once there is enough.</summary>
+    /// <summary>
+    /// Uploads these textures ahead of their first draw, one a frame from the next frame on, so no screen stalls on
+    /// its first frame to upload its atlases (the start cover shows meanwhile).
+    /// </summary>
+    public void UploadAhead(IEnumerable<EngineTexture> textures)
+    {
+        ArgumentNullException.ThrowIfNull(textures);
+        foreach (var texture in textures)
+        {
+            _ahead.Enqueue(texture);
+        }
+    }
+
+    /// <summary>
+    /// Frees the GPU copies of destroyed textures, uploads the next texture waiting to go ahead, and the memory of
+    /// released pixels once there is enough.
+    /// </summary>
     public void FreeDestroyed()
     {
+        while (_ahead.TryDequeue(out var next))
+        {
+            if (next.IsAlive && next.NativeHandle == null)
+            {
+                IdOf(next);
+                break;
+            }
+        }
+
+        // Pixels kept at upload (a page whose cache was being written) go once no longer needed.
+        for (var i = _keptOnUpload.Count - 1; i >= 0; i--)
+        {
+            var kept = _keptOnUpload[i];
+            if (!kept.IsAlive || !kept.KeepPixels)
+            {
+                _releasedSinceCollect += kept.IsAlive ? kept.ReleasePixels() : 0;
+                _keptOnUpload.RemoveAt(i);
+            }
+        }
+
         while (_toFree.TryDequeue(out var id))
         {
             Rlgl.UnloadTexture(id);

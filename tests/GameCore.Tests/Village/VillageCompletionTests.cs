@@ -22,12 +22,12 @@ public sealed class VillageCompletionTests : BattleEndToEndFixture
         var house = PrepareOneBuildLeft(lastVillage);
         var village = State_Village.Current!.CurrentVillageData!;
 
-        Tap(UIVillage.Instance!.GetHouse(house.Id)!.HitRect!);
+        Build(house);
         Run(() => GameState.SM?.CurrentState is State_VillageComplete, "the celebration");
         var screen = UIManager.GetElement<UIVillageComplete>()!;
         Run(() => screen.IsButtonShown && screen.buttonNextTween is { IsPlaying: false }, "the next button");
         Assert.Same(village, screen.Data);
-        Assert.True(UIVillage.Instance.SceneObject.ActiveSelf);
+        Assert.True(UIVillage.Instance!.SceneObject.ActiveSelf);
         Assert.Equal(1f, screen.curvedTitle!.Progress);
 
         Sent.Clear();
@@ -70,11 +70,11 @@ public sealed class VillageCompletionTests : BattleEndToEndFixture
         var village = State_Village.Current!.CurrentVillageData!;
         Server.Faults.Set("/diff/build", new FaultRule { DelayMilliseconds = 1500, Times = 1 });
 
-        Tap(UIVillage.Instance!.GetHouse(house.Id)!.HitRect!);
+        Build(house);
 
         // The request overlay holds the taps while the build waits: the play button is pressed as its click.
         UIVillage_MainRight.Current!.buttonPlay!.OnClick.Invoke();
-        Run(() => Logged.Any(l => l.Message.Contains("was completed after it was left", StringComparison.Ordinal)), "the build's late answer");
+        Run(() => Logged.Any(l => l.Message == "Village " + village.Id + " is complete"), "the build's late answer");
         Assert.DoesNotContain("GameCore.State_VillageComplete", Switches("Game"));
         Assert.Contains("GameCore.Battle.State_BattlePreparing", Switches("Game"));
 
@@ -110,6 +110,15 @@ public sealed class VillageCompletionTests : BattleEndToEndFixture
 
         Restart();
         return State_Village.Current!.CurrentVillageData!.Houses.Single(h => !h.IsComplete);
+    }
+
+    /// <summary>Taps the house, then its card's button in the village shop.</summary>
+    private void Build(HouseData house)
+    {
+        Tap(UIVillage.Instance!.GetHouse(house.Id)!.HitRect!);
+        var shop = UIManager.GetElement<UIVillageShop>()!;
+        Run(() => shop.IsShown, "the village shop");
+        Tap(shop.items.List.Single(card => card.Data == house).button!.image!.RectTransform);
     }
 
     private void Restart()
