@@ -1,4 +1,3 @@
-using System.Net.Http.Json;
 using global::GameCore;
 using global::GameCore.Battle;
 using Quillmere.GameCore.Tests.BattleFlow;
@@ -119,22 +118,6 @@ public sealed class VillageCompletionTests : BattleEndToEndFixture
         var shop = UIManager.GetElement<UIVillageShop>()!;
         Run(() => shop.IsShown, "the village shop");
         Tap(shop.items.List.Single(card => card.Data == house).button!.image!.RectTransform);
-    }
-
-    private void Restart()
-    {
-        var old = State_Village.Current;
-        GameState.Set(new State_Start());
-        Run(() => State_Village.Current is { IsSetAndShown: true } v && v != old && UICover.Current == null, "the village after the restart");
-        Run(() => !Host.Scene.FindAll<UIElement>().Any(e => e is IUICover && e.SceneObject.ActiveInHierarchy), "the cover gone");
-    }
-
-    private void Post(string path, object body)
-    {
-        using var http = new HttpClient();
-        http.DefaultRequestHeaders.Add("token", SettingsStorage.Token);
-        var answer = Task.Run(() => http.PostAsJsonAsync(Server.BaseAddress + "/api/v1" + path, body)).GetAwaiter().GetResult();
-        Assert.True(answer.IsSuccessStatusCode, path);
     }
 
     private IEnumerable<string> DialogTexts() => Host.Scene.RootObjects

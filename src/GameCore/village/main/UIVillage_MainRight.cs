@@ -84,6 +84,7 @@ public sealed class UIVillage_MainRight : UIElementAnimated
 
     [NonCloned] private Timer? _battleTimer;
     [NonCloned] private bool _subscribed;
+    [NonCloned] private bool _isGold;
 
     /// <summary>The play button's rectangle (the tutorial points at it).</summary>
     public RectTransform? PlayButtonRect => buttonPlay?.Transform as RectTransform;
@@ -107,7 +108,7 @@ public sealed class UIVillage_MainRight : UIElementAnimated
     public bool IsProtectionTimerShown => timerLine is { ActiveSelf: true };
 
     /// <summary>Whether the play button wears its gold skin.</summary>
-    public bool IsGold => buttonImage != null && goldPlayButtonSprite != null && ReferenceEquals(buttonImage.Sprite, goldPlayButtonSprite);
+    public bool IsGold => _isGold;
 
     /// <inheritdoc />
     protected override void Awake()
@@ -191,8 +192,7 @@ public sealed class UIVillage_MainRight : UIElementAnimated
         }
         else if (BattleHelper.IsLooseTimer)
         {
-            StartCountdown(BattleHelper.LoseTimer, HideCountdown);
-            battleTimerText?.SceneObject.SetActive(true);
+            ShowLoseTimer();
         }
         else
         {
@@ -204,6 +204,7 @@ public sealed class UIVillage_MainRight : UIElementAnimated
     /// <summary>The play button in its gold skin (with sparkles) or its normal one.</summary>
     public void SetPlayButtonSkin(bool isGold)
     {
+        _isGold = isGold;
         if (buttonImage != null)
         {
             buttonImage.Sprite = isGold ? goldPlayButtonSprite : normalPlayButtonSprite;
@@ -315,8 +316,14 @@ public sealed class UIVillage_MainRight : UIElementAnimated
         SetPlayButtonSkin(false);
         if (BattleHelper.IsLooseTimer)
         {
-            SetBattleTimer();
+            ShowLoseTimer();
         }
+    }
+
+    private void ShowLoseTimer()
+    {
+        StartCountdown(BattleHelper.LoseTimer, HideCountdown);
+        battleTimerText?.SceneObject.SetActive(true);
     }
 
     private void HideCountdown()
