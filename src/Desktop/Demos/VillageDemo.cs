@@ -26,6 +26,9 @@ public abstract class VillageDemo : IDemo
     /// <summary>Whether the cheapest card is bought once the shop shows.</summary>
     protected virtual bool Buy => false;
 
+    /// <summary>The village the seeded player is in.</summary>
+    protected virtual int VillageId => 1;
+
     /// <inheritdoc />
     public void Build(GameHost host)
     {
@@ -44,6 +47,7 @@ public abstract class VillageDemo : IDemo
         script.Grown = Grown;
         script.OpenShop = OpenShop;
         script.Buy = Buy;
+        script.VillageId = VillageId;
     }
 }
 
@@ -58,6 +62,38 @@ public sealed class VillageGrownDemo : VillageDemo
 
     /// <inheritdoc />
     protected override bool OpenShop => false;
+}
+
+/// <summary>The second village (lakeside), grown.</summary>
+public sealed class VillageGrownLakesideDemo : VillageDemo
+{
+    /// <inheritdoc />
+    public override string Name => "village-grown-2";
+
+    /// <inheritdoc />
+    protected override bool Grown => true;
+
+    /// <inheritdoc />
+    protected override bool OpenShop => false;
+
+    /// <inheritdoc />
+    protected override int VillageId => 2;
+}
+
+/// <summary>The third village (snowy hills), grown.</summary>
+public sealed class VillageGrownSnowyDemo : VillageDemo
+{
+    /// <inheritdoc />
+    public override string Name => "village-grown-3";
+
+    /// <inheritdoc />
+    protected override bool Grown => true;
+
+    /// <inheritdoc />
+    protected override bool OpenShop => false;
+
+    /// <inheritdoc />
+    protected override int VillageId => 3;
 }
 
 /// <summary>The village shop over a grown village.</summary>
@@ -103,6 +139,8 @@ internal sealed class VillageDemoScript : Component
 
     public bool Buy { get; set; }
 
+    public int VillageId { get; set; } = 1;
+
     protected override void Update()
     {
         if (GameState.SM?.CurrentState is not State_Village { IsEntered: true } state || UICover.Current != null)
@@ -113,6 +151,14 @@ internal sealed class VillageDemoScript : Component
         _frames++;
         if (Grown && !_seeded && _frames == 10)
         {
+            if (state.CurrentVillageData is { } shown && shown.Id != VillageId)
+            {
+                MoveTo(VillageId);
+                _frames = 0;
+                GameState.Set(new State_Village());
+                return;
+            }
+
             _seeded = true;
             _frames = 0;
             Seed(state.CurrentVillageData);
@@ -150,6 +196,13 @@ internal sealed class VillageDemoScript : Component
         }
 
         Post(http, "/api/v1/diff/setGameUser", new { coins = 2600 });
+    }
+
+    private void MoveTo(int villageId)
+    {
+        using var http = new HttpClient();
+        http.DefaultRequestHeaders.Add("token", SettingsStorage.Token);
+        Post(http, "/api/v1/diff/setGameUser", new { villageId });
     }
 
     private void Post(HttpClient http, string path, object body) =>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using global::GameCore;
 using global::GameCore.Shop;
 using Quillmere.Engine.UI;
@@ -42,7 +43,7 @@ public sealed class VillageBuildingBootTests : BattleEndToEndFixture
         UIManager.CloseTopState();
         Host.RunFrames(30);
         Assert.False(Shop.IsShown);
-        Tap(new System.Numerics.Vector3(Host.Screen.Width * 0.04f, Host.Screen.Height * 0.55f, 0f));
+        Tap(new Vector3(Host.Screen.Width * 0.04f, Host.Screen.Height * 0.55f, 0f));
         Assert.True(Shop.IsShown);
 
         var coins = GameUser.Items.Get(Item.COINS).Value;
@@ -232,6 +233,34 @@ public sealed class VillageBuildingBootTests : BattleEndToEndFixture
     {
         Tap(View.GetHouse(house.Id)!.HitRect!);
         Tap(Shop.items.List.Single(c => c.Data == house).button!.image!.RectTransform);
+    }
+
+    [Fact]
+    public void A_backdrop_that_does_not_download_leaves_the_drawn_one_at_scale_one_and_the_houses_show()
+    {
+        Boot(StillBots);
+        var shown = Village;
+        var json = new System.Text.Json.Nodes.JsonObject
+        {
+            ["villageId"] = shown.Id,
+            ["background"] = $"/static/villages/{shown.Id}/missing.jpg",
+            ["baseUrlImages"] = shown.BaseHouseUrl,
+            ["builds"] = new System.Text.Json.Nodes.JsonArray(new System.Text.Json.Nodes.JsonObject
+            {
+                ["buildId"] = shown.Houses[0].Id, ["level"] = 1, ["levelMax"] = shown.Houses[0].LevelMax, ["coin"] = 100,
+                ["x"] = shown.Houses[0].RawPosition.X, ["y"] = shown.Houses[0].RawPosition.Y,
+            }),
+        };
+        var broken = new VillageData(json);
+        broken.StartLoading(CleanCode.MyVillage, HouseLevelsToLoad.All);
+        Run(() => broken.IsLoaded, "the village without its backdrop loaded");
+
+        View.Set(broken);
+        Host.RunFrames(3);
+
+        Assert.Equal(1f, View.ScaleFactor);
+        Assert.True(View.GetHouse(shown.Houses[0].Id)!.skeletonGraphic!.SceneObject.ActiveSelf);
+        Assert.Equal(Vector3.One, View.GetHouse(shown.Houses[0].Id)!.Transform.LocalScale);
     }
 
     private void SetHouse(int buildId, int level, bool attacked) =>

@@ -79,15 +79,15 @@ public static class ConstructionSkeleton
           "skeleton": { "width": 300, "height": 260 },
           "bones": [
             { "name": "root" },
-            { "name": "scaffold", "parent": "root", "y": -50 },
-            { "name": "plank1", "parent": "root", "x": -40, "y": -10, "rotation": 8 },
-            { "name": "plank2", "parent": "root", "x": 46, "y": 70, "rotation": -6 },
-            { "name": "hammer", "parent": "root", "x": 96, "y": 100 },
+            { "name": "scaffold", "parent": "root", "y": -20 },
+            { "name": "plank1", "parent": "root", "x": -40, "y": 20, "rotation": 8 },
+            { "name": "plank2", "parent": "root", "x": 46, "y": 100, "rotation": -6 },
+            { "name": "hammer", "parent": "root", "x": 96, "y": 130 },
             { "name": "chip1", "parent": "hammer", "x": 10, "y": 40 },
             { "name": "chip2", "parent": "hammer", "x": 0, "y": 30 },
-            { "name": "dust1", "parent": "root", "x": -110, "y": -40 },
-            { "name": "dust2", "parent": "root", "x": 110, "y": -44 },
-            { "name": "dust3", "parent": "root", "x": 0, "y": -56 }
+            { "name": "dust1", "parent": "root", "x": -110, "y": -10 },
+            { "name": "dust2", "parent": "root", "x": 110, "y": -14 },
+            { "name": "dust3", "parent": "root", "x": 0, "y": -26 }
           ],
           "slots": [
             { "name": "dust3", "bone": "dust3", "attachment": "dust", "color": "ffffff00" },
