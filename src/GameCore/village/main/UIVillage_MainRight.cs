@@ -40,6 +40,9 @@ public sealed class UIVillage_MainRight : UIElementAnimated
     /// <summary>The countdown's text.</summary>
     public TextLabel? battleTimerText;
 
+    /// <summary>The countdown's plate (the text on it), shown and hidden with it.</summary>
+    public SceneObject? battleTimerPlate;
+
     /// <summary>The line under the protection countdown.</summary>
     public SceneObject? timerLine;
 
@@ -102,7 +105,7 @@ public sealed class UIVillage_MainRight : UIElementAnimated
     public Color? HardFrameColor => hardFrame is { SceneObject.ActiveSelf: true } frame ? frame.Color : null;
 
     /// <summary>The countdown shown, or empty while none shows.</summary>
-    public string BattleTimerShown => battleTimerText is { SceneObject.ActiveSelf: true } text ? text.Text : string.Empty;
+    public string BattleTimerShown => battleTimerPlate is { ActiveSelf: true } && battleTimerText != null ? battleTimerText.Text : string.Empty;
 
     /// <summary>Whether the protection countdown's line and tappable area show.</summary>
     public bool IsProtectionTimerShown => timerLine is { ActiveSelf: true };
@@ -125,7 +128,7 @@ public sealed class UIVillage_MainRight : UIElementAnimated
         base.OnEnable();
         OnLanguage();
         RefreshBadge();
-        battleTimerText?.SceneObject.SetActive(false);
+        battleTimerPlate?.SetActive(false);
         SetBattleTimer();
         SetPlayButtonSkin(TimerHelper.GameBlockPauseTimer > 0);
         RefreshOfferIcon();
@@ -188,7 +191,7 @@ public sealed class UIVillage_MainRight : UIElementAnimated
             StartCountdown(protection, OnProtectionEnd);
             timerLine?.SetActive(true);
             timerButton?.SceneObject.SetActive(true);
-            battleTimerText?.SceneObject.SetActive(true);
+            battleTimerPlate?.SetActive(true);
         }
         else if (BattleHelper.IsLooseTimer)
         {
@@ -323,12 +326,12 @@ public sealed class UIVillage_MainRight : UIElementAnimated
     private void ShowLoseTimer()
     {
         StartCountdown(BattleHelper.LoseTimer, HideCountdown);
-        battleTimerText?.SceneObject.SetActive(true);
+        battleTimerPlate?.SetActive(true);
     }
 
     private void HideCountdown()
     {
-        battleTimerText?.SceneObject.SetActive(false);
+        battleTimerPlate?.SetActive(false);
         timerLine?.SetActive(false);
         timerButton?.SceneObject.SetActive(false);
     }
