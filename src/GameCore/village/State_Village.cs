@@ -105,7 +105,7 @@ public class State_Village : SMState
         IsEntered = true;
 
         // Back from a battle: its win or lose screen over the village, until the player taps on.
-        StartRoutine(Sq_BattleResult.ShowFinishedBattle());
+        StartRoutine(BattleResult());
     }
 
     /// <inheritdoc />
@@ -119,6 +119,25 @@ public class State_Village : SMState
         PlainVillageScreen.Hide();
         UIManager.Clear();
         yield break;
+    }
+
+    // Step 4: the finished battle's result, then a won attack or raid (their states come with the attack issue; until
+    // then the record keeps them pending and the village goes on).
+    private static IEnumerator BattleResult()
+    {
+        if (Sq_BattleResult.TakeFinishedBattle() is not { } battle)
+        {
+            yield break;
+        }
+
+        var result = new Sq_BattleResult(battle);
+        yield return result;
+        if (result.IsAttack || result.IsRaid)
+        {
+            Log.Write("The won {0} waits for its state; the record keeps it pending", result.IsAttack ? "attack" : "raid");
+        }
+
+        UIManager.CloseTopState();
     }
 
     /// <summary>The one-shot values of a completed village: taken on entry (their dialogs come with the celebration).</summary>
