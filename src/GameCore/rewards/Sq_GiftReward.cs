@@ -40,6 +40,12 @@ public abstract class Sq_ChestRewardBase : Sequence
             yield break;
         }
 
+        // A chest screen still shown from before would not start its opening again.
+        if (screen.SceneObject.ActiveSelf)
+        {
+            screen.SetActive(false);
+        }
+
         screen.Set(chestData);
         if (replaceStack)
         {
