@@ -105,13 +105,17 @@ public sealed class Sq_BattleResult : Sequence
         }
     }
 
-    // The transition's animation plays while its overlay stays on; a missing one ends at once.
+    // The transition's animation plays while it and its overlay stay on; a missing one ends at once.
     private static IEnumerator TransitionPlay(UIRewardItemTransition transition, UIChestReward chest)
     {
         var play = transition.Play(chest.HideTransitionItem);
-        while (transition.IsAlive && transition.SceneObject.ActiveInHierarchy && IsAnimationOn(transition) && play.MoveNext())
+        while (play.MoveNext())
         {
             yield return play.Current;
+            if (!transition.IsAlive || !transition.SceneObject.ActiveInHierarchy || !IsAnimationOn(transition))
+            {
+                yield break;
+            }
         }
     }
 

@@ -10,14 +10,15 @@ public sealed class BattleResultTests : ResultsFixture
     private static BattleData Battle(bool lost, string items = "") =>
         Game(1, 4, 3, [User(OwnId, "Me", 3)], [(items.Length == 0 ? "{ " : "{ " + items + ", ") + User(OwnId, "Me", 3, lost, 30)[2..]]);
 
-    private sealed record Seen(bool Chest, bool Transition, GirlType? Girl);
+    private sealed record Seen(bool Chest, float TransitionSeconds, GirlType? Girl);
 
     // Taps every second until the sequence ends; notes what was on screen on the way.
     private (Sq_BattleResult Result, Seen Seen, bool Ended) PlayThrough(BattleData battle, Action<int>? eachFrame = null)
     {
         var result = new Sq_BattleResult(battle);
         var ended = Start(result);
-        bool chest = false, transition = false;
+        var chest = false;
+        var transition = 0f;
         GirlType? girl = null;
         for (var frame = 0; frame < 600 && !ended(); frame++)
         {
@@ -29,7 +30,7 @@ public sealed class BattleResultTests : ResultsFixture
 
             Host.RunFrames(1);
             chest |= UIManager.GetElement<UIChestReward>()!.IsShown && UIManager.GetElement<UIUserHeader>()!.IsShown;
-            transition |= UIManager.GetElement<UIRewardItemTransition>()!.IsShown;
+            transition += UIManager.GetElement<UIRewardItemTransition>()!.IsShown ? 0.1f : 0f;
             var shownGirl = UIManager.GetElement<UIGirl>()!;
             if (shownGirl.IsShown && shownGirl.tween!.Progress > 0f)
             {
@@ -56,7 +57,8 @@ public sealed class BattleResultTests : ResultsFixture
         Assert.Equal(!lost, Sounds.Contains("Confetti"));
         Assert.Contains(UISounds.Click, Sounds);
         Assert.Equal(chest, seen.Chest);
-        Assert.Equal(attack || raid, seen.Transition);
+        // The hand-over plays its whole flight (0.8 s) before the village goes on.
+        Assert.Equal(attack || raid, seen.TransitionSeconds >= 0.75f);
         Assert.Equal(attack, result.IsAttack);
         Assert.Equal(raid, result.IsRaid);
         Assert.Equal(items.Contains("shields", StringComparison.Ordinal), Logged.Exists(l => l.Message.Contains("shield lesson", StringComparison.Ordinal)));
