@@ -126,11 +126,13 @@ public sealed class LocalGameServer : IAsyncDisposable
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(20) });
 
         AuthEndpoints.Map(app, server);
+        AccountLinkEndpoints.Map(app, server);
         StatsEndpoints.Map(app, server);
         PlayerEndpoints.Map(app, server);
         DailyGiftEndpoints.Map(app, server);
         TrackingEndpoints.Map(app, server);
         GameEndpoints.Map(app, server);
+        FightEndpoints.Map(app, server);
         ShopEndpoints.Map(app, server);
         PayEndpoints.Map(app, server);
         BattleEndpoints.Map(app, server);

@@ -58,7 +58,7 @@ public abstract class GateDemo : IDemo
     protected static void SetRecord(string key, long value) => GameNet.AddRequest(new SetGameUserRequest(key, value));
 
     /// <summary>Asks for a battle as the play button does.</summary>
-    protected static void PressPlay() => VillageEvents.RaiseBattleRequest();
+    protected static void PressPlay() => UIVillage_MainRight.Current?.OnPlay();
 
     protected static bool ResultGirlIn() => UIManager.GetElement<UIGirl>() is { IsShown: true, tween: { IsPlaying: false, Progress: >= 1f } };
 

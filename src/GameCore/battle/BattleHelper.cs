@@ -9,6 +9,7 @@ namespace GameCore.Battle;
 public static class BattleHelper
 {
     private static long unblockTimeStamp;
+    private static Task? s_fetch;
 
     /// <summary>Raised when a fetch has finished, with a game or with an error.</summary>
     public static event Action? OnNextBattleFound;
@@ -25,6 +26,9 @@ public static class BattleHelper
     /// <summary>A game is held and the last fetch had no error.</summary>
     public static bool IsNextBattleReady => NextBattle != null && NextBattleError == 0;
 
+    /// <summary>A fetch of the next battle is under way.</summary>
+    public static bool IsFetching => s_fetch is { IsCompleted: false };
+
     /// <summary>Seconds left on the lose timer, never below 0.</summary>
     public static int LoseTimer => (int)Math.Clamp(unblockTimeStamp - TimeTools.Now, 0L, int.MaxValue);
 
@@ -40,9 +44,20 @@ public static class BattleHelper
     /// <summary>
     /// Fetches the next battle: clears what was held, queues "/diff/getGame" and waits for the answer. A server error
     /// keeps its status; a game starts loading its pictures and avatars. A game object without a round cannot be
-    /// played and counts as a bad answer. Raises <see cref="OnNextBattleFound"/> in every case.
+    /// played and counts as a bad answer. Raises <see cref="OnNextBattleFound"/> in every case. A call while a fetch
+    /// is under way joins it, so one answer never loads its pictures twice.
     /// </summary>
-    public static async Task FindNextBattleAsync()
+    public static Task FindNextBattleAsync()
+    {
+        if (!IsFetching)
+        {
+            s_fetch = FetchAsync();
+        }
+
+        return s_fetch!;
+    }
+
+    private static async Task FetchAsync()
     {
         NextBattleError = 0;
         NextBattle = null;
@@ -81,6 +96,7 @@ public static class BattleHelper
         NextBattle = null;
         NextBattleError = 0;
         unblockTimeStamp = 0;
+        s_fetch = null;
         OnNextBattleFound = null;
         SendRequest = GameNet.AddRequest;
     }

@@ -17,8 +17,6 @@ public sealed class BattleStarter : IDisposable
     public const string AllLevelsDoneText = "Вы прошли все уровни! Новые уровни появятся в ближайшем обновлении.";
 
     private readonly SMState state;
-    private readonly Action onRequest;
-    private Task? _fetch;
     private Quillmere.Engine.Routines.Routine? _run;
     private bool _disposed;
 
@@ -26,9 +24,8 @@ public sealed class BattleStarter : IDisposable
     public BattleStarter(SMState state)
     {
         this.state = state ?? throw new ArgumentNullException(nameof(state));
-        onRequest = () => OnBattleRequested_Handler(GameUser.Data?.GameLevel ?? 0);
         GameUser.OnUpdate += OnUserUpdate_Handler;
-        VillageEvents.OnBattleRequest += onRequest;
+        VillageEvents.OnBattleRequest += OnBattleRequested_Handler;
         CheckNextBattle();
     }
 
@@ -43,7 +40,7 @@ public sealed class BattleStarter : IDisposable
     {
         _disposed = true;
         GameUser.OnUpdate -= OnUserUpdate_Handler;
-        VillageEvents.OnBattleRequest -= onRequest;
+        VillageEvents.OnBattleRequest -= OnBattleRequested_Handler;
     }
 
     /// <summary>Fetches the next battle when none is held or the held one is for another game level.</summary>
@@ -52,7 +49,7 @@ public sealed class BattleStarter : IDisposable
         var held = BattleHelper.NextBattle;
         if (held == null || held.GameLevel != (GameUser.Data?.GameLevel ?? held.GameLevel))
         {
-            Fetch();
+            _ = Fetch();
         }
     }
 
@@ -69,16 +66,8 @@ public sealed class BattleStarter : IDisposable
 
     private void OnUserUpdate_Handler() => CheckNextBattle();
 
-    // One fetch at a time: a record update during a fetch waits for it instead of starting another.
-    private Task Fetch()
-    {
-        if (_fetch is not { IsCompleted: false })
-        {
-            _fetch = BattleHelper.FindNextBattleAsync();
-        }
-
-        return _fetch;
-    }
+    // A fetch under way (the village's own head start among them) is joined, not repeated.
+    private static Task Fetch() => BattleHelper.FindNextBattleAsync();
 
     private IEnumerator Run()
     {

@@ -2,11 +2,9 @@ using System.Text.Json.Nodes;
 
 namespace Quillmere.LocalServer;
 
-/// <summary>The own village ("/diff/getVillage"), building in it ("/diff/build") and the attack history.</summary>
+/// <summary>The own village ("/diff/getVillage") and building in it ("/diff/build").</summary>
 internal static class GameEndpoints
 {
-    private const int HistoryLength = 50;
-
     public static void Map(IEndpointRouteBuilder routes, ServerContext server)
     {
         routes.MapApi(server, "/diff/getVillage", ApiAccess.Player, call =>
@@ -20,8 +18,8 @@ internal static class GameEndpoints
         // Development mode: put a house into any state (a damaged house to repair).
         routes.MapApi(server, "/diff/setHouse", ApiAccess.DevelopmentPlayer, call =>
         {
-            if (WholeNumber(call, "buildId") is not { } buildId || !VillageCatalog.HouseExists(buildId)
-                || WholeNumber(call, "level") is not { } level || level < 0 || level > VillageCatalog.LevelMax(buildId))
+            if (call.WholeNumber("buildId") is not { } buildId || !VillageCatalog.HouseExists(buildId)
+                || call.WholeNumber("level") is not { } level || level < 0 || level > VillageCatalog.LevelMax(buildId))
             {
                 return ApiJson.Error(ApiStatus.BadRequest, "no such house or level");
             }
@@ -29,8 +27,6 @@ internal static class GameEndpoints
             server.Villages.SetHouse(call.Player.Id, buildId, level, call.Body["attacked"] is JsonValue flag && flag.TryGetValue(out bool on) && on);
             return ApiJson.Ok();
         });
-        routes.MapApi(server, "/diff/getAttackHistory", ApiAccess.Player, call =>
-            new JsonObject { ["farmHistories"] = History(call.Player, server) });
 
         // The tool panel's picture browser.
         routes.MapApi(server, "/diff/pictures", ApiAccess.DevelopmentPlayer, _ =>
@@ -47,7 +43,7 @@ internal static class GameEndpoints
     /// </summary>
     private static JsonObject Build(ApiCall call, ServerContext server)
     {
-        if (WholeNumber(call, "buildId") is not { } buildId)
+        if (call.WholeNumber("buildId") is not { } buildId)
         {
             return ApiJson.Error(ApiStatus.BadRequest, "buildId must be a whole number");
         }
@@ -78,36 +74,5 @@ internal static class GameEndpoints
         }
 
         return answer;
-    }
-
-    /// <summary>A body number that is a whole 32-bit integer (1 and 1.0 are; 1.5, "1" and 1e12 are not).</summary>
-    private static int? WholeNumber(ApiCall call, string key) =>
-        call.Body[key] is JsonValue value && value.TryGetValue(out double number) && double.IsFinite(number)
-            && Math.Floor(number) == number && number is >= int.MinValue and <= int.MaxValue
-            ? (int)number
-            : null;
-
-    private static JsonArray History(AccountRow player, ServerContext server)
-    {
-        var entries = new JsonArray();
-        foreach (var row in server.Villages.History(player.Id, HistoryLength))
-        {
-            if (server.Accounts.Load(row.EnemyId) is not { } enemy)
-            {
-                continue;
-            }
-
-            entries.Add(new JsonObject
-            {
-                ["enemy"] = UserJson.Other(enemy, server.Clock),
-                ["coins"] = row.Coins,
-                ["buildId"] = row.BuildId,
-                ["time"] = Math.Max(0, server.Clock.Now - row.HappenedAt),
-                ["unShield"] = row.UnShield,
-                ["type"] = row.Type,
-            });
-        }
-
-        return entries;
     }
 }
