@@ -46,6 +46,11 @@ public sealed class BattleStarter : IDisposable
     /// <summary>Fetches the next battle when none is held or the held one is for another game level.</summary>
     public void CheckNextBattle()
     {
+        if (!IsLive())
+        {
+            return;
+        }
+
         var held = BattleHelper.NextBattle;
         if (held == null || held.GameLevel != (GameUser.Data?.GameLevel ?? held.GameLevel))
         {
@@ -56,7 +61,7 @@ public sealed class BattleStarter : IDisposable
     /// <summary>Starts a gate run on the owning state, unless one is under way.</summary>
     public void OnBattleRequested_Handler(int levelId)
     {
-        if (_disposed || IsRunning)
+        if (!IsLive() || IsRunning)
         {
             return;
         }
@@ -65,6 +70,17 @@ public sealed class BattleStarter : IDisposable
     }
 
     private void OnUserUpdate_Handler() => CheckNextBattle();
+
+    // A gate whose visit ended without its exit (a host torn down under it) lets go of the events at once.
+    private bool IsLive()
+    {
+        if (!_disposed && !ReferenceEquals(GameState.SM?.CurrentState, state))
+        {
+            Dispose();
+        }
+
+        return !_disposed;
+    }
 
     // A fetch under way (the village's own head start among them) is joined, not repeated.
     private static Task Fetch() => BattleHelper.FindNextBattleAsync();
