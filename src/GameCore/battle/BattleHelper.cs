@@ -9,7 +9,7 @@ namespace GameCore.Battle;
 public static class BattleHelper
 {
     private static long unblockTimeStamp;
-    private static Task? s_fetch;
+    private static int s_fetching;
 
     /// <summary>Raised when a fetch has finished, with a game or with an error.</summary>
     public static event Action? OnNextBattleFound;
@@ -27,7 +27,7 @@ public static class BattleHelper
     public static bool IsNextBattleReady => NextBattle != null && NextBattleError == 0;
 
     /// <summary>A fetch of the next battle is under way.</summary>
-    public static bool IsFetching => s_fetch is { IsCompleted: false };
+    public static bool IsFetching => s_fetching > 0;
 
     /// <summary>Seconds left on the lose timer, never below 0.</summary>
     public static int LoseTimer => (int)Math.Clamp(unblockTimeStamp - TimeTools.Now, 0L, int.MaxValue);
@@ -44,25 +44,23 @@ public static class BattleHelper
     /// <summary>
     /// Fetches the next battle: clears what was held, queues "/diff/getGame" and waits for the answer. A server error
     /// keeps its status; a game starts loading its pictures and avatars. A game object without a round cannot be
-    /// played and counts as a bad answer. Raises <see cref="OnNextBattleFound"/> in every case. A call while a fetch
-    /// is under way joins it, so one answer never loads its pictures twice.
+    /// played and counts as a bad answer. Raises <see cref="OnNextBattleFound"/> in every case.
     /// </summary>
-    public static Task FindNextBattleAsync()
-    {
-        if (!IsFetching)
-        {
-            s_fetch = FetchAsync();
-        }
-
-        return s_fetch!;
-    }
-
-    private static async Task FetchAsync()
+    public static async Task FindNextBattleAsync()
     {
         NextBattleError = 0;
         NextBattle = null;
         var request = SendRequest(new GetGameRequest());
-        await request.WaitForResponseAsync();
+        s_fetching++;
+        try
+        {
+            await request.WaitForResponseAsync();
+        }
+        finally
+        {
+            s_fetching = Math.Max(0, s_fetching - 1);
+        }
+
         if (request.Error.Exists)
         {
             if (request.Error.status != GetGameRequest.AllLevelsDoneStatus)
@@ -96,7 +94,7 @@ public static class BattleHelper
         NextBattle = null;
         NextBattleError = 0;
         unblockTimeStamp = 0;
-        s_fetch = null;
+        s_fetching = 0;
         OnNextBattleFound = null;
         SendRequest = GameNet.AddRequest;
     }

@@ -19,6 +19,7 @@ public sealed class BattleStarter : IDisposable
     private readonly SMState state;
     private Quillmere.Engine.Routines.Routine? _run;
     private bool _disposed;
+    private bool _starting;
 
     /// <summary>A gate for the village state; its runs are routines of that state.</summary>
     public BattleStarter(SMState state)
@@ -52,16 +53,17 @@ public sealed class BattleStarter : IDisposable
         }
 
         var held = BattleHelper.NextBattle;
-        if (held == null || held.GameLevel != (GameUser.Data?.GameLevel ?? held.GameLevel))
+        if (!BattleHelper.IsFetching && (held == null || held.GameLevel != (GameUser.Data?.GameLevel ?? held.GameLevel)))
         {
-            _ = Fetch();
+            _ = BattleHelper.FindNextBattleAsync();
         }
     }
 
     /// <summary>Starts a gate run on the owning state, unless one is under way.</summary>
     public void OnBattleRequested_Handler(int levelId)
     {
-        if (!IsLive() || IsRunning)
+        // A run that decided to start leaves the village on the machine's next step: a tap meanwhile starts nothing.
+        if (!IsLive() || IsRunning || _starting)
         {
             return;
         }
@@ -74,7 +76,9 @@ public sealed class BattleStarter : IDisposable
     // A gate whose visit ended without its exit (a host torn down under it) lets go of the events at once.
     private bool IsLive()
     {
-        if (!_disposed && !ReferenceEquals(GameState.SM?.CurrentState, state))
+        var owner = state.Machine?.Initiator;
+        if (!_disposed && (!ReferenceEquals(GameState.SM?.CurrentState, state) || owner is not { IsAlive: true }
+            || !ReferenceEquals(owner.SceneObject.Scene, Quillmere.Engine.Hosting.GameHost.Current?.Scene)))
         {
             Dispose();
         }
@@ -82,8 +86,20 @@ public sealed class BattleStarter : IDisposable
         return !_disposed;
     }
 
-    // A fetch under way (the village's own head start among them) is joined, not repeated.
-    private static Task Fetch() => BattleHelper.FindNextBattleAsync();
+    // A fetch under way (the village's own head start among them) is waited for, not repeated.
+    private static IEnumerator Fetch()
+    {
+        if (!BattleHelper.IsFetching)
+        {
+            yield return BattleHelper.FindNextBattleAsync();
+            yield break;
+        }
+
+        while (BattleHelper.IsFetching)
+        {
+            yield return null;
+        }
+    }
 
     private IEnumerator Run()
     {
@@ -124,6 +140,7 @@ public sealed class BattleStarter : IDisposable
             paid = outcome.Paid ? (int)price.Value : 0;
         }
 
+        _starting = true;
         Report(paid > 0 ? 1 : 0, paid);
         GameState.Set(new State_BattlePreparing());
     }
@@ -164,7 +181,9 @@ public sealed class BattleStarter : IDisposable
                 yield break;
             }
 
+            // A refusal's record is not applied: the reload shows the true gems and timer before the dialog again.
             Log.Warning("The lose timer payment was refused: {0}", request.Error);
+            yield return GameNet.AddRequest(new GetGameUserRequest(GameUser.Id)).WaitForResponse();
         }
     }
 
