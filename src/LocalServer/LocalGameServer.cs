@@ -138,6 +138,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         BattleEndpoints.Map(app, server);
         DevelopmentEndpoints.Map(app, server);
         StaticEndpoints.Map(app, server);
+        SitePages.Map(app);
         app.Map(ApiPaths.Socket, context => BattleSocket.HandleAsync(context, server));
         app.MapApi(server, "/{**path}", ApiAccess.Anyone, _ => ApiJson.Error(ApiStatus.NotFound, "unknown request"));
     }

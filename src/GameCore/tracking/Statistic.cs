@@ -97,6 +97,8 @@ public sealed class Statistic : Component
     public void OnBuildingBuy(int success, int houseId, bool damaged) =>
         SendStatistic(new TrackMetaBuyRequest(HouseTrackedId(houseId, damaged), success, GemsBefore(), 0));
 
+    private void OnVillageShopBuy(int success, HouseData house) => OnBuildingBuy(success, house.Id, house.IsAttacked);
+
     /// <summary>A shop purchase: success 1 or 2 (failure); production is a real store purchase.</summary>
     public void OnPurchaseItem(ShopPurchaseStat item, int success, bool production)
     {
@@ -152,6 +154,7 @@ public sealed class Statistic : Component
         UIHintButton.OnPurchaseHint += OnGemsSpentInBattle;
         MissClickController.OnPenaltyPurchase += OnGemsSpentInBattle;
         BattleStarter.OnStartBattle += OnStartBattle;
+        UIVillageShopItem.OnBuildingBuy += OnVillageShopBuy;
     }
 
     /// <inheritdoc />
@@ -162,6 +165,7 @@ public sealed class Statistic : Component
         UIHintButton.OnPurchaseHint -= OnGemsSpentInBattle;
         MissClickController.OnPenaltyPurchase -= OnGemsSpentInBattle;
         BattleStarter.OnStartBattle -= OnStartBattle;
+        UIVillageShopItem.OnBuildingBuy -= OnVillageShopBuy;
         if (Instance == this)
         {
             Instance = null;
