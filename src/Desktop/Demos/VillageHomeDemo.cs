@@ -4,6 +4,8 @@ using GameCore.Battle;
 using Quillmere.Desktop.Boot;
 using Quillmere.Desktop.Hosting;
 using Quillmere.Engine.Hosting;
+using Quillmere.Engine.Services;
+using Quillmere.LocalServer;
 
 namespace Quillmere.Desktop.Demos;
 
@@ -22,11 +24,15 @@ public sealed class VillageHomeDemo : IDemo
     public void Build(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var server = EmbeddedServer.TryStart(Path.Combine(host.DataFolder, "home-server"));
-        if (server == null)
+        // Any free port, so a window started meanwhile keeps the preferred one.
+        var folder = Path.Combine(host.DataFolder, "home-server");
+        var server = LocalGameServer.StartAsync(new LocalServerOptions
         {
-            return;
-        }
+            Port = 0,
+            DataFolder = Path.Combine(folder, "server"),
+            DevelopmentMode = true,
+            StoreKey = StandInKey.ForDataFolder(folder),
+        }).GetAwaiter().GetResult();
 
         AppDomain.CurrentDomain.ProcessExit += (_, _) => server.StopAsync().GetAwaiter().GetResult();
         Quillmere.Art.GameArt.BuildInto(host.Resources, cacheFolder: Path.Combine(host.DataFolder, "cache"));
