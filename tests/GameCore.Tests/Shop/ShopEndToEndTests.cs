@@ -43,7 +43,7 @@ public sealed class ShopEndToEndTests : ShopFixture
     }
 
     [Fact]
-    public async Task A_test_purchase_of_coins_counts_up_in_the_header_and_reloads_the_record()
+    public async Task A_test_purchase_of_coins_is_celebrated_counts_up_in_the_header_and_reloads_the_record()
     {
         var (server, host) = await BootAsync();
         await using var _ = server;
@@ -56,13 +56,20 @@ public sealed class ShopEndToEndTests : ShopFixture
         var card = Card(shop, ShopSectionType.Coins, static i => i.Key == "com.harrowind.quillmere.coins1");
         var reloads = 0;
         GameUser.OnUpdate.Add(() => reloads++);
+        var played = Audio.Started.Count;
         card.OnPressHandler();
         RunUntil(host, () => GameUser.Items.Get(Item.COINS).Value == coins + 2000, "the coins were not added", maxFrames: 30_000);
+        Assert.Contains("Shop/CoinsBuy", Audio.Started.Skip(played));
+        Assert.DoesNotContain("Shop/GemsBuy", Audio.Started.Skip(played));
+
+        // The header holds the old amount through the celebration and until the flight lands.
+        ContinueAfterSuccess(host);
         Assert.Equal(coins, header.GetHeaderItem(Item.COINS)!.Value);
-        Assert.Equal("Shop/CoinsBuy", UIShop.PurchaseSound(card.Item!));
+        Assert.True(shop.IsShown);
         RunUntil(host, () => header.GetHeaderItem(Item.COINS)!.Value == coins + 2000, "the header did not count the coins", maxFrames: 30_000);
         RunUntil(host, () => reloads > 0 && !shop.IsBusy, "the record was not reloaded", maxFrames: 30_000);
         Assert.Equal(coins + 2000, GameUser.Items.Get(Item.COINS).Value);
+        Assert.True(shop.IsShown);
     }
 
     [Fact]

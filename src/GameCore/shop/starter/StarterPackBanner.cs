@@ -114,11 +114,22 @@ public sealed class StarterPackBanner : UIShopItem
         {
             GameUser.Items.Merge(reward);
             UIManager.GetElement<UIUserHeader>()?.SubtractItemPackFromView(reward);
-            yield return UIShop.AnimateRewardAndClose(reward, SceneObject);
+            var closed = false;
+            yield return UIShop.ShowSuccessfulPurchase(entry, () => StartRoutine(CloseAfterFlight(reward, () => closed = true)));
+            while (!closed)
+            {
+                yield return null;
+            }
         }
 
         _purchasing = false;
         CloseIfDue();
+    }
+
+    private IEnumerator CloseAfterFlight(ItemPack reward, Action done)
+    {
+        yield return UIShop.AnimateRewardAndClose(reward, SceneObject);
+        done();
     }
 
     private void OnOfferEnd()
