@@ -83,9 +83,10 @@ public sealed class AccountDemo : IDemo
                     Shot(prefix + "services");
                     break;
                 case 6:
-                    if (UIManager.GetElement<UIAdminAccount>()?.Server is { } server)
+                    if (UIManager.GetElement<UIAdminAccount>()?.Server is { addressField: { } address } server)
                     {
-                        _ = server.Switch("http://127.0.0.1:9");
+                        address.Text = "http://127.0.0.1:9";
+                        _ = server.OnSaveCustomIP();
                     }
 
                     break;

@@ -44,6 +44,7 @@ public abstract class AccountFixture : StartupFixture
         RunUntil(host, () => Dialog.OpenCount > 0, "no dialog opened");
         var window = host.Scene.FindAll<UIDialog>().Last(d => d.SceneObject.ActiveInHierarchy);
         InFrame(host, () => window.SetResult(Activator.CreateInstance<T>()));
+        RunUntil(host, () => !window.SceneObject.ActiveInHierarchy, "the dialog did not close");
     }
 
     /// <summary>A tap anywhere (the chest screen goes on with one).</summary>

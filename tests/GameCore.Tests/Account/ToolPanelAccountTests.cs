@@ -110,6 +110,57 @@ public sealed class ToolPanelAccountTests : AccountFixture
         Assert.StartsWith(first.BaseAddress, PluginsConfig.Get().Server.GetFullUrl(), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task Unlinking_from_the_services_page_logs_out_only_when_the_server_unlinked()
+    {
+        var device = NewFolder();
+        await using var server = await StartServerAsync(deviceFolder: device);
+        using var host = BootToVillage(server, device);
+        var detached = new List<bool>();
+        ProfileController.OnDetachComplete += (_, success) => detached.Add(success);
+        var paid = InFrame(host, () => GameNet.AddRequest(new SetGameUserRequest("attachReward", true)));
+        RunUntil(host, () => paid.IsComplete, "the record change did not complete");
+        SignIn(host, "willow");
+        RunUntil(host, () => GameUser.IsAttachedToFacebook, "the link did not end");
+        var player = GameUser.Id;
+        var socialId = SettingsStorage.FacebookId;
+
+        var page = OpenAccountPage(host);
+        Assert.Equal("<sprite=\"facebook\" index=0> Facebook\nID:" + socialId, page.Services!.text!.Text);
+
+        // The server no longer holds the link: the unlink is refused, and the social login stays as it was.
+        var token = SettingsStorage.Token!;
+        var unlinked = Task.Run(async () =>
+        {
+            using var http = new HttpClient();
+            using var unlink = new HttpRequestMessage(HttpMethod.Post, server.BaseAddress + "/api/v1/auth/detach/facebook")
+            {
+                Content = new StringContent("{}", System.Text.Encoding.UTF8, "application/json"),
+            };
+            unlink.Headers.Add("token", token);
+            using var answer = await http.SendAsync(unlink);
+            return await answer.Content.ReadAsStringAsync();
+        });
+        RunUntil(host, () => unlinked.IsCompleted, "the server-side unlink did not end");
+        Assert.Contains("\"status\":0", await unlinked, StringComparison.Ordinal);
+
+        Press(host, page.SceneObject, "Unlink");
+        RunUntil(host, () => detached.Count == 1, "the refused unlink did not end");
+        Assert.False(detached[0]);
+        Assert.True(FacebookManager.IsLoggedIn);
+        Assert.Equal(socialId, SettingsStorage.FacebookId);
+
+        SignIn(host, "willow");
+        RunUntil(host, () => UIManager.GetTopState(out var top) && top!.HasType(typeof(UIAdminAccount)), "the sign-in sheet did not close");
+        Press(host, page.SceneObject, "Unlink");
+        RunUntil(host, () => detached.Count == 2, "the unlink did not end");
+        Assert.True(detached[1]);
+        Assert.Equal("not attached", page.Services.text.Text);
+        Assert.False(FacebookManager.IsLoggedIn);
+        Assert.False(GameUser.IsAttachedToFacebook);
+        Assert.Equal(player, GameUser.Id);
+    }
+
     private static async Task<int> NewPlayerOnAnotherDeviceAsync(LocalGameServer server)
     {
         using var http = new HttpClient { BaseAddress = new Uri(server.BaseAddress + "/api/v1/") };
