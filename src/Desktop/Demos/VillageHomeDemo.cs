@@ -96,7 +96,8 @@ public sealed class VillageHomeDemo : IDemo
             Step(Settled, () => VillageEvents.OnBuildRequest.Invoke(State_Village.Current!.CurrentVillageData!.Houses[0]));
             Step(() => UIManager.GetElement<UIVillageComplete>() is { IsButtonShown: true, buttonNextTween.IsPlaying: false }, () => Shot("complete"));
             Step(() => true, () => UIManager.GetElement<UIVillageComplete>()!.Next());
-            Step(() => State_Village.Current is { IsSetAndShown: true } && Dialog.OpenCount == 1, () => Shot("newvillage"));
+            Step(() => State_Village.Current is { IsSetAndShown: true } && Dialog.OpenCount == 1, () => { });
+            Step(() => true, () => Shot("newvillage"));
             Step(() => true, () => host.RequestQuit());
         }
 
