@@ -51,14 +51,22 @@ public sealed class BattleReturnTests : BattleEndToEndFixture
         Assert.Equal(1, Sends("/diff/getVillage"));
 
         var transitionShown = false;
+        long? headerAtChest = null;
         Run(() =>
         {
+            if (headerAtChest == null && UIManager.GetElement<UIChestReward>() is { IsShown: true, IsOpened: false } && UIUserHeader.Shown is { } shown)
+            {
+                headerAtChest = shown.GetHeaderItem(Item.COINS)!.Value;
+            }
+
             Host.QueueTap(new System.Numerics.Vector2(Host.Screen.Width / 2f, Host.Screen.Height * 0.1f));
             Host.RunFrames(15);
             transitionShown |= UIManager.GetElement<UIRewardItemTransition>()!.IsShown;
             return GameState.SM?.CurrentState is State_Village { IsSetAndShown: true };
         }, "the result, the chest and the hand-over tapped through", 3000);
 
+        // The header first shows the coins before the reward; the flights bring it to the record's total, once.
+        Assert.Equal(ServerAccountValue("coins") - won.GetItemPack().Get(Item.COINS).Value, headerAtChest);
         Assert.True(transitionShown);
         Assert.Contains(Logged, l => l.Message.Contains("the attack state (the won attack stays pending)", StringComparison.Ordinal));
         var header = UIUserHeader.Shown!;
