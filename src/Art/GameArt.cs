@@ -38,6 +38,7 @@ public static class GameArt
         ("rewardsAtlas", RewardsAtlasArt.Recipes),
         ("battleAtlas", BattleAtlasArt.Recipes),
         (MessageAtlasArt.Name, MessageAtlasArt.Recipes),
+        (VillageHomeAtlasArt.Name, VillageHomeAtlasArt.Recipes),
     ];
 
     /// <summary>Draws every atlas and sheet and makes every sound (the two at once).</summary>

@@ -60,13 +60,13 @@ public sealed class BattleDemo : IDemo
             }
 
             var state = GameState.SM?.CurrentState;
-            if (state is State_Village && UICover.Current == null && PlainVillageScreen.Current is { } village)
+            if (state is State_Village && UICover.Current == null && UIVillage_MainRight.Current is { } village)
             {
                 if (_played)
                 {
                     Shot("7-village-after", 3.0, quit: true);
                 }
-                else if (village.IsPlayOpen && Shot("1-village", 1.5))
+                else if (BattleHelper.IsNextBattleReady && !village.IsLoading && Shot("1-village", 1.5))
                 {
                     _played = true;
                     Tap(village.PlayButtonRect!.TransformPoint(new Vector3(village.PlayButtonRect.Rect.Center, 0f)), 1.0);

@@ -86,7 +86,7 @@ public sealed class StarterBannerDemo : ShopScreensDemo
     {
         if (villageFrame == 40)
         {
-            PlainVillageScreen.Current?.Offer?.OnClick();
+            (UIVillage_MainRight.Current?.starterPack as UIStarterPackOffer)?.OnClick();
         }
     }
 }

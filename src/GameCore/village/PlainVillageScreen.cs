@@ -22,17 +22,11 @@ public sealed class PlainVillageScreen : Component
 
     private TextLabel? _name;
     private TextLabel? _level;
-    private TextLabel? _play;
-    private TextLabel? _playHint;
     private TextLabel? _newsCount;
-    private Button? _playButton;
-    private SceneObject? _lock;
-    private int _playShown = int.MinValue;
     private TextLabel? _newsText;
     private SceneObject? _news;
     private GameUserData? _record;
     private int _newsTotal;
-    private GameCore.Shop.UIStarterPackOffer? _offer;
 
     /// <summary>The shown screen, or none.</summary>
     public static PlainVillageScreen? Current => s_screen.Live() is { SceneObject.ActiveSelf: true } screen ? screen : null;
@@ -42,18 +36,6 @@ public sealed class PlainVillageScreen : Component
 
     /// <summary>The level and village line shown.</summary>
     public string LevelText => _level?.Text ?? string.Empty;
-
-    /// <summary>True while the play button starts a battle.</summary>
-    public bool IsPlayOpen => _playButton is { Interactable: true };
-
-    /// <summary>The play button's rectangle (where a tap presses it).</summary>
-    public RectTransform? PlayButtonRect => _playButton?.Transform as RectTransform;
-
-    /// <summary>The caption of the play button and its hint.</summary>
-    public string PlayHintText => _playHint?.Text ?? string.Empty;
-
-    /// <summary>The starter pack's offer icon (until the side panel holds it).</summary>
-    public GameCore.Shop.UIStarterPackOffer? Offer => _offer;
 
     /// <summary>The attack news line shown (empty while there are none).</summary>
     public string NewsText => _news is { ActiveSelf: true } ? (_newsCount?.Text + " " + _newsText?.Text) : string.Empty;
@@ -120,17 +102,6 @@ public sealed class PlainVillageScreen : Component
         TextLocalizer.OnChangeLanguage -= OnLanguage;
     }
 
-    /// <inheritdoc />
-    protected override void Update()
-    {
-        var play = PlayState();
-        if (play != _playShown)
-        {
-            _playShown = play;
-            RefreshPlay();
-        }
-    }
-
     private void OnRecord() => Refresh(GameUser.Data);
 
     private void OnLanguage() => Refresh(_record);
@@ -150,15 +121,6 @@ public sealed class PlainVillageScreen : Component
                 : TextLocalizer.Get("Common.LevelTitle.Normal", ("level", record.Level)) + "   ·   " + TextLocalizer.Get("Common.Village.Number", ("village", record.VillageId));
         }
 
-        if (_play != null)
-        {
-            _play.Text = TextLocalizer.Get("Common.Village.Play");
-        }
-
-        _playShown = PlayState();
-        RefreshPlay();
-        _offer?.Set(TimerHelper.StarterPackTimer);
-
         _news?.SetActive(_newsTotal > 0);
         if (_newsTotal > 0 && _newsCount != null && _newsText != null)
         {
@@ -167,66 +129,10 @@ public sealed class PlainVillageScreen : Component
         }
     }
 
-    /// <summary>
-    /// What the play button shows, as one number: -1 open, -2 every level done, -3 no battle held yet, and the
-    /// seconds of a running lose timer.
-    /// </summary>
-    private static int PlayState()
-    {
-        if (BattleHelper.IsLooseTimer)
-        {
-            return BattleHelper.LoseTimer;
-        }
-
-        if (BattleHelper.NextBattle != null)
-        {
-            return -1;
-        }
-
-        return BattleHelper.NextBattleError == GetGameRequest.AllLevelsDoneStatus ? -2 : -3;
-    }
-
-    private void RefreshPlay()
-    {
-        var open = _playShown == -1;
-        if (_playButton != null)
-        {
-            _playButton.Interactable = open;
-        }
-
-        _lock?.SetActive(!open);
-        if (_playHint != null)
-        {
-            _playHint.Text = _playShown switch
-            {
-                -1 => TextLocalizer.Get("Common.Village.PlayHint"),
-                -2 => TextLocalizer.Get(State_BattlePreparing.AllLevelsDoneTerm),
-                -3 => TextLocalizer.Get("Common.Battle.SearchPlayers"),
-                _ => TextLocalizer.Get("Common.Village.WaitLoseTimer", ("time", StringTools.SecondsToCooldown(_playShown))),
-            };
-        }
-    }
-
-    private void OnPlay()
-    {
-        if (!IsPlayOpen)
-        {
-            return;
-        }
-
-        _playButton!.Interactable = false;
-        UISounds.Play(UISounds.Click);
-        GameState.Set(new State_BattlePreparing());
-    }
-
     private void Build(SceneObject root)
     {
         BuildHeader(root);
         BuildNews(root);
-        BuildPlay(root);
-        UIAdminButton.Attach(root);
-        _offer = GameCore.Shop.UIStarterPackOffer.Create(root);
-        ((RectTransform)_offer.Transform).Place(new Vector2(1f, 0.5f), new Vector2(-130f, 20f), ((RectTransform)_offer.Transform).SizeDelta);
     }
 
     private void BuildHeader(SceneObject root)
@@ -261,35 +167,5 @@ public sealed class PlainVillageScreen : Component
         _newsText.RectTransform.Stretch(70f, 4f, 14f, 4f);
         VillageScreenArt.Shrink(_newsText, 16f, 24f, wrap: true);
         _news.SetActive(false);
-    }
-
-    private void BuildPlay(SceneObject root)
-    {
-        var styles = Art.StyleCollection.textMaterials;
-        var plate = UIObjects.Create("Play", root);
-        plate.Rect().Place(new Vector2(1f, 0f), new Vector2(-30f, 30f), new Vector2(300f, 250f));
-
-        var hint = VillageScreenArt.Picture(plate, "Hint", "bubble");
-        hint.RectTransform.Place(new Vector2(1f, 1f), new Vector2(0f, 4f), new Vector2(320f, 130f));
-        _playHint = UIKit.Label(hint.SceneObject, "Text", string.Empty, 22f, UIKit.TextDark);
-        _playHint.RectTransform.Stretch(24f, 30f, 24f, 8f);
-        VillageScreenArt.Shrink(_playHint, 14f, 22f, wrap: true);
-
-        var face = VillageScreenArt.Picture(plate, "Button", "button_play");
-        face.RectTransform.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(300f, 130f));
-        face.RaycastTarget = true;
-        var button = face.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = face;
-        button.DisabledColor = new Color(0.82f, 0.86f, 0.8f);
-        button.Interactable = false;
-        button.OnClick.AddListener(OnPlay);
-        _playButton = button;
-        _play = UIKit.Label(face.SceneObject, "Caption", string.Empty, 50f, UIKit.TextLight, bold: true);
-        _play.RectTransform.Stretch(40f, 26f, 40f, 10f);
-        VillageScreenArt.Shrink(_play, 24f, 50f, wrap: false);
-        _play.MaterialName = VillageScreenArt.Material(styles.thinOutlineGreen);
-        var padlock = VillageScreenArt.Picture(face.SceneObject, "Lock", "icon_lock");
-        padlock.RectTransform.Place(new Vector2(1f, 1f), new Vector2(14f, 18f), new Vector2(64f, 64f));
-        _lock = padlock.SceneObject;
     }
 }

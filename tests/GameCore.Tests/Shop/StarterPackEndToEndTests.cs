@@ -9,7 +9,7 @@ namespace Quillmere.GameCore.Tests.Shop;
 /// <summary>The starter pack offer in the whole game, as a new player meets it, against the local server.</summary>
 public sealed class StarterPackEndToEndTests : ShopFixture
 {
-    private static UIStarterPackOffer Icon => PlainVillageScreen.Current!.Offer!;
+    private static UIStarterPackOffer Icon => (UIStarterPackOffer)UIVillage_MainRight.Current!.starterPack!;
 
     private static StarterPackBanner OpenBanner(HeadlessHost host)
     {

@@ -24,7 +24,7 @@ public sealed class StartupEndToEndTests : StartupFixture
         {
             var order = RunToVillage(host, server.BaseAddress);
             Assert.Equal(
-                ["/stats/install", "/auth/login", "/auth/start", "/auth/test", "/diff/getGameUser", "avatar", "/diff/trackGetApp", "/diff/getGame", "/diff/getAttackHistory", "/diff/getVillage"],
+                ["/stats/install", "/auth/login", "/auth/start", "/auth/test", "/diff/getGameUser", "avatar", "/diff/trackGetApp", "/diff/getGame", "/diff/getAttackHistory", "/diff/getVillage", "/diff/getGameUser"],
                 order.Where(p => p != "/stats/reg"));
             RunUntil(host, () => Sent.Contains("/stats/reg"), "the registration record was not sent");
             Assert.Contains(Logged, l => l.Message == StartStateLine);

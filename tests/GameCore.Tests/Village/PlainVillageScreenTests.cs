@@ -58,7 +58,6 @@ public sealed class PlainVillageScreenTests : UIKitFixture
         Assert.Equal(RichText.Escape("<b>Ann</b>"), screen.NameText);
         Assert.Contains(T("Common.LevelTitle.Normal").Replace("{level}", "7", StringComparison.Ordinal), screen.LevelText, StringComparison.Ordinal);
         Assert.Contains("Village 3", screen.LevelText, StringComparison.Ordinal);
-        Assert.Equal(T("Common.Battle.SearchPlayers"), screen.PlayHintText);
         Assert.Equal(string.Empty, screen.NewsText);
         Assert.Contains(TextLocalizer.Get("Common.LevelTitle.Normal", ("level", 7)), screen.LevelText, StringComparison.Ordinal);
     }
@@ -125,40 +124,23 @@ public sealed class PlainVillageScreenTests : UIKitFixture
 
         TextLocalizer.SetLanguage("RU");
 
-        Assert.Equal(Localizer.Package.Get("Common.Battle.SearchPlayers"), screen.PlayHintText);
         Assert.Contains("Деревня 2", screen.LevelText, StringComparison.Ordinal);
         TextLocalizer.SetLanguage("EN");
-    }
-
-    [Fact]
-    public void Leaving_the_village_state_hides_the_screen()
-    {
-        GameUser.SetData(Record("Ann", 1, 1, 0));
-        var state = new State_Village();
-        Owner.StartRoutine(state.Enter());
-        Host.RunFrames(1);
-        Assert.NotNull(PlainVillageScreen.Current);
-
-        Owner.StartRoutine(state.Exit());
-        Host.RunFrames(1);
-
-        Assert.Null(PlainVillageScreen.Current);
     }
 
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(1024, 768)]
-    public void The_sign_and_the_play_button_fit_the_window_below_the_user_header(int width, int height)
+    public void The_sign_fits_the_window_below_the_user_header(int width, int height)
     {
         Host.Screen.SetSize(width, height);
         var screen = ShowRecord(Record("Ann", 1, 1, 0));
         var root = screen.SceneObject;
 
         var names = root.FindChild("Names")!.Rect().WorldBounds();
-        var play = root.FindChild("Play")!.Rect().WorldBounds();
         var screenRect = new Rect(0, 0, width, height);
-        foreach (var part in new[] { names, play })
+        foreach (var part in new[] { names })
         {
             Assert.True(part.X >= -0.5f && part.XMax <= width + 0.5f && part.Y >= -0.5f && part.YMax <= height + 0.5f, $"{part} leaves {screenRect}");
         }

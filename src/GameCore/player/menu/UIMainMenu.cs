@@ -60,7 +60,7 @@ public sealed class UIMainMenu : UIElementAnimated
     /// <inheritdoc />
     public override void Show()
     {
-        myVillageButton?.SceneObject.SetActive(ElementExists(VillageShopElement) && State_Village.Current?.Village != null);
+        myVillageButton?.SceneObject.SetActive(ElementExists(VillageShopElement) && State_Village.Current?.CurrentVillageData != null);
         newsButton?.SceneObject.SetActive(ElementExists(NewsElement));
         UpdateBadge();
         base.Show();
