@@ -21,7 +21,7 @@ public abstract class PlayerFixture : StartupFixture
         Server = await LocalGameServer.StartAsync(new LocalServerOptions { Port = 0, DataFolder = serverFolder ?? NewFolder(), DevelopmentMode = true });
         Host = NewHost(dataFolder ?? NewFolder());
         GameBoot.Start(Host, Server.BaseAddress);
-        RunUntil(Host, () => GameState.SM?.CurrentState is State_Village { IsEntered: true }, "the game did not reach the village");
+        PassStarterOffer(Host, "the game did not reach the village");
         RunUntil(Host, () => UIUserHeader.Shown != null, "the village shows no header");
     }
 
