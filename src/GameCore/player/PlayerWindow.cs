@@ -19,7 +19,7 @@ public static class PlayerWindow
         ribbon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, 8f), new Vector2(Math.Min(620f, size.X - 20f), 124f));
         var title = UIKit.Label(ribbon.SceneObject, "Title", string.Empty, 50f, UIKit.TextLight, bold: true);
         title.RectTransform.Stretch(50f, 28f, 50f, 10f);
-        title.MaterialName = VillageScreenArt.Material(Art.StyleCollection.textMaterials.thinOutlineBrown);
+        title.MaterialName = UIKit.Material(Art.StyleCollection.textMaterials.thinOutlineBrown);
         Term(title, titleTerm);
 
         var close = UIKit.Image(window.SceneObject, "Close", "button_close");

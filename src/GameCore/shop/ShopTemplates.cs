@@ -42,7 +42,7 @@ public sealed class ShopTemplates : IUIElementTemplates
         section.banner = ShopCardTemplates.Picture(heading, "Banner", "shop_section", "ribbon");
         section.banner.RectTransform.Place(Centre, Vector2.Zero, new Vector2(620f, 84f));
         section.title = UIKit.Label(section.banner.SceneObject, "Title", "", 44f, UIKit.TextLight, bold: true);
-        section.title.MaterialName = VillageScreenArt.Material(UserHeaderTemplates.AmountOutline);
+        section.title.MaterialName = UIKit.Material(UserHeaderTemplates.AmountOutline);
 
         section.strip = Row(obj, "Strip", 380f);
         section.grid = UIObjects.Create("Grid", obj);

@@ -85,7 +85,7 @@ internal static class AdminWidgets
         });
         var caption = Localized(face.SceneObject, "Caption", term, Math.Min(30f, size.Y * 0.42f), UIKit.TextLight, bold: true);
         caption.RectTransform.Stretch(14f, 6f, 14f, 4f);
-        VillageScreenArt.Shrink(caption, 14f, caption.FontSize, wrap: false);
+        UIKit.Shrink(caption, 14f, caption.FontSize, wrap: false);
         var animator = face.SceneObject.AddComponent<UIButtonAnimator>();
         animator.targetTransform = face.Transform;
         return button;

@@ -40,9 +40,8 @@ public sealed class StartupEndToEndTests : StartupFixture
             Assert.Equal("google", SettingsStorage.Market);
             Assert.True(SettingsStorage.InstallId > 0);
             Assert.Equal(userId, GameUser.Data!.UserId);
-            var village = PlainVillageScreen.Current;
-            Assert.NotNull(village);
-            Assert.Contains(TextLocalizer.Get("Common.LevelTitle.Normal", ("level", 1)), village.LevelText, StringComparison.Ordinal);
+            RunUntil(host, () => UIVillage_MainRight.Current is { IsLoading: false }, "the side panel never showed the level");
+            Assert.Equal("1", UIVillage_MainRight.Current!.GameLevelText);
             Assert.Null(UICover.Current);
         }
 

@@ -48,7 +48,7 @@ public sealed class MainMenuTemplates : IUIElementTemplates
         picture.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(74f, 6f), new Vector2(84f, 84f));
         var caption = UIKit.Label(plate.SceneObject, "Caption", string.Empty, 44f, UIKit.TextLight, bold: true);
         caption.RectTransform.Stretch(130f, 12f, 24f, 24f);
-        caption.MaterialName = VillageScreenArt.Material(UserHeaderTemplates.AmountOutline);
+        caption.MaterialName = UIKit.Material(UserHeaderTemplates.AmountOutline);
         PlayerWindow.Term(caption, term);
         entry.caption = caption;
 

@@ -269,7 +269,7 @@ public static class ShopCardTemplates
     public static TextLabel OutlinedText(SceneObject parent, string name, float size)
     {
         var label = UIKit.Label(parent, name, string.Empty, size, UIKit.TextLight, bold: true);
-        label.MaterialName = VillageScreenArt.Material(Outline);
+        label.MaterialName = UIKit.Material(Outline);
         label.WordWrap = false;
         label.AutoSize = true;
         label.FontSizeMin = size * 0.5f;

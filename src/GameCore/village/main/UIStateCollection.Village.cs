@@ -7,5 +7,5 @@ public static partial class UIStateCollection
     /// The own village: the header with all items, the plus icons and the protection badge, the side panel and the
     /// egg.
     /// </summary>
-    public static UIState VillageMain => Make(false, static () => CustomizeHeader(AllHeaderItems, true, true), typeof(UIUserHeader), typeof(UIVillage_MainRight), typeof(UIEgg));
+    public static UIState VillageMain => Make(false, static () => CustomizeHeader(AllHeaderItems, true, true), typeof(UIVillage_MainRight), typeof(UIUserHeader), typeof(UIEgg));
 }

@@ -217,7 +217,7 @@ public sealed class UIVillage_MainRight : UIElementAnimated
         if (gameLevel != null)
         {
             var styles = Art.StyleCollection.textMaterials;
-            gameLevel.MaterialName = VillageScreenArt.Material(isGold ? styles.thinOutlineBrown : styles.thinOutlineGreen);
+            gameLevel.MaterialName = UIKit.Material(isGold ? styles.thinOutlineBrown : styles.thinOutlineGreen);
         }
 
         goldPlayButtonParticles?.SetActive(isGold);

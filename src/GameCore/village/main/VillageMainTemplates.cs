@@ -82,16 +82,16 @@ public sealed class VillageMainTemplates : IUIElementTemplates
 
         var caption = UIKit.Label(face.SceneObject, "Caption", string.Empty, 58f, UIKit.TextLight, bold: true);
         caption.RectTransform.Stretch(132f, 34f, 28f, 18f);
-        VillageScreenArt.Shrink(caption, 26f, 58f, wrap: false);
-        caption.MaterialName = VillageScreenArt.Material(Art.StyleCollection.textMaterials.thinOutlineGreen);
+        UIKit.Shrink(caption, 26f, 58f, wrap: false);
+        caption.MaterialName = UIKit.Material(Art.StyleCollection.textMaterials.thinOutlineGreen);
         panel.playCaption = caption;
 
         var disc = Picture(face.SceneObject, "LevelDisc", "home_level_disc", "badge_blue");
         disc.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(14f, 8f), new Vector2(120f, 120f));
         var level = UIKit.Label(disc.SceneObject, "GameLevel", string.Empty, 54f, UIKit.TextLight, bold: true);
         level.RectTransform.Stretch(16f, 18f, 16f, 14f);
-        VillageScreenArt.Shrink(level, 22f, 54f, wrap: false);
-        level.MaterialName = VillageScreenArt.Material(Art.StyleCollection.textMaterials.thinOutlineGreen);
+        UIKit.Shrink(level, 22f, 54f, wrap: false);
+        level.MaterialName = UIKit.Material(Art.StyleCollection.textMaterials.thinOutlineGreen);
         panel.gameLevel = level;
 
         var circle = Picture(disc.SceneObject, "LoadingCircle", "home_loading_circle", "frame_round");
@@ -135,7 +135,7 @@ public sealed class VillageMainTemplates : IUIElementTemplates
         icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(-18f, 2f), new Vector2(86f, 86f));
         var text = UIKit.Label(plate.SceneObject, "Text", string.Empty, 40f, UIKit.TextLight, bold: true);
         text.RectTransform.Stretch(72f, 6f, 20f, 6f);
-        VillageScreenArt.Shrink(text, 20f, 40f, wrap: false);
+        UIKit.Shrink(text, 20f, 40f, wrap: false);
         panel.battleTimerText = text;
         RewardTweens.Tweener(plate.SceneObject, 0.3f).Scale(0.6f, 1f, RewardTweens.BackOut()).PlayOnEnable = true;
         plate.SceneObject.SetActive(false);
