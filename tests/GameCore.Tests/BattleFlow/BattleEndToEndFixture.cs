@@ -97,6 +97,7 @@ public abstract class BattleEndToEndFixture : StartupFixture
         _host = NewHost(device ?? NewFolder());
         TextureDecoding.Decoder = new Quillmere.Art.Imaging.SkiaImageDecoder();
         GameBoot.Start(_host, _server.BaseAddress);
+        PassStarterOffer(_host, "the village entry");
         Run(() => GameState.SM?.CurrentState is State_Village { IsSetAndShown: true } && UIVillage_MainRight.Current is { IsLoading: false } && BattleHelper.IsNextBattleReady && UICover.Current == null, "the village with a battle held");
         Host.RunFrames(60);
     }
