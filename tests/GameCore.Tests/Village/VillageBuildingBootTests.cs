@@ -66,6 +66,7 @@ public sealed class VillageBuildingBootTests : BattleEndToEndFixture
             Host.RunFrames(30);
 
             Assert.Equal(1, Builds);
+            Run(() => Sent.Any(path => path.Contains("/diff/trackMetaBuy", StringComparison.Ordinal)), "the purchase reported to the statistics");
             Assert.Equal(coins - price, GameUser.Items.Get(Item.COINS).Value);
             Assert.True(counting > GameUser.Items.Get(Item.COINS).Value, "the coins count down, not jump");
             Assert.Equal(GameUser.Items.Get(Item.COINS).Value, header.GetHeaderItem(UserHeaderItemType.Coins)!.Value);

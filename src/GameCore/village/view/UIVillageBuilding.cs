@@ -66,6 +66,15 @@ public sealed class UIVillageBuilding : Component
             return;
         }
 
+        // Lights left from another village (the view shows attack and raid targets too) go out.
+        foreach (var (id, light) in highlightPool.Dictionary)
+        {
+            if (village.GetHouse(id) == null && light.IsPlaying)
+            {
+                DisableHighlight(id, ParticleSystemStopBehavior.StopEmittingAndClear);
+            }
+        }
+
         foreach (var house in village.Houses)
         {
             if (state && CanBuild(house))
