@@ -235,7 +235,7 @@ public sealed class UIVillageBuilding : Component
         var view = UIVillage.Instance?.GetHouse(houseId);
         var height = view?.ArtHeight ?? 0f;
         var scale = view?.Transform.LocalScale.Y ?? 1f;
-        return height > 0f ? new Vector2(260f * scale, (height + 40f) * scale) : new Vector2(260f, 220f);
+        return height > 0f ? new Vector2(260f * scale, (height + 30f) * scale) : new Vector2(260f, 90f);
     }
 
     private static Rect WorldRect(RectTransform rect)
