@@ -86,6 +86,31 @@ public sealed class VillageBuildingBootTests : BattleEndToEndFixture
     }
 
     [Fact]
+    public void Two_houses_bought_one_right_after_the_other_are_both_built_once()
+    {
+        Boot(StillBots);
+        var (first, second) = (Village.Houses[0], Village.Houses[1]);
+        var landed = 0;
+        void OnLanded() => landed++;
+        AfterBuildingStar.OnFlyingComplete += OnLanded;
+        try
+        {
+            // Two cards bought within one frame (a pending build's overlay keeps later taps off): both go out.
+            VillageEvents.OnBuildRequest.Invoke(first);
+            VillageEvents.OnBuildRequest.Invoke(second);
+            Run(() => first.Level == 1 && second.Level == 1 && State_Village.Current!.Builder is { IsBuilding: false }, "both houses built");
+            Run(() => landed == 2, "two stars landed");
+        }
+        finally
+        {
+            AfterBuildingStar.OnFlyingComplete -= OnLanded;
+        }
+
+        Assert.Equal(2, Builds);
+        AssertNoExceptions();
+    }
+
+    [Fact]
     public void A_damaged_house_is_repaired_at_its_level_from_its_orange_card()
     {
         Boot(StillBots);
