@@ -99,7 +99,9 @@ public sealed class VillageBuildingBootTests : BattleEndToEndFixture
             VillageEvents.OnBuildRequest.Invoke(first);
             VillageEvents.OnBuildRequest.Invoke(second);
             Run(() => first.Level == 1 && second.Level == 1 && State_Village.Current!.Builder is { IsBuilding: false }, "both houses built");
-            Run(() => landed == 2, "two stars landed");
+            Run(() => landed >= 2 && !Building.buildEffectPool.ContainsKey(first.Id) && !Building.buildEffectPool.ContainsKey(second.Id), "two stars landed", 3000);
+            Host.RunFrames(120);
+            Assert.Equal(2, landed);
         }
         finally
         {

@@ -52,9 +52,17 @@ public sealed class VillageBuilder : IDisposable
         VillageEvents.OnBuildHighlightsRequest.Invoke(false);
     }
 
+    /// <summary>Whether this is the builder of the village visit shown now (a stale one hears nothing).</summary>
+    public bool IsLive => !_disposed && ReferenceEquals(State_Village.Current?.Builder, this);
+
     /// <summary>A house or backdrop tap: the shop of every house of the village.</summary>
     public void OnBuildingClick_Handler(UIHouse? house)
     {
+        if (!IsLive)
+        {
+            return;
+        }
+
         UISounds.Play("Village/BuildingClick");
         UIManager.GetElement<UIVillageShop>()?.Set(villageData);
         UIManager.SetState(UIStateCollection.VillageShop);
@@ -64,6 +72,11 @@ public sealed class VillageBuilder : IDisposable
     public void OnBuildRequested_Handler(HouseData house)
     {
         ArgumentNullException.ThrowIfNull(house);
+        if (!IsLive)
+        {
+            return;
+        }
+
         if (GameManager.Instance is not { } root)
         {
             Log.Warning("No game manager to build house {0} on", house.Id);

@@ -61,7 +61,7 @@ public sealed class UIVillageBuilding : Component
     /// </summary>
     public void UpdateMarkers(bool state)
     {
-        if (UIVillage.Instance?.Data is not { } village)
+        if (!ReferenceEquals(Instance, this) || UIVillage.Instance?.Data is not { } village)
         {
             return;
         }
@@ -148,6 +148,11 @@ public sealed class UIVillageBuilding : Component
     public void OnHouseBuilt_Handler(HouseData house)
     {
         ArgumentNullException.ThrowIfNull(house);
+        if (!ReferenceEquals(Instance, this))
+        {
+            return;
+        }
+
         UpdateMarkers(true);
         UISounds.Play("Village/BuildingLoop");
         var view = UIVillage.Instance?.GetHouse(house.Id);
