@@ -38,6 +38,7 @@ public static class GameArt
         ("rewardsAtlas", RewardsAtlasArt.Recipes),
         ("battleAtlas", BattleAtlasArt.Recipes),
         (MessageAtlasArt.Name, MessageAtlasArt.Recipes),
+        (TutorialAtlasArt.Name, TutorialAtlasArt.Recipes),
         (VillageHomeAtlasArt.Name, VillageHomeAtlasArt.Recipes),
         (VillageBuildAtlasArt.Name, VillageBuildAtlasArt.Recipes),
     ];
