@@ -97,12 +97,16 @@ public abstract class BattleEndToEndFixture : StartupFixture
         _host = NewHost(device ?? NewFolder());
         TextureDecoding.Decoder = new Quillmere.Art.Imaging.SkiaImageDecoder();
         GameBoot.Start(_host, _server.BaseAddress);
+        PassStarterOffer(_host, "the village entry");
         Run(() => GameState.SM?.CurrentState is State_Village { IsSetAndShown: true } && UIVillage_MainRight.Current is { IsLoading: false } && BattleHelper.IsNextBattleReady && UICover.Current == null, "the village with a battle held");
         Host.RunFrames(60);
     }
 
     /// <summary>Moves the player to a game level on the server (a development request beside the game).</summary>
-    protected void SetGameLevel(int level) => Post("/diff/setGameUser", new { levelGame = level });
+    protected void SetGameLevel(int level) => SetOnServer(new { levelGame = level });
+
+    /// <summary>Changes record keys on the server beside the game (the device keeps the record it had).</summary>
+    protected void SetOnServer(object body) => Post("/diff/setGameUser", body);
 
     /// <summary>Sends a request beside the game with the player's token (the server's development mode).</summary>
     protected void Post(string path, object body)
@@ -121,6 +125,17 @@ public abstract class BattleEndToEndFixture : StartupFixture
         Run(() => State_Village.Current is { IsSetAndShown: true } v && v != old && UICover.Current == null, "the village after the restart");
         Run(() => !Host.Scene.FindAll<UIElement>().Any(e => e is IUICover && e.SceneObject.ActiveInHierarchy), "the cover gone");
         Run(() => UIManager.GetElement<UIEgg>() is not { HoldsInput: true }, "the egg's first appearance");
+    }
+
+    /// <summary>A column of the player's account row in the server's database.</summary>
+    protected long ServerAccountValue(string column)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Server.DatabasePath};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = $"SELECT {column} FROM accounts WHERE id = $id";
+        command.Parameters.AddWithValue("$id", GameUser.Id);
+        return Convert.ToInt64(command.ExecuteScalar()!, System.Globalization.CultureInfo.InvariantCulture);
     }
 
     protected void Run(Func<bool> condition, string what, int maxFrames = 30_000)
