@@ -93,6 +93,29 @@ public sealed class AccountLinkEndToEndTests : AccountFixture
         Assert.Equal(DesktopSocialLoginService.IdOfHandle("maple"), SettingsStorage.FacebookId);
     }
 
+    [Fact]
+    public async Task A_reward_of_zeros_plays_no_chest()
+    {
+        var device = NewFolder();
+        await using var server = await StartServerAsync(development: false, deviceFolder: device);
+        using var proxy = new RewritingProxy(server.BaseAddress, "/auth/attach/facebook", answer =>
+        {
+            answer["reward"] = new JsonObject { ["gems"] = 0, ["coins"] = 0 };
+            return answer;
+        });
+        using var host = NewHost(device);
+        GameBoot.Start(host, proxy.BaseAddress);
+        WaitForVillage(host, "the game did not reach the village");
+        Listen();
+
+        SignIn(host, "zero.hero");
+        RunUntil(host, () => _attached.Count == 1, "the link did not end");
+        Assert.Equal((AttachType.facebook, true), _attached[0]);
+        RunUntil(host, () => InputOn(host), "the input did not come back");
+        Assert.False(UIManager.GetElement<UIChestReward>()!.IsShown);
+        Assert.True(GameUser.IsAttachedToFacebook);
+    }
+
     /// <summary>Another install's player, made and linked to a handle straight through the server's API.</summary>
     private static async Task<(int Id, string Token)> OtherPlayerWithHandleAsync(LocalGameServer server, string key, string handle)
     {
