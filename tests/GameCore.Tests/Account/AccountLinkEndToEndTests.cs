@@ -27,11 +27,21 @@ public sealed class AccountLinkEndToEndTests : AccountFixture
         var player = GameUser.Id;
         var gems = GameUser.Items.Get(Item.GEMS).Value;
 
-        SignIn(host, "  Robin.Wood ");
+        // A name the sheet cannot take keeps it open with the rule; then a good one (spaces and case do not count).
+        SignIn(host, "ab");
+        var sheet = UIManager.GetElement<UISocialSignIn>()!;
+        Assert.Equal(TextLocalizer.Get("SignIn.HandleRule", ("max", DesktopSocialLoginService.MaxHandleLength)), sheet.InfoText);
+        Assert.True(sheet.IsShown);
+        sheet.HandleField!.Text = "  Robin.Wood ";
+        Press(host, sheet.SceneObject, "Login");
         RunUntil(host, () => _attached.Count == 1, "the link did not end");
         Assert.Equal((AttachType.facebook, true), _attached[0]);
         Assert.Equal(DesktopSocialLoginService.IdOfHandle("robin.wood"), SettingsStorage.FacebookId);
         Assert.Equal(gems + 50, GameUser.Items.Get(Item.GEMS).Value);
+        var accessToken = FacebookManager.CurrentToken;
+        Assert.NotEmpty(accessToken);
+        Assert.Contains(Logged, line => line.Message.Contains("/attach/facebook request:", StringComparison.Ordinal));
+        Assert.DoesNotContain(Logged, line => line.Message.Contains(accessToken, StringComparison.Ordinal));
 
         // The chest comes after a pause, with the player's input off until it has been handed out.
         var chest = UIManager.GetElement<UIChestReward>()!;
