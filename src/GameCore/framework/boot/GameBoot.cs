@@ -37,6 +37,7 @@ public static class GameBoot
         Shop.UIShop.Install();
         HeaderShortcuts.OpenProfile = UIProfile.Open;
         DialogPresets.EnableShortcutsForDialogs();
+        UIGirlSpeaking.EnableShortcut();
         StringTools.TermLookup = static term => TextLocalizer.Get(term);
 
         // The asset collections over the art built before the boot (atlases, styles, templates).
