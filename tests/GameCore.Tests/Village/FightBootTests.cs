@@ -62,6 +62,8 @@ public sealed class FightBootTests : BattleEndToEndFixture
             Assert.IsType<State_Attacking>(GameState.SM!.CurrentState);
         }
 
+        // The server's choice may hold a shield: this attack is to hit.
+        SetShields(attack.Village.Owner.UserId, 0);
         var coins = GameUser.Items.Get(Item.COINS).Value;
         var target = HittableHouse(attack);
         var house = target.Data!;
@@ -104,12 +106,15 @@ public sealed class FightBootTests : BattleEndToEndFixture
         Post("/diff/setHouse", new { buildId = 1, level = 2, attacked = false });
         Post("/diff/computerAttack", new { kind = "raid" });
         var attacker = Server.Context.Villages.History(GameUser.Id, 1).Single().EnemyId;
-        var first = Attack(new State_Attacking(0, null));
+        var other = BotRoster.FirstId + ((attacker - BotRoster.FirstId + 1) % BotRoster.Count);
+        var first = Attack(new State_Attacking((int)other, null));
         var suggested = first.Village!.Owner;
 
         first.OnOpenRevengeList();
         var list = UIManager.GetElement<UIAttackUserList>()!;
-        Run(() => list.users != null && list.itemsList.Count > 0, "the revenge rows");
+        Run(() => list.users != null, "the revenge list");
+        Host.RunFrames(10);
+        Assert.True(list.itemsList.Count > 0, $"rows: users {list.users!.Length}, failed {list.LoadFailed}, shown {list.IsShown}, owner {suggested.UserId}, attacker {attacker}");
         Assert.DoesNotContain(list.itemsList, row => row.userData!.UserId == suggested.UserId);
         var row = Assert.Single(list.itemsList, r => r.userData!.UserId == attacker);
         Assert.Equal(ButtonViewPreset.red, row.button!.View);

@@ -79,6 +79,7 @@ public sealed class UINewsUserList : UIElementAnimated
     /// <inheritdoc />
     protected override void OnDisable()
     {
+        base.OnDisable();
         attackHistories = null;
         _failed = false;
     }
