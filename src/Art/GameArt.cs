@@ -38,6 +38,7 @@ public static class GameArt
         ("rewardsAtlas", RewardsAtlasArt.Recipes),
         ("battleAtlas", BattleAtlasArt.Recipes),
         (MessageAtlasArt.Name, MessageAtlasArt.Recipes),
+        (VillageHomeAtlasArt.Name, VillageHomeAtlasArt.Recipes),
     ];
 
     /// <summary>Draws every atlas and sheet and makes every sound (the two at once).</summary>
@@ -99,7 +100,7 @@ public static class GameArt
         }
 
         var set = Build();
-        set.CacheWrite = Task.Run(() => ArtCache.Write(set, cacheFolder));
+        set.CacheWrite = ArtCache.WriteInBackground(set, cacheFolder);
         return set;
     }
 }

@@ -123,6 +123,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(20) });
 
         AuthEndpoints.Map(app, server);
+        AccountLinkEndpoints.Map(app, server);
         StatsEndpoints.Map(app, server);
         PlayerEndpoints.Map(app, server);
         DailyGiftEndpoints.Map(app, server);

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Quillmere.Engine.Logging;
+using Quillmere.Engine.Services;
 using Quillmere.LocalServer;
 
 namespace Quillmere.Desktop.Boot;
@@ -21,6 +22,8 @@ internal static class EmbeddedServer
             Port = IsFree(PreferredPort) ? PreferredPort : 0,
             DataFolder = Path.Combine(dataFolder, "server"),
             DevelopmentMode = true,
+            // The desktop stand-ins (social login, store) sign with this folder's key; the server checks with it.
+            StoreKey = StandInKey.ForDataFolder(dataFolder),
         };
         try
         {

@@ -142,7 +142,6 @@ internal sealed class RewardsDemoScript : Component
             ["shields"] = 2,
             ["timeAttackRaidPause"] = (2 * 3600) + (15 * 60) + 30,
         });
-        PlainVillageScreen.Show(GameUser.Data, 2);
         UIManager.SetBaseStateAndActivate(UIStateCollection.VillageMain);
         UIManager.GetElement<UIEgg>()?.SetEggButton();
     }

@@ -21,6 +21,12 @@ public static class PlatformServices
     /// <summary>The advertising mediation service.</summary>
     public static IAdMediationService AdMediation { get; set; } = new DesktopAdMediationService();
 
+    /// <summary>The social network's login.</summary>
+    public static ISocialLoginService SocialLogin { get; set; } = new DesktopSocialLoginService();
+
+    /// <summary>The system browser.</summary>
+    public static IBrowserOpener Browser { get; set; } = new DesktopBrowserOpener();
+
     /// <summary>Puts every desktop stand-in back (tests).</summary>
     public static void ResetToDesktop()
     {
@@ -29,5 +35,7 @@ public static class PlatformServices
         InstallReferrer = new DesktopInstallReferrer();
         Attribution = new DesktopAttributionService();
         AdMediation = new DesktopAdMediationService();
+        SocialLogin = new DesktopSocialLoginService();
+        Browser = new DesktopBrowserOpener();
     }
 }

@@ -32,6 +32,7 @@ public sealed partial class UIShop : UIElementAnimated
     public SceneObject? errorLine;
 
     [NonCloned] private Dictionary<ShopSectionType, UIShopSection>? _sections;
+    [NonCloned] private Dictionary<ShopSectionType, UIShopSection>? _sectionPool;
     [NonCloned] private ShopData? _shopData;
     [NonCloned] private Routine? _load;
 
@@ -249,7 +250,7 @@ public sealed partial class UIShop : UIElementAnimated
         _shopData = data;
         foreach (var old in SectionMap.Values)
         {
-            SceneObject.Destroy(old.SceneObject);
+            old.SceneObject.SetActive(false);
         }
 
         SectionMap.Clear();
@@ -261,9 +262,24 @@ public sealed partial class UIShop : UIElementAnimated
 
         foreach (var (type, title, items, strip) in GroupShopItemsBySections(data))
         {
-            var section = ShopTemplates.Section(sectionsContainer);
+            var section = PooledSection(type);
+            section.SceneObject.SetActive(true);
+            section.SceneObject.SetAsLastSibling();
             section.Set(title, type, items, strip);
             SectionMap[type] = section;
         }
+    }
+
+    // One section per type, made on first use and reused by every later load.
+    private UIShopSection PooledSection(ShopSectionType type)
+    {
+        _sectionPool ??= [];
+        if (!_sectionPool.TryGetValue(type, out var section) || !section.IsAlive)
+        {
+            section = ShopTemplates.Section(sectionsContainer!);
+            _sectionPool[type] = section;
+        }
+
+        return section;
     }
 }

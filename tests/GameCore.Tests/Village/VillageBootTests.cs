@@ -11,7 +11,7 @@ public sealed class VillageBootTests : BattleEndToEndFixture
     {
         Boot(StillBots);
         var state = Assert.IsType<State_Village>(GameState.SM!.CurrentState);
-        var village = state.Village!;
+        var village = state.CurrentVillageData!;
         Assert.True(village.IsLoaded && state.IsSetAndShown);
         Assert.Same(village, UIVillage.Instance!.Data);
         Assert.Equal(5, UIVillage.Instance.GetHouses().Count());
@@ -40,7 +40,7 @@ public sealed class VillageBootTests : BattleEndToEndFixture
     public void A_house_too_dear_sends_nothing_and_changes_nothing()
     {
         Boot(StillBots);
-        var village = State_Village.Current!.Village!;
+        var village = State_Village.Current!.CurrentVillageData!;
         var dear = village.Houses.OrderByDescending(h => h.Price.Value).First();
         GameUser.Items.Get(Item.COINS).Value = dear.Price.Value - 1;
 

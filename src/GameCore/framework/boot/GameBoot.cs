@@ -52,6 +52,7 @@ public static class GameBoot
         scene.CreateRoot(nameof(Statistic)).AddComponent<Statistic>();
         scene.CreateRoot(nameof(ConnectionController)).AddComponent<ConnectionController>();
         scene.CreateRoot(nameof(DailyHandler)).AddComponent<DailyHandler>();
+        AccountBoot.Create(scene);
     }
 
     /// <summary>The start cover comes up with the menu music, which plays on into the village.</summary>

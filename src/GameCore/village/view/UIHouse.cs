@@ -126,12 +126,12 @@ public sealed class UIHouse : Component
 
     private static SceneObject BuildBadge(SceneObject parent, out TextLabel price)
     {
-        var badge = VillageScreenArt.Picture(parent, "Badge", "bubble");
+        var badge = UIKit.Picture(parent, "Badge", "bubble");
         badge.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 190f), new Vector2(190f, 74f));
-        VillageScreenArt.Picture(badge.SceneObject, "Coin", "icon_coins").RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(36f, 6f), new Vector2(52f, 52f));
+        UIKit.Picture(badge.SceneObject, "Coin", "icon_coins").RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(36f, 6f), new Vector2(52f, 52f));
         price = UIKit.Label(badge.SceneObject, "Price", string.Empty, 30f, UIKit.TextDark, bold: true);
         price.RectTransform.Stretch(62f, 10f, 14f, 4f);
-        VillageScreenArt.Shrink(price, 16f, 30f, wrap: false);
+        UIKit.Shrink(price, 16f, 30f, wrap: false);
         badge.SceneObject.SetActive(false);
         return badge.SceneObject;
     }

@@ -149,7 +149,7 @@ public sealed class UIVillage : Component
 
     private void Build(SceneObject root)
     {
-        VillageScreenArt.Backdrop(root);
+        VillageBackdrop.Draw(root);
         _background = UIObjects.Create<RawImage>("Background", root);
         _background.RaycastTarget = true;
         var button = _background.SceneObject.AddComponent<Button>();
