@@ -7,15 +7,12 @@ namespace GameCore;
 /// <summary>
 /// The village's side menu: my village (the village shop), the shop, the news and the settings. The shop entry
 /// wears a badge while free gems wait in the shop, kept up to date with every record change for the menu's life.
-/// My village and the news show only once their screens are in the game.
+/// My village shows only once its screen is in the game.
 /// </summary>
 public sealed class UIMainMenu : UIElementAnimated
 {
     /// <summary>The village shop's element, opened by a tap on the village's background.</summary>
     public const string VillageShopElement = "UIVillageShop";
-
-    /// <summary>The news list's element.</summary>
-    public const string NewsElement = "UINewsUserList";
 
     /// <summary>My village.</summary>
     public UIMenuButton? myVillageButton;
@@ -61,7 +58,7 @@ public sealed class UIMainMenu : UIElementAnimated
     public override void Show()
     {
         myVillageButton?.SceneObject.SetActive(ElementExists(VillageShopElement) && State_Village.Current?.CurrentVillageData != null);
-        newsButton?.SceneObject.SetActive(ElementExists(NewsElement));
+        newsButton?.SceneObject.SetActive(true);
         UpdateBadge();
         base.Show();
     }
@@ -91,13 +88,7 @@ public sealed class UIMainMenu : UIElementAnimated
     public void OpenNews()
     {
         UISounds.Play(UISounds.Click);
-        if (ElementType(NewsElement) is not { } news)
-        {
-            EngineLog.Info("UIMainMenu: the news list is not in the game yet");
-            return;
-        }
-
-        UIManager.SetState(UIStateCollection.Make(true, null, typeof(UIFade), news));
+        UIManager.SetState(UINewsUserList.State);
     }
 
     /// <summary>The settings over a fade.</summary>

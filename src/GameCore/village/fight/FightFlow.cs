@@ -55,25 +55,23 @@ public static class FightFlow
         UIDialogue.Show(text);
     }
 
-    /// <summary>Starts the own village's loading as a routine of the state; the getters tell when and what it loaded.</summary>
-    public static (Func<bool> Loaded, Func<VillageData?> Village) LoadHome(SMState owner)
+    /// <summary>
+    /// Starts the own village's loading (into a new village state, not into the view) as a routine of the state;
+    /// the getters tell when it has loaded and give that village state.
+    /// </summary>
+    public static (Func<bool> Loaded, Func<State_Village> Village) LoadHome(SMState owner)
     {
         ArgumentNullException.ThrowIfNull(owner);
-        VillageData? home = null;
-        var loaded = false;
-        owner.StartRoutine(State_Village.VillageLoading(v =>
-        {
-            home = v;
-            loaded = true;
-        }));
-        return (() => loaded, () => home);
+        var village = new State_Village();
+        owner.StartRoutine(village.VillageLoading(false));
+        return (() => village.CurrentVillageData is { IsLoaded: true }, () => village);
     }
 
     /// <summary>
     /// The way home: the top UI state (the result bubble) closes, the cartoon cover comes down, the own village is awaited and shown and
-    /// the village state takes over (a village that failed to load: the start state).
+    /// the village state takes over (a failed fetch of the own village goes to the start state by itself).
     /// </summary>
-    public static IEnumerator GoHome(Func<bool> loaded, Func<VillageData?> home, bool closeTop = true)
+    public static IEnumerator GoHome(Func<bool> loaded, Func<State_Village> home, bool closeTop = true)
     {
         ArgumentNullException.ThrowIfNull(loaded);
         ArgumentNullException.ThrowIfNull(home);
@@ -89,14 +87,8 @@ public static class FightFlow
             yield return null;
         }
 
-        if (home() is { } village)
-        {
-            UIVillage.Show(village);
-            GameState.Set(new State_Village(village));
-        }
-        else
-        {
-            GameState.Set(new State_Start());
-        }
+        var village = home();
+        UIVillage.Show(village.CurrentVillageData!);
+        GameState.Set(village);
     }
 }

@@ -53,6 +53,6 @@ public static class FightResult
     public static string Message(string term, UserData owner, string coins)
     {
         ArgumentNullException.ThrowIfNull(owner);
-        return TextLocalizer.Get(term, ("name", PlainVillageScreen.DisplayName(owner)), ("coins", coins), ("st+", NameStart), ("st-", NameEnd));
+        return TextLocalizer.Get(term, ("name", UserDisplay.DisplayName(owner)), ("coins", coins), ("st+", NameStart), ("st-", NameEnd));
     }
 }

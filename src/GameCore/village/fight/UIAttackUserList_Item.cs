@@ -28,10 +28,10 @@ public sealed class UIAttackUserList_Item : Component
     {
         ArgumentNullException.ThrowIfNull(data);
         userData = data;
-        avatar?.Set(PlainVillageScreen.AvatarPathOf(data), CleanCode.CleanAlways);
+        avatar?.Set(UserDisplay.AvatarPathOf(data), CleanCode.CleanAlways);
         if (nameText != null)
         {
-            nameText.Text = Quillmere.Engine.Text.RichText.Escape(PlainVillageScreen.DisplayName(data));
+            nameText.Text = Quillmere.Engine.Text.RichText.Escape(UserDisplay.DisplayName(data));
         }
 
         if (starsText != null)

@@ -67,10 +67,10 @@ public sealed class UIHeaderRaid : UIElementAnimated
     {
         ArgumentNullException.ThrowIfNull(user);
         userData = user;
-        enemyAvatar?.Set(PlainVillageScreen.AvatarPathOf(user), CleanCode.CleanAlways);
+        enemyAvatar?.Set(UserDisplay.AvatarPathOf(user), CleanCode.CleanAlways);
         if (enemyName != null)
         {
-            enemyName.Text = TextLocalizer.Get("Common.UserHeader.Name", ("name", PlainVillageScreen.DisplayName(user)),
+            enemyName.Text = TextLocalizer.Get("Common.UserHeader.Name", ("name", UserDisplay.DisplayName(user)),
                 ("st+", FightResult.NameStart), ("st-", FightResult.NameEnd)).Replace('\n', ' ');
         }
 
@@ -128,7 +128,7 @@ public sealed class UIHeaderRaid : UIElementAnimated
             width = 600f,
             direction = new Vector2(-1f, 0f),
             offset = new Vector2(-20f, 0f),
-            text = TextLocalizer.Get("Bubbles/Raid.UserHeader", ("player", PlainVillageScreen.DisplayName(userData))),
+            text = TextLocalizer.Get("Bubbles/Raid.UserHeader", ("player", UserDisplay.DisplayName(userData))),
         });
     }
 

@@ -19,7 +19,7 @@ public sealed class UINewsUser_Item : Component
     public void Set(AttackHistoryData entry)
     {
         ArgumentNullException.ThrowIfNull(entry);
-        avatar?.Set(PlainVillageScreen.AvatarPathOf(entry.EnemyData), CleanCode.CleanAlways);
+        avatar?.Set(UserDisplay.AvatarPathOf(entry.EnemyData), CleanCode.CleanAlways);
         if (timeText != null)
         {
             timeText.Text = GetTimeText(entry.Time);
@@ -50,7 +50,7 @@ public sealed class UINewsUser_Item : Component
     public static string GetDefaultText(AttackHistoryData entry)
     {
         ArgumentNullException.ThrowIfNull(entry);
-        return BBCodes.GetNickname(PlainVillageScreen.DisplayName(entry.EnemyData)) + "<color=#8B533A> "
+        return BBCodes.GetNickname(UserDisplay.DisplayName(entry.EnemyData)) + "<color=#8B533A> "
             + TextLocalizer.Get(entry.UnShield ? "Common.News.TryAttack" : "Common.News.Attack");
     }
 
