@@ -92,6 +92,12 @@ public sealed class StartStateTests : StartupFixture
         var village = Assert.IsType<State_Village>(GameState.SM!.CurrentState);
         Assert.NotNull(village.HistoryArray);
 
+        // The village shows the news handed over until the player closes them.
+        var news = UIManager.GetElement<UINewsUserList>()!;
+        RunUntil(host, () => news.IsShown && news.itemsList.Count == 1, "the news of the attack");
+        UIManager.CloseTopState();
+        RunUntil(host, () => !news.IsShown, "the news closed");
+
         GameState.Set(new State_Start());
         RunUntil(host, () => GameState.SM.CurrentState is State_Village { IsEntered: true } v && v != village, "the restart did not reach the village");
         Assert.Null(((State_Village)GameState.SM.CurrentState!).HistoryArray);
