@@ -39,6 +39,7 @@ public static class GameArt
         ("battleAtlas", BattleAtlasArt.Recipes),
         (MessageAtlasArt.Name, MessageAtlasArt.Recipes),
         (VillageHomeAtlasArt.Name, VillageHomeAtlasArt.Recipes),
+        (FightAtlasArt.Name, FightAtlasArt.Recipes),
     ];
 
     /// <summary>Draws every atlas and sheet and makes every sound (the two at once).</summary>

@@ -44,6 +44,7 @@ public sealed class FightDemo : IDemo
         private int _step;
         private double _due = -1;
         private Component? _runner;
+        private Action? _afterShot;
 
         public Script(GameHost host, string server)
         {
@@ -79,6 +80,14 @@ public sealed class FightDemo : IDemo
 
         public void Run(GameHost game)
         {
+            // A screenshot is taken of the frame being drawn: the step's action waits for the next frame.
+            if (_afterShot is { } pending)
+            {
+                _afterShot = null;
+                pending();
+                return;
+            }
+
             if (_step >= _steps.Count)
             {
                 return;
@@ -112,6 +121,8 @@ public sealed class FightDemo : IDemo
                 }
 
                 EngineLog.Info("Fight demo: " + shot);
+                _afterShot = act;
+                return;
             }
 
             act?.Invoke();

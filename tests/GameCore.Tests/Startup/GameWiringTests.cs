@@ -30,6 +30,8 @@ public sealed class GameWiringTests : StartupFixture
         "GameStartHooks.ShowStartCover",
         "HeaderShortcuts.IsShopShown",
         "HeaderShortcuts.OpenShop",
+        "StartStateHooks.CreateAttackState",
+        "StartStateHooks.CreateRaidState",
         "StartStateHooks.FindNextBattleAsync",
         "StartStateHooks.HideStartCover",
         "StartStateHooks.SetCoverInfo",

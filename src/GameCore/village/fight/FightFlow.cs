@@ -33,7 +33,15 @@ public static class FightFlow
         var village = new VillageData(json);
         village.StartLoading(CleanCode.CleanAlways, levels);
         yield return UICover.ShowLoadingProgress(village);
-        UIVillage.Show(village);
+        if (UIVillage.Show(village) is { } view)
+        {
+            // Another player's houses carry no price badges of the own village's builder.
+            foreach (var house in view.GetHouses())
+            {
+                house.SetHighlight(false);
+            }
+        }
+
         setVillage(village);
     }
 

@@ -35,14 +35,8 @@ public sealed class FightWindow
         ArgumentNullException.ThrowIfNull(root);
         var window = UIKit.Panel(root, "Window", "panel_window", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), size);
         window.RaycastTarget = true;
-        var ribbon = UIKit.Panel(window.SceneObject, "Ribbon", "ribbon", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(size.X * 0.72f, 150f));
-        ribbon.RaycastTarget = false;
-        var title = UIKit.Label(ribbon.SceneObject, "Title", string.Empty, 52f, UIKit.TextLight, bold: true);
-        title.RectTransform.Stretch(70f, 30f, 70f, 36f);
-        title.MaterialName = Art.StyleCollection.textMaterials.outlineOrange.Name;
-
         var inset = UIKit.Image(window.SceneObject, "Inset", "panel_inset", new Color(1f, 0.96f, 0.88f));
-        inset.RectTransform.Stretch(40f, 110f, 40f, 40f);
+        inset.RectTransform.Stretch(40f, 120f, 40f, 40f);
         inset.RaycastTarget = true;
         var viewport = UIObjects.Create("Viewport", inset.SceneObject);
         viewport.Rect().Stretch(18f, 18f, 18f, 18f);
@@ -75,20 +69,29 @@ public sealed class FightWindow
         arc.FillMethod = FillMethod.Radial360;
         arc.FillAmount = 0.3f;
         arc.RaycastTarget = false;
+        // The title ribbon sits over the window's top edge, drawn above the inset.
+        var ribbon = UIKit.Panel(window.SceneObject, "Ribbon", "ribbon", new Vector2(0.5f, 1f), new Vector2(0f, 10f), new Vector2(size.X * 0.72f, 150f));
+        ribbon.RaycastTarget = false;
+        var title = UIKit.Label(ribbon.SceneObject, "Title", string.Empty, 52f, UIKit.TextLight, bold: true);
+        title.RectTransform.Stretch(70f, 30f, 70f, 36f);
+        title.MaterialName = Art.StyleCollection.textMaterials.outlineOrange.Name;
         var message = UIKit.Label(inset.SceneObject, "Message", string.Empty, 40f, UIKit.TextDark);
         message.RectTransform.Stretch(60f, 60f, 60f, 60f);
         message.SceneObject.SetActive(false);
         return new FightWindow(title, content, arc.Transform, message);
     }
 
-    /// <summary>A row's look: a cream plate laid out by the column, with a layout height.</summary>
-    public static SceneObject Row(string name, float height)
+    /// <summary>The width of the rows of a window of this width.</summary>
+    public static float RowWidth(Vector2 size) => size.X - 116f;
+
+    /// <summary>A row's look: a cream plate laid out by the column, at the column's width, with a layout height.</summary>
+    public static SceneObject Row(string name, float width, float height)
     {
         var plate = UIObjects.Create<Image>(name, null);
         plate.Sprite = FightArt.Sprite("news_row", "panel_light");
         plate.Type = ImageType.Sliced;
         plate.RaycastTarget = false;
-        plate.RectTransform.SizeDelta = new Vector2(100f, height);
+        plate.RectTransform.SizeDelta = new Vector2(width, height);
         plate.SceneObject.AddComponent<LayoutElement>().PreferredHeight = height;
         return plate.SceneObject;
     }

@@ -145,17 +145,18 @@ public sealed class UIAttackUserList : UIElementAnimated
     public static UIAttackUserList BuildTemplate()
     {
         var list = UIKit.ElementRoot<UIAttackUserList>();
-        var window = FightWindow.Build(list.SceneObject, new Vector2(1060f, 820f));
+        var size = new Vector2(1060f, 820f);
+        var window = FightWindow.Build(list.SceneObject, size);
         list.titleText = window.Title;
         list.loadingCircle = window.Circle.SceneObject.Parent!.Transform;
         list.messageText = window.Message;
-        list.itemTemplate = BuildRow(window.Content);
+        list.itemTemplate = BuildRow(window.Content, FightWindow.RowWidth(size));
         return list;
     }
 
-    private static UIAttackUserList_Item BuildRow(SceneObject content)
+    private static UIAttackUserList_Item BuildRow(SceneObject content, float width)
     {
-        var row = FightWindow.Row("Row", 150f);
+        var row = FightWindow.Row("Row", width, 150f);
         row.SetParent(content, worldPositionStays: false);
         var item = row.AddComponent<UIAttackUserList_Item>();
         item.avatar = UserHeaderTemplates.Avatar(row, 118f, out _);

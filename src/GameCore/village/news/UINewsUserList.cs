@@ -134,7 +134,8 @@ public sealed class UINewsUserList : UIElementAnimated
     public static UINewsUserList BuildTemplate()
     {
         var list = UIKit.ElementRoot<UINewsUserList>();
-        var window = FightWindow.Build(list.SceneObject, new Vector2(1180f, 860f));
+        var size = new Vector2(1180f, 860f);
+        var window = FightWindow.Build(list.SceneObject, size);
         window.Title.Text = TextLocalizer.Get("Common.News.Title");
         list.loadingIndicator = window.Circle.SceneObject.Parent!.Transform;
         list.emptyText = window.Message;
@@ -143,13 +144,13 @@ public sealed class UINewsUserList : UIElementAnimated
         close.RaycastTarget = true;
         list.closeButton = close.SceneObject.AddComponent<Button>();
         list.closeButton.TargetGraphic = close;
-        list.itemTemplate = BuildRow(window.Content);
+        list.itemTemplate = BuildRow(window.Content, FightWindow.RowWidth(size));
         return list;
     }
 
-    private static UINewsUser_Item BuildRow(SceneObject content)
+    private static UINewsUser_Item BuildRow(SceneObject content, float width)
     {
-        var row = FightWindow.Row("Row", 150f);
+        var row = FightWindow.Row("Row", width, 150f);
         row.SetParent(content, worldPositionStays: false);
         var item = row.AddComponent<UINewsUser_Item>();
         item.avatar = UserHeaderTemplates.Avatar(row, 118f, out _);
