@@ -38,7 +38,9 @@ public static class GameArt
         ("rewardsAtlas", RewardsAtlasArt.Recipes),
         ("battleAtlas", BattleAtlasArt.Recipes),
         (MessageAtlasArt.Name, MessageAtlasArt.Recipes),
+        (TutorialAtlasArt.Name, TutorialAtlasArt.Recipes),
         (VillageHomeAtlasArt.Name, VillageHomeAtlasArt.Recipes),
+        (VillageBuildAtlasArt.Name, VillageBuildAtlasArt.Recipes),
         (FightAtlasArt.Name, FightAtlasArt.Recipes),
     ];
 

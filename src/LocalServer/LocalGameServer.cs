@@ -27,6 +27,9 @@ public sealed class LocalGameServer : IAsyncDisposable
     /// <summary>The fault table: rules that make requests of a path slow, failing or cut.</summary>
     public FaultRules Faults => _server.Faults;
 
+    /// <summary>The last game level that has a battle; the level after it means every level is done.</summary>
+    public int LastLevel => _server.Options.BattleRules.LastLevel;
+
     /// <summary>What the running server shares between its requests (tests look inside).</summary>
     internal ServerContext Context => _server;
 
@@ -135,6 +138,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         BattleEndpoints.Map(app, server);
         DevelopmentEndpoints.Map(app, server);
         StaticEndpoints.Map(app, server);
+        SitePages.Map(app);
         app.Map(ApiPaths.Socket, context => BattleSocket.HandleAsync(context, server));
         app.MapApi(server, "/{**path}", ApiAccess.Anyone, _ => ApiJson.Error(ApiStatus.NotFound, "unknown request"));
     }

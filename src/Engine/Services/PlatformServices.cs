@@ -27,6 +27,9 @@ public static class PlatformServices
     /// <summary>The system browser.</summary>
     public static IBrowserOpener Browser { get; set; } = new DesktopBrowserOpener();
 
+    /// <summary>The spreadsheet the village layout editor writes positions into.</summary>
+    public static ISpreadsheetService Spreadsheets { get; set; } = new LocalSpreadsheetService();
+
     /// <summary>Puts every desktop stand-in back (tests).</summary>
     public static void ResetToDesktop()
     {
@@ -37,5 +40,6 @@ public static class PlatformServices
         AdMediation = new DesktopAdMediationService();
         SocialLogin = new DesktopSocialLoginService();
         Browser = new DesktopBrowserOpener();
+        Spreadsheets = new LocalSpreadsheetService();
     }
 }

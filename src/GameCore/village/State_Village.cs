@@ -18,8 +18,10 @@ public class State_Village : SMState
 
     private static readonly HashSet<string> s_missingStepsLogged = [];
 
+    private BattleStarter? _battleStarter;
     private VillageBuilder? _builder;
     private bool _left;
+    private bool _leftForAttackOrRaid;
 
     public State_Village()
     {
@@ -45,6 +47,9 @@ public class State_Village : SMState
 
     /// <summary>The builder of this visit, from the entry's seventh step to the exit.</summary>
     public VillageBuilder? Builder => _builder;
+
+    /// <summary>The battle gate of this visit, from the entry's seventh step to the exit.</summary>
+    public BattleStarter? BattleStarter => _battleStarter;
 
     /// <summary>The own village's state now, or none.</summary>
     public static State_Village? Current => GameState.SM?.CurrentState as State_Village;
@@ -87,6 +92,11 @@ public class State_Village : SMState
 
         HideCover();
         yield return ShowBattleResult();
+        if (_leftForAttackOrRaid)
+        {
+            yield break;
+        }
+
         ShowVillageMain();
         ShowVillageCompletion();
         StartGateAndBuilder();
@@ -100,7 +110,8 @@ public class State_Village : SMState
     public override IEnumerator Exit()
     {
         _left = true;
-        VillageEvents.OnBattleRequest -= OnBattleRequest;
+        _battleStarter?.Dispose();
+        _battleStarter = null;
         VillageEvents.OnVillageComplete -= OnVillageComplete;
         _builder?.Dispose();
         _builder = null;
@@ -166,8 +177,29 @@ public class State_Village : SMState
         IsEntered = true;
     }
 
-    // 4. The finished battle's result, played to its end.
-    private static IEnumerator ShowBattleResult() => Sq_BattleResult.ShowFinishedBattle();
+    // 4. The finished battle's result, played to its end; a won attack or raid then replaces the rest of the visit
+    //    (target 0: the server chooses). Without those states in the build the village logs it and goes on; the
+    //    record keeps the attack or raid pending for the next start.
+    private IEnumerator ShowBattleResult()
+    {
+        if (Sq_BattleResult.TakeFinishedBattle() is not { } battle)
+        {
+            yield break;
+        }
+
+        var result = new Sq_BattleResult(battle);
+        yield return result;
+        var next = result.IsAttack ? StartStateHooks.CreateAttackState : result.IsRaid ? StartStateHooks.CreateRaidState : null;
+        if (next != null)
+        {
+            _leftForAttackOrRaid = true;
+            GameState.Set(next());
+        }
+        else if (result.IsAttack || result.IsRaid)
+        {
+            LogMissingStep(result.IsAttack ? "the attack state (the won attack stays pending)" : "the raid state (the won raid stays pending)");
+        }
+    }
 
     // 5. The header, the side panel's game level and the village's main UI state.
     private void ShowVillageMain()
@@ -195,8 +227,7 @@ public class State_Village : SMState
     // 7. The battle gate and the builder, for as long as the visit lasts.
     private void StartGateAndBuilder()
     {
-        // Until the battle gate is in, a battle request starts the battle when one is held and no lose timer runs.
-        VillageEvents.OnBattleRequest += OnBattleRequest;
+        _battleStarter = new BattleStarter(this);
         _builder = new VillageBuilder(CurrentVillageData!);
         VillageEvents.OnVillageComplete += OnVillageComplete;
         _builder.UpdateHighlights();
@@ -242,17 +273,6 @@ public class State_Village : SMState
     {
         UIManager.GetElement<UIEgg>()?.SetEggButton();
         IsSetAndShown = true;
-    }
-
-    private void OnBattleRequest(int gameLevel)
-    {
-        if (!BattleHelper.IsNextBattleReady || BattleHelper.IsLooseTimer || !ReferenceEquals(Current, this))
-        {
-            Log.Write("Battle request at level {0}: no battle can start now", gameLevel);
-            return;
-        }
-
-        GameState.Set(new State_BattlePreparing());
     }
 
     private void OnVillageComplete(VillageData village) => _ = EnterNextVillageAsync();

@@ -2,9 +2,12 @@ using System.Text.Json.Nodes;
 
 namespace Quillmere.LocalServer;
 
-/// <summary>The own village ("/diff/getVillage") and building in it ("/diff/build").</summary>
+/// <summary>The own village ("/diff/getVillage"), building in it ("/diff/build") and the development villages.</summary>
 internal static class GameEndpoints
 {
+    // The layout editor's level field goes from 0 to 5, as far as any house's levels go.
+    private const int EditorMaxLevel = 5;
+
     public static void Map(IEndpointRouteBuilder routes, ServerContext server)
     {
         routes.MapApi(server, "/diff/getVillage", ApiAccess.Player, call =>
@@ -28,6 +31,9 @@ internal static class GameEndpoints
             return ApiJson.Ok();
         });
 
+        // Development mode: the layout editor's village, any catalogue village with every house at one level.
+        routes.MapApi(server, "/diff/getVillageById", ApiAccess.DevelopmentPlayer, call => VillageById(call, server));
+
         // The tool panel's picture browser.
         routes.MapApi(server, "/diff/pictures", ApiAccess.DevelopmentPlayer, _ =>
             new JsonObject { ["picturesId"] = ApiJson.Array(Enumerable.Range(1, PictureCatalog.Count), id => JsonValue.Create(id)) });
@@ -35,6 +41,32 @@ internal static class GameEndpoints
             call.Number("pictureId") is { } id && id is >= 1 and <= PictureCatalog.Count && PictureCatalog.Exists((int)id)
                 ? PictureCatalog.Json((int)id)
                 : ApiJson.Error(ApiStatus.NotFound, "no such picture"));
+    }
+
+    /// <summary>
+    /// A catalogue village for the layout editor: every house at the smaller of the asked level and its maximum (0 is
+    /// not built), undamaged, with its holes and markers, under the caller's user object. Nothing is stored.
+    /// </summary>
+    private static JsonObject VillageById(ApiCall call, ServerContext server)
+    {
+        if (call.WholeNumber("villageId") is not { } villageId || !VillageCatalog.Exists(villageId))
+        {
+            return ApiJson.Error(ApiStatus.NotFound, "villageId must name a village of the catalogue");
+        }
+
+        if (call.WholeNumber("level") is not { } level || level is < 0 or > EditorMaxLevel)
+        {
+            return ApiJson.Error(ApiStatus.BadRequest, $"level must be a whole number from 0 to {EditorMaxLevel}");
+        }
+
+        var built = new Dictionary<int, (int Level, bool Attacked)>();
+        for (var index = 0; index < VillageCatalog.HousesPerVillage; index++)
+        {
+            var buildId = VillageCatalog.BuildId(villageId, index);
+            built[buildId] = (Math.Min(level, VillageCatalog.LevelMax(buildId)), false);
+        }
+
+        return VillageCatalog.Village(villageId, UserJson.Other(call.Player, server.Clock), built);
     }
 
     /// <summary>

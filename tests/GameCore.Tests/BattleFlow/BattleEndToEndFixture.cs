@@ -141,8 +141,8 @@ public abstract class BattleEndToEndFixture : StartupFixture
         {
             Host.QueueTap(new System.Numerics.Vector2(Host.Screen.Width / 2f, Host.Screen.Height / 2f));
             Host.RunFrames(20);
-            return UIManager.GetElement<UIWinLose>() is not { IsShown: true };
-        }, "the result screen closed by a tap", 2000);
+            return UIManager.GetElement<UIWinLose>() is not { IsShown: true } && GameState.SM?.CurrentState is State_Village { IsSetAndShown: true };
+        }, "the result screen and the chest of winnings tapped through", 2000);
     }
 
     /// <summary>Presses the village's play button and waits for the battle's first search.</summary>

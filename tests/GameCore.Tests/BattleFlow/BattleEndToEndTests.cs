@@ -29,9 +29,11 @@ public sealed class BattleEndToEndTests : BattleEndToEndFixture
         Assert.Equal(2, GameUser.Data!.GameLevel);
         Assert.Matches(new Regex("^RoundStart Search (PictureComplete Search )*PictureComplete Finish$"), BattleFlow());
 
-        // The battle's requests in order: the refetch, the find times, the home village, and the next battle ahead.
+        // The battle's requests in order: the gate's one start report, the refetch, the find times, the home village,
+        // and the next battle ahead.
+        Assert.Single(Sent, p => p == "/diff/trackGetApp");
         var requests = Sent.Where(p => p.StartsWith("/diff/", StringComparison.Ordinal)).Distinct().ToList();
-        Assert.Equal(["/diff/getGame", "/diff/trackDiff", "/diff/getVillage"], requests.Take(3));
+        Assert.Equal(["/diff/trackGetApp", "/diff/getGame", "/diff/trackDiff", "/diff/getVillage"], requests.Take(4));
         Assert.Equal("/diff/getGame", Sent.Last(p => p != "/diff/getGameUser"));
 
         // The socket: "init" first; "start" at each search, then a "find" per tap, each answered by the server's own.

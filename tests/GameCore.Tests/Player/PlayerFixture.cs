@@ -1,5 +1,6 @@
 using System.Numerics;
 using global::GameCore;
+using Quillmere.Engine.Audio;
 using Quillmere.Engine.Hosting;
 using Quillmere.Engine.Scene;
 using Quillmere.Engine.UI;
@@ -15,11 +16,24 @@ public abstract class PlayerFixture : StartupFixture
 
     protected HeadlessHost Host { get; private set; } = null!;
 
-    /// <summary>Starts a development server and the game, and waits for the entered village.</summary>
-    protected async Task BootAsync(string? serverFolder = null, string? dataFolder = null)
+    /// <summary>The sounds started, once booted with art.</summary>
+    protected RecordingAudioBackend Audio { get; } = new();
+
+    /// <summary>
+    /// Starts a development server (kept across restarts) and the game on a data folder, and waits for the entered
+    /// village; with art the drawn sprites and sounds are in, as the desktop program gives them.
+    /// </summary>
+    protected async Task BootAsync(string? dataFolder = null, bool withArt = false)
     {
-        Server = await LocalGameServer.StartAsync(new LocalServerOptions { Port = 0, DataFolder = serverFolder ?? NewFolder(), DevelopmentMode = true });
+        Server ??= await LocalGameServer.StartAsync(new LocalServerOptions { Port = 0, DataFolder = NewFolder(), DevelopmentMode = true });
         Host = NewHost(dataFolder ?? NewFolder());
+        if (withArt)
+        {
+            AudioSystem.For(Host).Backend = Audio;
+            Quillmere.Art.GameArt.BuildInto(Host.Resources);
+            TextureDecoding.Decoder = new Quillmere.Art.Imaging.SkiaImageDecoder();
+        }
+
         GameBoot.Start(Host, Server.BaseAddress);
         RunUntil(Host, () => GameState.SM?.CurrentState is State_Village { IsEntered: true }, "the game did not reach the village");
         RunUntil(Host, () => UIUserHeader.Shown != null, "the village shows no header");
@@ -49,6 +63,13 @@ public abstract class PlayerFixture : StartupFixture
         Assert.False(request.Error.Exists, request.Error.ToString());
         var reload = GameNet.AddRequest(new GetGameUserRequest(GameUser.Id));
         RunUntil(Host, () => reload.IsComplete, "the record did not reload");
+    }
+
+    /// <summary>Quits the game (the data folder stays) and forgets the process's statics, as a restart does.</summary>
+    protected void QuitGame()
+    {
+        Host.Dispose();
+        ResetProcess();
     }
 
     protected override void OnDispose()

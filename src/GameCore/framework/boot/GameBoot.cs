@@ -38,6 +38,7 @@ public static class GameBoot
         UIUserHeader.Install();
         Shop.UIShop.Install();
         DialogPresets.EnableShortcutsForDialogs();
+        UIGirlSpeaking.EnableShortcut();
         StringTools.TermLookup = static term => TextLocalizer.Get(term);
 
         // The asset collections over the art built before the boot (atlases, styles, templates).

@@ -33,14 +33,7 @@ public static class FightFlow
         var village = new VillageData(json);
         village.StartLoading(CleanCode.CleanAlways, levels);
         yield return UICover.ShowLoadingProgress(village);
-        if (UIVillage.Show(village) is { } view)
-        {
-            // Another player's houses carry no price badges of the own village's builder.
-            foreach (var house in view.GetHouses())
-            {
-                house.SetHighlight(false);
-            }
-        }
+        UIVillage.Show(village);
 
         setVillage(village);
     }

@@ -22,6 +22,9 @@ public sealed class GuideElementTemplates : IUIElementTemplates
     /// <summary>How long the girl takes to slide in.</summary>
     public const float GirlShowSeconds = 0.45f;
 
+    /// <summary>The right edge of the battle result panels, from the screen's centre: the girl stands right of it.</summary>
+    public const float ClearOfResultPanels = 565f;
+
     private const string AtlasPath = ArtCollection.AtlasFolder + "messageAtlas";
 
     /// <inheritdoc />
@@ -65,6 +68,11 @@ public sealed class GuideElementTemplates : IUIElementTemplates
         });
         girl.art = art;
         girl.tween = tween;
+        girl.slot = rect;
+        girl.clearOfCentre = ClearOfResultPanels;
+        girl.maxSize = GirlSize;
+        girl.minWidth = 300f;
+        girl.slide = GirlSlide;
         return girl;
     }
 
