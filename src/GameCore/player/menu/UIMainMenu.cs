@@ -7,12 +7,18 @@ namespace GameCore;
 /// <summary>
 /// The village's side menu: my village (the village shop), the shop, the news and the settings. The shop entry
 /// wears a badge while free gems wait in the shop, kept up to date with every record change for the menu's life.
-/// My village shows only once its screen is in the game.
+/// My village and the news show only once their screens are in the game.
 /// </summary>
 public sealed class UIMainMenu : UIElementAnimated
 {
     /// <summary>The village shop's element, opened by a tap on the village's background.</summary>
     public const string VillageShopElement = "UIVillageShop";
+
+    /// <summary>The news list's element.</summary>
+    public const string NewsElement = "UINewsUserList";
+
+    /// <summary>The window, as tall as its shown entries.</summary>
+    public Quillmere.Engine.UI.RectTransform? window;
 
     /// <summary>My village.</summary>
     public UIMenuButton? myVillageButton;
@@ -30,6 +36,9 @@ public sealed class UIMainMenu : UIElementAnimated
 
     /// <summary>The number on the side panel's menu button: 1 while free gems wait in the shop, else 0.</summary>
     public static int GetBadgeSumm() => HighlightsHelper.InShop ? 1 : 0;
+
+    /// <summary>The window's height for a number of entries.</summary>
+    public static float WindowHeight(int entries) => 200f + (entries * 158f);
 
     /// <summary>The menu over a fade; a tap beside it or the back key closes it.</summary>
     public static UIState State() => UIStateCollection.Make(true, null, typeof(UIFade), typeof(UIMainMenu));
@@ -58,7 +67,13 @@ public sealed class UIMainMenu : UIElementAnimated
     public override void Show()
     {
         myVillageButton?.SceneObject.SetActive(ElementExists(VillageShopElement) && State_Village.Current?.CurrentVillageData != null);
-        newsButton?.SceneObject.SetActive(true);
+        newsButton?.SceneObject.SetActive(ElementExists(NewsElement));
+        if (window != null)
+        {
+            var shown = new[] { myVillageButton, shopButton, newsButton, settingsButton }.Count(b => b != null && b.SceneObject.ActiveSelf);
+            window.SizeDelta = new System.Numerics.Vector2(window.SizeDelta.X, WindowHeight(shown));
+        }
+
         UpdateBadge();
         base.Show();
     }
@@ -88,7 +103,13 @@ public sealed class UIMainMenu : UIElementAnimated
     public void OpenNews()
     {
         UISounds.Play(UISounds.Click);
-        UIManager.SetState(UINewsUserList.State);
+        if (ElementType(NewsElement) is not { } news)
+        {
+            EngineLog.Info("UIMainMenu: the news list is not in the game yet");
+            return;
+        }
+
+        UIManager.SetState(UIStateCollection.Make(true, null, typeof(UIFade), news));
     }
 
     /// <summary>The settings over a fade.</summary>
