@@ -81,6 +81,31 @@ public sealed class FightBootTests : BattleEndToEndFixture
     }
 
     [Fact]
+    public void A_refused_attack_adds_no_coins_shows_the_failure_and_starts_afresh_with_the_attack_pending()
+    {
+        Boot(StillBots);
+        Post("/diff/setGameUser", new { attack = true });
+        var attack = Attack(new State_Start());
+        var target = HittableHouse(attack);
+
+        // The house falls down on the server before the meteor: the attack is refused.
+        Server.Context.Database.Write((connection, transaction) =>
+        {
+            ComputerVillages.SetHouse(connection, transaction, attack.Village!.Owner.UserId, attack.Village.Id, target.Data!.Id, 0, false);
+            return 0;
+        });
+        var coins = GameUser.Items.Get(Item.COINS).Value;
+        target.OnClick();
+        var popup = UIManager.GetElement<UIDialogue>()!;
+        Run(() => popup.IsShown, "the failure popup");
+
+        Assert.Equal(coins, GameUser.Items.Get(Item.COINS).Value);
+        Assert.Equal(FightFlow.AttackFailureText, popup.text!.Text);
+        popup.okButton!.button!.OnClick.Invoke();
+        Run(() => GameState.SM!.CurrentState is State_Attacking { IsReady: true } again && again != attack, "the attack resumed at a fresh start");
+    }
+
+    [Fact]
     public void A_shield_blocks_the_meteor_the_house_stays_and_the_shield_girl_comes()
     {
         Boot(StillBots);
