@@ -1,4 +1,3 @@
-using System.Net.Http.Json;
 using global::GameCore;
 using Quillmere.GameCore.Tests.BattleFlow;
 using Quillmere.LocalServer;
@@ -8,14 +7,6 @@ namespace Quillmere.GameCore.Tests.Village;
 /// <summary>Attacks, raids and revenge through the real boot against the in-process local server, tapped like a player.</summary>
 public sealed class FightBootTests : BattleEndToEndFixture
 {
-    private void Post(string path, object body)
-    {
-        using var http = new HttpClient();
-        http.DefaultRequestHeaders.Add("token", SettingsStorage.Token);
-        var answer = Task.Run(() => http.PostAsJsonAsync(Server.BaseAddress + "/api/v1" + path, body)).GetAwaiter().GetResult();
-        Assert.True(answer.IsSuccessStatusCode);
-    }
-
     private void SetShields(long computerId, long shields) => Server.Context.Database.Write((connection, transaction) =>
     {
         var owner = ComputerVillages.Load(connection, transaction, computerId)!;

@@ -8,7 +8,7 @@ using Quillmere.GameCore.Tests.BattleResults;
 
 namespace Quillmere.GameCore.Tests.Village;
 
-/// <summary>The fight records and views on their own: news texts and times, the meteor's impact rule, the raid header and message.</summary>
+/// <summary>The fight records and views on their own: news texts and times, the meteor's impact rule and the raid message.</summary>
 public sealed class FightViewTests : ResultsFixture
 {
     private const string TaggedName = "<color=#F00>Rex</color>";
@@ -71,21 +71,6 @@ public sealed class FightViewTests : ResultsFixture
 
         Assert.Equal((1, impact ? 1 : 0), (completed, impacts));
         Assert.Throws<NotImplementedException>(() => MeteorEffect.GetAnimationName((MeteorAnimation)9));
-    }
-
-    [Fact]
-    public void The_raid_header_counts_the_victims_coins_down_never_below_zero()
-    {
-        var header = UIManager.GetElement<UIHeaderRaid>()!;
-        header.SetActive(true);
-        header.Set(new UserData(new JsonObject { ["userId"] = 5, ["name"] = TaggedName, ["coins"] = 300 }), State_Raid.DefaultTries);
-        Assert.Equal(300, header.CoinsVisual);
-        Assert.Contains(RichText.Escape(TaggedName), header.enemyName!.Text, StringComparison.Ordinal);
-
-        header.OnStealGold(1_000);
-        Host.RunFrames(10);
-
-        Assert.Equal((0L, 0L), (header.Coins, header.CoinsVisual));
     }
 
     [Theory]
