@@ -269,12 +269,17 @@ public class State_Village : SMState
     // 9. The news of attacks, when the start handed over a changed history.
     private IEnumerator ShowNews()
     {
-        if (HistoryArray != null)
+        if (HistoryArray == null || UIManager.GetElement<UINewsUserList>() is not { } news)
         {
-            LogMissingStep("the news list");
+            yield break;
         }
 
-        yield break;
+        news.SetHistories(HistoryArray);
+        UIManager.SetState(UINewsUserList.State);
+        while (news.IsShown)
+        {
+            yield return null;
+        }
     }
 
     // 10. The starter offer, once for a new user this run while its countdown runs: its banner over a fade, easy to

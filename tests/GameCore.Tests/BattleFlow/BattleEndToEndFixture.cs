@@ -16,10 +16,15 @@ namespace Quillmere.GameCore.Tests.BattleFlow;
 /// </summary>
 public abstract class BattleEndToEndFixture : StartupFixture
 {
-    /// <summary>Opponents who never finish a picture during a test.</summary>
+    /// <summary>
+    /// Opponents who never finish a picture during a test; a won battle leads back to the village, never on to an
+    /// attack or a raid (their own tests ask for those).
+    /// </summary>
     internal static readonly BattleRules StillBots = BattleRules.Standard with
     {
         BotPaces = [new FindPace(600_000, 600_000), new FindPace(600_000, 600_000), new FindPace(600_000, 600_000)],
+        WinAttackChance = 0,
+        WinRaidChance = 0,
     };
 
     /// <summary>A knock-out of the player and one opponent who never finishes: one round, always won.</summary>
