@@ -42,6 +42,7 @@ public static class GameArt
         (VillageHomeAtlasArt.Name, VillageHomeAtlasArt.Recipes),
         (ShopCardsAtlasArt.Name, ShopCardsAtlasArt.Recipes),
         (VillageBuildAtlasArt.Name, VillageBuildAtlasArt.Recipes),
+        (PlayerAtlasArt.Name, PlayerAtlasArt.Recipes),
     ];
 
     /// <summary>Draws every atlas and sheet and makes every sound (the two at once).</summary>

@@ -29,6 +29,7 @@ public sealed class GameWiringTests : StartupFixture
         "GameStartHooks.CreateStartState",
         "GameStartHooks.ShowStartCover",
         "HeaderShortcuts.IsShopShown",
+        "HeaderShortcuts.OpenProfile",
         "HeaderShortcuts.OpenShop",
         "StartStateHooks.FindNextBattleAsync",
         "StartStateHooks.HideStartCover",
