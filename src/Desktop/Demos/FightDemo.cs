@@ -136,6 +136,7 @@ public sealed class FightDemo : IDemo
             Post("/diff/setHouse", new { buildId = 1, level = 3, attacked = false });
             Post("/diff/setHouse", new { buildId = 2, level = 2, attacked = false });
             Post("/diff/computerAttack", new { kind = "raid" });
+            Post("/diff/setGameUser", new { shields = 0 });
             Post("/diff/computerAttack", new { kind = "attack" });
             Post("/diff/setGameUser", new { shields = 1 });
             Post("/diff/computerAttack", new { kind = "attack" });
