@@ -51,7 +51,10 @@ public sealed class FightDemo : IDemo
             _host = host;
             _server = server;
             Add(() => GameState.SM?.CurrentState is State_Village { IsEntered: true } && UICover.Current == null, 1.0, null, Prepare);
-            Add(() => true, 0.2, null, () => UINewsUserList.Open());
+
+            // The village's entry ends once its starter offer banner is put away; only then can the attack begin.
+            Add(() => true, 0.5, null, () => UIManager.GetElement<UIBanner>()?.Hide());
+            Add(() => GameState.SM?.CurrentState is State_Village { IsSetAndShown: true }, 0.3, null, () => UINewsUserList.Open());
             Add(() => true, 1.5, "1-news", UIManager.CloseTopState);
             Add(() => true, 0.3, null, () => GameState.Set(new State_Attacking(0, null)));
             Add(() => true, 0.4, "2-attack-cover", null);
