@@ -32,6 +32,8 @@ public sealed class GameWiringTests : StartupFixture
         "HeaderShortcuts.OpenShop",
         "StartStateHooks.FindNextBattleAsync",
         "StartStateHooks.HideStartCover",
+        "StartStateHooks.InitializeTutorial",
+        "StartStateHooks.ResetWelcomeIntroduced",
         "StartStateHooks.SetCoverInfo",
         "StartStateHooks.ShowCover",
     ];

@@ -28,6 +28,8 @@ public static class GameBoot
         StartStateHooks.ShowCover ??= static () => UICover.Show<UICover_Start>();
         StartStateHooks.SetCoverInfo ??= UIShell.SetCoverInfo;
         StartStateHooks.HideStartCover ??= UIShell.HideCover;
+        StartStateHooks.InitializeTutorial ??= TutorialImpl.Initialize;
+        StartStateHooks.ResetWelcomeIntroduced ??= TutorialImpl.ResetWelcomeIntroduced;
         StartStateHooks.FindNextBattleAsync ??= BattleHelper.FindNextBattleAsync;
         State_Battle.Reset();
         MissClickController.Reset();
