@@ -40,7 +40,9 @@ public static class GameArt
         (MessageAtlasArt.Name, MessageAtlasArt.Recipes),
         (TutorialAtlasArt.Name, TutorialAtlasArt.Recipes),
         (VillageHomeAtlasArt.Name, VillageHomeAtlasArt.Recipes),
+        (ShopCardsAtlasArt.Name, ShopCardsAtlasArt.Recipes),
         (VillageBuildAtlasArt.Name, VillageBuildAtlasArt.Recipes),
+        (PlayerAtlasArt.Name, PlayerAtlasArt.Recipes),
     ];
 
     /// <summary>Draws every atlas and sheet and makes every sound (the two at once).</summary>

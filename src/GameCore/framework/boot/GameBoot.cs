@@ -37,6 +37,7 @@ public static class GameBoot
         DialogNetDialogs.Install();
         UIUserHeader.Install();
         Shop.UIShop.Install();
+        HeaderShortcuts.OpenProfile = UIProfile.Open;
         DialogPresets.EnableShortcutsForDialogs();
         UIGirlSpeaking.EnableShortcut();
         StringTools.TermLookup = static term => TextLocalizer.Get(term);
