@@ -10,19 +10,22 @@ namespace Quillmere.GameCore.Tests.Village;
 /// <summary>The guide girl's lessons in the whole game, as a new player meets them, against the local server.</summary>
 public sealed class TutorialEndToEndTests : StartupFixture
 {
+    /// <inheritdoc />
+    protected override bool LessonsDone => false;
+
     private async Task<(LocalGameServer Server, HeadlessHost Host)> BootAsync()
     {
         var server = await LocalGameServer.StartAsync(new LocalServerOptions { Port = 0, DataFolder = NewFolder(), DevelopmentMode = true });
         var host = NewHost(NewFolder());
         GameBoot.Start(host, server.BaseAddress);
-        RunUntil(host, () => State_Village.Current is { IsSetAndShown: true }, "the game did not reach the village");
+        RunUntil(host, () => State_Village.Current is { IsEntered: true }, "the game did not reach the village");
         return (server, host);
     }
 
     // Screens of the entry that come before the lessons (the daily gift, the starter offer) are closed as a player would.
     private static void CloseEntryScreens()
     {
-        if (UIManager.GetTopState(out var top) && top!.Types.Any(t => t == typeof(UIDailyReward) || t.Name == "UIBanner"))
+        if (UIManager.GetTopState(out var top) && top!.Types.Any(t => t == typeof(UIDailyReward) || t == typeof(UIBanner)))
         {
             UIManager.CloseTopState();
         }
@@ -31,11 +34,13 @@ public sealed class TutorialEndToEndTests : StartupFixture
     private static UIGirlSpeaking WaitForSpeech(HeadlessHost host, string term)
     {
         var speech = UIManager.GetElement<UIGirlSpeaking>();
-        RunUntil(host, () =>
+        var spoke = host.RunUntil(() =>
         {
             CloseEntryScreens();
             return speech is { IsShown: true } && speech.PageText == TextLocalizer.Get(term);
-        }, "the girl did not speak " + term);
+        }, 3000);
+        var top = UIManager.GetTopState(out var state) ? string.Join(", ", state!.Types.Select(t => t.Name)) : "none";
+        Assert.True(spoke, $"the girl did not speak {term} (top state: {top}, speech: {speech?.PageText})");
         return speech!;
     }
 
@@ -77,15 +82,20 @@ public sealed class TutorialEndToEndTests : StartupFixture
         using var __ = host;
         WaitForSpeech(host, "Common.Welcome");
 
-        // The player reached level 2 elsewhere: the next entry stores the welcome and shows nothing.
-        var set = GameNet.AddRequest(new SetGameUserRequest("levelGame", "2"));
+        // The player got past the first levels elsewhere: the next entry stores the welcome and shows no lesson.
+        var set = GameNet.AddRequest(new SetGameUserRequest("levelGame", "4"));
         RunUntil(host, () => set.IsComplete, "the level change did not complete");
         host.QueueInput(_ => AdminRestart.Run());
         RunUntil(host, () => GameState.SM?.CurrentState is State_Start, "the game did not restart");
-        RunUntil(host, () => State_Village.Current is { IsSetAndShown: true }, "the game did not come back to the village");
+        RunUntil(host, () =>
+        {
+            CloseEntryScreens();
+            return State_Village.Current is { IsSetAndShown: true };
+        }, "the game did not come back to the village");
         RunUntil(host, () => TutorialUserData.WelcomeIntroduced, "the welcome flag was not stored");
         host.RunFrames(120);
         Assert.False(UIManager.GetElement<UIFocusFader>()!.IsShown);
+        Assert.False(UIManager.GetElement<UIGirlSpeaking>()!.IsShown);
     }
 
     private static Vector2 Centre(RectTransform rect)

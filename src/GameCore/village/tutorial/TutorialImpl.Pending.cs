@@ -11,4 +11,12 @@ public static partial class TutorialImpl
     private static void RegisterProfileLesson()
     {
     }
+
+    private static void ResetFightLessons()
+    {
+    }
+
+    private static void ResetProfileLesson()
+    {
+    }
 }

@@ -22,6 +22,11 @@ public static partial class TutorialImpl
     public const float StarWait = 6f;
 
     private static readonly List<RectTransform> s_highlights = [];
+    private static readonly Action<SMState> s_welcome = static state => StartOn(state, Welcome((State_Village)state));
+    private static readonly Action<SMState> s_leaveVillage = static _ => DeactivateArrow();
+    private static readonly Action<SMState> s_hint = static state => StartOn(state, Hint(state));
+    private static readonly Action<SMState> s_leaveSearch = static _ => EndHint();
+    private static readonly Action<SMState> s_firstBuild = static state => StartOn(state, FirstBuild((State_Village)state));
     private static bool _tutorialInitialized;
 
     /// <summary>True once the hooks are registered (once per process).</summary>
@@ -35,30 +40,42 @@ public static partial class TutorialImpl
             return;
         }
 
-        // Welcome (play button).
-        StateMachineEvents.AddStateEnterCallback<State_Village>(state => StartOn(state, Welcome((State_Village)state)));
-        StateMachineEvents.AddStateExitCallback<State_Village>(_ => DeactivateArrow());
-
-        // Hint button.
-        StateMachineEvents.AddStateEnterCallback<State_BattleSearch>(state => StartOn(state, Hint(state)));
-        StateMachineEvents.AddStateExitCallback<State_BattleSearch>(_ => EndHint());
+        // Welcome (play button), hint button, build highlight, stars, attack, raid, first build, profile.
+        StateMachineEvents.AddStateEnterCallback<State_Village>(s_welcome);
+        StateMachineEvents.AddStateExitCallback<State_Village>(s_leaveVillage);
+        StateMachineEvents.AddStateEnterCallback<State_BattleSearch>(s_hint);
+        StateMachineEvents.AddStateExitCallback<State_BattleSearch>(s_leaveSearch);
         UIPicturesController.OnDifferenceFound += OnHintFind;
         UIHintButton.OnPurchaseHint += OnHintPress;
-
-        // Build highlight.
         UIVillageBuilding.BuildingHighlightEvent += OnBuildingHighlight;
         VillageEvents.OnHouseBuilt += OnHouseBuiltHighlight;
-
-        // Stars.
         VillageEvents.OnHouseBuilt += OnHouseBuiltStars;
         AfterBuildingStar.OnFlyingComplete += OnStarLanded;
-
         RegisterFightLessons();
-
-        // First build and profile.
-        StateMachineEvents.AddStateEnterCallback<State_Village>(state => StartOn(state, FirstBuild((State_Village)state)));
+        StateMachineEvents.AddStateEnterCallback<State_Village>(s_firstBuild);
         RegisterProfileLesson();
         _tutorialInitialized = true;
+    }
+
+    /// <summary>Takes every hook away again, so the next start registers them anew (a new game session in tests).</summary>
+    public static void Reset()
+    {
+        StateMachineEvents.RemoveStateEnterCallback(typeof(State_Village), s_welcome);
+        StateMachineEvents.RemoveStateExitCallback(typeof(State_Village), s_leaveVillage);
+        StateMachineEvents.RemoveStateEnterCallback(typeof(State_BattleSearch), s_hint);
+        StateMachineEvents.RemoveStateExitCallback(typeof(State_BattleSearch), s_leaveSearch);
+        StateMachineEvents.RemoveStateEnterCallback(typeof(State_Village), s_firstBuild);
+        UIPicturesController.OnDifferenceFound -= OnHintFind;
+        UIHintButton.OnPurchaseHint -= OnHintPress;
+        UIVillageBuilding.BuildingHighlightEvent -= OnBuildingHighlight;
+        VillageEvents.OnHouseBuilt -= OnHouseBuiltHighlight;
+        VillageEvents.OnHouseBuilt -= OnHouseBuiltStars;
+        AfterBuildingStar.OnFlyingComplete -= OnStarLanded;
+        ResetFightLessons();
+        ResetProfileLesson();
+        s_highlights.Clear();
+        s_hintRunning = false;
+        _tutorialInitialized = false;
     }
 
     /// <summary>The welcome is not yet given (a new account).</summary>
