@@ -58,6 +58,8 @@ public static class GameBoot
         StartStateHooks.ShowCover ??= static () => UICover.Show<UICover_Start>();
         StartStateHooks.SetCoverInfo ??= UIShell.SetCoverInfo;
         StartStateHooks.HideStartCover ??= UIShell.HideCover;
+        StartStateHooks.InitializeTutorial ??= TutorialImpl.Initialize;
+        StartStateHooks.ResetWelcomeIntroduced ??= TutorialImpl.ResetWelcomeIntroduced;
         StartStateHooks.FindNextBattleAsync ??= BattleHelper.FindNextBattleAsync;
         StartStateHooks.CreateAttackState ??= static () => new State_Attacking(0, null);
         StartStateHooks.CreateRaidState ??= static () => new State_Raid(0);
