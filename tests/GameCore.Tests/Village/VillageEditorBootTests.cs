@@ -88,6 +88,10 @@ public sealed class VillageEditorBootTests : BattleEndToEndFixture
         Assert.IsType<GameManager_VillageEditor>(GameManager_VillageEditor.Instance);
         Assert.Null(GameManager.Instance);
         var panel = Editor.SceneObject;
+        var window = panel.GetComponentsInChildren<EditorDrag>().Single(d => d.SceneObject.Name == "Window").SceneObject.Rect();
+        var placed = window.AnchoredPosition;
+        Drag(window, new Vector2(-50f, 40f));
+        Assert.True(window.AnchoredPosition.X < placed.X - 20f, "the panel dragged aside");
         for (var i = 0; i < 3; i++)
         {
             Tap(Rect(panel, "HouseLevelUp"));
