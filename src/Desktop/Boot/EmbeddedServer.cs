@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Quillmere.Engine.Logging;
+using Quillmere.Engine.Services;
 using Quillmere.LocalServer;
 
 namespace Quillmere.Desktop.Boot;
@@ -21,6 +22,9 @@ internal static class EmbeddedServer
             Port = IsFree(PreferredPort) ? PreferredPort : 0,
             DataFolder = Path.Combine(dataFolder, "server"),
             DevelopmentMode = true,
+
+            // The desktop store signs its receipts with the data folder's key; the server checks them with it.
+            StoreKey = StoreKeyFile.LoadOrCreate(dataFolder),
         };
         try
         {

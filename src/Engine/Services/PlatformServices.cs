@@ -21,6 +21,9 @@ public static class PlatformServices
     /// <summary>The advertising mediation service.</summary>
     public static IAdMediationService AdMediation { get; set; } = new DesktopAdMediationService();
 
+    /// <summary>The store purchasing service; none until the game's boot opens the desktop store on its data folder.</summary>
+    public static IStoreService? Store { get; set; }
+
     /// <summary>Puts every desktop stand-in back (tests).</summary>
     public static void ResetToDesktop()
     {
@@ -29,5 +32,6 @@ public static class PlatformServices
         InstallReferrer = new DesktopInstallReferrer();
         Attribution = new DesktopAttributionService();
         AdMediation = new DesktopAdMediationService();
+        Store = null;
     }
 }

@@ -4,8 +4,8 @@ using Quillmere.Engine.Logging;
 namespace GameCore.Shop;
 
 /// <summary>
-/// A shop card's purchase: free gems are claimed from the server; any other entry is bought as a test payment on
-/// the development servers. The reward is added to the inventory, the header counts it up as it flies in from the
+/// A shop card's purchase: free gems are claimed from the server; any other entry is bought through the purchase
+/// controller (a store purchase, or a test payment on the development servers while real purchases are off). The reward is added to the inventory, the header counts it up as it flies in from the
 /// card, and the record is then reloaded.
 /// </summary>
 internal static class ShopPurchase
@@ -14,7 +14,7 @@ internal static class ShopPurchase
     {
         shop.SetBusy(true);
         var bought = new Bought();
-        yield return entry.IsGift() ? Claim(bought) : Pay(entry, bought);
+        yield return entry.IsGift() ? Claim(bought) : Pay(shop, entry, bought);
         shop.SetBusy(false);
         if (bought.Pack is not { } pack)
         {
@@ -51,26 +51,20 @@ internal static class ShopPurchase
         }
     }
 
-    private static IEnumerator Pay(ShopItem entry, Bought bought)
+    private static IEnumerator Pay(UIShop shop, ShopItem entry, Bought bought)
     {
-        if (PluginsConfig.Get().Server.GetEnvironment() == ServerConfig.Environment.Production)
+        if (PurchaseController.Instance is not { } controller)
         {
-            // The store is not in this build: nothing is bought.
-            EngineLog.Warning("UIShop: no store to buy " + entry.Key + " from");
+            EngineLog.Warning("UIShop: no purchase controller to buy " + entry.Key + " with");
             yield break;
         }
 
-        var request = GameNet.AddRequest(new PaymentRequest(SettingsStorage.Market ?? SettingsStorage.DefaultMarket,
-            new PayData { test = true, productId = entry.Key, currency = SettingsStorage.Currency }));
-        yield return request.WaitForResponse();
-        var answer = request.Error.Exists ? null : request.GetResponse<PayResponse>();
-        if (answer is not { success: true })
+        var purchase = controller.BuyItemImplementation(entry, () => shop.IsRealPurchase);
+        yield return purchase.WaitForCompleteness();
+        if (purchase.Result)
         {
-            EngineLog.Warning("UIShop: the test payment of " + entry.Key + " was refused: " + (answer?.error ?? request.Error.ToString()));
-            yield break;
+            bought.Pack = entry.RewardPack();
         }
-
-        bought.Pack = entry.RewardPack();
     }
 
     /// <summary>What a purchase gave (none: nothing was bought).</summary>

@@ -61,6 +61,8 @@ public abstract partial class StartupFixture : IDisposable
         AdvertisingIdHelper.Reset();
         AdTrackersManager.Reset();
         RewardedAdsController.Reset();
+        PaymentProcess.Reset();
+        PurchaseController.ResetListeners();
         State_Start.Reset();
         global::GameCore.Battle.BattleHelper.Reset();
         LogCatcher.Clear();
