@@ -15,7 +15,7 @@ internal static class EmbeddedServer
 {
     public const int PreferredPort = 5080;
 
-    public static LocalGameServer? TryStart(string dataFolder)
+    public static LocalGameServer? TryStart(string dataFolder, string? storeKeyFolder = null)
     {
         var options = new LocalServerOptions
         {
@@ -24,7 +24,7 @@ internal static class EmbeddedServer
             DevelopmentMode = true,
 
             // The desktop store signs its receipts with the data folder's key; the server checks them with it.
-            StoreKey = StoreKeyFile.LoadOrCreate(dataFolder),
+            StoreKey = StoreKeyFile.LoadOrCreate(storeKeyFolder ?? dataFolder),
         };
         try
         {

@@ -30,6 +30,7 @@ public sealed class GameWiringTests : StartupFixture
         "GameStartHooks.ShowStartCover",
         "HeaderShortcuts.IsShopShown",
         "HeaderShortcuts.OpenShop",
+        "Initializer.PaymentInitialize",
         "StartStateHooks.FindNextBattleAsync",
         "StartStateHooks.HideStartCover",
         "StartStateHooks.SetCoverInfo",
