@@ -90,6 +90,37 @@ public static class ArtCache
     }
 
     /// <summary>
+    /// Writes the cache on a background task; the pages keep their pixels until it is written, so the renderer
+    /// cannot let them go halfway.
+    /// </summary>
+    public static Task WriteInBackground(GameArtSet art, string folder)
+    {
+        ArgumentNullException.ThrowIfNull(art);
+        var pages = Pages(art);
+        foreach (var page in pages)
+        {
+            page.KeepPixels = true;
+        }
+
+        return Task.Run(() =>
+        {
+            try
+            {
+                Write(art, folder);
+            }
+            finally
+            {
+                foreach (var page in pages)
+                {
+                    page.KeepPixels = false;
+                }
+            }
+        });
+    }
+
+    private static List<Texture2D> Pages(GameArtSet art) => art.All.SelectMany(a => a.Sprites).Select(s => s.Texture).Distinct().ToList();
+
+    /// <summary>
     /// Writes the art into a folder (through a temporary file, so a crash never leaves half a cache) and removes
     /// the caches of other builds; a failure is logged and changes nothing.
     /// </summary>
@@ -106,7 +137,7 @@ public static class ArtCache
             {
                 writer.Write(Magic);
                 writer.Write(ArtInfo.Version);
-                var pages = art.All.SelectMany(a => a.Sprites).Select(s => s.Texture).Distinct().ToList();
+                var pages = Pages(art);
                 writer.Write(pages.Count);
                 foreach (var page in pages)
                 {

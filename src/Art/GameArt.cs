@@ -37,6 +37,10 @@ public static class GameArt
         ("battleFlowAtlas", BattleFlowAtlasArt.Recipes),
         ("rewardsAtlas", RewardsAtlasArt.Recipes),
         ("battleAtlas", BattleAtlasArt.Recipes),
+        (MessageAtlasArt.Name, MessageAtlasArt.Recipes),
+        (TutorialAtlasArt.Name, TutorialAtlasArt.Recipes),
+        (VillageHomeAtlasArt.Name, VillageHomeAtlasArt.Recipes),
+        (VillageBuildAtlasArt.Name, VillageBuildAtlasArt.Recipes),
     ];
 
     /// <summary>Draws every atlas and sheet and makes every sound (the two at once).</summary>
@@ -98,7 +102,7 @@ public static class GameArt
         }
 
         var set = Build();
-        set.CacheWrite = Task.Run(() => ArtCache.Write(set, cacheFolder));
+        set.CacheWrite = ArtCache.WriteInBackground(set, cacheFolder);
         return set;
     }
 }

@@ -156,7 +156,12 @@ internal static class Program
             return;
         }
 
-        Quillmere.Art.GameArt.BuildInto(host.Resources, cacheFolder: Path.Combine(host.DataFolder, "cache"));
+        var art = Quillmere.Art.GameArt.BuildInto(host.Resources, cacheFolder: Path.Combine(host.DataFolder, "cache"));
+        if (host is RaylibHost window)
+        {
+            window.RaylibRenderer.Textures.UploadAhead(art.All.SelectMany(a => a.Sprites).Select(s => s.Texture).Distinct());
+        }
+
         GameBoot.Start(host, GameServerAddress);
     }
 }

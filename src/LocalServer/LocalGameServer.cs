@@ -27,6 +27,9 @@ public sealed class LocalGameServer : IAsyncDisposable
     /// <summary>The fault table: rules that make requests of a path slow, failing or cut.</summary>
     public FaultRules Faults => _server.Faults;
 
+    /// <summary>The last game level that has a battle; the level after it means every level is done.</summary>
+    public int LastLevel => _server.Options.BattleRules.LastLevel;
+
     /// <summary>What the running server shares between its requests (tests look inside).</summary>
     internal ServerContext Context => _server;
 
@@ -123,16 +126,19 @@ public sealed class LocalGameServer : IAsyncDisposable
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(20) });
 
         AuthEndpoints.Map(app, server);
+        AccountLinkEndpoints.Map(app, server);
         StatsEndpoints.Map(app, server);
         PlayerEndpoints.Map(app, server);
         DailyGiftEndpoints.Map(app, server);
         TrackingEndpoints.Map(app, server);
         GameEndpoints.Map(app, server);
+        FightEndpoints.Map(app, server);
         ShopEndpoints.Map(app, server);
         PayEndpoints.Map(app, server);
         BattleEndpoints.Map(app, server);
         DevelopmentEndpoints.Map(app, server);
         StaticEndpoints.Map(app, server);
+        SitePages.Map(app);
         app.Map(ApiPaths.Socket, context => BattleSocket.HandleAsync(context, server));
         app.MapApi(server, "/{**path}", ApiAccess.Anyone, _ => ApiJson.Error(ApiStatus.NotFound, "unknown request"));
     }

@@ -19,8 +19,9 @@ public sealed class LocalServerOptions
     public bool FaultRequests { get; set; }
 
     /// <summary>
-    /// The key the store signs its receipts with (HMAC-SHA256); a receipt counts only through it. Empty: no real
-    /// payment is accepted. Never logged.
+    /// The stand-in key (HMAC-SHA256) the desktop's store signs its receipts with and its social login the access
+    /// tokens; a receipt or a link counts only through it. Empty: no real payment and no link is accepted. Never
+    /// logged.
     /// </summary>
     public string StoreKey { get; set; } = "";
 

@@ -49,7 +49,14 @@ public sealed class ArtCacheTests(ArtFixture fixture) : IClassFixture<ArtFixture
         var drawn = GameArt.LoadOrBuild(_folder);
         Assert.NotNull(drawn.Atlas("commonAtlas")?.GetSprite("button_green"));
         await drawn.CacheWrite;
-        Assert.NotNull(ArtCache.TryRead(_folder));
+        var cached = ArtCache.TryRead(_folder);
+        Assert.NotNull(cached);
+
+        // The pages kept their pixels for the write, whole, and may let them go once it is done.
+        var page = drawn.Atlas("commonAtlas")!.Sprites[0].Texture;
+        Assert.Equal(page.Pixels, cached.Atlas("commonAtlas")!.Sprites[0].Texture.Pixels);
+        Assert.All(drawn.All.SelectMany(a => a.Sprites), s => Assert.False(s.Texture.KeepPixels));
+        Assert.True(page.ReleasePixels() > 0);
     }
 
     [Fact]

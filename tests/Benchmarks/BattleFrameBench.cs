@@ -31,7 +31,7 @@ public sealed class BattleFrameBench : IFrameBenchmark
         TextureDecoding.Decoder ??= new SkiaImageDecoder();
         GameArt.BuildInto(host.Resources);
         GameBoot.Start(host, server.BaseAddress);
-        Until(host, () => GameState.SM?.CurrentState is State_Village && PlainVillageScreen.Current is { IsPlayOpen: true } && UICover.Current == null);
+        Until(host, () => GameState.SM?.CurrentState is State_Village && UIVillage_MainRight.Current is { IsLoading: false } && BattleHelper.IsNextBattleReady && UICover.Current == null);
         GameState.Set(new State_BattlePreparing());
         Until(host, () => State_Battle.Current?.BattleSM?.CurrentState is State_BattleSearch
             && UIManager.GetElement<UIBattle>()?.picturesController?.CurrentPicture is { } picture

@@ -22,9 +22,8 @@ internal static class EmbeddedServer
             Port = IsFree(PreferredPort) ? PreferredPort : 0,
             DataFolder = Path.Combine(dataFolder, "server"),
             DevelopmentMode = true,
-
-            // The desktop store signs its receipts with the data folder's key; the server checks them with it.
-            StoreKey = StoreKeyFile.LoadOrCreate(storeKeyFolder ?? dataFolder),
+            // The desktop stand-ins (social login, store) sign with this folder's key; the server checks with it.
+            StoreKey = StandInKey.ForDataFolder(storeKeyFolder ?? dataFolder),
         };
         try
         {

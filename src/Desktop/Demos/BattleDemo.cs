@@ -23,17 +23,10 @@ public sealed class BattleDemo : IDemo
     /// <inheritdoc />
     public void Build(GameHost host)
     {
-        ArgumentNullException.ThrowIfNull(host);
-        var server = EmbeddedServer.TryStart(Path.Combine(host.DataFolder, "demo-server"));
-        if (server == null)
+        if (DemoGame.Start(host))
         {
-            return;
+            host.AddSystem(new ScriptedPlayer(host));
         }
-
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => server.StopAsync().GetAwaiter().GetResult();
-        Quillmere.Art.GameArt.BuildInto(host.Resources, cacheFolder: Path.Combine(host.DataFolder, "cache"));
-        GameBoot.Start(host, server.BaseAddress);
-        host.AddSystem(new ScriptedPlayer(host));
     }
 
     /// <summary>Plays like a player, early in each frame, before the UI reads the pointer.</summary>
@@ -67,13 +60,13 @@ public sealed class BattleDemo : IDemo
             }
 
             var state = GameState.SM?.CurrentState;
-            if (state is State_Village && UICover.Current == null && PlainVillageScreen.Current is { } village)
+            if (state is State_Village && UICover.Current == null && UIVillage_MainRight.Current is { } village)
             {
                 if (_played)
                 {
                     Shot("7-village-after", 3.0, quit: true);
                 }
-                else if (village.IsPlayOpen && Shot("1-village", 1.5))
+                else if (BattleHelper.IsNextBattleReady && !village.IsLoading && Shot("1-village", 1.5))
                 {
                     _played = true;
                     Tap(village.PlayButtonRect!.TransformPoint(new Vector3(village.PlayButtonRect.Rect.Center, 0f)), 1.0);

@@ -56,7 +56,7 @@ internal sealed class BattleScreenDemoScript : Component
 
     protected override void Update()
     {
-        if (!_started && GameNet.IsReady && PlainVillageScreen.Current != null)
+        if (!_started && GameNet.IsReady && UIVillage_MainRight.Current != null)
         {
             _started = true;
             _ = FetchAsync().ContinueWith(static t => EngineLog.Exception(t.Exception!), TaskContinuationOptions.OnlyOnFaulted);
@@ -191,7 +191,6 @@ internal sealed class BattleScreenDemoScript : Component
     private void Show()
     {
         _battle = new BattleData(GameJson());
-        PlainVillageScreen.Hide();
         SceneLoader.Load<UIBattle>(TransitionType.None);
         UIManager.SetBaseStateAndActivate(UIStateCollection.Battle);
         var view = UIManager.GetElement<UIBattle>()!;

@@ -29,14 +29,7 @@ public sealed class RewardsDemo : IDemo
     public void Build(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var art = GameArt.BuildInto(host.Resources);
-        foreach (var sheet in art.Sheets.Values)
-        {
-            TextAssets.RegisterSpriteSheet(sheet);
-        }
-
-        global::GameCore.Art.RegisterDefaults(host.Resources);
-        StringTools.TermLookup = static term => TextLocalizer.Get(term);
+        DemoArt.BuildForGame(host);
         UIUserHeader.Install();
         UIShell.Create(host).SceneObject.AddComponent<RewardsDemoScript>();
         AudioSetup.Create();
@@ -142,7 +135,6 @@ internal sealed class RewardsDemoScript : Component
             ["shields"] = 2,
             ["timeAttackRaidPause"] = (2 * 3600) + (15 * 60) + 30,
         });
-        PlainVillageScreen.Show(GameUser.Data, 2);
         UIManager.SetBaseStateAndActivate(UIStateCollection.VillageMain);
         UIManager.GetElement<UIEgg>()?.SetEggButton();
     }

@@ -24,11 +24,7 @@ public sealed class ShellDemo : IDemo
     public void Build(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var art = GameArt.BuildInto(host.Resources);
-        foreach (var sheet in art.Sheets.Values)
-        {
-            TextAssets.RegisterSpriteSheet(sheet);
-        }
+        var art = DemoArt.Build(host);
 
         UIElementTemplates.Register(host.Resources, new UIElementTemplate(typeof(DemoVillageScreen), DemoVillageScreen.BuildTemplate));
         UIElementTemplates.Register(host.Resources, new UIElementTemplate(typeof(DemoHeader), DemoHeader.BuildTemplate));

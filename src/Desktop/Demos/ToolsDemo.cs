@@ -45,7 +45,7 @@ public sealed class ToolsDemo : IDemo
         public void Run(GameHost game)
         {
             var now = host.Clock.RealtimeSinceStartup;
-            if (PlainVillageScreen.Current == null || now < _next)
+            if (UIVillage_MainRight.Current == null || now < _next)
             {
                 return;
             }

@@ -24,11 +24,7 @@ public sealed class UiDemo : IDemo
     public void Build(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var art = GameArt.BuildInto(host.Resources);
-        foreach (var sheet in art.Sheets.Values)
-        {
-            TextAssets.RegisterSpriteSheet(sheet);
-        }
+        var art = DemoArt.Build(host);
 
         _common = art.Atlas("commonAtlas");
         TextAssets.RegisterMaterial(new TextMaterialStyle("Outline Brown") { OutlineWidth = 0.06f, OutlineColor = new Color32(92, 52, 24) });

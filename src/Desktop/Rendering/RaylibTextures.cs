@@ -5,8 +5,9 @@ using EngineTexture = Quillmere.Engine.Resources.Texture2D;
 namespace Quillmere.Desktop.Rendering;
 
 /// <summary>
-/// GPU copies of engine textures: uploaded on first use, uploaded again when the pixels change, freed when the engine
-/// texture is destroyed (on the main thread, at the next frame).
+/// GPU copies of engine textures: uploaded on first use (the engine texture then lets its CPU pixels go, unless it
+/// keeps them), uploaded again when kept pixels change, freed when the engine texture is destroyed (on the main
+/// thread, at the next frame).
 /// </summary>
 internal sealed class RaylibTextures : IDisposable
 {
@@ -20,8 +21,15 @@ internal sealed class RaylibTextures : IDisposable
         public Engine.Resources.TextureWrap Wrap;
     }
 
+    // Released CPU pixels are large arrays that only a full collection returns; one is asked for (in the background,
+    // so no frame waits on it) once this much was let go since the last.
+    private const long CollectAfterReleasedBytes = 16L << 20;
+
     private readonly ConcurrentQueue<uint> _toFree = new();
+    private readonly Queue<EngineTexture> _ahead = new();
+    private readonly List<EngineTexture> _keptOnUpload = [];
     private uint _white;
+    private long _releasedSinceCollect;
 
     public RaylibTextures()
     {
@@ -52,7 +60,7 @@ internal sealed class RaylibTextures : IDisposable
 
         if (texture.NativeHandle is Uploaded up)
         {
-            if (up.Revision != texture.Revision)
+            if (up.Revision != texture.Revision && !texture.PixelsReleased)
             {
                 fixed (byte* p = texture.Pixels)
                 {
@@ -63,6 +71,11 @@ internal sealed class RaylibTextures : IDisposable
             }
 
             ApplySampling(up, texture);
+            if (!texture.PixelsReleased && !texture.KeepPixels)
+            {
+                _releasedSinceCollect += texture.ReleasePixels();
+            }
+
             return up.Gpu.Id;
         }
 
@@ -81,6 +94,14 @@ internal sealed class RaylibTextures : IDisposable
         };
         ApplySampling(uploaded, texture);
         texture.NativeHandle = uploaded;
+
+        // The GPU copy is the one drawn from: the CPU copy goes, unless the texture still needs it for a while.
+        _releasedSinceCollect += texture.ReleasePixels();
+        if (texture.KeepPixels)
+        {
+            _keptOnUpload.Add(texture);
+        }
+
         return id;
     }
 
@@ -107,12 +128,54 @@ internal sealed class RaylibTextures : IDisposable
         }
     }
 
-    /// <summary>Frees the GPU copies of destroyed textures.</summary>
+    /// <summary>
+    /// Uploads these textures ahead of their first draw, one a frame from the next frame on, so no screen stalls on
+    /// its first frame to upload its atlases (the start cover shows meanwhile).
+    /// </summary>
+    public void UploadAhead(IEnumerable<EngineTexture> textures)
+    {
+        ArgumentNullException.ThrowIfNull(textures);
+        foreach (var texture in textures)
+        {
+            _ahead.Enqueue(texture);
+        }
+    }
+
+    /// <summary>
+    /// Frees the GPU copies of destroyed textures, uploads the next texture waiting to go ahead, and the memory of
+    /// released pixels once there is enough.
+    /// </summary>
     public void FreeDestroyed()
     {
+        while (_ahead.TryDequeue(out var next))
+        {
+            if (next.IsAlive && next.NativeHandle == null)
+            {
+                IdOf(next);
+                break;
+            }
+        }
+
+        // Pixels kept at upload (a page whose cache was being written) go once no longer needed.
+        for (var i = _keptOnUpload.Count - 1; i >= 0; i--)
+        {
+            var kept = _keptOnUpload[i];
+            if (!kept.IsAlive || !kept.KeepPixels)
+            {
+                _releasedSinceCollect += kept.IsAlive ? kept.ReleasePixels() : 0;
+                _keptOnUpload.RemoveAt(i);
+            }
+        }
+
         while (_toFree.TryDequeue(out var id))
         {
             Rlgl.UnloadTexture(id);
+        }
+
+        if (_releasedSinceCollect >= CollectAfterReleasedBytes)
+        {
+            _releasedSinceCollect = 0;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
         }
     }
 

@@ -18,6 +18,7 @@ public enum TextureWrap
 public sealed class Texture2D : ISharedAsset, ILiveObject
 {
     private static int s_nextId;
+    private volatile bool _keepPixels;
 
     /// <summary>A texture over RGBA8 pixels (width × height × 4 bytes).</summary>
     public Texture2D(int width, int height, byte[] pixels, string name = "")
@@ -47,8 +48,24 @@ public sealed class Texture2D : ISharedAsset, ILiveObject
     /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
-    /// <summary>The pixels (RGBA8); changing them needs <see cref="MarkChanged"/>.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>
+    /// The pixels (RGBA8); changing them needs <see cref="MarkChanged"/>. Empty once the renderer has its own copy
+    /// and the texture let them go (<see cref="ReleasePixels"/>).
+    /// </summary>
+    public byte[] Pixels { get; private set; }
+
+    /// <summary>
+    /// Keeps the pixels on the CPU after the renderer's upload: for textures whose pixels change (glyph pages) or
+    /// are still being read (a cache being written). Off again lets the next use release them.
+    /// </summary>
+    public bool KeepPixels
+    {
+        get => _keepPixels;
+        set => _keepPixels = value;
+    }
+
+    /// <summary>True once the CPU copy of the pixels was let go.</summary>
+    public bool PixelsReleased { get; private set; }
 
     /// <summary>Sampling outside 0..1.</summary>
     public TextureWrap Wrap { get; set; } = TextureWrap.Clamp;
@@ -70,6 +87,23 @@ public sealed class Texture2D : ISharedAsset, ILiveObject
 
     /// <summary>Tells the renderer the pixels changed.</summary>
     public void MarkChanged() => Revision++;
+
+    /// <summary>
+    /// Lets the CPU copy of the pixels go once the renderer has uploaded them (its copy is then the only one);
+    /// nothing happens while <see cref="KeepPixels"/> is on. Returns the bytes let go.
+    /// </summary>
+    public int ReleasePixels()
+    {
+        if (_keepPixels || PixelsReleased)
+        {
+            return 0;
+        }
+
+        var bytes = Pixels.Length;
+        Pixels = [];
+        PixelsReleased = true;
+        return bytes;
+    }
 
     /// <summary>Frees the texture; later uses read it as none.</summary>
     public void Destroy()

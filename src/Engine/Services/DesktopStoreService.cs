@@ -25,7 +25,7 @@ public sealed class DesktopStoreService : IStoreService
     /// <summary>A store over a data folder (its key and its pending purchases).</summary>
     public DesktopStoreService(string dataFolder, Func<DateTimeOffset>? now = null)
     {
-        _key = StoreKeyFile.LoadOrCreate(dataFolder);
+        _key = StandInKey.ForDataFolder(dataFolder);
         _file = new StorePendingFile(dataFolder);
         _pending = _file.Read();
         _now = now ?? (static () => DateTimeOffset.UtcNow);

@@ -21,6 +21,15 @@ public static class PlatformServices
     /// <summary>The advertising mediation service.</summary>
     public static IAdMediationService AdMediation { get; set; } = new DesktopAdMediationService();
 
+    /// <summary>The social network's login.</summary>
+    public static ISocialLoginService SocialLogin { get; set; } = new DesktopSocialLoginService();
+
+    /// <summary>The system browser.</summary>
+    public static IBrowserOpener Browser { get; set; } = new DesktopBrowserOpener();
+
+    /// <summary>The spreadsheet the village layout editor writes positions into.</summary>
+    public static ISpreadsheetService Spreadsheets { get; set; } = new LocalSpreadsheetService();
+
     /// <summary>The store purchasing service; none until the game's boot opens the desktop store on its data folder.</summary>
     public static IStoreService? Store { get; set; }
 
@@ -32,6 +41,9 @@ public static class PlatformServices
         InstallReferrer = new DesktopInstallReferrer();
         Attribution = new DesktopAttributionService();
         AdMediation = new DesktopAdMediationService();
+        SocialLogin = new DesktopSocialLoginService();
+        Browser = new DesktopBrowserOpener();
+        Spreadsheets = new LocalSpreadsheetService();
         Store = null;
     }
 }

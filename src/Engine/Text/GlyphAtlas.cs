@@ -80,7 +80,7 @@ internal sealed class GlyphAtlas
                 }
                 else
                 {
-                    _pages.Add(new Texture2D(PageSize, PageSize, new byte[PageSize * PageSize * 4], $"{_name} glyphs {_pages.Count}"));
+                    _pages.Add(new Texture2D(PageSize, PageSize, new byte[PageSize * PageSize * 4], $"{_name} glyphs {_pages.Count}") { KeepPixels = true });
                 }
             }
 

@@ -85,10 +85,15 @@ public sealed class UIStoreSheet : UIElement
         var entry = UIManager.GetElement<UIShop>()?.Data?.Items.FirstOrDefault(i => i.Key == request.Product.Id);
         if (consumables != null)
         {
-            consumables.DestroyChildren();
+            // The shop's own consumable views, from their pools: the old ones go back switched off.
+            foreach (var child in consumables.Children)
+            {
+                child.SetActive(false);
+            }
+
             foreach (var consumable in entry?.Consumables ?? [])
             {
-                ShopTemplates.Consumable(consumable, consumables, small: false);
+                Art.ShopTemplates.InstantiateConsumableViewFromPool(consumable.Key, consumables, consumable.SkinId).SetData(consumable, entry!);
             }
         }
 

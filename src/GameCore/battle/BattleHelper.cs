@@ -9,6 +9,7 @@ namespace GameCore.Battle;
 public static class BattleHelper
 {
     private static long unblockTimeStamp;
+    private static int s_fetching;
 
     /// <summary>Raised when a fetch has finished, with a game or with an error.</summary>
     public static event Action? OnNextBattleFound;
@@ -24,6 +25,9 @@ public static class BattleHelper
 
     /// <summary>A game is held and the last fetch had no error.</summary>
     public static bool IsNextBattleReady => NextBattle != null && NextBattleError == 0;
+
+    /// <summary>A fetch of the next battle is under way.</summary>
+    public static bool IsFetching => s_fetching > 0;
 
     /// <summary>Seconds left on the lose timer, never below 0.</summary>
     public static int LoseTimer => (int)Math.Clamp(unblockTimeStamp - TimeTools.Now, 0L, int.MaxValue);
@@ -47,7 +51,16 @@ public static class BattleHelper
         NextBattleError = 0;
         NextBattle = null;
         var request = SendRequest(new GetGameRequest());
-        await request.WaitForResponseAsync();
+        s_fetching++;
+        try
+        {
+            await request.WaitForResponseAsync();
+        }
+        finally
+        {
+            s_fetching = Math.Max(0, s_fetching - 1);
+        }
+
         if (request.Error.Exists)
         {
             if (request.Error.status != GetGameRequest.AllLevelsDoneStatus)
@@ -81,6 +94,7 @@ public static class BattleHelper
         NextBattle = null;
         NextBattleError = 0;
         unblockTimeStamp = 0;
+        s_fetching = 0;
         OnNextBattleFound = null;
         SendRequest = GameNet.AddRequest;
     }

@@ -63,6 +63,21 @@ public sealed class ServerConfig
         return baseUrl == null ? null : baseUrl + ApiPart;
     }
 
+    /// <summary>The maker's web site (privacy and terms pages); none or empty means the game server's own address.</summary>
+    public string? WebSiteUrl;
+
+    /// <summary>The web site's address: the setting, else the configured server's base address (without the API part).</summary>
+    public string? GetSiteUrl()
+    {
+        if (!string.IsNullOrWhiteSpace(WebSiteUrl))
+        {
+            return WebSiteUrl.TrimEnd('/');
+        }
+
+        var full = GetFullUrl();
+        return full != null && full.EndsWith(ApiPart, StringComparison.Ordinal) ? full[..^ApiPart.Length] : full;
+    }
+
     /// <summary>The configured environment.</summary>
     public Environment GetEnvironment() => (Environment)EnvironmentId;
 

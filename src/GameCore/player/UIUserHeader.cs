@@ -128,7 +128,7 @@ public sealed class UIUserHeader : UIElementAnimated, IRewardHeader
     public void SetUser(GameUserData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        var path = PlainVillageScreen.AvatarPathOf(data);
+        var path = UserDisplay.AvatarPathOf(data);
         if (!string.Equals(path, _avatarPath, StringComparison.Ordinal) || userAvatar?.texture?.Texture == null)
         {
             _avatarPath = path;

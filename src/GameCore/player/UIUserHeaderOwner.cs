@@ -41,11 +41,11 @@ public sealed class UIUserHeaderOwner : UIElementAnimated
     {
         ArgumentNullException.ThrowIfNull(user);
         userData = user;
-        _avatarPending = PlainVillageScreen.AvatarPathOf(user);
+        _avatarPending = UserDisplay.AvatarPathOf(user);
         if (ownersName != null)
         {
             ownersName.Text = TextLocalizer.Get("Common.UserHeader.Name",
-                ("name", PlainVillageScreen.DisplayName(user)),
+                ("name", UserDisplay.DisplayName(user)),
                 ("st+", "<cspace=-0.4><material=\"CeraRoundPro-Bold SDF Outline Thin Brown\"><color=#FFF>"),
                 ("st-", "</color></material></cspace>"));
         }
@@ -82,7 +82,7 @@ public sealed class UIUserHeaderOwner : UIElementAnimated
     }
 
     /// <summary>The avatar bubble's text for an owner.</summary>
-    public static string BubbleText(UserData user) => TextLocalizer.Get("Bubbles/Attack.UserHeader", ("player", PlainVillageScreen.DisplayName(user)));
+    public static string BubbleText(UserData user) => TextLocalizer.Get("Bubbles/Attack.UserHeader", ("player", UserDisplay.DisplayName(user)));
 
     /// <summary>The template: the bar with the owner's avatar and name on the left.</summary>
     public static UIUserHeaderOwner BuildTemplate()
@@ -102,7 +102,7 @@ public sealed class UIUserHeaderOwner : UIElementAnimated
         name.FontSizeMin = 22f;
         name.FontSizeMax = 44f;
         name.Overflow = TextOverflow.Ellipsis;
-        name.MaterialName = VillageScreenArt.Material(UserHeaderTemplates.AmountOutline);
+        name.MaterialName = UIKit.Material(UserHeaderTemplates.AmountOutline);
         owner.ownersName = name;
         return owner;
     }

@@ -119,7 +119,7 @@ public sealed class UserHeaderTemplates : IUIElementTemplates
         amount.AutoSize = true;
         amount.FontSizeMin = 20f;
         amount.FontSizeMax = 38f;
-        amount.MaterialName = VillageScreenArt.Material(AmountOutline);
+        amount.MaterialName = UIKit.Material(AmountOutline);
         var icon = RewardSprites.Picture(slot, "Icon", "header_icon_" + key, "icon_" + key, new Vector2(0f, 0.5f), new Vector2(-2f, 0f), new Vector2(84f, 84f));
         icon.PreserveAspect = true;
         plus = null;
@@ -185,7 +185,7 @@ public sealed class UserHeaderTemplates : IUIElementTemplates
         time.AutoSize = true;
         time.FontSizeMin = 16f;
         time.FontSizeMax = 30f;
-        time.MaterialName = VillageScreenArt.Material(AmountOutline);
+        time.MaterialName = UIKit.Material(AmountOutline);
         var timer = badge.AddComponent<UITimer>();
         timer.text = time;
         pause.badge = badge;

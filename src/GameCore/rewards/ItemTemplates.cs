@@ -94,7 +94,7 @@ public static class ItemTemplates
         name.AutoSize = true;
         name.FontSizeMin = 16f;
         name.FontSizeMax = 26f;
-        name.MaterialName = VillageScreenArt.Material(AmountOutline);
+        name.MaterialName = UIKit.Material(AmountOutline);
         view.itemName = name;
 
         var amount = UIObjects.Create("Amount", content);
@@ -106,7 +106,7 @@ public static class ItemTemplates
         counter.AutoSize = true;
         counter.FontSizeMin = 22f;
         counter.FontSizeMax = 44f;
-        counter.MaterialName = VillageScreenArt.Material(AmountOutline);
+        counter.MaterialName = UIKit.Material(AmountOutline);
         view.counter = counter;
         return view;
     }

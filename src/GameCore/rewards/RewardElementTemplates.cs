@@ -65,7 +65,7 @@ public sealed class RewardElementTemplates : IUIElementTemplates
         prompt.AutoSize = true;
         prompt.FontSizeMin = 28f;
         prompt.FontSizeMax = 56f;
-        prompt.MaterialName = VillageScreenArt.Material(PromptOutline);
+        prompt.MaterialName = UIKit.Material(PromptOutline);
         RewardTweens.Tweener(prompt.SceneObject, 0.7f, AnimTypeEnum.PingPong).Scale(1f, 1.07f, AnimationCurve.EaseInOut()).PlayOnEnable = true;
         screen.bottomText = prompt;
         return screen;

@@ -17,27 +17,53 @@ public abstract class Sq_ChestRewardBase : Sequence
     /// <inheritdoc />
     public override IEnumerator Routine()
     {
-        var chestData = Chest;
+        if (UIManager.GetElement<UIChestReward>() == null)
+        {
+            yield break;
+        }
+
+        yield return Present(Chest, ChestState, replaceStack: false);
+        UIManager.CloseTopState();
+    }
+
+    /// <summary>
+    /// Gives the chest to the chest screen, shows the state (pushed, or in place of the whole stack), turns the
+    /// header's plus icons off and takes the reward out of its counters, then waits until the items have flown
+    /// (or the screen was switched off). Answers the chest screen, or none when it is missing.
+    /// </summary>
+    public static IEnumerator Present(ChestData chestData, UIState state, bool replaceStack, Action<UIChestReward>? done = null)
+    {
+        ArgumentNullException.ThrowIfNull(chestData);
         var screen = UIManager.GetElement<UIChestReward>();
         if (screen == null)
         {
             yield break;
         }
 
+        // A chest screen still shown from before would not start its opening again.
+        if (screen.SceneObject.ActiveSelf)
+        {
+            screen.SetActive(false);
+        }
+
         screen.Set(chestData);
-        UIManager.AddState(ChestState);
+        if (replaceStack)
+        {
+            UIManager.SetState(state);
+        }
+        else
+        {
+            UIManager.AddState(state);
+        }
+
         if (UIManager.GetElement<UIUserHeader>() is { } header)
         {
             header.SetAddResourcesIcons(false);
             header.SubtractItemPackFromView(chestData.pack);
         }
 
-        while (!screen.IsComplete)
-        {
-            yield return null;
-        }
-
-        UIManager.CloseTopState();
+        yield return Battle.RoutineWaits.WhileBusy(() => !screen.IsComplete, screen);
+        done?.Invoke(screen);
     }
 }
 

@@ -4,9 +4,9 @@ using Quillmere.Engine.Logging;
 namespace GameCore.Shop;
 
 /// <summary>
-/// A shop card's purchase: free gems are claimed from the server; any other entry is bought through the purchase
-/// controller (a store purchase, or a test payment on the development servers while real purchases are off). The reward is added to the inventory, the header counts it up as it flies in from the
-/// card, and the record is then reloaded.
+/// A shop card's purchase: free gems are claimed from the server and fly in at once; any other entry is bought through
+/// the purchase controller (the store, or a test payment on the development servers) and celebrated first. The reward is added to the inventory, the header
+/// counts it up as it flies in from the card, and the record is then reloaded.
 /// </summary>
 internal static class ShopPurchase
 {
@@ -14,31 +14,28 @@ internal static class ShopPurchase
     {
         shop.SetBusy(true);
         var bought = new Bought();
-        yield return entry.IsGift() ? Claim(bought) : Pay(shop, entry, bought);
+        var gift = entry.IsGift();
+        yield return gift ? Claim(bought) : Pay(entry, bought);
         shop.SetBusy(false);
         if (bought.Pack is not { } pack)
         {
             yield break;
         }
 
-        PlaySound(entry);
         GameUser.Items.Merge(pack);
         UIManager.GetElement<UIUserHeader>()?.SubtractItemPackFromView(pack);
         var source = shop.GetShopItemView(entry)?.SceneObject ?? shop.SceneObject;
-        yield return new Sq_ItemsFly(pack, source);
-        yield return GameUser.UpdateGameUserProcess();
-        if (shop.IsShown)
+        if (gift)
         {
-            shop.LoadShop();
+            yield return shop.RefreshAfterPurchase(pack, source);
+            yield break;
         }
-    }
 
-    private static void PlaySound(ShopItem entry)
-    {
-        if (UIShop.PurchaseSound(entry) is { } sound)
-        {
-            AudioManager.Play(new PlaySettings(sound));
-        }
+        // The celebration first; its button starts the flight (a starter pack closes the shop after it).
+        Action continuation = entry.IsStarterPack()
+            ? () => shop.StartRoutine(UIShop.AnimateRewardAndClose(pack, source))
+            : () => shop.StartRoutine(shop.RefreshAfterPurchase(pack, source));
+        yield return UIShop.ShowSuccessfulPurchase(entry, continuation);
     }
 
     private static IEnumerator Claim(Bought bought)
@@ -51,7 +48,11 @@ internal static class ShopPurchase
         }
     }
 
-    private static IEnumerator Pay(UIShop shop, ShopItem entry, Bought bought)
+    /// <summary>
+    /// Pays for a non-gift entry through the purchase controller: a store purchase on the Production server or with
+    /// the shop's real-purchase toggle on, else a test payment. A refused or impossible payment leaves the pack none.
+    /// </summary>
+    public static IEnumerator Pay(ShopItem entry, Bought bought)
     {
         if (PurchaseController.Instance is not { } controller)
         {
@@ -59,7 +60,7 @@ internal static class ShopPurchase
             yield break;
         }
 
-        var purchase = controller.BuyItemImplementation(entry, () => shop.IsRealPurchase);
+        var purchase = controller.BuyItemImplementation(entry, static () => UIShop.IsRealPurchase);
         yield return purchase.WaitForCompleteness();
         if (purchase.Result)
         {
@@ -68,7 +69,7 @@ internal static class ShopPurchase
     }
 
     /// <summary>What a purchase gave (none: nothing was bought).</summary>
-    private sealed class Bought
+    internal sealed class Bought
     {
         public ItemPack? Pack { get; set; }
     }

@@ -13,13 +13,9 @@ namespace GameCore.Shop;
 /// </summary>
 public sealed class ShopTemplates : IUIElementTemplates
 {
-    /// <summary>The tint of a resting card.</summary>
-    public static readonly Color Grayed = new(0.55f, 0.55f, 0.58f);
-
     /// <summary>The Other section's heading colour: a calm teal beside the gold and pink.</summary>
     public static readonly Color OtherBanner = new(0.18f, 0.62f, 0.66f);
 
-    private static readonly Vector2 CardSize = new(300f, 380f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <inheritdoc />
@@ -46,123 +42,17 @@ public sealed class ShopTemplates : IUIElementTemplates
         section.banner = UIKit.Image(heading, "Banner", "ribbon");
         section.banner.RectTransform.Place(Centre, Vector2.Zero, new Vector2(620f, 84f));
         section.title = UIKit.Label(section.banner.SceneObject, "Title", "", 44f, UIKit.TextLight, bold: true);
-        section.title.MaterialName = VillageScreenArt.Material(UserHeaderTemplates.AmountOutline);
+        section.title.MaterialName = UIKit.Material(UserHeaderTemplates.AmountOutline);
 
         section.strip = Row(obj, "Strip", 380f);
         section.grid = UIObjects.Create("Grid", obj);
         var grid = section.grid.AddComponent<GridLayoutGroup>();
-        grid.CellSize = CardSize;
+        grid.CellSize = ShopCardTemplates.SmallSize;
         grid.Spacing = new Vector2(28f, 28f);
         grid.ChildAlignment = TextAnchor.UpperCenter;
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 4;
         return section;
-    }
-
-    /// <summary>A card for the entry under the parent, or none when the entry has no card layout.</summary>
-    public static UIShopItem? Card(ShopItem entry, SceneObject parent)
-    {
-        var layout = GetShopItemLayout(entry);
-        if (layout == ShopItemLayout.None)
-        {
-            return null;
-        }
-
-        var wide = layout == ShopItemLayout.StarterPack;
-        var obj = UIObjects.Create("Card_" + entry.Key, parent);
-        var size = wide ? new Vector2(1240f, 360f) : CardSize;
-        obj.AddComponent<LayoutElement>().SetPreferred(size.X, size.Y);
-        obj.Rect().SizeDelta = size;
-        var card = obj.AddComponent<UIShopItem>();
-        card.background = UIKit.Image(obj, "Back", "panel_light");
-        card.background.RectTransform.Stretch();
-        card.background.RaycastTarget = true;
-
-        card.consumables = UIObjects.Create("Consumables", obj);
-        card.consumables.Rect().Stretch(16f, 110f, 16f, wide ? 70f : 50f);
-        var row = card.consumables.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 24f;
-        row.ChildAlignment = TextAnchor.MiddleCenter;
-        row.ChildControlWidth = true;
-        row.ChildControlHeight = true;
-        row.ChildForceExpandWidth = true;
-        row.ChildForceExpandHeight = true;
-
-        card.pricePlate = UIKit.Image(obj, "Price", "button_green");
-        card.pricePlate.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 58f), new Vector2(wide ? 380f : 250f, 84f));
-        card.priceText = UIKit.Label(card.pricePlate.SceneObject, "Text", "", 40f, UIKit.TextLight, bold: true, margin: 8f);
-        card.priceText.MaterialName = VillageScreenArt.Material(UserHeaderTemplates.AmountOutline);
-
-        card.giftHeader = Ribbon(obj, TextLocalizer.Get("Shop.Item.Header.Gift"), new Color(0.95f, 0.35f, 0.55f), wide);
-        card.flag = UIKit.Image(obj, "Flag", "badge_red").SceneObject;
-        card.flag.Rect().Place(new Vector2(1f, 1f), new Vector2(-70f, -60f), new Vector2(120f, 120f));
-        UIKit.Label(card.flag, "Text", "x5", 46f, UIKit.TextLight, bold: true);
-        if (wide)
-        {
-            Ribbon(obj, TextLocalizer.Get("StarterPack.Title"), Art.StyleCollection.colorCollection.GemPink, true);
-            card.timerText = UIKit.Label(obj, "Timer", "", 32f, UIKit.TextDark, bold: true);
-            card.timerText.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-170f, 58f), new Vector2(260f, 60f));
-        }
-
-        card.button = obj.AddComponent<Button>();
-        card.button.TargetGraphic = card.background;
-        card.button.OnClick.AddListener(card.OnPressHandler);
-        return card;
-    }
-
-    /// <summary>Small for gift, coins and gems entries, the wide card for a starter pack, else none.</summary>
-    public static ShopItemLayout GetShopItemLayout(ShopItem entry)
-    {
-        ArgumentNullException.ThrowIfNull(entry);
-        if (entry.IsGift() || entry.IsCoins() || entry.IsGems())
-        {
-            return ShopItemLayout.Small;
-        }
-
-        return entry.IsStarterPack() ? ShopItemLayout.StarterPack : ShopItemLayout.None;
-    }
-
-    /// <summary>One consumable's view: its picture and its amount or time.</summary>
-    public static void Consumable(ShopItemConsumable consumable, SceneObject parent, bool small)
-    {
-        var obj = UIObjects.Create("Consumable_" + consumable.Key, parent);
-        obj.AddComponent<LayoutElement>();
-        var picture = UIObjects.Create<Image>("Picture", obj);
-        picture.RectTransform.Stretch(0f, 56f, 0f, 0f);
-        picture.PreserveAspect = true;
-        picture.RaycastTarget = false;
-        picture.Sprite = ConsumableSprite(consumable);
-        var text = UIKit.Label(obj, "Amount", ConsumableText(consumable), small ? 36f : 44f, UIKit.TextDark, bold: true);
-        text.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(280f, 56f));
-        text.WordWrap = false;
-        text.AutoSize = true;
-        text.FontSizeMin = 20f;
-        text.FontSizeMax = small ? 36f : 44f;
-    }
-
-    /// <summary>The amount (shortened with K and M, rounded down) or the time of a consumable.</summary>
-    public static string ConsumableText(ShopItemConsumable consumable) => consumable switch
-    {
-        Currency currency => StringTools.ToStringShortNumFloor(currency.Amount),
-        TimedConsumable timed => UIShopItem.HoursText(timed.Time),
-        _ => string.Empty,
-    };
-
-    private static Sprite? ConsumableSprite(ShopItemConsumable consumable) => consumable switch
-    {
-        FreeGems => Art.ArtCollection.GetShopItem("freeGems", 0),
-        Currency currency => Art.ArtCollection.GetShopItem(currency.Key, Math.Clamp(currency.ImageId, 1, 6)),
-        AttackRaidPause => UIKit.Sprite("icon_shields"),
-        _ => UIKit.Sprite("icon_timer"),
-    };
-
-    private static SceneObject Ribbon(SceneObject parent, string text, Color color, bool wide)
-    {
-        var ribbon = UIKit.Image(parent, "Ribbon", "ribbon", color);
-        ribbon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(wide ? 520f : 290f, 64f));
-        var label = UIKit.Label(ribbon.SceneObject, "Text", text, 32f, UIKit.TextLight, bold: true, margin: 6f);
-        label.MaterialName = VillageScreenArt.Material(UserHeaderTemplates.AmountOutline);
-        return ribbon.SceneObject;
     }
 
     /// <summary>The development toggle that makes card presses real store purchases (hidden in Production).</summary>

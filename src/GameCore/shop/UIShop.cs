@@ -35,6 +35,7 @@ public sealed partial class UIShop : UIElementAnimated
     public Toggle? adminRealPurchases;
 
     [NonCloned] private Dictionary<ShopSectionType, UIShopSection>? _sections;
+    [NonCloned] private Dictionary<ShopSectionType, UIShopSection>? _sectionPool;
     [NonCloned] private ShopData? _shopData;
     [NonCloned] private Routine? _load;
 
@@ -56,8 +57,8 @@ public sealed partial class UIShop : UIElementAnimated
     private Dictionary<ShopSectionType, UIShopSection> SectionMap => _sections ??= [];
 
     /// <summary>True when a purchase goes through the store: on the Production server, or with the real-purchase toggle on.</summary>
-    public bool IsRealPurchase => PluginsConfig.Get().Server.GetEnvironment() == ServerConfig.Environment.Production ||
-        adminRealPurchases is { IsOn: true };
+    public static bool IsRealPurchase => PluginsConfig.Get().Server.GetEnvironment() == ServerConfig.Environment.Production ||
+        UIManager.GetElement<UIShop>()?.adminRealPurchases is { IsOn: true };
 
     /// <summary>A catalogue load or a purchase is under way.</summary>
     public bool IsBusy { get; private set; }
@@ -256,7 +257,7 @@ public sealed partial class UIShop : UIElementAnimated
         _shopData = data;
         foreach (var old in SectionMap.Values)
         {
-            SceneObject.Destroy(old.SceneObject);
+            old.SceneObject.SetActive(false);
         }
 
         SectionMap.Clear();
@@ -268,9 +269,24 @@ public sealed partial class UIShop : UIElementAnimated
 
         foreach (var (type, title, items, strip) in GroupShopItemsBySections(data))
         {
-            var section = ShopTemplates.Section(sectionsContainer);
+            var section = PooledSection(type);
+            section.SceneObject.SetActive(true);
+            section.SceneObject.SetAsLastSibling();
             section.Set(title, type, items, strip);
             SectionMap[type] = section;
         }
+    }
+
+    // One section per type, made on first use and reused by every later load.
+    private UIShopSection PooledSection(ShopSectionType type)
+    {
+        _sectionPool ??= [];
+        if (!_sectionPool.TryGetValue(type, out var section) || !section.IsAlive)
+        {
+            section = ShopTemplates.Section(sectionsContainer!);
+            _sectionPool[type] = section;
+        }
+
+        return section;
     }
 }

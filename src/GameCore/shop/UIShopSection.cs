@@ -46,13 +46,21 @@ public sealed class UIShopSection : Component
             banner.Color = ShopTemplates.BannerColor(sectionType);
         }
 
-        grid?.DestroyChildren();
-        strip?.DestroyChildren();
-        var available = extraShopItems.Where(static i => i.IsAvailable()).ToList();
-        strip?.SetActive(available.Count > 0);
-        foreach (var item in available)
+        DeactivateChildren(grid);
+        DeactivateChildren(strip);
+        var anyAvailable = false;
+        foreach (var item in extraShopItems)
         {
-            CreateShopItemView(item, strip!);
+            anyAvailable |= item.IsAvailable();
+        }
+
+        strip?.SetActive(anyAvailable);
+        foreach (var item in extraShopItems)
+        {
+            if (strip != null && item.IsAvailable())
+            {
+                CreateShopItemView(item, strip);
+            }
         }
 
         foreach (var item in shopItems)
@@ -67,14 +75,29 @@ public sealed class UIShopSection : Component
     /// <summary>A card for the entry under the parent; none for an entry without a card layout.</summary>
     public UIShopItem? CreateShopItemView(ShopItem entry, SceneObject parent)
     {
-        var view = ShopTemplates.Card(entry, parent);
+        ArgumentNullException.ThrowIfNull(entry);
+        var view = Art.ShopTemplates.InstantiateTemplateFromPool(entry, parent);
         if (view == null)
         {
             return null;
         }
 
+        view.SceneObject.SetAsLastSibling();
         view.SetData(entry);
         ViewMap.TryAdd(entry, view);
         return view;
+    }
+
+    private static void DeactivateChildren(SceneObject? holder)
+    {
+        if (holder == null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < holder.ChildCount; i++)
+        {
+            holder.GetChild(i).SetActive(false);
+        }
     }
 }

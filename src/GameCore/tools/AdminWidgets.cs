@@ -47,7 +47,7 @@ internal static class AdminWidgets
     {
         var label = UIKit.Label(parent, name, TextLocalizer.Get(term), size, color, bold, align);
         label.WordWrap = false;
-        label.SceneObject.AddComponent<AdminTerm>().term = term;
+        label.SceneObject.AddComponent<LocalizedLabel>().term = term;
         return label;
     }
 
@@ -85,7 +85,7 @@ internal static class AdminWidgets
         });
         var caption = Localized(face.SceneObject, "Caption", term, Math.Min(30f, size.Y * 0.42f), UIKit.TextLight, bold: true);
         caption.RectTransform.Stretch(14f, 6f, 14f, 4f);
-        VillageScreenArt.Shrink(caption, 14f, caption.FontSize, wrap: false);
+        UIKit.Shrink(caption, 14f, caption.FontSize, wrap: false);
         var animator = face.SceneObject.AddComponent<UIButtonAnimator>();
         animator.targetTransform = face.Transform;
         return button;
@@ -98,27 +98,5 @@ internal static class AdminWidgets
         label.RectTransform.Place(new Vector2(0f, 1f), position, size);
         label.WordWrap = true;
         return label;
-    }
-}
-
-/// <summary>Keeps a label's text on its term as the language changes.</summary>
-internal sealed class AdminTerm : Component
-{
-    public string term = string.Empty;
-
-    protected override void OnEnable()
-    {
-        TextLocalizer.OnChangeLanguage += Refresh;
-        Refresh();
-    }
-
-    protected override void OnDisable() => TextLocalizer.OnChangeLanguage -= Refresh;
-
-    private void Refresh()
-    {
-        if (GetComponent<TextLabel>() is { } label)
-        {
-            label.Text = TextLocalizer.Get(term);
-        }
     }
 }

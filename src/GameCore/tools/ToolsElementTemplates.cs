@@ -12,6 +12,9 @@ public sealed class ToolsElementTemplates : IUIElementTemplates
 {
     private static readonly Vector2 s_panelSize = new(1400f, 900f);
 
+    // Shields beyond three are turned into gems by every reward, so a tester sets at most three.
+    private const long MaxShields = 3;
+
     /// <inheritdoc />
     public IEnumerable<UIElementTemplate> Templates() =>
     [
@@ -41,7 +44,9 @@ public sealed class ToolsElementTemplates : IUIElementTemplates
         BuildTime(panel, Group(window, "Admin.Group.Time", new Vector2(710f, -150f), new Vector2(650f, 360f)));
         var game = Group(window, "Admin.Group.Game", new Vector2(40f, -530f), new Vector2(650f, 220f));
         BuildGame(panel, game);
-        Button(game, "Errors", "Admin.Errors", "button_orange", new Vector2(24f, -138f), new Vector2(602f, 64f), UIAdminPanel.OnOpenExceptions);
+        Button(game, "Errors", "Admin.Errors", "button_orange", new Vector2(24f, -138f), new Vector2(295f, 64f), UIAdminPanel.OnOpenExceptions);
+        panel.dailyGiftsButton = Button(game, "DailyGifts", "Admin.DailyGifts", "button_green", new Vector2(331f, -138f), new Vector2(295f, 64f), panel.OnOpenDailyGifts).SceneObject;
+        BuildItems(Group(window, "Admin.Group.Items", new Vector2(710f, -530f), new Vector2(650f, 220f)));
 
         panel.info = Line(window, "Info", new Vector2(40f, -770f), new Vector2(s_panelSize.X - 80f, 100f), 28f, new Color(0.7f, 0.2f, 0.12f));
         return panel;
@@ -63,6 +68,26 @@ public sealed class ToolsElementTemplates : IUIElementTemplates
         var field = Field(group, term + ".Field", "Admin.Number", new Vector2(250f, y), 220f);
         Button(group, term + ".Set", "Admin.Set", "button_green", new Vector2(486f, y), new Vector2(140f, 60f), set);
         return field;
+    }
+
+    // Amounts of the record's other item kinds, each with its own maximum.
+    private static void BuildItems(SceneObject group)
+    {
+        CountableRow(group, 0, Item.STARS, "Admin.Stars", AdminInputs.MaxCount);
+        CountableRow(group, 1, Item.SHIELDS, "Admin.Shields", MaxShields);
+    }
+
+    private static void CountableRow(SceneObject group, int index, string itemType, string term, long max)
+    {
+        var y = -56f - (index * 74f);
+        var label = Localized(group, term + ".Label", term, 26f, Ink, align: HorizontalTextAlignment.Left);
+        label.RectTransform.Place(new Vector2(0f, 1f), new Vector2(24f, y), new Vector2(150f, 60f));
+        var getter = UIObjects.Create(term, group).AddComponent<UIAdminMain_CountableGetter>();
+        getter.itemType = itemType;
+        getter.MaxValue = max;
+        getter.input = Field(group, term + ".Field", "Admin.Number", new Vector2(180f, y), 170f);
+        Button(group, term + ".Set", "Admin.Set", "button_green", new Vector2(362f, y), new Vector2(120f, 60f), getter.OnSet);
+        Button(group, term + ".Max", "Admin.Max", "button_blue", new Vector2(494f, y), new Vector2(132f, 60f), getter.OnSetMax);
     }
 
     private static void BuildTime(UIAdminMain panel, SceneObject group)

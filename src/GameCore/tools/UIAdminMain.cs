@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Quillmere.Engine.Scene;
 using Quillmere.Engine.Text;
 using Quillmere.Engine.UI;
 
@@ -28,6 +29,7 @@ public sealed class UIAdminMain : UIElementAnimated
     internal InputField? daysField;
     internal InputField? hoursField;
     internal InputField? minutesField;
+    internal SceneObject? dailyGiftsButton;
 
     /// <summary>The user info line shown (rich text, the name escaped).</summary>
     public string UserInfoText => userInfo?.Text ?? string.Empty;
@@ -98,6 +100,21 @@ public sealed class UIAdminMain : UIElementAnimated
     {
         var language = AdminInputs.NextLanguage(GameUser.Data?.Language);
         StartRoutine(ChangeLanguage(language));
+    }
+
+    /// <summary>True while the daily gifts button shows (the record holds daily gifts).</summary>
+    public bool IsDailyGiftsShown => dailyGiftsButton is { ActiveSelf: true };
+
+    /// <summary>Opens the daily gifts screen of the record over a dim, easy to close; nothing without daily gifts.</summary>
+    public void OnOpenDailyGifts()
+    {
+        if (GameUser.DailyReward is not { } data || UIManager.GetElement<UIDailyReward>() is not { } screen)
+        {
+            return;
+        }
+
+        screen.Set(data);
+        UIManager.AddState(UIDailyReward.State());
     }
 
     /// <summary>Closes the panel.</summary>
@@ -196,6 +213,10 @@ public sealed class UIAdminMain : UIElementAnimated
         _ = UpdateValue(key, JsonValue.Create((double)value.Value));
     }
 
+    /// <summary>Says that a count from 0 to the maximum was expected.</summary>
+    internal void SayExpectedCount(long max) =>
+        SayText(TextLocalizer.Get("Admin.Expected.Count", ("max", max.ToString("N0", CultureInfo.InvariantCulture))));
+
     private void Say(string term) => SayText(TextLocalizer.Get(term, ("max", AdminInputs.MaxCount.ToString("N0", CultureInfo.InvariantCulture))));
 
     private void SayText(string text)
@@ -217,5 +238,7 @@ public sealed class UIAdminMain : UIElementAnimated
         {
             languageText.Text = TextLocalizer.Get("Admin.Language", ("language", TextLocalizer.GetCurrentLanguage()));
         }
+
+        dailyGiftsButton?.SetActive(GameUser.DailyReward != null);
     }
 }

@@ -9,8 +9,8 @@ namespace GameCore;
 /// Turns game events into tracking calls: play-time milestones, return visits, retention days, levels won, houses
 /// bought, shop purchases and gems spent in battle. Server calls go through the independent sender, so they never
 /// hold up the queue or show a dialog; in-app events go to the attribution service. It hears the game entry, the
-/// battle's finish and the gems spent in battle (hints and miss-click fines) itself; the battle start, the village
-/// shop and the store call their handlers.
+/// battle's finish, the battle gate's start decisions and the gems spent in battle (hints and miss-click fines)
+/// itself; the village shop and the store call their handlers.
 /// </summary>
 public sealed class Statistic : Component
 {
@@ -97,6 +97,8 @@ public sealed class Statistic : Component
     public void OnBuildingBuy(int success, int houseId, bool damaged) =>
         SendStatistic(new TrackMetaBuyRequest(HouseTrackedId(houseId, damaged), success, GemsBefore(), 0));
 
+    private void OnVillageShopBuy(int success, HouseData house) => OnBuildingBuy(success, house.Id, house.IsAttacked);
+
     /// <summary>A shop purchase: success 1 or 2 (failure); production is a real store purchase.</summary>
     public void OnPurchaseItem(ShopPurchaseStat item, int success, bool production)
     {
@@ -151,6 +153,8 @@ public sealed class Statistic : Component
         BattleEvents.OnBattleFinish += OnBattleFinished;
         UIHintButton.OnPurchaseHint += OnGemsSpentInBattle;
         MissClickController.OnPenaltyPurchase += OnGemsSpentInBattle;
+        BattleStarter.OnStartBattle += OnStartBattle;
+        UIVillageShopItem.OnBuildingBuy += OnVillageShopBuy;
     }
 
     /// <inheritdoc />
@@ -160,6 +164,8 @@ public sealed class Statistic : Component
         BattleEvents.OnBattleFinish -= OnBattleFinished;
         UIHintButton.OnPurchaseHint -= OnGemsSpentInBattle;
         MissClickController.OnPenaltyPurchase -= OnGemsSpentInBattle;
+        BattleStarter.OnStartBattle -= OnStartBattle;
+        UIVillageShopItem.OnBuildingBuy -= OnVillageShopBuy;
         if (Instance == this)
         {
             Instance = null;

@@ -1,75 +1,140 @@
 using System.Collections;
 using System.Text.Json.Nodes;
 using GameCore.Battle;
+using Quillmere.Engine.Logging;
 
 namespace GameCore;
 
 /// <summary>
-/// The own village: brings in the village (fetched and loaded behind the cover, or handed over ready), shows it
-/// with the header, the side controls and the play button, and runs the builder while the state lasts. A build
-/// that completes the village enters the village again, which fetches the next one.
+/// The own village, the home screen between battles. Its entry brings in the village (loaded behind the cover, or
+/// handed over ready by the state that leaves for it), refreshes the record, shows what the previous state left
+/// behind, starts the battle gate and the builder for the visit, then shows one after the other the daily gift, the
+/// news of attacks and the starter offer. Each entry step is a method of its own, in the order they run.
 /// </summary>
 public class State_Village : SMState
 {
     /// <summary>How long the last build's art change shows before a completed village gives way to the next.</summary>
     public const float CompletionPause = 2.5f;
 
+    private static readonly HashSet<string> s_missingStepsLogged = [];
+
+    private BattleStarter? _battleStarter;
     private VillageBuilder? _builder;
     private bool _left;
+    private bool _leftForAttackOrRaid;
 
     public State_Village()
     {
     }
 
     /// <summary>Enters with a village already loaded (handed over by the state that leaves for it).</summary>
-    public State_Village(VillageData village) => Village = village;
+    public State_Village(VillageData? villageData) => CurrentVillageData = villageData;
 
-    /// <summary>Whether the village shows its offers on entry (a new user this run).</summary>
+    /// <summary>Whether the village shows the starter offer on entry (a new user this run).</summary>
     public bool ShowOffers { get; set; }
 
     /// <summary>The attack news handed over by the start, or none.</summary>
     public JsonArray? HistoryArray { get; set; }
 
-    /// <summary>The village shown, once fetched.</summary>
-    public VillageData? Village { get; private set; }
+    /// <summary>The village shown; given to the constructor or set by <see cref="VillageLoading"/>.</summary>
+    public VillageData? CurrentVillageData { get; private set; }
 
-    /// <summary>True once the village is set in the view and shown.</summary>
+    /// <summary>True once the entry has shown everything (the tutorial waits for it).</summary>
     public bool IsSetAndShown { get; private set; }
 
-    /// <summary>True once the entry has shown the village screen (with or without a village) and lifted the cover.</summary>
+    /// <summary>True once the entry has shown the village and lifted the cover.</summary>
     public bool IsEntered { get; private set; }
 
-    /// <summary>The builder of this visit, from the village's showing to the exit.</summary>
+    /// <summary>The builder of this visit, from the entry's seventh step to the exit.</summary>
     public VillageBuilder? Builder => _builder;
+
+    /// <summary>The battle gate of this visit, from the entry's seventh step to the exit.</summary>
+    public BattleStarter? BattleStarter => _battleStarter;
 
     /// <summary>The own village's state now, or none.</summary>
     public static State_Village? Current => GameState.SM?.CurrentState as State_Village;
 
-    /// <summary>Fetches the own village and loads all its art; none when the fetch fails.</summary>
-    public static IEnumerator VillageLoading(Action<VillageData?> setVillageData)
+    /// <summary>
+    /// Fetches the own village and loads all its art behind the cover (which shows the progress); a failed fetch
+    /// sends the game back to the start, which logs in and loads again. With setVillageData the village view shows
+    /// the village.
+    /// </summary>
+    public IEnumerator VillageLoading(bool setVillageData)
     {
-        ArgumentNullException.ThrowIfNull(setVillageData);
+        UICover.SetInfo(TextLocalizer.Get("Common.Village.Loading"));
         var request = GameNet.AddRequest(new GetVillageRequest());
         yield return request.WaitForResponse();
         if (request.Error.Exists || request.GetResponseObject() is not { } json)
         {
             Log.Warning("The village could not be fetched: {0}", request.Error);
-            setVillageData(null);
+            GameState.Set(new State_Start());
             yield break;
         }
 
-        var village = new VillageData(json);
-        village.StartLoading(CleanCode.MyVillage, HouseLevelsToLoad.All);
-        while (!village.IsLoaded)
+        CurrentVillageData = new VillageData(json);
+        CurrentVillageData.StartLoading(CleanCode.MyVillage, HouseLevelsToLoad.All);
+        yield return UICover.ShowLoadingProgress(CurrentVillageData);
+        if (setVillageData)
         {
-            yield return null;
+            UIVillage.Show(CurrentVillageData);
         }
-
-        setVillageData(village);
     }
 
     /// <inheritdoc />
     public override IEnumerator Enter()
+    {
+        PlayMenuMusic();
+        yield return BringInVillage();
+        if (CurrentVillageData == null)
+        {
+            yield break;
+        }
+
+        HideCover();
+        yield return ShowBattleResult();
+        if (_leftForAttackOrRaid)
+        {
+            yield break;
+        }
+
+        ShowVillageMain();
+        ShowVillageCompletion();
+        StartGateAndBuilder();
+        yield return ShowDailyGift();
+        yield return ShowNews();
+        yield return ShowStarterOffer();
+        SetUpEgg();
+    }
+
+    /// <inheritdoc />
+    public override IEnumerator Exit()
+    {
+        _left = true;
+        _battleStarter?.Dispose();
+        _battleStarter = null;
+        VillageEvents.OnVillageComplete -= OnVillageComplete;
+        _builder?.Dispose();
+        _builder = null;
+        UIVillage.Hide();
+        UIManager.Clear();
+        yield break;
+    }
+
+    /// <summary>Logs once per run that an entry step's piece is not in this build, so the entry goes on.</summary>
+    private static void LogMissingStep(string step)
+    {
+        if (s_missingStepsLogged.Add(step))
+        {
+            Log.Write("Village entry: {0} is not in this build yet", step);
+        }
+    }
+
+    // 1. The menu music.
+    private static void PlayMenuMusic() => AudioManager.BacgroundSoundController?.PlayMenuSound();
+
+    // 2. The village handed over slides in, or is loaded behind the cover; then the record is reloaded (a battle's
+    //    rewards arrive with it).
+    private IEnumerator BringInVillage()
     {
         if (!BattleHelper.IsNextBattleLoaded)
         {
@@ -77,58 +142,132 @@ public class State_Village : SMState
             _ = BattleHelper.FindNextBattleAsync();
         }
 
-        if (Village == null)
+        if (CurrentVillageData != null)
         {
-            yield return VillageLoading(v => Village = v);
+            while (!CurrentVillageData.IsLoaded)
+            {
+                yield return null;
+            }
+
+            UIVillage.Show(CurrentVillageData);
+        }
+        else
+        {
+            var covered = false;
+            UICover.Show<UICover_Main>(new CoverSettings(() => covered = true));
+            while (!covered && UICover.Current != null)
+            {
+                yield return null;
+            }
+
+            yield return VillageLoading(true);
+            if (CurrentVillageData == null)
+            {
+                yield break;
+            }
         }
 
-        while (Village is { IsLoaded: false })
-        {
-            yield return null;
-        }
+        yield return GameUser.UpdateGameUserProcess();
+    }
 
-        TakeCompletion();
-        if (Village != null)
-        {
-            UIVillage.Show(Village);
-            IsSetAndShown = true;
-            _builder = new VillageBuilder(Village);
-            VillageEvents.OnVillageComplete += OnVillageComplete;
-        }
-
-        PlainVillageScreen.Show(GameUser.Data, HistoryArray?.Count ?? 0);
-        UIManager.SetBaseStateAndActivate(UIStateCollection.VillageMain);
-        UIManager.GetElement<UIEgg>()?.SetEggButton();
-        _builder?.UpdateHighlights();
-        AudioManager.BacgroundSoundController?.PlayMenuSound();
+    // 3. The cover lifts.
+    private void HideCover()
+    {
         StartStateHooks.HideStartCover?.Invoke();
         IsEntered = true;
-
-        // Back from a battle: its win or lose screen over the village, until the player taps on.
-        StartRoutine(Sq_BattleResult.ShowFinishedBattle());
     }
 
-    /// <inheritdoc />
-    public override IEnumerator Exit()
+    // 4. The finished battle's result, played to its end; a won attack or raid then replaces the rest of the visit
+    //    (target 0: the server chooses). Without those states in the build the village logs it and goes on; the
+    //    record keeps the attack or raid pending for the next start.
+    private IEnumerator ShowBattleResult()
     {
-        _left = true;
-        VillageEvents.OnVillageComplete -= OnVillageComplete;
-        _builder?.Dispose();
-        _builder = null;
-        UIVillage.Hide();
-        PlainVillageScreen.Hide();
-        UIManager.Clear();
-        yield break;
+        if (Sq_BattleResult.TakeFinishedBattle() is not { } battle)
+        {
+            yield break;
+        }
+
+        var result = new Sq_BattleResult(battle);
+        yield return result;
+        var next = result.IsAttack ? StartStateHooks.CreateAttackState : result.IsRaid ? StartStateHooks.CreateRaidState : null;
+        if (next != null)
+        {
+            _leftForAttackOrRaid = true;
+            GameState.Set(next());
+        }
+        else if (result.IsAttack || result.IsRaid)
+        {
+            LogMissingStep(result.IsAttack ? "the attack state (the won attack stays pending)" : "the raid state (the won raid stays pending)");
+        }
     }
 
-    /// <summary>The one-shot values of a completed village: taken on entry (their dialogs come with the celebration).</summary>
-    private static void TakeCompletion()
+    // 5. The header, the side panel's game level and the village's main UI state.
+    private void ShowVillageMain()
+    {
+        if (GameUser.Data is { } record)
+        {
+            UIManager.GetElement<UIUserHeader>()?.SetUser(record);
+        }
+
+        UIManager.GetElement<UIVillage_MainRight>()?.SetGameLevel();
+        UIManager.SetBaseStateAndActivate(UIStateCollection.VillageMain);
+    }
+
+    // 6. A completed village left "isNewVillage" and "villageUpReward": the new-village (or all-villages) dialog,
+    //    and the village-up reward after it.
+    private static void ShowVillageCompletion()
     {
         if (StaticData.TryGetSavedObject<bool>("isNewVillage", out var isNew))
         {
             StaticData.TryGetSavedObject<long>("villageUpReward", out var gems);
             Log.Write(isNew ? "A new village opened; {0} gems rewarded" : "Every village is complete; {0} gems rewarded", gems);
         }
+    }
+
+    // 7. The battle gate and the builder, for as long as the visit lasts.
+    private void StartGateAndBuilder()
+    {
+        _battleStarter = new BattleStarter(this);
+        _builder = new VillageBuilder(CurrentVillageData!);
+        VillageEvents.OnVillageComplete += OnVillageComplete;
+        _builder.UpdateHighlights();
+    }
+
+    // 8. The daily gift, when one is due.
+    private static IEnumerator ShowDailyGift()
+    {
+        LogMissingStep("the daily gift");
+        yield break;
+    }
+
+    // 9. The news of attacks, when the start handed over a changed history.
+    private IEnumerator ShowNews()
+    {
+        if (HistoryArray != null)
+        {
+            LogMissingStep("the news list");
+        }
+
+        yield break;
+    }
+
+    // 10. The starter offer, for a new user this run while its countdown runs (a visit is used once, so the flag
+    //     stays as the start set it).
+    private IEnumerator ShowStarterOffer()
+    {
+        if (ShowOffers && TimerHelper.StarterPackTimer > 0)
+        {
+            LogMissingStep("the starter offer");
+        }
+
+        yield break;
+    }
+
+    // 11. The egg; the entry has shown everything.
+    private void SetUpEgg()
+    {
+        UIManager.GetElement<UIEgg>()?.SetEggButton();
+        IsSetAndShown = true;
     }
 
     private void OnVillageComplete(VillageData village) => _ = EnterNextVillageAsync();

@@ -16,6 +16,13 @@ internal sealed class ApiCall(HttpContext http, JsonObject body, AccountRow? cal
 
     public string? Text(string key) => Body[key] is JsonValue value && value.TryGetValue(out string? text) ? text : null;
 
+    /// <summary>A body number that is a whole 32-bit integer (1 and 1.0 are; 1.5, "1" and 1e12 are not).</summary>
+    public int? WholeNumber(string key) =>
+        Body[key] is JsonValue value && value.TryGetValue(out double number) && double.IsFinite(number)
+            && Math.Floor(number) == number && number is >= int.MinValue and <= int.MaxValue
+            ? (int)number
+            : null;
+
     public long? Number(string key)
     {
         if (Body[key] is not JsonValue value)

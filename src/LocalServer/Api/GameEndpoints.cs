@@ -2,10 +2,11 @@ using System.Text.Json.Nodes;
 
 namespace Quillmere.LocalServer;
 
-/// <summary>The own village ("/diff/getVillage"), building in it ("/diff/build") and the attack history.</summary>
+/// <summary>The own village ("/diff/getVillage"), building in it ("/diff/build") and the development villages.</summary>
 internal static class GameEndpoints
 {
-    private const int HistoryLength = 50;
+    // The layout editor's level field goes from 0 to 5, as far as any house's levels go.
+    private const int EditorMaxLevel = 5;
 
     public static void Map(IEndpointRouteBuilder routes, ServerContext server)
     {
@@ -20,8 +21,8 @@ internal static class GameEndpoints
         // Development mode: put a house into any state (a damaged house to repair).
         routes.MapApi(server, "/diff/setHouse", ApiAccess.DevelopmentPlayer, call =>
         {
-            if (WholeNumber(call, "buildId") is not { } buildId || !VillageCatalog.HouseExists(buildId)
-                || WholeNumber(call, "level") is not { } level || level < 0 || level > VillageCatalog.LevelMax(buildId))
+            if (call.WholeNumber("buildId") is not { } buildId || !VillageCatalog.HouseExists(buildId)
+                || call.WholeNumber("level") is not { } level || level < 0 || level > VillageCatalog.LevelMax(buildId))
             {
                 return ApiJson.Error(ApiStatus.BadRequest, "no such house or level");
             }
@@ -29,8 +30,9 @@ internal static class GameEndpoints
             server.Villages.SetHouse(call.Player.Id, buildId, level, call.Body["attacked"] is JsonValue flag && flag.TryGetValue(out bool on) && on);
             return ApiJson.Ok();
         });
-        routes.MapApi(server, "/diff/getAttackHistory", ApiAccess.Player, call =>
-            new JsonObject { ["farmHistories"] = History(call.Player, server) });
+
+        // Development mode: the layout editor's village, any catalogue village with every house at one level.
+        routes.MapApi(server, "/diff/getVillageById", ApiAccess.DevelopmentPlayer, call => VillageById(call, server));
 
         // The tool panel's picture browser.
         routes.MapApi(server, "/diff/pictures", ApiAccess.DevelopmentPlayer, _ =>
@@ -42,12 +44,38 @@ internal static class GameEndpoints
     }
 
     /// <summary>
+    /// A catalogue village for the layout editor: every house at the smaller of the asked level and its maximum (0 is
+    /// not built), undamaged, with its holes and markers, under the caller's user object. Nothing is stored.
+    /// </summary>
+    private static JsonObject VillageById(ApiCall call, ServerContext server)
+    {
+        if (call.WholeNumber("villageId") is not { } villageId || !VillageCatalog.Exists(villageId))
+        {
+            return ApiJson.Error(ApiStatus.NotFound, "villageId must name a village of the catalogue");
+        }
+
+        if (call.WholeNumber("level") is not { } level || level is < 0 or > EditorMaxLevel)
+        {
+            return ApiJson.Error(ApiStatus.BadRequest, $"level must be a whole number from 0 to {EditorMaxLevel}");
+        }
+
+        var built = new Dictionary<int, (int Level, bool Attacked)>();
+        for (var index = 0; index < VillageCatalog.HousesPerVillage; index++)
+        {
+            var buildId = VillageCatalog.BuildId(villageId, index);
+            built[buildId] = (Math.Min(level, VillageCatalog.LevelMax(buildId)), false);
+        }
+
+        return VillageCatalog.Village(villageId, UserJson.Other(call.Player, server.Clock), built);
+    }
+
+    /// <summary>
     /// One build, upgrade or repair of a house of the caller's current village ("userId" in the body is ignored:
     /// the caller is the token's account). A refusal names why and stores nothing.
     /// </summary>
     private static JsonObject Build(ApiCall call, ServerContext server)
     {
-        if (WholeNumber(call, "buildId") is not { } buildId)
+        if (call.WholeNumber("buildId") is not { } buildId)
         {
             return ApiJson.Error(ApiStatus.BadRequest, "buildId must be a whole number");
         }
@@ -78,36 +106,5 @@ internal static class GameEndpoints
         }
 
         return answer;
-    }
-
-    /// <summary>A body number that is a whole 32-bit integer (1 and 1.0 are; 1.5, "1" and 1e12 are not).</summary>
-    private static int? WholeNumber(ApiCall call, string key) =>
-        call.Body[key] is JsonValue value && value.TryGetValue(out double number) && double.IsFinite(number)
-            && Math.Floor(number) == number && number is >= int.MinValue and <= int.MaxValue
-            ? (int)number
-            : null;
-
-    private static JsonArray History(AccountRow player, ServerContext server)
-    {
-        var entries = new JsonArray();
-        foreach (var row in server.Villages.History(player.Id, HistoryLength))
-        {
-            if (server.Accounts.Load(row.EnemyId) is not { } enemy)
-            {
-                continue;
-            }
-
-            entries.Add(new JsonObject
-            {
-                ["enemy"] = UserJson.Other(enemy, server.Clock),
-                ["coins"] = row.Coins,
-                ["buildId"] = row.BuildId,
-                ["time"] = Math.Max(0, server.Clock.Now - row.HappenedAt),
-                ["unShield"] = row.UnShield,
-                ["type"] = row.Type,
-            });
-        }
-
-        return entries;
     }
 }

@@ -11,7 +11,12 @@ internal static class PlayerEndpoints
     public static void Map(IEndpointRouteBuilder routes, ServerContext server)
     {
         // The caller is the token's account: a "userId" in the body is not looked at.
-        routes.MapApi(server, "/diff/getGameUser", ApiAccess.Player, call => Record(call.Player, server));
+        routes.MapApi(server, "/diff/getGameUser", ApiAccess.Player, call =>
+        {
+            // The computer players' attacks on the player while away land before the record is read.
+            server.ComputerFights.CatchUp(call.Player.Id, server.Clock.Now);
+            return Record(server.Accounts.Load(call.Player.Id) ?? call.Player, server);
+        });
         routes.MapApi(server, "/diff/setGameUser", ApiAccess.Player, call => SetRecord(call, server));
         routes.MapApi(server, "/diff/timer", ApiAccess.DevelopmentPlayer, call => ShiftClock(call, server));
     }

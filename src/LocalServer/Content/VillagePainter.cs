@@ -83,12 +83,13 @@ internal static class VillagePainter
             canvas.DrawOval(plot.X, plot.Y - 3, 150, 32, paint);
         }
 
-        // Scenery on the free ground: never within a house's box.
+        // Scenery on the free ground: never within a house's box, and no tree standing in front of a plot (a tree
+        // is drawn up from its foot, so one whose foot is just below a plot would still cover it).
         for (var tries = 0; tries < 220; tries++)
         {
             var x = random.Next(Width);
             var y = (int)(Height * 0.26f) + random.Next((int)(Height * 0.74f));
-            if (plots.Any(plot => Math.Abs(plot.X - x) < 200 && y > plot.Y - 340 && y < plot.Y + 70)
+            if (plots.Any(plot => Math.Abs(plot.X - x) < 215 && y > plot.Y - 340 && y < plot.Y + (tries % 3 == 0 ? 190 : 70))
                 || (theme.Lake && Math.Abs(x - (Width / 2)) < 600 && y < 330))
             {
                 continue;

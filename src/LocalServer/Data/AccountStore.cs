@@ -52,11 +52,18 @@ internal sealed class AccountStore(GameDatabase database)
     /// Logs in the account the device is bound to: notes the visit and issues a fresh token (earlier tokens of the
     /// account stop working), in one transaction; null when the device has no account.
     /// </summary>
-    public (AccountRow Account, string Token)? LogIn(string deviceId, long now)
+    public (AccountRow Account, string Token)? LogIn(string deviceId, long now) =>
+        LogIn((connection, transaction) => FindByDevice(connection, transaction, DeviceHashes.Of(deviceId)), now);
+
+    /// <summary>Logs in an account by its id (a granted switch) the same way; null when there is no such account.</summary>
+    public (AccountRow Account, string Token)? LogInAs(long accountId, long now) =>
+        LogIn((connection, transaction) => Load(connection, transaction, accountId), now);
+
+    private (AccountRow Account, string Token)? LogIn(Func<SqliteConnection, SqliteTransaction, AccountRow?> find, long now)
     {
         var login = database.Write((connection, transaction) =>
         {
-            var account = FindByDevice(connection, transaction, DeviceHashes.Of(deviceId));
+            var account = find(connection, transaction);
             if (account is null)
             {
                 return ((AccountRow Account, string Token)?)null;

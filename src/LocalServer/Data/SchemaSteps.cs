@@ -16,6 +16,8 @@ internal static class SchemaSteps
         SchemaStep.Sql(5, "daily gifts calendar", DailyCalendar.Schema),
         SchemaStep.Sql(6, "store payments by order id, shop cooldowns", PaymentStore.Schema),
         SchemaStep.Sql(7, "house ids numbered on across villages", VillageStore.RenumberHouses),
+        SchemaStep.Sql(8, "computer villages, attack and raid targets, computer attacks", ComputerVillages.Schema + FightStore.Schema),
+        SchemaStep.Sql(9, "linked social ids unique, account switch grants", SocialLinks.Schema),
     ];
 
     public static int Latest => All[^1].Version;

@@ -23,6 +23,9 @@ internal sealed class ServerClock
 
     public long Now => _time.GetUtcNow().ToUnixTimeSeconds() + ShiftSeconds;
 
+    /// <summary>The real time, without the development shift: what outside services' expiries are stated in.</summary>
+    public long RealNow => _time.GetUtcNow().ToUnixTimeSeconds();
+
     public DateTimeOffset NowDate => DateTimeOffset.FromUnixTimeSeconds(Now);
 
     /// <summary>Seconds left until a deadline, never below 0.</summary>

@@ -9,7 +9,7 @@ internal sealed class VillageStore(GameDatabase database)
     public Dictionary<int, (int Level, bool Attacked)> Houses(long accountId, long villageId) =>
         database.Read(connection => Houses(connection, null, accountId, villageId));
 
-    private static Dictionary<int, (int Level, bool Attacked)> Houses(SqliteConnection connection, SqliteTransaction? transaction, long accountId, long villageId)
+    public static Dictionary<int, (int Level, bool Attacked)> Houses(SqliteConnection connection, SqliteTransaction? transaction, long accountId, long villageId)
     {
         using var command = GameDatabase.Command(connection, transaction,
             "SELECT build_id, level, attacked FROM village_houses WHERE account_id = $id AND village_id = $village;",

@@ -11,6 +11,13 @@ internal static class BotRoster
         "Алиса", "Борис", "Ксения", "Дмитрий", "Ольга", "Павел", "Марина", "Егор", "Таня", "Лёва",
     ];
 
+    /// <summary>How many computer players there are; their ids run from <see cref="FirstId"/> on.</summary>
+    public static int Count => Names.Length;
+
+    public static bool IsComputer(long userId) => userId >= FirstId && userId < FirstId + Names.Length;
+
+    public static string NameOf(long userId) => Names[(int)(userId - FirstId)];
+
     /// <summary>Distinct opponents drawn from the roster; none has the player's id.</summary>
     public static List<BattleFighter> Pick(BattleRandom random, int count, long playerId, ulong battleSeed)
     {

@@ -92,9 +92,12 @@ internal static class VillageCatalog
     public static string ArtPrefix(int villageId) => $"/static/villages/{villageId}/";
 
     /// <summary>The village object of the player's current village.</summary>
-    public static JsonObject Village(AccountRow owner, IReadOnlyDictionary<int, (int Level, bool Attacked)> built, ServerClock clock)
+    public static JsonObject Village(AccountRow owner, IReadOnlyDictionary<int, (int Level, bool Attacked)> built, ServerClock clock) =>
+        Village(Clamp(owner.VillageId), UserJson.Other(owner, clock), built);
+
+    /// <summary>The village object of one village with its owner's user object.</summary>
+    public static JsonObject Village(int villageId, JsonObject user, IReadOnlyDictionary<int, (int Level, bool Attacked)> built)
     {
-        var villageId = Clamp(owner.VillageId);
         var houses = new JsonArray();
         for (var index = 0; index < HousesPerVillage; index++)
         {
@@ -109,7 +112,7 @@ internal static class VillageCatalog
             ["background"] = BackgroundPath(villageId),
             ["baseUrlImages"] = ArtPrefix(villageId),
             ["last"] = IsLast(villageId),
-            ["user"] = UserJson.Other(owner, clock),
+            ["user"] = user,
             ["builds"] = houses,
             ["holes"] = ApiJson.Array(Holes(villageId), Point),
         };

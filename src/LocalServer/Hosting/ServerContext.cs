@@ -14,6 +14,8 @@ internal sealed class ServerContext
         Events = new EventStore(Database);
         Villages = new VillageStore(Database);
         Payments = new PaymentStore(Database);
+        Fights = new FightStore(Database);
+        ComputerFights = new ComputerFights(Database);
         try
         {
             Clock = new ServerClock(Database, time);
@@ -42,6 +44,12 @@ internal sealed class ServerContext
     public EventStore Events { get; }
 
     public VillageStore Villages { get; }
+
+    /// <summary>Attacks and raids on other villages, and the computer villages they hit.</summary>
+    public FightStore Fights { get; }
+
+    /// <summary>The computer players' attacks and robberies on the players.</summary>
+    public ComputerFights ComputerFights { get; }
 
     /// <summary>Store payments and the products resting after a purchase.</summary>
     public PaymentStore Payments { get; }

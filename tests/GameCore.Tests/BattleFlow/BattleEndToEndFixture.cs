@@ -97,7 +97,7 @@ public abstract class BattleEndToEndFixture : StartupFixture
         _host = NewHost(device ?? NewFolder());
         TextureDecoding.Decoder = new Quillmere.Art.Imaging.SkiaImageDecoder();
         GameBoot.Start(_host, _server.BaseAddress);
-        Run(() => GameState.SM?.CurrentState is State_Village { IsEntered: true } && PlainVillageScreen.Current is { IsPlayOpen: true } && UICover.Current == null, "the village with an open play button");
+        Run(() => GameState.SM?.CurrentState is State_Village { IsSetAndShown: true } && UIVillage_MainRight.Current is { IsLoading: false } && BattleHelper.IsNextBattleReady && UICover.Current == null, "the village with a battle held");
         Host.RunFrames(60);
     }
 
@@ -133,10 +133,22 @@ public abstract class BattleEndToEndFixture : StartupFixture
 
     protected void Tap(RectTransform rect) => Tap(rect.TransformPoint(new Vector3(rect.Rect.Center, 0f)));
 
+    /// <summary>Waits for the finished battle's win or lose screen over the village and taps it away.</summary>
+    protected void TapThroughResult()
+    {
+        Run(() => UIManager.GetElement<UIWinLose>() is { IsShown: true }, "the result screen over the village");
+        Run(() =>
+        {
+            Host.QueueTap(new System.Numerics.Vector2(Host.Screen.Width / 2f, Host.Screen.Height / 2f));
+            Host.RunFrames(20);
+            return UIManager.GetElement<UIWinLose>() is not { IsShown: true } && GameState.SM?.CurrentState is State_Village { IsSetAndShown: true };
+        }, "the result screen and the chest of winnings tapped through", 2000);
+    }
+
     /// <summary>Presses the village's play button and waits for the battle's first search.</summary>
     protected void PlayToFirstSearch()
     {
-        Tap(PlainVillageScreen.Current!.PlayButtonRect!);
+        Tap(UIVillage_MainRight.Current!.PlayButtonRect!);
         Run(() => BattleState is State_BattleSearch, "the first search");
     }
 

@@ -29,10 +29,12 @@ public sealed class BattleEndToEndTests : BattleEndToEndFixture
         Assert.Equal(2, GameUser.Data!.GameLevel);
         Assert.Matches(new Regex("^RoundStart Search (PictureComplete Search )*PictureComplete Finish$"), BattleFlow());
 
-        // The battle's requests in order: the refetch, the find times, the home village, and the next battle ahead.
+        // The battle's requests in order: the gate's one start report, the refetch, the find times, the home village,
+        // and the next battle ahead.
+        Assert.Single(Sent, p => p == "/diff/trackGetApp");
         var requests = Sent.Where(p => p.StartsWith("/diff/", StringComparison.Ordinal)).Distinct().ToList();
-        Assert.Equal(["/diff/getGame", "/diff/trackDiff", "/diff/getVillage"], requests.Take(3));
-        Assert.Equal("/diff/getGame", Sent[^1]);
+        Assert.Equal(["/diff/trackGetApp", "/diff/getGame", "/diff/trackDiff", "/diff/getVillage"], requests.Take(4));
+        Assert.Equal("/diff/getGame", Sent.Last(p => p != "/diff/getGameUser"));
 
         // The socket: "init" first; "start" at each search, then a "find" per tap, each answered by the server's own.
         var received = SocketReceived();
@@ -45,13 +47,7 @@ public sealed class BattleEndToEndTests : BattleEndToEndFixture
         Assert.DoesNotContain(sent, m => m.Contains("lose", StringComparison.Ordinal));
 
         // The village plays the battle's result over itself until the player taps on.
-        Run(() => UIManager.GetElement<UIWinLose>() is { IsShown: true }, "the win screen over the village");
-        Run(() =>
-        {
-            Host.QueueTap(new System.Numerics.Vector2(Host.Screen.Width / 2f, Host.Screen.Height / 2f));
-            Host.RunFrames(20);
-            return UIManager.GetElement<UIWinLose>() is not { IsShown: true };
-        }, "the win screen closed by a tap", 2000);
+        TapThroughResult();
         AssertNoExceptions();
     }
 
@@ -65,9 +61,11 @@ public sealed class BattleEndToEndTests : BattleEndToEndFixture
         var finished = Assert.Single(Finished);
         Assert.True(finished.IsLose);
         Assert.EndsWith("Finish", BattleFlow(), StringComparison.Ordinal);
-        Run(() => BattleHelper.IsLooseTimer && PlainVillageScreen.Current is { IsPlayOpen: false }, "the lose timer on the play button");
-        var wait = TextLocalizer.Get("Common.Village.WaitLoseTimer", ("time", "#")).Split('#')[0];
-        Assert.StartsWith(wait, PlainVillageScreen.Current!.PlayHintText, StringComparison.Ordinal);
+        TapThroughResult();
+        Run(() => BattleHelper.IsLooseTimer && UIVillage_MainRight.Current is { BattleTimerShown.Length: > 0 }, "the lose timer's countdown on the side panel");
+        var panel = UIVillage_MainRight.Current!;
+        Assert.False(panel.IsGold);
+        Assert.False(panel.IsProtectionTimerShown);
         AssertNoExceptions();
     }
 
@@ -196,7 +194,7 @@ public sealed class BattleEndToEndTests : BattleEndToEndFixture
     {
         Boot(StillBots);
         SetGameLevel(BattleRules.Standard.LastLevel + 1);
-        Tap(PlainVillageScreen.Current!.PlayButtonRect!);
+        Tap(UIVillage_MainRight.Current!.PlayButtonRect!);
         Run(() => Switches("Game")[^1] == "GameCore.State_Village" && Switches("Game").Contains(Ns + "State_BattlePreparing") && Dialog.OpenCount == 1, "the village with the message");
 
         Assert.DoesNotContain(Ns + "State_Battle", Switches("Game"));
@@ -204,7 +202,7 @@ public sealed class BattleEndToEndTests : BattleEndToEndFixture
         var message = Host.Scene.RootObjects.SelectMany(r => r.GetComponentsInChildren<UIDialogText>()).Where(t => t.SceneObject.ActiveInHierarchy).Select(t => t.Text);
         Assert.Contains(TextLocalizer.Get(State_BattlePreparing.AllLevelsDoneTerm), message);
         PressDialog<Ok_DialogButton>();
-        Run(() => PlainVillageScreen.Current is { IsPlayOpen: false } village && village.PlayHintText == TextLocalizer.Get(State_BattlePreparing.AllLevelsDoneTerm), "the locked play button");
+        Run(() => UIVillage_MainRight.Current is { IsLoading: false } panel && panel.GameLevelText == (BattleRules.Standard.LastLevel + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), "the level shown on the play button");
         AssertNoExceptions();
     }
 }

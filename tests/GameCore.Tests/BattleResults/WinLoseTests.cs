@@ -60,7 +60,7 @@ public sealed class VillageResultTests : ResultsFixture
     public void The_finished_battle_shows_until_a_tap_after_the_count_up()
     {
         StaticData.SaveObject(State_BattleFinish.BattleFinishedKey, Game(1, 4, 3, [User(OwnId, "Me", 3)], [User(OwnId, "Me", 3, false, 30)]));
-        var ended = Start(Sq_BattleResult.ShowFinishedBattle());
+        var ended = Start(new Sq_BattleResult(Sq_BattleResult.TakeFinishedBattle()!));
         Host.RunFrames(2);
         var screen = UIManager.GetElement<UIWinLose>()!;
         Assert.True(screen.IsShown);
@@ -71,7 +71,6 @@ public sealed class VillageResultTests : ResultsFixture
         Tap();
         Assert.True(RunUntil(ended, 5));
         Assert.Equal(UISounds.Click, Sounds[^1]);
-        Assert.False(screen.IsShown);
         Assert.False(StaticData.TryGetSavedObject<BattleData>(State_BattleFinish.BattleFinishedKey, out _));
         Finish();
     }

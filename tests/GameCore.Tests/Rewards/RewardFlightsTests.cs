@@ -44,7 +44,7 @@ public sealed class RewardFlightsTests : RewardsFixture
         Assert.Equal(endCount, header.userShields!.Count);
         Assert.Equal(gemsStart + gems, header.GetHeaderItem(Item.GEMS)!.Value);
         Assert.Equal("0", view.counter!.Text);
-        Assert.Empty(Root.SceneObject.GetComponentsInChildren<FlyingItemsEffector>(includeInactive: true));
+        Assert.Empty(Root.SceneObject.GetComponentsInChildren<FlyingItemsEffector>());
 
         // The flight switched the shield picture off; the next shields reward shows it again.
         var art = (UIItemArt_Shield)view.art!;

@@ -36,7 +36,7 @@ public sealed class RewardsEndToEndTests : StartupFixture
         Assert.Equal(GameUser.Items.Get(Item.COINS).Value, header.GetHeaderItem(Item.COINS)!.Value);
         Assert.Equal(GameUser.Items.Get(Item.GEMS).Value, header.GetHeaderItem(Item.GEMS)!.Value);
         Assert.Equal(GameUser.Items.Get(Item.SHIELDS).Value, header.userShields!.Count);
-        Assert.Equal(PlainVillageScreen.AvatarPathOf(GameUser.Data!), header.AvatarPath);
+        Assert.Equal(UserDisplay.AvatarPathOf(GameUser.Data!), header.AvatarPath);
 
         // The server has given a gift: the inventory holds it, and the chest hands it out into the header.
         var coins = GameUser.Items.Get(Item.COINS).Value + 700;

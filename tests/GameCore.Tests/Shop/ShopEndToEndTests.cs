@@ -1,43 +1,12 @@
 using global::GameCore;
 using global::GameCore.Shop;
 using Quillmere.Engine.Hosting;
-using Quillmere.GameCore.Tests.Startup;
-using Quillmere.LocalServer;
 
 namespace Quillmere.GameCore.Tests.Shop;
 
 /// <summary>The shop in the whole game, as a new player meets it, against the local server.</summary>
-public sealed class ShopEndToEndTests : StartupFixture
+public sealed class ShopEndToEndTests : ShopFixture
 {
-    private async Task<(LocalGameServer Server, HeadlessHost Host)> BootAsync()
-    {
-        var server = await LocalGameServer.StartAsync(new LocalServerOptions { Port = 0, DataFolder = NewFolder(), DevelopmentMode = true });
-        var host = NewHost(NewFolder());
-        GameBoot.Start(host, server.BaseAddress);
-        RunUntil(host, () => GameState.SM?.CurrentState is State_Village, "the game did not reach the village");
-        RunUntil(host, () => UIUserHeader.Shown != null, "the village shows no header");
-        return (server, host);
-    }
-
-    private static void Set(HeadlessHost host, string key, long value)
-    {
-        var request = GameNet.AddRequest(new SetGameUserRequest(key, value));
-        RunUntil(host, () => request.IsComplete, "the record change " + key + " did not complete");
-        var reload = GameNet.AddRequest(new GetGameUserRequest(GameUser.Id));
-        RunUntil(host, () => reload.IsComplete, "the record did not reload");
-    }
-
-    private static UIShop OpenedShop(HeadlessHost host)
-    {
-        var shop = UIManager.GetElement<UIShop>()!;
-        host.RunUntil(() => shop.IsShown && !shop.IsBusy && shop.Data != null, 3000);
-        Assert.True(shop.IsShown && !shop.IsBusy && shop.Data != null, $"the shop did not load: shown {shop.IsShown} busy {shop.IsBusy} data {shop.Data != null} playing {shop.IsPlaying}");
-        return shop;
-    }
-
-    private static UIShopItem Card(UIShop shop, ShopSectionType section, Func<ShopItem, bool> which) =>
-        shop.Sections[section].Views.First(pair => which(pair.Key)).Value;
-
     [Fact]
     public async Task The_gems_icon_opens_the_shop_on_gems_and_free_gems_are_credited_once()
     {
@@ -74,7 +43,7 @@ public sealed class ShopEndToEndTests : StartupFixture
     }
 
     [Fact]
-    public async Task A_test_purchase_of_coins_counts_up_in_the_header_and_reloads_the_record()
+    public async Task A_test_purchase_of_coins_is_celebrated_counts_up_in_the_header_and_reloads_the_record()
     {
         var (server, host) = await BootAsync();
         await using var _ = server;
@@ -87,13 +56,20 @@ public sealed class ShopEndToEndTests : StartupFixture
         var card = Card(shop, ShopSectionType.Coins, static i => i.Key == "com.harrowind.quillmere.coins1");
         var reloads = 0;
         GameUser.OnUpdate.Add(() => reloads++);
+        var played = Audio.Started.Count;
         card.OnPressHandler();
         RunUntil(host, () => GameUser.Items.Get(Item.COINS).Value == coins + 2000, "the coins were not added", maxFrames: 30_000);
+        Assert.Contains("Shop/CoinsBuy", Audio.Started.Skip(played));
+        Assert.DoesNotContain("Shop/GemsBuy", Audio.Started.Skip(played));
+
+        // The header holds the old amount through the celebration and until the flight lands.
+        ContinueAfterSuccess(host);
         Assert.Equal(coins, header.GetHeaderItem(Item.COINS)!.Value);
-        Assert.Equal("Shop/CoinsBuy", UIShop.PurchaseSound(card.Item!));
+        Assert.True(shop.IsShown);
         RunUntil(host, () => header.GetHeaderItem(Item.COINS)!.Value == coins + 2000, "the header did not count the coins", maxFrames: 30_000);
         RunUntil(host, () => reloads > 0 && !shop.IsBusy, "the record was not reloaded", maxFrames: 30_000);
         Assert.Equal(coins + 2000, GameUser.Items.Get(Item.COINS).Value);
+        Assert.True(shop.IsShown);
     }
 
     [Fact]
@@ -148,9 +124,5 @@ public sealed class ShopEndToEndTests : StartupFixture
 
         RunUntil(host, () => routine.IsDone, "the spend rule did not answer");
         return task.Result;
-    }
-
-    private sealed class Runner : Quillmere.Engine.Scene.Component
-    {
     }
 }

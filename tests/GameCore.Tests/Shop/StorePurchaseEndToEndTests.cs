@@ -56,7 +56,7 @@ public sealed class StorePurchaseEndToEndTests : StorePurchaseFixture
         var start = LeavePendingPurchase(server, device);
         if (!OperatingSystem.IsWindows())
         {
-            foreach (var name in new[] { PendingFile, StoreKeyFile.FileName })
+            foreach (var name in new[] { PendingFile, StandInKey.FileName })
             {
                 Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(device, name)));
             }

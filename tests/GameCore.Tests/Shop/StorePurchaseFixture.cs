@@ -32,7 +32,7 @@ public abstract class StorePurchaseFixture : StartupFixture
             Port = 0,
             DataFolder = serverData,
             DevelopmentMode = development,
-            StoreKey = StoreKeyFile.LoadOrCreate(device),
+            StoreKey = StandInKey.ForDataFolder(device),
         });
 
     /// <summary>Boots the game on a device folder and waits for the village and the opened store.</summary>

@@ -85,7 +85,7 @@ public sealed class GameWiringTests : StartupFixture
         // The statistics hear the gems spent in battle, on hints and on miss-click fines.
         Assert.Contains(Listeners(typeof(UIHintButton), nameof(UIHintButton.OnPurchaseHint)), d => d.Target == Statistic.Instance);
         Assert.Contains(Listeners(typeof(MissClickController), nameof(MissClickController.OnPenaltyPurchase)), d => d.Target == Statistic.Instance);
-        var backend = (RecordingBackend)AudioSystem.For(host).Backend;
+        var backend = (RecordingAudioBackend)AudioSystem.For(host).Backend;
         Assert.Contains("Music/Menu", backend.Started);
 
         var first = GameState.SM!.CurrentState;
@@ -160,7 +160,7 @@ public sealed class GameWiringTests : StartupFixture
     {
         _server = await LocalGameServer.StartAsync(new LocalServerOptions { Port = 0, DataFolder = NewFolder(), DevelopmentMode = true });
         var host = NewHost(NewFolder());
-        AudioSystem.For(host).Backend = new RecordingBackend();
+        AudioSystem.For(host).Backend = new RecordingAudioBackend();
         // What the desktop program gives the game before it boots: the drawn art and sounds, the picture decoder.
         Quillmere.Art.GameArt.BuildInto(host.Resources);
         TextureDecoding.Decoder = new Quillmere.Art.Imaging.SkiaImageDecoder();
@@ -193,38 +193,5 @@ public sealed class GameWiringTests : StartupFixture
     {
         host.RunFrames(30);
         Tap(host, button.Button!.SceneObject);
-    }
-
-    /// <summary>A sound device that records the clips started on it.</summary>
-    private sealed class RecordingBackend : IAudioBackend
-    {
-        public List<string> Started { get; } = [];
-
-        public bool IsAvailable => true;
-
-        public IAudioVoice? Start(AudioClip clip, bool loop, float positionSeconds)
-        {
-            Started.Add(clip.Name);
-            return new Voice();
-        }
-
-        public void Update()
-        {
-        }
-
-        public void Dispose()
-        {
-        }
-
-        private sealed class Voice : IAudioVoice
-        {
-            public void Apply(float gain, float pitch, bool paused)
-            {
-            }
-
-            public void Stop()
-            {
-            }
-        }
     }
 }

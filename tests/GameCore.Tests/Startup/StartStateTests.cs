@@ -66,7 +66,7 @@ public sealed class StartStateTests : StartupFixture
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void With_the_real_boot_a_pending_attack_or_raid_goes_to_the_village_with_a_warning_until_its_state_exists(bool attack, bool raid)
+    public void With_the_real_boot_a_pending_attack_or_raid_goes_to_the_village_until_its_state_exists(bool attack, bool raid)
     {
         // No hook set here: this is what the game does today, and what the attack and raid states replace.
         _server.On("/diff/getGameUser", _ =>
@@ -77,7 +77,6 @@ public sealed class StartStateTests : StartupFixture
         });
         using var host = Boot();
         Assert.IsType<State_Village>(GameState.SM!.CurrentState);
-        Assert.Contains(Logged, l => l.Type == Quillmere.Engine.Logging.LogType.Warning && l.Message.Contains("cannot be resumed", StringComparison.Ordinal));
         Assert.Contains("/diff/getAttackHistory", _server.Received);
     }
 

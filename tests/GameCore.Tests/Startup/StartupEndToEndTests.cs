@@ -24,7 +24,7 @@ public sealed class StartupEndToEndTests : StartupFixture
         {
             var order = RunToVillage(host, server.BaseAddress);
             Assert.Equal(
-                ["/stats/install", "/auth/login", "/auth/start", "/auth/test", "/diff/getGameUser", "avatar", "/diff/trackGetApp", "/diff/getGame", "/diff/getAttackHistory", "/diff/getVillage"],
+                ["/stats/install", "/auth/login", "/auth/start", "/auth/test", "/diff/getGameUser", "avatar", "/diff/trackGetApp", "/diff/getGame", "/diff/getAttackHistory", "/diff/getVillage", "/diff/getGameUser"],
                 order.Where(p => p is not "/stats/reg" and not "/store/products"));
             RunUntil(host, () => Sent.Contains("/stats/reg"), "the registration record was not sent");
 
@@ -42,9 +42,8 @@ public sealed class StartupEndToEndTests : StartupFixture
             Assert.Equal("google", SettingsStorage.Market);
             Assert.True(SettingsStorage.InstallId > 0);
             Assert.Equal(userId, GameUser.Data!.UserId);
-            var village = PlainVillageScreen.Current;
-            Assert.NotNull(village);
-            Assert.Contains(TextLocalizer.Get("Common.LevelTitle.Normal", ("level", 1)), village.LevelText, StringComparison.Ordinal);
+            RunUntil(host, () => UIVillage_MainRight.Current is { IsLoading: false }, "the side panel never showed the level");
+            Assert.Equal("1", UIVillage_MainRight.Current!.GameLevelText);
             Assert.Null(UICover.Current);
         }
 

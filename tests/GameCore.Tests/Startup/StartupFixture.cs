@@ -57,6 +57,7 @@ public abstract partial class StartupFixture : IDisposable
         GameNet.Reinitializer = null;
         GameUser.Reset();
         Initializer.Reset();
+        ProfileController.Reset();
         AttributionData.Reset();
         AdvertisingIdHelper.Reset();
         AdTrackersManager.Reset();

@@ -83,6 +83,38 @@ public sealed class ToolPanelEndToEndTests : StartupFixture
     }
 
     [Fact]
+    public async Task Item_rows_set_a_typed_amount_or_their_maximum_and_the_daily_gifts_open_from_the_panel()
+    {
+        var (server, host) = await BootAsync();
+        await using var _ = server;
+        using var __ = host;
+        var panel = OpenPanel(host);
+        var rows = panel.SceneObject.GetComponentsInChildren<UIAdminMain_CountableGetter>(includeInactive: true);
+        var stars = Assert.Single(rows, r => r.itemType == Item.STARS);
+        var shields = Assert.Single(rows, r => r.itemType == Item.SHIELDS);
+
+        stars.input!.Text = "7";
+        host.QueueInput(_ => stars.OnSet());
+        RunUntil(host, () => GameUser.Items.Get(Item.STARS).Value == 7, "the record did not reach 7 stars");
+
+        // Beyond the row's maximum nothing is sent and the panel says what it expected.
+        shields.input!.Text = "4";
+        shields.OnSet();
+        Assert.Equal(TextLocalizer.Get("Admin.Expected.Count", ("max", "3")), panel.InfoText);
+        host.QueueInput(_ => shields.OnSetMax());
+        RunUntil(host, () => GameUser.Items.Get(Item.SHIELDS).Value == 3, "the record did not reach the shields' maximum");
+        Assert.Equal("3", shields.input.Text);
+
+        // The record holds daily gifts, so the button shows and opens them over the panel.
+        Assert.NotNull(GameUser.DailyReward);
+        Assert.True(panel.IsDailyGiftsShown);
+        panel.OnOpenDailyGifts();
+        Assert.True(UIManager.GetTopState(out var top));
+        Assert.Equal([typeof(UIFade), typeof(UIDailyReward)], top!.Types);
+        RunUntil(host, () => UIManager.GetElement<UIDailyReward>() is { IsShown: true }, "the daily gifts did not open");
+    }
+
+    [Fact]
     public async Task In_production_the_tool_button_is_hidden_and_the_server_refuses_the_tools()
     {
         await using var server = await LocalGameServer.StartAsync(new LocalServerOptions { Port = 0, DataFolder = NewFolder() });

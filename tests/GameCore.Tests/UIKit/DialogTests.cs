@@ -275,7 +275,7 @@ public sealed class DialogTests : UIKitFixture
     [InlineData((GirlType)7, "happy")]
     [InlineData((GirlType)(-1), "happy")]
     public void The_girl_of_a_mood_is_looked_up_by_its_name_and_an_unknown_mood_is_happy(GirlType mood, string name) =>
-        Assert.Equal(name, UIDialogGirl.MoodName(mood));
+        Assert.Equal(name, GirlHelper.GetString(mood));
 
     [Fact]
     public void A_service_name_is_escaped_in_the_login_warning()

@@ -47,7 +47,7 @@ public sealed class RewardFlightTests : UIKitFixture
         Assert.Equal(1, _sounds.Count(s => s == "CoinsRewardTick"));
         Assert.Equal(1, _sounds.Count(s => s == "ShopRewardTick"));
         Assert.Equal(["CoinsRewardFly", "ShopRewardFly"], _sounds.Where(s => s.EndsWith("Fly", StringComparison.Ordinal)));
-        Assert.Empty(Root.SceneObject.GetComponentsInChildren<FlyingItemsEffector>(includeInactive: true));
+        Assert.Empty(Root.SceneObject.GetComponentsInChildren<FlyingItemsEffector>());
     }
 
     [Fact]
@@ -72,7 +72,15 @@ public sealed class RewardFlightTests : UIKitFixture
         Assert.Equal(Enumerable.Range(1, 8).Select(i => i / 8f), progress);
         Assert.Equal(1, firsts);
         Assert.Equal(1, ended);
-        Assert.False(effector.IsAlive);
+        Assert.False(effector.SceneObject.ActiveSelf);
+
+        // The ended effector flies the next reward of its key: nothing new is made.
+        var again = Effects.ItemParticlesTo(Vector2.Zero, target, new Effects.ItemParticlesSettings { key = Item.COINS, particlesCount = 8, moveDuration = 0.5f, OnEnd = () => ended++ })!;
+        Assert.Same(effector, again);
+        var other = Effects.ItemParticlesTo(Vector2.Zero, target, new Effects.ItemParticlesSettings { key = Item.COINS, particlesCount = 8, moveDuration = 0.5f, OnEnd = () => ended++ })!;
+        Assert.NotSame(again, other);
+        Host.RunFor(3f);
+        Assert.Equal(3, ended);
     }
 
     [Fact]

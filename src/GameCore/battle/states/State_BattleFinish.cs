@@ -36,7 +36,7 @@ public sealed class State_BattleFinish : SMState
 
         // The fetched village goes home with the player, its art loading meanwhile; without one the village fetches it.
         var village = !load.Error.Exists && load.GetResponseObject() is { } json ? new State_Village(new VillageData(json)) : new State_Village();
-        village.Village?.StartLoading(CleanCode.MyVillage, HouseLevelsToLoad.All);
+        village.CurrentVillageData?.StartLoading(CleanCode.MyVillage, HouseLevelsToLoad.All);
         yield return record.WaitForResponse();
         UIManager.CloseTopState();
         GameState.Set(village);

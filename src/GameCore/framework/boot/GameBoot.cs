@@ -39,6 +39,7 @@ public static class GameBoot
         PlatformServices.Store ??= new DesktopStoreService(host.DataFolder);
         Initializer.PaymentInitialize = PaymentProcess.Initialize;
         DialogPresets.EnableShortcutsForDialogs();
+        UIGirlSpeaking.EnableShortcut();
         StringTools.TermLookup = static term => TextLocalizer.Get(term);
 
         // The asset collections over the art built before the boot (atlases, styles, templates).
@@ -53,6 +54,7 @@ public static class GameBoot
         scene.CreateRoot(nameof(Statistic)).AddComponent<Statistic>();
         scene.CreateRoot(nameof(ConnectionController)).AddComponent<ConnectionController>();
         scene.CreateRoot(nameof(DailyHandler)).AddComponent<DailyHandler>();
+        AccountBoot.Create(scene);
     }
 
     /// <summary>The start cover comes up with the menu music, which plays on into the village.</summary>

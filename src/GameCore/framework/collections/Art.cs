@@ -20,6 +20,7 @@ public static class Art
     private static EffectCollection? s_effects;
     private static TemplateCollection? s_templates;
     private static DialogElementCollection? s_dialogElements;
+    private static GameCore.Shop.ShopTemplateCollection? s_shopTemplates;
 
     /// <summary>Text materials and colours.</summary>
     public static StyleCollection StyleCollection => Get(ref s_style, static _ => new StyleCollection());
@@ -33,6 +34,9 @@ public static class Art
     /// <summary>View templates.</summary>
     public static TemplateCollection TemplateCollection => Get(ref s_templates, static _ => new TemplateCollection());
 
+    /// <summary>The shop's card, consumable view and banner templates and their pools.</summary>
+    public static GameCore.Shop.ShopTemplateCollection ShopTemplates => Get(ref s_shopTemplates, static _ => GameCore.Shop.ShopCardTemplates.NewCollection());
+
     /// <summary>Dialog element templates.</summary>
     public static DialogElementCollection DialogElementTemplates => Get(ref s_dialogElements, static _ => new DialogElementCollection());
 
@@ -45,6 +49,7 @@ public static class Art
         RegisterIfMissing(store, new EffectCollection());
         RegisterIfMissing(store, new TemplateCollection());
         RegisterIfMissing(store, new DialogElementCollection());
+        RegisterIfMissing(store, GameCore.Shop.ShopCardTemplates.NewCollection());
         if (store.Load<BuildConfig>(BuildConfig.ResourcePath) == null)
         {
             store.Register(BuildConfig.ResourcePath, new BuildConfig());
@@ -72,6 +77,7 @@ public static class Art
             s_effects = null;
             s_templates = null;
             s_dialogElements = null;
+            s_shopTemplates = null;
         }
 
         if (cached != null)

@@ -55,7 +55,7 @@ public sealed partial class ArtCollection : ISharedAsset
     public Sprite? GetChest(int id) => Find(chestAtlas, nameof(chestAtlas), "chest_" + id.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The guide girl in a mood.</summary>
-    public Sprite? GetGirlSprite(GirlType type) => GetGirlSprite(UIDialogGirl.MoodName(type));
+    public Sprite? GetGirlSprite(GirlType type) => GetGirlSprite(GirlHelper.GetString(type));
 
     /// <summary>The guide girl "girl_" + mood.</summary>
     public Sprite? GetGirlSprite(string key) => Find(girlAtlas, nameof(girlAtlas), "girl_" + key);

@@ -15,11 +15,8 @@ public sealed class State_Start : SMState
     /// <summary>Stored: the enemy id of the newest attack news seen at a start.</summary>
     public const string AttackHistoryHashKey = "attackHistoryHash";
 
-    /// <summary>Stored: when that attack happened (Unix seconds).</summary>
+    /// <summary>Stored: when that attack happened (the entry's Unix time stamp, 64-bit, kept as text).</summary>
     public const string AttackHistoryTimeKey = "attackHistoryTime";
-
-    /// <summary>Seconds two readings of one attack's time may differ by (the server gives "seconds ago").</summary>
-    public const int SameNewsToleranceSeconds = 60;
 
     // The start cover's bar follows the start's steps: set up, connected, player loaded, next battle fetched.
     private const float ProgressStarted = 0.1f;
@@ -107,16 +104,11 @@ public sealed class State_Start : SMState
             yield break;
         }
 
-        if (record is { InAttack: true } or { InRaid: true })
-        {
-            Log.Warning("A pending attack or raid cannot be resumed in this build: going to the village");
-        }
-
         var village = new State_Village { ShowOffers = ShowOffers };
         var history = GameNet.AddRequest(new GetAttackHistoryRequest());
         yield return history.WaitForResponse();
         var histories = history.GetResponseObject().GetArray("farmHistories");
-        if (TakeNews(histories, TimeTools.Now))
+        if (TakeNews(histories))
         {
             village.HistoryArray = histories;
         }
@@ -126,11 +118,11 @@ public sealed class State_Start : SMState
     }
 
     /// <summary>
-    /// Whether an attack history holds news not seen at an earlier start: its first entry's enemy and time differ
-    /// from the stored ones. The marker is updated for a history with a first entry (and cleared for an empty one);
+    /// Whether an attack history holds news not seen at an earlier start: its first entry's enemy or Unix time
+    /// stamp differs from the stored ones (so a new attack by the same player is news). The marker is updated for a history with a first entry (and cleared for an empty one);
     /// an answer without a history leaves it alone, so old news do not come back after an error.
     /// </summary>
-    public static bool TakeNews(JsonArray? histories, long now)
+    public static bool TakeNews(JsonArray? histories)
     {
         if (histories == null)
         {
@@ -142,14 +134,14 @@ public sealed class State_Start : SMState
         if (first == null || enemyId == 0)
         {
             SettingsStorage.SetValue(AttackHistoryHashKey, 0);
-            SettingsStorage.SetValue(AttackHistoryTimeKey, 0);
+            SettingsStorage.SetValue(AttackHistoryTimeKey, "0");
             return false;
         }
 
-        var happened = (int)Math.Clamp(now - first.GetLong("time"), 0, int.MaxValue);
+        var happened = first.GetLong("time").ToString(System.Globalization.CultureInfo.InvariantCulture);
         var storedEnemy = SettingsStorage.GetValue(AttackHistoryHashKey, 0);
-        var storedTime = SettingsStorage.GetValue(AttackHistoryTimeKey, 0);
-        var isNew = enemyId != storedEnemy || Math.Abs((long)happened - storedTime) > SameNewsToleranceSeconds;
+        var storedTime = SettingsStorage.GetValue(AttackHistoryTimeKey, "0");
+        var isNew = enemyId != storedEnemy || happened != storedTime;
         if (isNew)
         {
             SettingsStorage.SetValue(AttackHistoryHashKey, enemyId);

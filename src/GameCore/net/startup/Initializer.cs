@@ -91,18 +91,10 @@ public static class Initializer
     }
 
     /// <summary>
-    /// Waits for a login or account-creation answer; when the server accepted it, stores the account (token, id,
-    /// name, market, social ids) and gives the token, otherwise none.
+    /// Waits for a login, account-creation or login-as-user answer; when the server accepted it, stores the
+    /// account (token, id, name, market, social ids) and gives the token, otherwise none.
     /// </summary>
-    public static async Task<string?> GetTokenAsync(BaseRequest<LoginData, AuthUserResponse> request)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        await request.WaitForResponseAsync();
-        return StoreAccount(request, request.GetResponse());
-    }
-
-    /// <summary>Same as <see cref="GetTokenAsync(BaseRequest{LoginData, AuthUserResponse})"/> for an account creation.</summary>
-    public static async Task<string?> GetTokenAsync(BaseRequest<StartData, AuthUserResponse> request)
+    public static async Task<string?> GetTokenAsync<TData>(BaseRequest<TData, AuthUserResponse> request)
     {
         ArgumentNullException.ThrowIfNull(request);
         await request.WaitForResponseAsync();

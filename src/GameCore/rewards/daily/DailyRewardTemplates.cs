@@ -26,7 +26,7 @@ public sealed class DailyRewardTemplates : IUIElementTemplates
         ribbon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, 10f), new Vector2(760f, 130f));
         var title = UIKit.Label(ribbon.SceneObject, "Title", TextLocalizer.Get("DailyGifts.Title"), 54f, UIKit.TextLight, bold: true);
         title.RectTransform.Stretch(60f, 30f, 60f, 10f);
-        title.MaterialName = VillageScreenArt.Material(Art.StyleCollection.textMaterials.thinOutlineBrown);
+        title.MaterialName = UIKit.Material(Art.StyleCollection.textMaterials.thinOutlineBrown);
         screen.titleText = title;
 
         var close = UIKit.Image(window, "Close", "button_close");
@@ -94,7 +94,7 @@ public sealed class DailyRewardTemplates : IUIElementTemplates
             point.checkMark = badge;
             var dayText = UIKit.Label(spot, "Day", day.ToString(System.Globalization.CultureInfo.InvariantCulture), 30f, UIKit.TextLight, bold: true);
             dayText.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, -34f), new Vector2(80f, 50f));
-            dayText.MaterialName = VillageScreenArt.Material(Art.StyleCollection.textMaterials.thinOutlineBrown);
+            dayText.MaterialName = UIKit.Material(Art.StyleCollection.textMaterials.thinOutlineBrown);
             point.dayText = dayText;
             points.Add(point);
         }
@@ -193,7 +193,7 @@ public sealed class DailyRewardTemplates : IUIElementTemplates
         view.art = art;
         var amount = UIKit.Label(root, "Amount", string.Empty, 38f, UIKit.TextLight, bold: true);
         amount.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(180f, 52f));
-        amount.MaterialName = VillageScreenArt.Material(ItemTemplates.AmountOutline);
+        amount.MaterialName = UIKit.Material(ItemTemplates.AmountOutline);
         view.amount = amount;
         root.SetActive(false);
         return view;

@@ -116,7 +116,7 @@ public class UIDailyGift : Component
     /// <summary>Taken: gray, ticked; animated, the tick fills in after 0.2 s in 0.3 s.</summary>
     public void SetAsTaken(bool animate)
     {
-        Apply(GiftState.Taken, "panel_header_gray", VillageScreenArt.Material(Art.StyleCollection.textMaterials.thinOutlineGray), new Color(0.85f, 0.85f, 0.85f));
+        Apply(GiftState.Taken, "panel_header_gray", UIKit.Material(Art.StyleCollection.textMaterials.thinOutlineGray), new Color(0.85f, 0.85f, 0.85f));
         if (animate && SceneObject.ActiveInHierarchy)
         {
             checkMark!.FillAmount = 0f;
@@ -132,14 +132,14 @@ public class UIDailyGift : Component
     /// <summary>Today: green, glowing, claimable.</summary>
     public void SetAsCanTake()
     {
-        Apply(GiftState.Today, "panel_header_green", VillageScreenArt.Material(Art.StyleCollection.textMaterials.thinOutlineGreen), Color.White);
+        Apply(GiftState.Today, "panel_header_green", UIKit.Material(Art.StyleCollection.textMaterials.thinOutlineGreen), Color.White);
         checkMark!.FillAmount = 0f;
     }
 
     /// <summary>A later day: red, waiting.</summary>
     public void SetAsNext()
     {
-        Apply(GiftState.Next, "panel_header_red", VillageScreenArt.Material(Art.StyleCollection.textMaterials.thinOutlineRed), Color.White);
+        Apply(GiftState.Next, "panel_header_red", UIKit.Material(Art.StyleCollection.textMaterials.thinOutlineRed), Color.White);
         checkMark!.FillAmount = 0f;
     }
 

@@ -1,56 +1,42 @@
+using System.Collections;
 using System.Text.Json.Nodes;
+using Quillmere.Engine.Json;
 
 namespace GameCore;
 
 /// <summary>
-/// Building in the own village while its state runs: a tap on an unfinished house the player can afford sends one
-/// build, and the answer raises, upgrades or repairs the house; the price badges follow the coins. A build answer
-/// that names no house of the village, or holds no "build", changes nothing. The build that completes the village
-/// leaves "isNewVillage" and "villageUpReward" for the next village entry.
+/// Building in the own village while its state runs: a tap on a house or on the backdrop opens the village shop; a
+/// card bought there sends one build, whose answer raises, upgrades or repairs the house (the view then plays the
+/// construction and flies a star to the header). Coins are never subtracted here: the answer's player record brings
+/// them, and the header counts them down meanwhile. The build that completes the village leaves "isNewVillage" and
+/// "villageUpReward" in the one-shot store for the completion.
 /// </summary>
 public sealed class VillageBuilder : IDisposable
 {
-    private readonly VillageData _village;
-    private bool _building;
+    /// <summary>How long the header's coins take to run down to the answer's balance.</summary>
+    public const float CoinsCountDownSeconds = 0.5f;
+
+    private readonly VillageData villageData;
+    private int _building;
     private bool _disposed;
 
-    public VillageBuilder(VillageData village)
+    public VillageBuilder(VillageData villageData)
     {
-        _village = village;
-        UIVillage.OnHouseClick += OnHouseClick;
-        GameUser.OnUpdate += UpdateHighlights;
-        UpdateHighlights();
+        ArgumentNullException.ThrowIfNull(villageData);
+        this.villageData = villageData;
+        VillageEvents.OnBuildRequest += OnBuildRequested_Handler;
+        UIVillage.OnHouseClick += OnBuildingClick_Handler;
+        VillageEvents.OnBuildHighlightsRequest.Invoke(true);
     }
-
-    /// <summary>
-    /// The spend rule's shop step: given a lacking price, opens the shop and answers true. Until the shop offers
-    /// one, a lacking price only refuses the build.
-    /// </summary>
-    public static Func<Item, bool>? ShowBuyIfNotEnough { get; set; }
 
     /// <summary>Whether a build is waiting for its answer.</summary>
-    public bool IsBuilding => _building;
+    public bool IsBuilding => _building > 0;
 
-    /// <summary>Whether the player can build the house now: it is unfinished and its price is held.</summary>
-    public static bool CanBuild(HouseData house)
-    {
-        ArgumentNullException.ThrowIfNull(house);
-        return !house.IsComplete && GameUser.Items.CheckPrice(house.Price);
-    }
+    /// <summary>The village built in.</summary>
+    public VillageData Village => villageData;
 
-    /// <summary>Lights every unfinished house the player can afford and puts out the rest.</summary>
-    public void UpdateHighlights()
-    {
-        if (UIVillage.Instance is not { } view || !ReferenceEquals(view.Data, _village))
-        {
-            return;
-        }
-
-        foreach (var house in _village.Houses)
-        {
-            view.GetHouse(house.Id)?.SetHighlight(!_building && CanBuild(house));
-        }
-    }
+    /// <summary>Asks the view to light the affordable unfinished houses again.</summary>
+    public void UpdateHighlights() => VillageEvents.OnBuildHighlightsRequest.Invoke(true);
 
     public void Dispose()
     {
@@ -60,77 +46,81 @@ public sealed class VillageBuilder : IDisposable
         }
 
         _disposed = true;
-        UIVillage.OnHouseClick -= OnHouseClick;
-        GameUser.OnUpdate -= UpdateHighlights;
+        VillageEvents.OnBuildRequest -= OnBuildRequested_Handler;
+        UIVillage.OnHouseClick -= OnBuildingClick_Handler;
+        VillageEvents.OnBuildHighlightsRequest.Invoke(false);
     }
 
-    private void OnHouseClick(UIHouse? view)
+    /// <summary>A house or backdrop tap: the shop of every house of the village.</summary>
+    public void OnBuildingClick_Handler(UIHouse? house)
     {
-        if (view?.Data is not { } house || _building || house.IsComplete)
-        {
-            return;
-        }
-
-        if (!GameUser.Items.CheckPrice(house.Price))
-        {
-            UISounds.Play(UISounds.Alert);
-            ShowBuyIfNotEnough?.Invoke(house.Price);
-            Log.Write("Not enough coins to build house {0}", house.Id);
-            return;
-        }
-
         UISounds.Play("Village/BuildingClick");
-        _ = UpgradeHouseAsync(house);
+        UIManager.GetElement<UIVillageShop>()?.Set(villageData);
+        UIManager.SetState(UIStateCollection.VillageShop);
     }
 
-    /// <summary>Sends one build and applies its answer.</summary>
-    public async Task UpgradeHouseAsync(HouseData house)
+    /// <summary>A shop card's build: runs on the root component, so it ends even when the state changes meanwhile.</summary>
+    public void OnBuildRequested_Handler(HouseData house)
     {
         ArgumentNullException.ThrowIfNull(house);
-        _building = true;
-        UpdateHighlights();
+        if (GameManager.Instance is not { } root)
+        {
+            Log.Warning("No game manager to build house {0} on", house.Id);
+            return;
+        }
+
+        root.StartRoutine(Building(house));
+    }
+
+    /// <summary>Sends one build, counts the coins down while it runs and applies its answer.</summary>
+    public IEnumerator Building(HouseData house)
+    {
+        ArgumentNullException.ThrowIfNull(house);
+        _building++;
+        BaseRequest request;
+        var watcher = new ValueChangingAnimation(Item.COINS, CoinsCountDownSeconds);
         try
         {
-            var request = GameNet.AddRequest(new BuildVillageRequest(house.Id));
-            await request.WaitForResponseAsync();
-            if (_disposed)
-            {
-                return;
-            }
-
-            if (request.Error.Exists)
-            {
-                Log.Warning("Building house {0} was refused: {1}", house.Id, request.Error);
-                return;
-            }
-
-            OnHouseBuilt(request.GetResponseObject());
+            request = GameNet.AddRequest(new BuildVillageRequest(house.Id));
+            yield return request.WaitForResponse();
         }
         finally
         {
-            _building = false;
-            if (!_disposed)
-            {
-                UpdateHighlights();
-            }
+            watcher.Dispose();
+            _building--;
+        }
+
+        VillageEvents.OnBuildHighlightsRequest.Invoke(true);
+        if (request.Error.Exists)
+        {
+            Log.Warning("Building house {0} was refused: {1}", house.Id, request.Error);
+            yield break;
+        }
+
+        var answer = request.GetResponseObject();
+        if (villageData.UpgradeHouse(answer?["build"] as JsonObject) is not { } built)
+        {
+            yield break;
+        }
+
+        VillageEvents.OnHouseBuilt.Invoke(built);
+        if (villageData.IsComplete)
+        {
+            OnVillageComplete(answer);
         }
     }
 
-    private void OnHouseBuilt(JsonObject? answer)
+    private void OnVillageComplete(JsonObject? answer)
     {
-        if (_village.UpgradeHouse(answer?["build"] as JsonObject) is not { } built)
-        {
-            return;
-        }
+        StaticData.SaveObject("isNewVillage", !villageData.IsLast);
+        StaticData.SaveObject("villageUpReward", (answer?["reward"] as JsonObject).GetLong("gems"));
+        Log.Write("Village {0} is complete", villageData.Id);
 
-        UISounds.Play("Village/BuildingLoop");
-        UIVillage.Instance?.GetHouse(built.Id)?.Upgrade();
-        if (_village.IsComplete)
+        // Only while this village's own state is still shown: a player who left meanwhile (a battle started while
+        // the answer was retried) finds the values stored at the next village entry.
+        if (State_Village.Current is { } state && ReferenceEquals(state.CurrentVillageData, villageData))
         {
-            StaticData.SaveObject("isNewVillage", !_village.IsLast);
-            StaticData.SaveObject("villageUpReward", (answer?["reward"] as JsonObject)?["gems"]?.GetValue<long>() ?? 0L);
-            Log.Write("Village {0} is complete", _village.Id);
-            VillageEvents.RaiseVillageComplete(_village);
+            VillageEvents.RaiseVillageComplete(villageData);
         }
     }
 }

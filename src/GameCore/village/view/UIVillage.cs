@@ -93,7 +93,7 @@ public sealed class UIVillage : Component
         {
             if (!_houses.TryGetValue(house.Id, out var view))
             {
-                view = UIHouse.Create(_housesRoot!, house.Id);
+                view = UIHouse.Create(_housesRoot!, "House " + house.Id);
                 _houses[house.Id] = view;
             }
 
@@ -149,7 +149,7 @@ public sealed class UIVillage : Component
 
     private void Build(SceneObject root)
     {
-        VillageScreenArt.Backdrop(root);
+        VillageBackdrop.Draw(root);
         _background = UIObjects.Create<RawImage>("Background", root);
         _background.RaycastTarget = true;
         var button = _background.SceneObject.AddComponent<Button>();
@@ -157,5 +157,9 @@ public sealed class UIVillage : Component
         button.OnClick.AddListener(OnBackgroundClick_Handler);
         _housesRoot = UIObjects.Create("Houses", root);
         _housesRoot.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        VillageBuildTemplates.EnsureAfterBuildingStar();
+
+        // The lights glow on the plots under the houses; the construction draws over them on a canvas of its own.
+        UIVillageBuilding.Create(root).SceneObject.SiblingIndex = _housesRoot.SiblingIndex;
     }
 }

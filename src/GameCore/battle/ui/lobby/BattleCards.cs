@@ -15,6 +15,9 @@ namespace GameCore.Battle;
 /// </summary>
 public static class BattleCards
 {
+    /// <summary>The dark outline of a name or score on a card.</summary>
+    public static readonly TextMaterialStyle NameOutline = new("cardNameOutline") { OutlineColor = new Color32(16, 20, 52), OutlineWidth = 0.08f };
+
     /// <summary>The card's size in the reference canvas.</summary>
     public static readonly Vector2 Size = new(236f, 300f);
 
@@ -98,7 +101,7 @@ public static class BattleCards
         var score = UIKit.Label(pill.SceneObject, "Value", "0", 36f, UIKit.TextLight, bold: true);
         score.RectTransform.Stretch(70f, 4f, 18f, 4f);
         score.WordWrap = false;
-        score.MaterialName = VillageScreenArt.Material(VillageScreenArt.NameOutline);
+        score.MaterialName = UIKit.Material(BattleCards.NameOutline);
         pill.RectTransform.LocalScale = new Vector3(0f, 0f, 1f);
         var show = TweenKit.Make(pill.SceneObject, 0.3f);
         show.Scale(new Vector3(0f, 0f, 1f), Vector3.One, curve: TweenKit.Pop());

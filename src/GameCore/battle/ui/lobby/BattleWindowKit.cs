@@ -128,7 +128,7 @@ public static class BattleWindowKit
     }
 
     /// <summary>A style known to the text renderer by its name.</summary>
-    public static string Material(TextMaterialStyle style) => VillageScreenArt.Material(style);
+    public static string Material(TextMaterialStyle style) => UIKit.Material(style);
 
     private static TextLabel Chip(SceneObject row, string name, string icon, string fallback, Vector2 position)
     {

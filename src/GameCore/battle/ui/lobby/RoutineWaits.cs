@@ -13,6 +13,16 @@ public static class RoutineWaits
     /// <summary>Time allowed past a tween's or an animation's own length before it is ended.</summary>
     public const float Grace = 0.5f;
 
+    /// <summary>Waits while the view is busy; ends at once when the view is gone or its object is switched off.</summary>
+    public static IEnumerator WhileBusy(Func<bool> busy, Quillmere.Engine.Scene.Component? view)
+    {
+        ArgumentNullException.ThrowIfNull(busy);
+        while (view is { IsAlive: true } && view.SceneObject.ActiveInHierarchy && busy())
+        {
+            yield return null;
+        }
+    }
+
     /// <summary>Plays a tweener forward from 0 (backward from 1) and waits until it has ended.</summary>
     public static IEnumerator Play(VexoTweener? tweener, bool forward = true)
     {

@@ -55,8 +55,8 @@ public sealed class UIUser : Component
         }
 
         loading?.SetActive(false);
-        avatar?.Set(PlainVillageScreen.AvatarPathOf(data), CleanCode.CleanAlways);
-        Name = PlainVillageScreen.DisplayName(data);
+        avatar?.Set(UserDisplay.AvatarPathOf(data), CleanCode.CleanAlways);
+        Name = UserDisplay.DisplayName(data);
     }
 
     /// <summary>The avatar's appear effect and the card's pop.</summary>

@@ -231,7 +231,8 @@ public sealed class DialogTemplates : IUIElementTemplates
         return element;
     }
 
-    private static UIBaseButton ButtonWidget(string name, out SceneObject obj)
+    /// <summary>A green standard button with an outlined caption that fits its text.</summary>
+    public static UIBaseButton ButtonWidget(string name, out SceneObject obj)
     {
         obj = UIObjects.Create(name, null);
         var image = obj.AddComponent<Image>();

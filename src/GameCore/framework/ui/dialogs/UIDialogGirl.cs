@@ -26,24 +26,11 @@ public sealed class UIDialogGirl : UIDialogElementBase
 
         if (_sprite != null)
         {
-            _sprite.Sprite = Art.ArtCollection.GetGirlSprite(MoodName(type));
+            _sprite.Sprite = Art.ArtCollection.GetGirlSprite(type);
         }
 
         return this;
     }
-
-    /// <summary>The mood's name in the girl atlas ("happy" for a value that names no mood).</summary>
-    public static string MoodName(GirlType type) => type switch
-    {
-        GirlType.Win => "win",
-        GirlType.Lose => "lose",
-        GirlType.Approve => "approve",
-        GirlType.Happy => "happy",
-        GirlType.Shield => "shield",
-        GirlType.Map => "map",
-        GirlType.Puzzled => "puzzled",
-        _ => "happy",
-    };
 
     /// <inheritdoc />
     public override void ResetElement()

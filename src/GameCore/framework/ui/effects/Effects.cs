@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Quillmere.Engine.Hosting;
 using Quillmere.Engine.Scene;
 using Quillmere.Engine.Timing;
 using Quillmere.Engine.UI;
@@ -71,7 +72,12 @@ public static class Effects
         public Vector2 sinOffset;
     }
 
-    /// <summary>Starts a particle flight from a point to a target with a new effector of the settings' key.</summary>
+    // Effectors that ended their flight switch themselves off and fly again from here, with their particle buffers
+    // and quads kept: a reward screen's flights make nothing once each key has flown as often at once as it needs.
+    private static ObjectPool<FlyingItemsEffector>? s_effectors;
+    private static GameHost? s_effectorsHost;
+
+    /// <summary>Starts a particle flight from a point to a target with a free effector of the settings' key.</summary>
     public static FlyingItemsEffector? ItemParticlesTo(Vector2 from, SceneObject target, ItemParticlesSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
@@ -82,7 +88,13 @@ public static class Effects
             return null;
         }
 
-        var effector = SceneObject.Instantiate(template, parent, keepInactive: true);
+        if (s_effectors == null || !ReferenceEquals(s_effectorsHost, GameHost.Current))
+        {
+            s_effectors = new ObjectPool<FlyingItemsEffector>();
+            s_effectorsHost = GameHost.Current;
+        }
+
+        var effector = s_effectors.Get(template, parent);
         var canvas = effector.SceneObject.GetOrAddComponent<Canvas>();
         canvas.OverrideSorting = true;
         canvas.SortingLayerName = UIDialog.DefaultSortingLayer;

@@ -11,7 +11,8 @@ namespace GameCore;
 /// <summary>
 /// Flies reward particles into a target: each particle lives its life and, for its last part, is pulled from where
 /// it is to the target's centre along <see cref="flyingCurve"/>. Arrivals are counted (the progress goes to the
-/// settings' dying action) and the target plays its tween. Destroys itself once the particles and the tween end.
+/// settings' dying action) and the target plays its tween. Switches itself off once the particles and the tween
+/// end, free to fly again.
 /// </summary>
 public sealed class FlyingItemsEffector : Component
 {
@@ -85,7 +86,7 @@ public sealed class FlyingItemsEffector : Component
                 }
 
                 settings.OnEnd?.Invoke();
-                SceneObject.Destroy(SceneObject);
+                SceneObject.SetActive(false);
                 yield break;
             }
 

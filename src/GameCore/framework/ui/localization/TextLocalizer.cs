@@ -22,6 +22,10 @@ public static class TextLocalizer
     /// <summary>The term's text in the current language, without parameters.</summary>
     public static string Get(string term) => Package.Get(term);
 
+    /// <summary>The term's text in a given language (the current language's when that table lacks it).</summary>
+    public static string GetIn(string language, string term) =>
+        Package.FindTable(language) is { } table && table.TryGet(term, out var text) ? text : Package.Get(term);
+
     /// <summary>The term's text with each (name, value) pair applied as a named parameter (names escaped).</summary>
     public static string Get(string term, params ReadOnlySpan<(string Name, object? Value)> parameters)
     {

@@ -73,4 +73,34 @@ public static class UIKit
         label.WordWrap = true;
         return label;
     }
+
+    /// <summary>A common-atlas picture that catches no taps.</summary>
+    public static Image Picture(SceneObject parent, string name, string sprite, Color? color = null)
+    {
+        var image = Image(parent, name, sprite, color);
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>Lets a label shrink its font between two sizes to fit its box, on one line or wrapped.</summary>
+    public static void Shrink(TextLabel label, float min, float max, bool wrap)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        label.WordWrap = wrap;
+        label.AutoSize = true;
+        label.FontSizeMin = min;
+        label.FontSizeMax = max;
+    }
+
+    /// <summary>A text style registered with the text renderer under its name when not yet known; answers its name.</summary>
+    public static string Material(TextMaterialStyle style)
+    {
+        ArgumentNullException.ThrowIfNull(style);
+        if (TextAssets.GetMaterial(style.Name) == null)
+        {
+            TextAssets.RegisterMaterial(style);
+        }
+
+        return style.Name;
+    }
 }

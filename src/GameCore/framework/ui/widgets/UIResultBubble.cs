@@ -88,7 +88,10 @@ public sealed class UIResultBubble : UIElementAnimated
         bubble.animatedSettings.useShowForBoth = true;
         var panel = UIKit.Panel(bubble.SceneObject, "Bubble", "bubble", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(860f, 420f));
         bubble.bubbleText = UIKit.Label(panel.SceneObject, "Message", string.Empty, 46f, UIKit.TextDark, bold: true);
-        bubble.bubbleText.RectTransform.Stretch(60f, 60f, 60f, 150f);
+        bubble.bubbleText.RectTransform.Stretch(60f, 196f, 60f, 56f);
+        bubble.bubbleText.AutoSize = true;
+        bubble.bubbleText.FontSizeMin = 26f;
+        bubble.bubbleText.FontSizeMax = 46f;
 
         var title = UIObjects.Create<TextLabel>("Title", bubble.SceneObject);
         title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 270f), new Vector2(900f, 140f));
@@ -111,7 +114,7 @@ public sealed class UIResultBubble : UIElementAnimated
         bubble.curvedTitle = curved;
 
         var button = UIKit.Image(panel.SceneObject, "Continue", "button_green");
-        button.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(380f, 116f));
+        button.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 62f), new Vector2(380f, 116f));
         bubble.continueButton = button.SceneObject.AddComponent<Button>();
         bubble.buttonText = UIKit.Label(button.SceneObject, "Caption", string.Empty, 44f, Color.White, bold: true);
         bubble.buttonText.RectTransform.Stretch(24f, 14f, 24f, 6f);

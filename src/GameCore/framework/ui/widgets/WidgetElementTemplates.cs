@@ -7,5 +7,6 @@ public sealed class WidgetElementTemplates : IUIElementTemplates
     public IEnumerable<UIElementTemplate> Templates() =>
     [
         new(typeof(UIResultBubble), UIResultBubble.BuildTemplate),
+        new(typeof(UIBanner), UIBanner.BuildTemplate),
     ];
 }
