@@ -10,7 +10,7 @@ namespace GameCore;
 /// <summary>The purchase sheet built by code: a dimmed screen with a window rising from the bottom edge.</summary>
 public sealed class StoreSheetTemplates : IUIElementTemplates
 {
-    private static readonly Vector2 SheetSize = new(1180f, 620f);
+    private static readonly Vector2 SheetSize = new(1180f, 680f);
 
     /// <inheritdoc />
     public IEnumerable<UIElementTemplate> Templates() => [new(typeof(UIStoreSheet), Build)];
@@ -30,16 +30,16 @@ public sealed class StoreSheetTemplates : IUIElementTemplates
         rise.Duration = 0.25f;
         rise.IgnoreTimeScale = true;
         rise.AddTween(new TweenData(TypeEnum.TweenPosition) { fromVector3 = new Vector3(0f, -SheetSize.Y - 60f, 0f), toVector3 = Vector3.Zero });
-        var window = UIKit.Panel(holder, "Sheet", "panel_window", new Vector2(0.5f, 0f), new Vector2(0f, SheetSize.Y / 2f + 30f), SheetSize);
+        var window = UIKit.Panel(holder, "Sheet", "panel_window", new Vector2(0.5f, 0f), new Vector2(0f, 30f), SheetSize);
         window.RaycastTarget = true;
 
         var header = UIKit.Image(window.SceneObject, "Header", "panel_header_blue");
-        header.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(SheetSize.X - 60f, 96f));
+        header.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(SheetSize.X - 60f, 96f));
         var title = UIKit.Label(header.SceneObject, "Title", "", 46f, UIKit.TextLight, bold: true, margin: 10f);
         Term(title, "Store.Sheet.Title");
 
         var inset = UIKit.Image(window.SceneObject, "Product", "panel_inset");
-        inset.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(SheetSize.X - 120f, 240f));
+        inset.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(SheetSize.X - 120f, 230f));
         var row = UIObjects.Create("Consumables", inset.SceneObject);
         row.Rect().Stretch(30f, 14f, 30f, 10f);
         var layout = row.AddComponent<HorizontalLayoutGroup>();
@@ -53,13 +53,13 @@ public sealed class StoreSheetTemplates : IUIElementTemplates
         sheet.productName = UIKit.Label(inset.SceneObject, "Name", "", 40f, UIKit.TextLight, bold: true, margin: 20f);
 
         sheet.price = UIKit.Label(window.SceneObject, "Price", "", 44f, UIKit.TextDark, bold: true);
-        sheet.price.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -412f), new Vector2(SheetSize.X - 120f, 64f));
+        sheet.price.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -396f), new Vector2(SheetSize.X - 120f, 64f));
         sheet.price.WordWrap = false;
 
-        Button(window.SceneObject, "Cancel", "Store.Sheet.Cancel", "button_grey", new Vector2(-370f, 84f), sheet.OnCancel);
-        sheet.declineButton = Button(window.SceneObject, "Decline", "Store.Sheet.Decline", "button_orange", new Vector2(0f, 84f), sheet.OnDecline);
+        Button(window.SceneObject, "Cancel", "Store.Sheet.Cancel", "button_grey", new Vector2(-370f, 50f), sheet.OnCancel);
+        sheet.declineButton = Button(window.SceneObject, "Decline", "Store.Sheet.Decline", "button_orange", new Vector2(0f, 50f), sheet.OnDecline);
         sheet.declineButton.AddComponent<AdminElement>();
-        Button(window.SceneObject, "Buy", "Store.Sheet.Buy", "button_green", new Vector2(370f, 84f), sheet.OnBuy);
+        Button(window.SceneObject, "Buy", "Store.Sheet.Buy", "button_green", new Vector2(370f, 50f), sheet.OnBuy);
         root.SetActive(false);
         return sheet;
     }

@@ -59,7 +59,7 @@ public sealed class ShopTemplates : IUIElementTemplates
     private static Toggle RealPurchasesToggle(SceneObject window)
     {
         var plate = UIKit.Image(window, "RealPurchases", "panel_dark", new Color(1f, 1f, 1f, 0.85f));
-        plate.RectTransform.Place(new Vector2(0f, 1f), new Vector2(190f, 4f), new Vector2(340f, 64f));
+        plate.RectTransform.Place(new Vector2(0f, 1f), new Vector2(36f, -22f), new Vector2(340f, 64f));
         plate.RaycastTarget = true;
         var box = UIKit.Image(plate.SceneObject, "Box", "panel_light");
         box.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(36f, 0f), new Vector2(44f, 44f));
