@@ -40,7 +40,7 @@ internal sealed class StoreDemoScript : Component
     public static void Start(GameHost host, bool buy)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var server = EmbeddedServer.TryStart(Path.Combine(host.DataFolder, "demo-server"), storeKeyFolder: host.DataFolder);
+        var server = EmbeddedServer.TryStart(Path.Combine(host.DataFolder, "demo-server"), keyFolder: host.DataFolder);
         if (server == null)
         {
             return;
