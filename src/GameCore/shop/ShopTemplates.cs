@@ -67,8 +67,11 @@ public sealed class ShopTemplates : IUIElementTemplates
         check.RectTransform.Stretch(4f, 4f, 4f, 4f);
         var label = UIKit.Label(plate.SceneObject, "Label", TextLocalizer.Get("Shop.Admin.RealPurchases"), 26f, UIKit.TextLight, bold: true,
             HorizontalTextAlignment.Left);
-        label.RectTransform.Stretch(70f, 4f, 10f, 4f);
+        label.RectTransform.Stretch(80f, 4f, 12f, 4f);
         label.WordWrap = false;
+        label.AutoSize = true;
+        label.FontSizeMin = 16f;
+        label.FontSizeMax = 26f;
         var toggle = plate.SceneObject.AddComponent<Toggle>();
         toggle.TargetGraphic = plate;
         toggle.Graphic = check;
