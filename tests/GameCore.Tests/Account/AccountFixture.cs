@@ -64,8 +64,12 @@ public abstract class AccountFixture : StartupFixture
     }
 
     /// <summary>Runs until the game shows the village with its header.</summary>
-    protected static void WaitForVillage(HeadlessHost host, string what) =>
-        RunUntil(host, () => GameNet.IsReady && GameState.SM?.CurrentState is State_Village && UIUserHeader.Shown != null, what);
+    protected static void WaitForVillage(HeadlessHost host, string what)
+    {
+        RunUntil(host, () => GameNet.IsReady && OfferShownOrPassed, what);
+        CloseStarterOffer(host);
+        RunUntil(host, () => UIUserHeader.Shown != null, what);
+    }
 
     /// <summary>Runs an action inside a frame, so its awaits resume on the game's loop.</summary>
     protected static T InFrame<T>(HeadlessHost host, Func<T> action) where T : class

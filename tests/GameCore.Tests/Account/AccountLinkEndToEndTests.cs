@@ -27,11 +27,21 @@ public sealed class AccountLinkEndToEndTests : AccountFixture
         var player = GameUser.Id;
         var gems = GameUser.Items.Get(Item.GEMS).Value;
 
-        SignIn(host, "  Robin.Wood ");
+        // A name the sheet cannot take keeps it open with the rule; then a good one (spaces and case do not count).
+        SignIn(host, "ab");
+        var sheet = UIManager.GetElement<UISocialSignIn>()!;
+        Assert.Equal(TextLocalizer.Get("SignIn.HandleRule", ("max", DesktopSocialLoginService.MaxHandleLength)), sheet.InfoText);
+        Assert.True(sheet.IsShown);
+        sheet.HandleField!.Text = "  Robin.Wood ";
+        Press(host, sheet.SceneObject, "Login");
         RunUntil(host, () => _attached.Count == 1, "the link did not end");
         Assert.Equal((AttachType.facebook, true), _attached[0]);
         Assert.Equal(DesktopSocialLoginService.IdOfHandle("robin.wood"), SettingsStorage.FacebookId);
         Assert.Equal(gems + 50, GameUser.Items.Get(Item.GEMS).Value);
+        var accessToken = FacebookManager.CurrentToken;
+        Assert.NotEmpty(accessToken);
+        Assert.Contains(Logged, line => line.Message.Contains("/attach/facebook request:", StringComparison.Ordinal));
+        Assert.DoesNotContain(Logged, line => line.Message.Contains(accessToken, StringComparison.Ordinal));
 
         // The chest comes after a pause, with the player's input off until it has been handed out.
         var chest = UIManager.GetElement<UIChestReward>()!;
@@ -91,6 +101,29 @@ public sealed class AccountLinkEndToEndTests : AccountFixture
         WaitForVillage(host, "the switched game did not reach the village");
         Assert.Equal(other, GameUser.Data!.UserId);
         Assert.Equal(DesktopSocialLoginService.IdOfHandle("maple"), SettingsStorage.FacebookId);
+    }
+
+    [Fact]
+    public async Task A_reward_of_zeros_plays_no_chest()
+    {
+        var device = NewFolder();
+        await using var server = await StartServerAsync(development: false, deviceFolder: device);
+        using var proxy = new RewritingProxy(server.BaseAddress, "/auth/attach/facebook", answer =>
+        {
+            answer["reward"] = new JsonObject { ["gems"] = 0, ["coins"] = 0 };
+            return answer;
+        });
+        using var host = NewHost(device);
+        GameBoot.Start(host, proxy.BaseAddress);
+        WaitForVillage(host, "the game did not reach the village");
+        Listen();
+
+        SignIn(host, "zero.hero");
+        RunUntil(host, () => _attached.Count == 1, "the link did not end");
+        Assert.Equal((AttachType.facebook, true), _attached[0]);
+        RunUntil(host, () => InputOn(host), "the input did not come back");
+        Assert.False(UIManager.GetElement<UIChestReward>()!.IsShown);
+        Assert.True(GameUser.IsAttachedToFacebook);
     }
 
     /// <summary>Another install's player, made and linked to a handle straight through the server's API.</summary>

@@ -35,7 +35,7 @@ public abstract class PlayerFixture : StartupFixture
         }
 
         GameBoot.Start(Host, Server.BaseAddress);
-        RunUntil(Host, () => GameState.SM?.CurrentState is State_Village { IsEntered: true }, "the game did not reach the village");
+        PassStarterOffer(Host, "the game did not reach the village");
         RunUntil(Host, () => UIUserHeader.Shown != null, "the village shows no header");
     }
 
