@@ -35,12 +35,13 @@ public abstract class StorePurchaseFixture : StartupFixture
             StoreKey = StandInKey.ForDataFolder(device),
         });
 
-    /// <summary>Boots the game on a device folder and waits for the village and the opened store.</summary>
+    /// <summary>Boots the game on a device folder, passes the first entry's starter offer and waits for the village and the opened store.</summary>
     protected static HeadlessHost Boot(LocalGameServer server, string device, bool waitForStore = true)
     {
         var host = NewHost(device);
         GameBoot.Start(host, server.BaseAddress);
-        RunUntil(host, () => GameState.SM?.CurrentState is State_Village { IsEntered: true } && UIUserHeader.Shown != null, "the game did not reach the village");
+        PassStarterOffer(host, "the game did not reach the village");
+        RunUntil(host, () => State_Village.Current is { IsSetAndShown: true } && UIUserHeader.Shown != null, "the village shows no header", maxFrames: 30_000);
         if (waitForStore)
         {
             WaitForStore(host);
