@@ -42,6 +42,8 @@ public static class GameArt
         (VillageHomeAtlasArt.Name, VillageHomeAtlasArt.Recipes),
         (ShopCardsAtlasArt.Name, ShopCardsAtlasArt.Recipes),
         (VillageBuildAtlasArt.Name, VillageBuildAtlasArt.Recipes),
+        (PlayerAtlasArt.Name, PlayerAtlasArt.Recipes),
+        (FightAtlasArt.Name, FightAtlasArt.Recipes),
     ];
 
     /// <summary>Draws every atlas and sheet and makes every sound (the two at once).</summary>

@@ -9,10 +9,19 @@ namespace GameCore;
 /// <summary>The window of the player's own screens: a panel catching taps, a ribbon with its title and a close button.</summary>
 public static class PlayerWindow
 {
-    /// <summary>A window under the root, titled with a term; answers the window's object.</summary>
+    /// <summary>
+    /// A window under the root, titled with a term; answers the window's object. The window and its shadow fill a
+    /// holder (the window's parent), so resizing the holder resizes both.
+    /// </summary>
     public static SceneObject Build(SceneObject root, Vector2 anchor, Vector2 position, Vector2 size, string titleTerm)
     {
-        var window = UIKit.Panel(root, "Window", "panel_window", anchor, position, size);
+        var holder = UIObjects.Create("WindowHolder", root);
+        holder.Rect().Place(anchor, position, size);
+        var shadow = UIKit.Image(holder, "WindowShadow", "panel_window", UIKit.Shadow);
+        shadow.RaycastTarget = false;
+        shadow.RectTransform.Stretch(-4f, -12f, -4f, 4f);
+        var window = UIKit.Image(holder, "Window", "panel_window");
+        window.RectTransform.Stretch();
         window.RaycastTarget = true;
         var ribbon = UIKit.Image(window.SceneObject, "Ribbon", "ribbon");
         ribbon.RaycastTarget = false;

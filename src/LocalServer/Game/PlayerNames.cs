@@ -12,17 +12,18 @@ internal static class PlayerNames
 {
     public const int MaxLength = 20;
 
-    /// <summary>Null when the trimmed name may be used, else the reason shown to the player.</summary>
-    public static string? Problem(string name)
+    /// <summary>Null when the trimmed name may be used, else the reason shown to the player, in the record's language.</summary>
+    public static string? Problem(string name, string? language)
     {
+        var russian = Languages.Normalize(language) == "RU";
         if (name.Length == 0)
         {
-            return "the name is empty";
+            return Empty(russian);
         }
 
         if (name.Length > MaxLength)
         {
-            return $"the name is longer than {MaxLength} characters";
+            return russian ? $"Имя длиннее {MaxLength} символов" : $"The name is longer than {MaxLength} characters";
         }
 
         var visible = false;
@@ -43,10 +44,17 @@ internal static class PlayerNames
                     visible = true;
                     break;
                 default:
-                    return "the name has characters that cannot be shown";
+                    return russian ? "В имени есть символы, которые нельзя показать" : "The name has characters that cannot be shown";
             }
         }
 
-        return visible ? null : "the name has no visible character";
+        return visible ? null : russian ? "В имени нет ни одной видимой буквы" : "The name has no visible character";
     }
+
+    /// <summary>The refusal of an empty name in a language.</summary>
+    public static string Empty(bool russian) => russian ? "Имя не может быть пустым" : "The name is empty";
+
+    /// <summary>The refusal of an avatar outside the choice, in the record's language.</summary>
+    public static string AvatarOutOfRange(int count, string? language) =>
+        Languages.Normalize(language) == "RU" ? $"Выберите аватар от 1 до {count}" : $"Choose an avatar from 1 to {count}";
 }

@@ -92,10 +92,10 @@ internal static class RecordEditor
         var name = TextOf(value)?.Trim();
         if (name is null)
         {
-            return "the name is empty";
+            return PlayerNames.Empty(Languages.Normalize(row.Language) == "RU");
         }
 
-        var problem = PlayerNames.Problem(name);
+        var problem = PlayerNames.Problem(name, row.Language);
         if (problem is not null)
         {
             return problem;
@@ -110,7 +110,7 @@ internal static class RecordEditor
         var id = WholeOf(value);
         if (id is null or < 1 or > StartingRecord.AvatarCount)
         {
-            return $"avatarId must be 1 to {StartingRecord.AvatarCount}";
+            return PlayerNames.AvatarOutOfRange(StartingRecord.AvatarCount, row.Language);
         }
 
         row.AvatarId = (int)id.Value;

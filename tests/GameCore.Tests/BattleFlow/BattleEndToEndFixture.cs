@@ -16,10 +16,15 @@ namespace Quillmere.GameCore.Tests.BattleFlow;
 /// </summary>
 public abstract class BattleEndToEndFixture : StartupFixture
 {
-    /// <summary>Opponents who never finish a picture during a test.</summary>
+    /// <summary>
+    /// Opponents who never finish a picture during a test; a won battle leads back to the village, never on to an
+    /// attack or a raid (their own tests ask for those).
+    /// </summary>
     internal static readonly BattleRules StillBots = BattleRules.Standard with
     {
         BotPaces = [new FindPace(600_000, 600_000), new FindPace(600_000, 600_000), new FindPace(600_000, 600_000)],
+        WinAttackChance = 0,
+        WinRaidChance = 0,
     };
 
     /// <summary>A knock-out of the player and one opponent who never finishes: one round, always won.</summary>
@@ -82,6 +87,16 @@ public abstract class BattleEndToEndFixture : StartupFixture
     /// <summary>Starts the server (with the rules given) and boots the game to the village.</summary>
     internal void Boot(BattleRules rules, string? device = null)
     {
+        StartServerAndHost(rules, device);
+        GameBoot.Start(_host!, _server!.BaseAddress);
+        PassStarterOffer(_host!, "the village entry");
+        Run(() => GameState.SM?.CurrentState is State_Village { IsSetAndShown: true } && UIVillage_MainRight.Current is { IsLoading: false } && BattleHelper.IsNextBattleReady && UICover.Current == null, "the village with a battle held");
+        Host.RunFrames(60);
+    }
+
+    /// <summary>Starts the server (with the rules given) and the host, with exceptions collected; nothing booted yet.</summary>
+    internal void StartServerAndHost(BattleRules rules, string? device = null)
+    {
         var options = new LocalServerOptions { Port = 0, DataFolder = NewFolder(), DevelopmentMode = true, BattleRules = rules };
         _server = Task.Run(() => LocalGameServer.StartAsync(options)).GetAwaiter().GetResult();
         Quillmere.Engine.Logging.EngineLog.MessageLogged += (m, trace, type) =>
@@ -96,22 +111,31 @@ public abstract class BattleEndToEndFixture : StartupFixture
         };
         _host = NewHost(device ?? NewFolder());
         TextureDecoding.Decoder = new Quillmere.Art.Imaging.SkiaImageDecoder();
-        GameBoot.Start(_host, _server.BaseAddress);
-        PassStarterOffer(_host, "the village entry");
-        Run(() => GameState.SM?.CurrentState is State_Village { IsSetAndShown: true } && UIVillage_MainRight.Current is { IsLoading: false } && BattleHelper.IsNextBattleReady && UICover.Current == null, "the village with a battle held");
-        Host.RunFrames(60);
     }
 
     /// <summary>Moves the player to a game level on the server (a development request beside the game).</summary>
     protected void SetGameLevel(int level) => SetOnServer(new { levelGame = level });
 
     /// <summary>Changes record keys on the server beside the game (the device keeps the record it had).</summary>
-    protected void SetOnServer(object body)
+    protected void SetOnServer(object body) => Post("/diff/setGameUser", body);
+
+    /// <summary>Sends a request beside the game with the player's token (the server's development mode).</summary>
+    protected void Post(string path, object body)
     {
         using var http = new HttpClient();
         http.DefaultRequestHeaders.Add("token", SettingsStorage.Token);
-        var answer = Task.Run(() => http.PostAsJsonAsync(Server.BaseAddress + "/api/v1/diff/setGameUser", body)).GetAwaiter().GetResult();
-        Assert.True(answer.IsSuccessStatusCode);
+        var answer = Task.Run(() => http.PostAsJsonAsync(Server.BaseAddress + "/api/v1" + path, body)).GetAwaiter().GetResult();
+        Assert.True(answer.IsSuccessStatusCode, path);
+    }
+
+    /// <summary>Runs the start again and waits for the village it enters, with the cover gone and taps open.</summary>
+    protected void Restart()
+    {
+        var old = State_Village.Current;
+        GameState.Set(new State_Start());
+        Run(() => State_Village.Current is { IsSetAndShown: true } v && v != old && UICover.Current == null, "the village after the restart");
+        Run(() => !Host.Scene.FindAll<UIElement>().Any(e => e is IUICover && e.SceneObject.ActiveInHierarchy), "the cover gone");
+        Run(() => UIManager.GetElement<UIEgg>() is not { HoldsInput: true }, "the egg's first appearance");
     }
 
     /// <summary>A column of the player's account row in the server's database.</summary>

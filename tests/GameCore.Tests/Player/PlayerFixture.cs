@@ -37,6 +37,8 @@ public abstract class PlayerFixture : StartupFixture
         GameBoot.Start(Host, Server.BaseAddress);
         PassStarterOffer(Host, "the game did not reach the village");
         RunUntil(Host, () => UIUserHeader.Shown != null, "the village shows no header");
+        Shown<UIUserHeader>();
+        Host.RunFrames(30);
     }
 
     /// <summary>A real tap (press and release) on the middle of a UI object.</summary>
@@ -51,14 +53,20 @@ public abstract class PlayerFixture : StartupFixture
     protected T Shown<T>() where T : UIElement
     {
         var element = UIManager.GetElement<T>()!;
-        RunUntil(Host, () => element.IsShown && element is not UIElementAnimated { IsPlaying: true }, typeof(T).Name + " did not show");
+        RunUntil(Host, () => element.IsShown && element is not UIElementAnimated { IsPlaying: true }, typeof(T).Name + " did not show", maxFrames: 3000);
         return element;
     }
 
     /// <summary>Changes a record field on the server and reloads the record.</summary>
-    protected void SetRecord(string key, long value)
+    protected void SetRecord(string key, long value) => SetRecord(new SetGameUserRequest(key, value));
+
+    /// <summary>Changes a record flag on the server and reloads the record.</summary>
+    protected void SetRecord(string key, bool value) => SetRecord(new SetGameUserRequest(key, System.Text.Json.Nodes.JsonValue.Create(value)));
+
+    private void SetRecord(SetGameUserRequest change)
     {
-        var request = GameNet.AddRequest(new SetGameUserRequest(key, value));
+        var key = change.ToString();
+        var request = GameNet.AddRequest(change);
         RunUntil(Host, () => request.IsComplete, "the record change " + key + " did not complete");
         Assert.False(request.Error.Exists, request.Error.ToString());
         var reload = GameNet.AddRequest(new GetGameUserRequest(GameUser.Id));

@@ -21,7 +21,14 @@ public abstract partial class StartupFixture : IDisposable
     {
         ResetProcess();
         EngineLog.MessageLogged += Capture;
+        GameEvents.OnGameEnter += MarkLessonsDone;
     }
+
+    /// <summary>
+    /// Whether the players of these tests have had the guide girl's lessons already, as a returning player's stored
+    /// flags say, so the lessons never stand between a test and the screen it drives. The lesson tests say no.
+    /// </summary>
+    protected virtual bool LessonsDone => true;
 
     protected List<(string Message, LogType Type)> Logged { get; } = [];
 
@@ -65,6 +72,7 @@ public abstract partial class StartupFixture : IDisposable
         PaymentProcess.Reset();
         PurchaseController.ResetListeners();
         State_Start.Reset();
+        TutorialImpl.Reset();
         global::GameCore.Battle.BattleHelper.Reset();
         LogCatcher.Clear();
         StartStateHooks.Clear();
@@ -87,6 +95,7 @@ public abstract partial class StartupFixture : IDisposable
     public void Dispose()
     {
         OnDispose();
+        GameEvents.OnGameEnter -= MarkLessonsDone;
         EngineLog.MessageLogged -= Capture;
         ResetProcess();
         foreach (var folder in _folders)
@@ -120,4 +129,18 @@ public abstract partial class StartupFixture : IDisposable
 
     [GeneratedRegex("<color=yellow>(?<url>\\S+) request:</color>")]
     private static partial Regex RequestLine();
+
+    // Entered after the login and before the village: the stored flags of a player who has had every lesson.
+    private void MarkLessonsDone()
+    {
+        if (!LessonsDone)
+        {
+            return;
+        }
+
+        foreach (var name in TutorialUserData.Names)
+        {
+            TutorialUserData.SetValue(name, 1);
+        }
+    }
 }

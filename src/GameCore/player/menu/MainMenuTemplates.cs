@@ -17,10 +17,11 @@ public sealed class MainMenuTemplates : IUIElementTemplates
         var menu = UIKit.ElementRoot<UIMainMenu>();
         menu.animatedSettings.settingsType = AnimatedSettingsType.Preset;
         menu.animatedSettings.PresetName = UITweenPresets.DropName;
-        var window = PlayerWindow.Build(menu.SceneObject, new Vector2(1f, 0.5f), new Vector2(-300f, -40f), new Vector2(520f, 800f), "Menu.Title");
+        var window = PlayerWindow.Build(menu.SceneObject, new Vector2(1f, 0.5f), new Vector2(-300f, -40f), new Vector2(520f, UIMainMenu.WindowHeight(4)), "Menu.Title");
+        menu.window = window.Transform.Parent as RectTransform;
 
         var column = UIObjects.Create("Buttons", window);
-        column.Rect().Stretch(40f, 130f, 40f, 50f);
+        column.Rect().Stretch(40f, 50f, 40f, 140f);
         var layout = column.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 30f;
         layout.ChildAlignment = TextAnchor.UpperCenter;
@@ -47,7 +48,7 @@ public sealed class MainMenuTemplates : IUIElementTemplates
         picture.PreserveAspect = true;
         picture.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(74f, 6f), new Vector2(84f, 84f));
         var caption = UIKit.Label(plate.SceneObject, "Caption", string.Empty, 44f, UIKit.TextLight, bold: true);
-        caption.RectTransform.Stretch(130f, 12f, 24f, 24f);
+        caption.RectTransform.Stretch(130f, 24f, 24f, 12f);
         caption.MaterialName = UIKit.Material(UserHeaderTemplates.AmountOutline);
         PlayerWindow.Term(caption, term);
         entry.caption = caption;

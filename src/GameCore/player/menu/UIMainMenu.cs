@@ -17,6 +17,9 @@ public sealed class UIMainMenu : UIElementAnimated
     /// <summary>The news list's element.</summary>
     public const string NewsElement = "UINewsUserList";
 
+    /// <summary>The window, as tall as its shown entries.</summary>
+    public Quillmere.Engine.UI.RectTransform? window;
+
     /// <summary>My village.</summary>
     public UIMenuButton? myVillageButton;
 
@@ -33,6 +36,9 @@ public sealed class UIMainMenu : UIElementAnimated
 
     /// <summary>The number on the side panel's menu button: 1 while free gems wait in the shop, else 0.</summary>
     public static int GetBadgeSumm() => HighlightsHelper.InShop ? 1 : 0;
+
+    /// <summary>The window's height for a number of entries.</summary>
+    public static float WindowHeight(int entries) => 200f + (entries * 158f);
 
     /// <summary>The menu over a fade; a tap beside it or the back key closes it.</summary>
     public static UIState State() => UIStateCollection.Make(true, null, typeof(UIFade), typeof(UIMainMenu));
@@ -62,6 +68,12 @@ public sealed class UIMainMenu : UIElementAnimated
     {
         myVillageButton?.SceneObject.SetActive(ElementExists(VillageShopElement) && State_Village.Current?.CurrentVillageData != null);
         newsButton?.SceneObject.SetActive(ElementExists(NewsElement));
+        if (window != null)
+        {
+            var shown = new[] { myVillageButton, shopButton, newsButton, settingsButton }.Count(b => b != null && b.SceneObject.ActiveSelf);
+            window.SizeDelta = new System.Numerics.Vector2(window.SizeDelta.X, WindowHeight(shown));
+        }
+
         UpdateBadge();
         base.Show();
     }

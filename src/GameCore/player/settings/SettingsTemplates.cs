@@ -75,7 +75,7 @@ public sealed class SettingsTemplates : IUIElementTemplates
         var plate = UIKit.Image(window, name, back);
         plate.RectTransform.Place(Centre, new Vector2(0f, y), new Vector2(width, 104f));
         var caption = UIKit.Label(plate.SceneObject, "Caption", string.Empty, 40f, UIKit.TextLight, bold: true, margin: 14f);
-        caption.RectTransform.Stretch(20f, 10f, 20f, 22f);
+        caption.RectTransform.Stretch(20f, 22f, 20f, 10f);
         caption.MaterialName = UIKit.Material(UserHeaderTemplates.AmountOutline);
         PlayerWindow.Term(caption, term);
         var button = plate.SceneObject.AddComponent<Button>();

@@ -1,0 +1,107 @@
+using GameCore;
+
+namespace Quillmere.Desktop.Demos;
+
+/// <summary>
+/// The player's own screens in the whole game, for screenshots (the step runs on village frame 200, after the entry's own popups; a good frame to look at is about 120 later):
+/// "menu" the main menu; "settings" the settings from the menu; "profile" the profile from the header's avatar;
+/// "profile-avatars" its avatar choice open; "profile-name" its name being typed.
+/// </summary>
+public abstract class PlayerScreensDemo : ShopScreensDemo
+{
+    /// <summary>The village frame of the step.</summary>
+    protected const int StepFrame = 200;
+
+    /// <summary>The profile element, shown or not.</summary>
+    protected static UIProfile? Profile => UIManager.GetElement<UIProfile>();
+}
+
+/// <summary>The main menu.</summary>
+public sealed class MenuDemo : PlayerScreensDemo
+{
+    /// <inheritdoc />
+    public override string Name => "menu";
+
+    /// <inheritdoc />
+    protected override void Step(int villageFrame)
+    {
+        if (villageFrame == StepFrame)
+        {
+            UIMainMenu.Open();
+        }
+    }
+}
+
+/// <summary>The settings opened from the menu.</summary>
+public sealed class SettingsDemo : PlayerScreensDemo
+{
+    /// <inheritdoc />
+    public override string Name => "settings";
+
+    /// <inheritdoc />
+    protected override void Step(int villageFrame)
+    {
+        if (villageFrame == StepFrame)
+        {
+            UIMainMenu.Open();
+        }
+        else if (villageFrame == StepFrame + 30)
+        {
+            UIManager.GetElement<UIMainMenu>()?.OpenSettings();
+        }
+    }
+}
+
+/// <summary>The profile in one of its views, opened from the header's avatar.</summary>
+public abstract class ProfileViewDemo : PlayerScreensDemo
+{
+    /// <summary>The view shown after the profile opens.</summary>
+    protected abstract ProfileView View { get; }
+
+    /// <inheritdoc />
+    protected override void Step(int villageFrame)
+    {
+        if (villageFrame == StepFrame)
+        {
+            UIUserHeader.Shown?.OnAvatar();
+        }
+        else if (villageFrame == StepFrame + 30 && View == ProfileView.AvatarChoice)
+        {
+            Profile?.editAvatarButton?.OnPress();
+        }
+        else if (villageFrame == StepFrame + 30 && View == ProfileView.NameEdit)
+        {
+            Profile?.editNameButton?.OnPress();
+        }
+    }
+}
+
+/// <summary>The profile's normal view.</summary>
+public sealed class ProfileDemo : ProfileViewDemo
+{
+    /// <inheritdoc />
+    public override string Name => "profile";
+
+    /// <inheritdoc />
+    protected override ProfileView View => ProfileView.Normal;
+}
+
+/// <summary>The profile's avatar choice.</summary>
+public sealed class ProfileAvatarsDemo : ProfileViewDemo
+{
+    /// <inheritdoc />
+    public override string Name => "profile-avatars";
+
+    /// <inheritdoc />
+    protected override ProfileView View => ProfileView.AvatarChoice;
+}
+
+/// <summary>The profile's name being typed.</summary>
+public sealed class ProfileNameDemo : ProfileViewDemo
+{
+    /// <inheritdoc />
+    public override string Name => "profile-name";
+
+    /// <inheritdoc />
+    protected override ProfileView View => ProfileView.NameEdit;
+}
