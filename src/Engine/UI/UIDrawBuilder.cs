@@ -260,7 +260,10 @@ internal sealed class UIDrawBuilder
         {
             // Outside the stencil: the outer area minus the stencil rectangle, as four bands.
             var outer = state.HasOuter ? state.Outer : new Rect(-1e6f, -1e6f, 2e6f, 2e6f);
-            var s = state.Stencil;
+
+            // On whole pixels, so the bands meet exactly and no seam of light runs along the hole's edges.
+            var hole = state.Stencil;
+            var s = Rect.FromMinMax(new Vector2(MathF.Round(hole.X), MathF.Round(hole.Y)), new Vector2(MathF.Round(hole.XMax), MathF.Round(hole.YMax)));
             Emit(graphic, mesh, color, alpha, Rect.FromMinMax(outer.Min, new Vector2(outer.XMax, s.Y)).Intersect(outer));
             Emit(graphic, mesh, color, alpha, Rect.FromMinMax(new Vector2(outer.X, s.YMax), outer.Max).Intersect(outer));
             Emit(graphic, mesh, color, alpha, Rect.FromMinMax(new Vector2(outer.X, s.Y), new Vector2(s.X, s.YMax)).Intersect(outer));

@@ -120,8 +120,8 @@ public sealed class TutorialElementTemplates : IUIElementTemplates
         tween.IgnoreTimeScale = true;
         tween.Duration = HoleOpenSeconds;
         tween.Curve = Quillmere.Engine.Timing.AnimationCurve.EaseInOut();
-        tween.AddTween(new TweenData(TypeEnum.TweenWidth) { tag = "Width", fromFloat = 3840f, toFloat = 200f });
-        tween.AddTween(new TweenData(TypeEnum.TweenHeight) { tag = "Height", fromFloat = 3840f, toFloat = 200f });
+        tween.AddTween(new TweenData(TypeEnum.TweenWidth) { tag = "Width", fromFloat = 0f, toFloat = 200f });
+        tween.AddTween(new TweenData(TypeEnum.TweenHeight) { tag = "Height", fromFloat = 0f, toFloat = 200f });
         fader.tweener = tween;
 
         var press = UIObjects.Create<Image>("Button", root);
