@@ -105,3 +105,70 @@ public sealed class ProfileNameDemo : ProfileViewDemo
     /// <inheritdoc />
     protected override ProfileView View => ProfileView.NameEdit;
 }
+
+/// <summary>The daily gifts a new player meets on entering the village (card 1 due, the countdown running).</summary>
+public sealed class DailyDemo : PlayerScreensDemo
+{
+    /// <inheritdoc />
+    public override string Name => "daily";
+
+    /// <inheritdoc />
+    protected override void Step(int villageFrame)
+    {
+    }
+}
+
+/// <summary>
+/// The daily gifts eight days on: the first week's cards taken, the second week's first due, checkpoint 7 opened;
+/// each day is claimed on the server, the clock moved a day and the record reloaded, then the village is entered again.
+/// </summary>
+public sealed class DailyWeekDemo : PlayerScreensDemo
+{
+    private BaseRequest? _pending;
+    private int _claimed;
+
+    /// <inheritdoc />
+    public override string Name => "daily-week";
+
+    /// <inheritdoc />
+    protected override void Step(int villageFrame)
+    {
+        if (villageFrame < 20 || _claimed >= 8 || GameUser.DailyReward is not { } daily)
+        {
+            return;
+        }
+
+        if (_pending == null)
+        {
+            _pending = GameNet.AddRequest(new GetDailyGiftRequest(daily.FirstDueCheckpoint()?.day ?? daily.currentWeekDay));
+            return;
+        }
+
+        if (!_pending.IsComplete)
+        {
+            return;
+        }
+
+        if (_pending is GetDailyGiftRequest)
+        {
+            _claimed += GameUser.DailyReward.FirstDueCheckpoint() == null ? 1 : 0;
+            _pending = GameUser.DailyReward.FirstDueCheckpoint() == null ? GameNet.AddRequest(new AdminSkipTimeRequest(24 * 60)) : null;
+            return;
+        }
+
+        if (_pending is AdminSkipTimeRequest)
+        {
+            _pending = GameNet.AddRequest(new GetGameUserRequest(GameUser.Id));
+            return;
+        }
+
+        // The entry waits on the open gifts screen: closing it lets the village be entered again.
+        _pending = null;
+        if (UIManager.GetElement<UIDailyReward>() is { IsShown: true })
+        {
+            UIManager.CloseTopState();
+        }
+
+        GameState.Set(new State_Village());
+    }
+}

@@ -107,6 +107,7 @@ public sealed class BattleScreenBootTests : StartupFixture
         var host = NewHost(NewFolder());
         GameBoot.Start(host, _server.BaseAddress);
         RunUntil(host, () => GameState.SM?.CurrentState is State_Village { IsEntered: true } && BattleHelper.NextBattle != null, "the game did not reach the village");
+        CloseDailyGifts(host);
         return host;
     }
 

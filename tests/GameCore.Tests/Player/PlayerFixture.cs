@@ -16,6 +16,9 @@ public abstract class PlayerFixture : StartupFixture
 
     protected HeadlessHost Host { get; private set; } = null!;
 
+    /// <summary>Whether the boot leaves the daily gifts of the first entry open (else they are closed, as a player may).</summary>
+    protected bool EnterWithGift { get; set; }
+
     /// <summary>The sounds started, once booted with art.</summary>
     protected RecordingAudioBackend Audio { get; } = new();
 
@@ -38,6 +41,11 @@ public abstract class PlayerFixture : StartupFixture
         RunUntil(Host, () => GameState.SM?.CurrentState is State_Village { IsEntered: true }, "the game did not reach the village");
         RunUntil(Host, () => UIUserHeader.Shown != null, "the village shows no header");
         Shown<UIUserHeader>();
+        if (!EnterWithGift)
+        {
+            CloseDailyGifts(Host);
+        }
+
         Host.RunFrames(30);
     }
 

@@ -35,6 +35,7 @@ public sealed class ToolPanelEndToEndTests : StartupFixture
         var host = NewHost(NewFolder());
         GameBoot.Start(host, server.BaseAddress);
         RunUntil(host, () => GameState.SM?.CurrentState is State_Village && UIUserHeader.Shown != null, "the game did not reach the village");
+        CloseDailyGifts(host);
         return (server, host);
     }
 

@@ -61,6 +61,9 @@ public sealed class UIDailyReward : UIElement
     /// <summary>The screen has ended: a claim ran through, or the player closed it.</summary>
     public bool IsComplete { get; private set; }
 
+    /// <summary>A reached checkpoint's chest is being claimed or opened (the screen is already closed).</summary>
+    public bool IsMonthClaimRunning => _monthClaimRunning;
+
     /// <summary>The month bar's value, of 30 days x 100.</summary>
     public float ProgressValue => _progress;
 
