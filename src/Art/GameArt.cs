@@ -40,6 +40,7 @@ public static class GameArt
         (MessageAtlasArt.Name, MessageAtlasArt.Recipes),
         (TutorialAtlasArt.Name, TutorialAtlasArt.Recipes),
         (VillageHomeAtlasArt.Name, VillageHomeAtlasArt.Recipes),
+        (ShopCardsAtlasArt.Name, ShopCardsAtlasArt.Recipes),
         (VillageBuildAtlasArt.Name, VillageBuildAtlasArt.Recipes),
         (PlayerAtlasArt.Name, PlayerAtlasArt.Recipes),
     ];

@@ -124,10 +124,10 @@ internal static class LocalServerBench
         return (requests / seconds, Percentile(times, 0.99));
     }
 
-    private static double Percentile(double[] sorted, double fraction) =>
+    internal static double Percentile(double[] sorted, double fraction) =>
         sorted[Math.Clamp((int)Math.Ceiling(fraction * sorted.Length) - 1, 0, sorted.Length - 1)];
 
-    private static async Task<string> NewPlayerAsync(HttpClient http)
+    internal static async Task<string> NewPlayerAsync(HttpClient http)
     {
         using var content = Json("{\"build\":1,\"deviceId\":\"bench-device\",\"language\":\"RU\",\"start\":true,\"v\":1}");
         using var response = await http.PostAsync("auth/start", content);
@@ -147,5 +147,5 @@ internal static class LocalServerBench
         }
     }
 
-    private static StringContent Json(string text) => new(text, Encoding.UTF8, "application/json");
+    internal static StringContent Json(string text) => new(text, Encoding.UTF8, "application/json");
 }

@@ -30,6 +30,7 @@ public static class VillageBuildAtlasArt
         new SpriteRecipe("highlight_glow", 256, 112, Glow),
         new SpriteRecipe("highlight_spark", 48, 48, Spark),
         new SpriteRecipe("build_star", 128, 128, BuildStar),
+        new SpriteRecipe("build_badge", 112, 128, BuildBadge) { Pivot = new Vector2(0.5f, 1f) },
         new SpriteRecipe("scaffold", 240, 220, ScaffoldFrame),
         new SpriteRecipe("plank", 168, 30, Plank),
         new SpriteRecipe("hammer", 96, 96, Hammer) { Pivot = new Vector2(0.2f, 0.8f) },
@@ -156,6 +157,26 @@ public static class VillageBuildAtlasArt
         using var star = Shapes.Star(64, 67, 50, 24, 5, 0.22f);
         Ink.Body(c, star, Palette.Gold, 4.5f, 4);
         Ink.Shine(c, 52, 48, 11, 6);
+    }
+
+    private static void BuildBadge(SKCanvas c)
+    {
+        // A round green badge with a hammer, its tail pointing down at the plot.
+        using var tail = new SKPath();
+        tail.MoveTo(40, 92);
+        tail.LineTo(56, 122);
+        tail.LineTo(72, 92);
+        tail.Close();
+        Ink.Body(c, tail, Palette.Green, 3, 3, gloss: false);
+        using var disc = Shapes.Circle(56, 54, 46);
+        Ink.Body(c, disc, Palette.Green, 4, 4);
+        using var inner = Shapes.Circle(56, 54, 36);
+        using var light = Ink.Fill(new SKColor(255, 255, 255, 60));
+        c.DrawPath(inner, light);
+        c.Save();
+        c.Translate(8, 6);
+        Hammer(c);
+        c.Restore();
     }
 
     private static void ScaffoldFrame(SKCanvas c)

@@ -15,7 +15,8 @@ internal static class EmbeddedServer
 {
     public const int PreferredPort = 5080;
 
-    public static LocalGameServer? TryStart(string dataFolder)
+    /// <summary>Starts the server on a data folder; its stand-in key is the one of <paramref name="keyFolder"/> (by default the same folder).</summary>
+    public static LocalGameServer? TryStart(string dataFolder, string? keyFolder = null)
     {
         var options = new LocalServerOptions
         {
@@ -23,7 +24,7 @@ internal static class EmbeddedServer
             DataFolder = Path.Combine(dataFolder, "server"),
             DevelopmentMode = true,
             // The desktop stand-ins (social login, store) sign with this folder's key; the server checks with it.
-            StoreKey = StandInKey.ForDataFolder(dataFolder),
+            StoreKey = StandInKey.ForDataFolder(keyFolder ?? dataFolder),
         };
         try
         {

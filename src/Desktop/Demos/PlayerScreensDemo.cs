@@ -3,17 +3,49 @@ using GameCore;
 namespace Quillmere.Desktop.Demos;
 
 /// <summary>
-/// The player's own screens in the whole game, for screenshots (the step runs on village frame 200, after the entry's own popups; a good frame to look at is about 120 later):
+/// The player's own screens in the whole game, for screenshots (the entry's own popups are closed first; the step runs 60 frames after the entry, and a good frame to look at is about 120 later):
 /// "menu" the main menu; "settings" the settings from the menu; "profile" the profile from the header's avatar;
 /// "profile-avatars" its avatar choice open; "profile-name" its name being typed.
 /// </summary>
 public abstract class PlayerScreensDemo : ShopScreensDemo
 {
     /// <summary>The village frame of the step.</summary>
-    protected const int StepFrame = 200;
+    protected const int StepFrame = 60;
 
     /// <summary>The profile element, shown or not.</summary>
     protected static UIProfile? Profile => UIManager.GetElement<UIProfile>();
+
+    /// <summary>Whether the entry's popups stay open (else they are closed before the step).</summary>
+    protected virtual bool KeepsGifts => false;
+
+    /// <summary>What the demo does on a village frame, after the entry's popups were closed.</summary>
+    protected abstract void PlayerStep(int villageFrame);
+
+    private int _afterEntry;
+
+    /// <inheritdoc />
+    protected sealed override void Step(int villageFrame)
+    {
+        if (KeepsGifts)
+        {
+            PlayerStep(villageFrame);
+            return;
+        }
+
+        // The entry's popups (the daily gifts, the starter offer) are closed as a player would; the steps count
+        // village frames from the entry's end.
+        if (State_Village.Current is not { IsSetAndShown: true })
+        {
+            if (villageFrame % 15 == 0 && UIManager.GetTopState(out var top) && top!.IsEasyToClose)
+            {
+                UIManager.CloseTopState();
+            }
+
+            return;
+        }
+
+        PlayerStep(++_afterEntry);
+    }
 }
 
 /// <summary>The main menu.</summary>
@@ -23,7 +55,7 @@ public sealed class MenuDemo : PlayerScreensDemo
     public override string Name => "menu";
 
     /// <inheritdoc />
-    protected override void Step(int villageFrame)
+    protected override void PlayerStep(int villageFrame)
     {
         if (villageFrame == StepFrame)
         {
@@ -39,7 +71,7 @@ public sealed class SettingsDemo : PlayerScreensDemo
     public override string Name => "settings";
 
     /// <inheritdoc />
-    protected override void Step(int villageFrame)
+    protected override void PlayerStep(int villageFrame)
     {
         if (villageFrame == StepFrame)
         {
@@ -59,7 +91,7 @@ public abstract class ProfileViewDemo : PlayerScreensDemo
     protected abstract ProfileView View { get; }
 
     /// <inheritdoc />
-    protected override void Step(int villageFrame)
+    protected override void PlayerStep(int villageFrame)
     {
         if (villageFrame == StepFrame)
         {
@@ -113,7 +145,10 @@ public sealed class DailyDemo : PlayerScreensDemo
     public override string Name => "daily";
 
     /// <inheritdoc />
-    protected override void Step(int villageFrame)
+    protected override bool KeepsGifts => true;
+
+    /// <inheritdoc />
+    protected override void PlayerStep(int villageFrame)
     {
     }
 }
@@ -131,7 +166,10 @@ public sealed class DailyWeekDemo : PlayerScreensDemo
     public override string Name => "daily-week";
 
     /// <inheritdoc />
-    protected override void Step(int villageFrame)
+    protected override bool KeepsGifts => true;
+
+    /// <inheritdoc />
+    protected override void PlayerStep(int villageFrame)
     {
         if (villageFrame < 20 || _claimed >= 8 || GameUser.DailyReward is not { } daily)
         {

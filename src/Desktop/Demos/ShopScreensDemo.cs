@@ -8,7 +8,7 @@ namespace Quillmere.Desktop.Demos;
 /// <summary>
 /// The shop's moments for screenshots, each the whole game against its own local server (the data folder's
 /// "demo-server"): a step runs on a village frame count, and a good frame to look at is about 150 frames after the
-/// village shows. "starter": the starter pack banner from the offer icon; "shop-coins" and "shop-other": the shop
+/// village shows. "starter": the starter pack banner of the first entry; "shop-coins" and "shop-other": the shop
 /// scrolled to that section; "shop-free": after the free gems claim; "shop-lack": the spend rule's bubble;
 /// "shop-success": the success screen of a test purchase.
 /// </summary>
@@ -20,12 +20,15 @@ public abstract class ShopScreensDemo : IDemo
     /// <summary>What the demo does on a village frame.</summary>
     protected abstract void Step(int villageFrame);
 
+    /// <summary>Whether the starter pack banner of the first entry stays up (else it is closed at once).</summary>
+    protected virtual bool KeepsOffer => false;
+
     /// <inheritdoc />
     public void Build(GameHost host)
     {
         if (DemoGame.Start(host))
         {
-            host.Scene.CreateRoot(nameof(ShopScreensScript)).AddComponent<ShopScreensScript>().Step = Step;
+            host.Scene.CreateRoot(nameof(ShopScreensScript)).AddComponent<ShopScreensScript>().Set(Step, KeepsOffer);
         }
     }
 
@@ -44,18 +47,25 @@ public abstract class ShopScreensDemo : IDemo
 internal sealed class ShopScreensScript : Component
 {
     private int _villageFrames;
+    private Action<int>? _step;
+    private bool _keepsOffer;
 
-    public Action<int>? Step { get; set; }
+    public void Set(Action<int> step, bool keepsOffer) => (_step, _keepsOffer) = (step, keepsOffer);
 
     protected override void Update()
     {
-        if (GameState.SM?.CurrentState is not State_Village || UIUserHeader.Shown is null)
+        if (!_keepsOffer && UIBanner.IsOnTop && UIManager.GetElement<UIShop>() is not { IsShown: true })
+        {
+            UIBanner.CloseIfOnTop();
+        }
+
+        if (GameState.SM?.CurrentState is not State_Village { IsSetAndShown: true } && !(_keepsOffer && GameState.SM?.CurrentState is State_Village))
         {
             return;
         }
 
         _villageFrames++;
-        Step?.Invoke(_villageFrames);
+        _step?.Invoke(_villageFrames);
     }
 }
 
@@ -75,19 +85,18 @@ public sealed class ShopDemo : ShopScreensDemo
     }
 }
 
-/// <summary>The starter pack banner opened from the offer icon.</summary>
+/// <summary>The starter pack banner a new player meets at the first village entry (the offer icon opens the same).</summary>
 public sealed class StarterBannerDemo : ShopScreensDemo
 {
     /// <inheritdoc />
     public override string Name => "starter";
 
     /// <inheritdoc />
+    protected override bool KeepsOffer => true;
+
+    /// <inheritdoc />
     protected override void Step(int villageFrame)
     {
-        if (villageFrame == 40)
-        {
-            (UIVillage_MainRight.Current?.starterPack as UIStarterPackOffer)?.OnClick();
-        }
     }
 }
 

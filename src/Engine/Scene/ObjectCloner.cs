@@ -9,8 +9,9 @@ namespace Quillmere.Engine.Scene;
 /// Deep copy of an object tree. Each component is copied field by field: references to objects and components
 /// inside the copied tree point at their copies, references outside it stay; lists, arrays, dictionaries, sets and
 /// plain classes of the game are copied (shared ones once); strings, engine assets (<see cref="ISharedAsset"/>) and
-/// other framework objects are shared; delegates bound to a copied component are rebound to its copy and the rest
-/// are dropped; <see cref="NonClonedAttribute"/> fields start at their defaults.
+/// other framework objects are shared; delegates bound to a copied component are rebound to its copy, lambdas get
+/// a copy of their closure pointing into the copied tree, and the rest are dropped; <see cref="NonClonedAttribute"/>
+/// fields start at their defaults.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -217,9 +218,14 @@ internal static class ObjectCloner
                     ? Delegate.CreateDelegate(part.GetType(), target, part.Method)
                     : part;
             }
+            else if (part.Target.GetType().IsDefined(typeof(CompilerGeneratedAttribute), inherit: false))
+            {
+                // A lambda: its closure is copied so that what it captured from the tree points at the copy.
+                rebuilt = Delegate.CreateDelegate(part.GetType(), CloneClosure(part.Target, map), part.Method);
+            }
             else
             {
-                // A closure may hold references into the original tree that can not be followed: drop it.
+                // Any other holder may keep references into the original tree that can not be followed: drop it.
                 rebuilt = null;
             }
 
@@ -227,6 +233,34 @@ internal static class ObjectCloner
         }
 
         return result;
+    }
+
+    /// <summary>
+    /// A lambda's closure with its captured objects and components mapped into the copy, its nested closures and
+    /// delegates copied the same way, and everything else it captured shared as the lambda shared it.
+    /// </summary>
+    private static object CloneClosure(object closure, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(closure, out var seen))
+        {
+            return seen;
+        }
+
+        var copy = s_memberwiseClone(closure);
+        map[closure] = copy;
+        foreach (var field in FieldsOf(closure.GetType(), stopAt: null))
+        {
+            var value = field.GetValue(closure);
+            field.SetValue(copy, value switch
+            {
+                SceneObject or Component => map.TryGetValue(value, out var mapped) ? mapped : value,
+                Delegate d => CloneDelegate(d, map),
+                not null when value.GetType().IsDefined(typeof(CompilerGeneratedAttribute), inherit: false) => CloneClosure(value, map),
+                _ => value,
+            });
+        }
+
+        return copy;
     }
 
     private static bool IsPlainValue(Type type) =>

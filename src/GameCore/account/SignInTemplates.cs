@@ -42,7 +42,8 @@ public sealed class SignInTemplates : IUIElementTemplates
         var field = UIKit.Panel(frame, "Handle", "panel_light", new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(760f, 96f));
         field.Type = ImageType.Sliced;
         field.RaycastTarget = true;
-        var typed = UIKit.Label(field.SceneObject, "Text", string.Empty, 40f, UIKit.TextDark, align: HorizontalTextAlignment.Left, margin: 26f);
+        var typed = UIKit.Label(field.SceneObject, "Text", string.Empty, 40f, UIKit.TextDark, align: HorizontalTextAlignment.Left);
+        typed.RectTransform.Stretch(26f, 0f, 26f, 0f);
         typed.WordWrap = false;
         typed.RichTextEnabled = false;
         typed.Overflow = TextOverflow.Ellipsis;

@@ -39,7 +39,7 @@ public sealed class ShopTemplates : IUIElementTemplates
 
         var heading = UIObjects.Create("Heading", obj);
         heading.AddComponent<LayoutElement>().SetPreferred(-1f, 84f);
-        section.banner = UIKit.Image(heading, "Banner", "ribbon");
+        section.banner = ShopCardTemplates.Picture(heading, "Banner", "shop_section", "ribbon");
         section.banner.RectTransform.Place(Centre, Vector2.Zero, new Vector2(620f, 84f));
         section.title = UIKit.Label(section.banner.SceneObject, "Title", "", 44f, UIKit.TextLight, bold: true);
         section.title.MaterialName = UIKit.Material(UserHeaderTemplates.AmountOutline);

@@ -6,12 +6,17 @@ public static class AdminRestart
     /// <summary>Closes the panel's states, restarts the start-up and sets the start state.</summary>
     public static void Run()
     {
-        while (UIManager.GetTopState(out var top) && top!.HasType(typeof(UIAdminMain)))
+        ClosePanel();
+        GameNet.Reinit();
+        GameState.Set(new State_Start());
+    }
+
+    /// <summary>Closes the panel's states (its pages included) from the top of the stack.</summary>
+    public static void ClosePanel()
+    {
+        while (UIManager.GetTopState(out var top) && (top!.HasType(typeof(UIAdminMain)) || top.HasType(typeof(UIAdminAccount))))
         {
             UIManager.CloseTopState();
         }
-
-        GameNet.Reinit();
-        GameState.Set(new State_Start());
     }
 }

@@ -33,6 +33,7 @@ public sealed class ToolsElementTemplates : IUIElementTemplates
         var title = Localized(window, "Title", "Admin.Title", 44f, Ink, bold: true);
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(800f, 64f));
         Button(window, "Close", "Admin.Close", "button_red", new Vector2(s_panelSize.X - 200f, -26f), new Vector2(170f, 64f), panel.OnClose);
+        Button(window, "Account", "Admin.Account", "button_blue", new Vector2(s_panelSize.X - 460f, -26f), new Vector2(240f, 64f), UIAdminAccount.Open);
 
         var stats = window.AddComponent<UIAdminPanel>();
         stats.fpsText = Line(window, "Fps", new Vector2(40f, -30f), new Vector2(160f, 50f), 28f, new Color(0.2f, 0.5f, 0.25f));

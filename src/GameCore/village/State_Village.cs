@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Text.Json.Nodes;
 using GameCore.Battle;
+using GameCore.Shop;
 using Quillmere.Engine.Logging;
 
 namespace GameCore;
@@ -29,6 +30,9 @@ public class State_Village : SMState
 
     /// <summary>Enters with a village already loaded (handed over by the state that leaves for it).</summary>
     public State_Village(VillageData? villageData) => CurrentVillageData = villageData;
+
+    /// <summary>The log line of an entry that shows its offers (the starter pack's seconds left).</summary>
+    public const string OffersLine = "The village shows its offers on this entry: the starter pack has {0} s left";
 
     /// <summary>Whether the village shows the starter offer on entry (a new user this run).</summary>
     public bool ShowOffers { get; set; }
@@ -247,16 +251,27 @@ public class State_Village : SMState
         yield break;
     }
 
-    // 10. The starter offer, for a new user this run while its countdown runs (a visit is used once, so the flag
-    //     stays as the start set it).
+    // 10. The starter offer, once for a new user this run while its countdown runs: its banner over a fade, easy to
+    //     close; the entry waits while it is shown. An entry the server no longer offers opens nothing.
     private IEnumerator ShowStarterOffer()
     {
-        if (ShowOffers && TimerHelper.StarterPackTimer > 0)
+        if (!ShowOffers)
         {
-            LogMissingStep("the starter offer");
+            yield break;
         }
 
-        yield break;
+        ShowOffers = false;
+        Log.Write(OffersLine, TimerHelper.StarterPackTimer);
+        if (TimerHelper.StarterPackTimer <= 0)
+        {
+            yield break;
+        }
+
+        yield return UIStarterPackOffer.OpenBanner();
+        while (UIManager.GetElement<UIBanner>() is { IsShown: true })
+        {
+            yield return null;
+        }
     }
 
     // 11. The egg; the entry has shown everything.

@@ -124,4 +124,31 @@ public sealed class CloneTests : IDisposable
         Assert.Same(source.Options, target.Options);
         Assert.Throws<ArgumentException>(() => ComponentCopier.CopyPublicSettings(source, new SceneObject("r").AddComponent<Recorder>()));
     }
+
+    [Fact]
+    public void Lambdas_in_a_copy_act_on_the_copy_and_share_what_lies_outside_the_tree()
+    {
+        var outside = _host.Scene.CreateRoot("outside");
+        var counter = outside.AddComponent<Linker>();
+        var template = new SceneObject("template");
+        var inside = template.AddComponent<Linker>();
+        var holder = new SceneObject("holder", template).AddComponent<Linker>();
+        var step = 2;
+        Action noCapture = static () => { };
+        inside.Handler = () => inside.Calls += step;
+        holder.Handler = () =>
+        {
+            noCapture();
+            counter.Calls++;
+            inside.Calls += 10;
+        };
+
+        var copy = SceneObject.Instantiate(template, outside);
+        var copiedInside = copy.GetComponent<Linker>()!;
+        copiedInside.Handler!();
+        copy.GetChild(0).GetComponent<Linker>()!.Handler!();
+
+        Assert.Equal((12, 0), (copiedInside.Calls, inside.Calls));
+        Assert.Equal(1, counter.Calls);
+    }
 }

@@ -97,17 +97,32 @@ public abstract class BattleEndToEndFixture : StartupFixture
         _host = NewHost(device ?? NewFolder());
         TextureDecoding.Decoder = new Quillmere.Art.Imaging.SkiaImageDecoder();
         GameBoot.Start(_host, _server.BaseAddress);
-        Run(() => GameState.SM?.CurrentState is State_Village { IsSetAndShown: true } && UIVillage_MainRight.Current is { IsLoading: false } && BattleHelper.IsNextBattleReady && UICover.Current == null, "the village with a battle held");
+        PassStarterOffer(_host, "the village entry");
+        Run(() => VillageEntryEnded && UIVillage_MainRight.Current is { IsLoading: false } && BattleHelper.IsNextBattleReady && UICover.Current == null, "the village with a battle held");
         Host.RunFrames(60);
     }
 
     /// <summary>Moves the player to a game level on the server (a development request beside the game).</summary>
-    protected void SetGameLevel(int level)
+    protected void SetGameLevel(int level) => SetOnServer(new { levelGame = level });
+
+    /// <summary>Changes record keys on the server beside the game (the device keeps the record it had).</summary>
+    protected void SetOnServer(object body)
     {
         using var http = new HttpClient();
         http.DefaultRequestHeaders.Add("token", SettingsStorage.Token);
-        var answer = Task.Run(() => http.PostAsJsonAsync(Server.BaseAddress + "/api/v1/diff/setGameUser", new { levelGame = level })).GetAwaiter().GetResult();
+        var answer = Task.Run(() => http.PostAsJsonAsync(Server.BaseAddress + "/api/v1/diff/setGameUser", body)).GetAwaiter().GetResult();
         Assert.True(answer.IsSuccessStatusCode);
+    }
+
+    /// <summary>A column of the player's account row in the server's database.</summary>
+    protected long ServerAccountValue(string column)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Server.DatabasePath};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = $"SELECT {column} FROM accounts WHERE id = $id";
+        command.Parameters.AddWithValue("$id", GameUser.Id);
+        return Convert.ToInt64(command.ExecuteScalar()!, System.Globalization.CultureInfo.InvariantCulture);
     }
 
     protected void Run(Func<bool> condition, string what, int maxFrames = 30_000)
@@ -141,7 +156,7 @@ public abstract class BattleEndToEndFixture : StartupFixture
         {
             Host.QueueTap(new System.Numerics.Vector2(Host.Screen.Width / 2f, Host.Screen.Height / 2f));
             Host.RunFrames(20);
-            return UIManager.GetElement<UIWinLose>() is not { IsShown: true } && GameState.SM?.CurrentState is State_Village { IsSetAndShown: true };
+            return UIManager.GetElement<UIWinLose>() is not { IsShown: true } && VillageEntryEnded;
         }, "the result screen and the chest of winnings tapped through", 2000);
     }
 

@@ -38,13 +38,17 @@ public abstract class PlayerFixture : StartupFixture
         }
 
         GameBoot.Start(Host, Server.BaseAddress);
-        RunUntil(Host, () => GameState.SM?.CurrentState is State_Village { IsEntered: true }, "the game did not reach the village");
+        if (EnterWithGift)
+        {
+            RunUntil(Host, () => DailyGiftsShown, "the first entry did not open the daily gifts");
+        }
+        else
+        {
+            PassStarterOffer(Host, "the game did not reach the village");
+        }
+
         RunUntil(Host, () => UIUserHeader.Shown != null, "the village shows no header");
         Shown<UIUserHeader>();
-        if (!EnterWithGift)
-        {
-            CloseDailyGifts(Host);
-        }
 
         Host.RunFrames(30);
     }

@@ -56,6 +56,7 @@ public sealed class DailyHandlerTests : StartupFixture
     {
         GameBoot.Start(host, address);
         RunUntil(host, () => GameState.SM?.CurrentState is State_Village && GameUser.DailyReward is not null, "the game did not reach the village");
+        PassStarterOffer(host, "the village entry did not reach its offers");
         Sent.Clear();
     }
 

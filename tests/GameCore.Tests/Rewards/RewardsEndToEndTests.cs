@@ -28,7 +28,7 @@ public sealed class RewardsEndToEndTests : StartupFixture
         await using var server = await LocalGameServer.StartAsync(new LocalServerOptions { Port = 0, DataFolder = NewFolder(), DevelopmentMode = true });
         using var host = NewHost(NewFolder());
         GameBoot.Start(host, server.BaseAddress);
-        RunUntil(host, () => GameState.SM?.CurrentState is State_Village { IsEntered: true }, "the game did not reach the village");
+        PassStarterOffer(host, "the game did not reach the village");
         RunUntil(host, () => UIUserHeader.Shown != null, "the village shows no header");
 
         var header = UIUserHeader.Shown!;

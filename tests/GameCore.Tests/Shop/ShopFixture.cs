@@ -18,7 +18,7 @@ public abstract class ShopFixture : StartupFixture
     /// <summary>The recording sound device of the last boot.</summary>
     protected RecordingAudioBackend Audio { get; private set; } = new();
 
-    /// <summary>Boots a new player to the village with its header shown and no popup open.</summary>
+    /// <summary>Boots a new player to the village (closing the starter pack banner of the first entry) with its header shown.</summary>
     protected async Task<(LocalGameServer Server, HeadlessHost Host)> BootAsync()
     {
         var server = await LocalGameServer.StartAsync(new LocalServerOptions { Port = 0, DataFolder = NewFolder(), DevelopmentMode = true });
@@ -31,8 +31,10 @@ public abstract class ShopFixture : StartupFixture
         }
 
         GameBoot.Start(host, server.BaseAddress);
-        RunUntil(host, () => GameState.SM?.CurrentState is State_Village, "the game did not reach the village");
-        RunUntil(host, () => UIUserHeader.Shown != null && !(UIManager.GetElement<UIBanner>()?.IsShown ?? false), "the village shows no header");
+        RunUntil(host, () => OfferShownOrPassed, "the game did not reach the village");
+        Assert.True(UIBanner.IsOnTop, "a new player's first village entry shows the starter pack banner");
+        PassStarterOffer(host, "the banner did not show");
+        RunUntil(host, () => VillageEntryEnded && UIUserHeader.Shown != null, "the village shows no header");
         return (server, host);
     }
 

@@ -68,6 +68,21 @@ public sealed class StarterPackEndToEndTests : ShopFixture
     }
 
     [Fact]
+    public async Task Only_the_first_village_entry_of_a_run_opens_the_banner()
+    {
+        var (server, host) = await BootAsync();
+        await using var _ = server;
+        using var __ = host;
+        Assert.Single(Sent, static s => s.EndsWith("/diff/shopItem", StringComparison.Ordinal));
+        Assert.False(State_Village.Current!.ShowOffers);
+
+        GameState.Set(new State_Village());
+        RunUntil(host, () => VillageEntryEnded, "the village was not entered again");
+        Assert.False(UIManager.GetElement<UIBanner>()!.IsShown);
+        Assert.Single(Sent, static s => s.EndsWith("/diff/shopItem", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task The_banner_closes_itself_when_its_countdown_ends()
     {
         var (server, host) = await BootAsync();

@@ -88,6 +88,7 @@ public sealed class GameWiringTests : StartupFixture
         var backend = (RecordingAudioBackend)AudioSystem.For(host).Backend;
         Assert.Contains("Music/Menu", backend.Started);
 
+        PassStarterOffer(host, "the first entry did not reach its offers");
         var first = GameState.SM!.CurrentState;
         var bubble = UIManager.GetElement<UIResultBubble>()!;
         bubble.Set("Raid over", null);

@@ -20,22 +20,26 @@ public sealed class StartStateTests : StartupFixture
         StartStateHooks.InitializeTutorial = () => tutorial++;
         using var host = Boot();
         var first = Assert.IsType<State_Village>(GameState.SM!.CurrentState);
-        Assert.True(first.ShowOffers);
+        RunUntil(host, () => OffersShown() == 1, "the first entry did not show its offers");
+        Assert.False(first.ShowOffers);
         Assert.Equal(1, _entries);
 
         GameState.Set(new State_Start());
         RunUntil(host, () => GameState.SM.CurrentState is State_Village { IsEntered: true } v && v != first, "the restart did not reach the village");
         var second = (State_Village)GameState.SM.CurrentState!;
-        Assert.False(second.ShowOffers);
+        RunUntil(host, () => VillageEntryEnded && State_Village.Current == second, "the restart's entry did not end");
+        Assert.Equal(1, OffersShown());
         Assert.Equal(1, _entries);
 
         SettingsStorage.UserId = 77;
         GameState.Set(new State_Start());
         RunUntil(host, () => GameState.SM.CurrentState is State_Village { IsEntered: true } v && v != second, "the switch did not reach the village");
-        Assert.True(((State_Village)GameState.SM.CurrentState!).ShowOffers);
+        RunUntil(host, () => OffersShown() == 2, "the switch's entry did not show its offers");
         Assert.Equal(2, _entries);
         Assert.Equal(1, tutorial);
     }
+
+    private int OffersShown() => Logged.Count(static l => l.Message.StartsWith(State_Village.OffersLine[..30], StringComparison.Ordinal));
 
     [Theory]
     [InlineData(true, true, true, "battle")]

@@ -25,8 +25,9 @@ public sealed class StartupEndToEndTests : StartupFixture
             var order = RunToVillage(host, server.BaseAddress);
             Assert.Equal(
                 ["/stats/install", "/auth/login", "/auth/start", "/auth/test", "/diff/getGameUser", "avatar", "/diff/trackGetApp", "/diff/getGame", "/diff/getAttackHistory", "/diff/getVillage", "/diff/getGameUser"],
-                order.Where(p => p != "/stats/reg"));
+                order.Where(p => p != "/stats/reg" && p != "/diff/shopItem"));
             RunUntil(host, () => Sent.Contains("/stats/reg"), "the registration record was not sent");
+            RunUntil(host, () => !CloseDailyGiftsOnTop() && Sent.Contains("/diff/shopItem"), "the first entry did not ask for the starter pack");
             Assert.Contains(Logged, l => l.Message == StartStateLine);
 
             userId = SettingsStorage.UserId;

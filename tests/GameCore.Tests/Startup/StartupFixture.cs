@@ -50,22 +50,6 @@ public abstract partial class StartupFixture : IDisposable
         }, maxFrames), what);
     }
 
-    /// <summary>
-    /// Waits for the village entry to end, closing the daily gifts a new player meets on it (the back key, as a
-    /// player may), so a test can go on to what it is about.
-    /// </summary>
-    protected static void CloseDailyGifts(HeadlessHost host)
-    {
-        RunUntil(host, () => State_Village.Current is { IsSetAndShown: true } || UIManager.GetElement<UIDailyReward>() is { IsShown: true },
-            "the village entry did not end", maxFrames: 20_000);
-        if (UIManager.GetElement<UIDailyReward>() is { IsShown: true })
-        {
-            UIManager.CloseTopState();
-        }
-
-        RunUntil(host, () => State_Village.Current is { IsSetAndShown: true }, "the village entry did not end after the daily gifts", maxFrames: 20_000);
-    }
-
     /// <summary>Forgets everything a process keeps in statics (not the stored settings of a data folder).</summary>
     protected static void ResetProcess()
     {

@@ -34,8 +34,8 @@ public sealed class ToolPanelEndToEndTests : StartupFixture
         var server = await LocalGameServer.StartAsync(new LocalServerOptions { Port = 0, DataFolder = NewFolder(), DevelopmentMode = development });
         var host = NewHost(NewFolder());
         GameBoot.Start(host, server.BaseAddress);
-        RunUntil(host, () => GameState.SM?.CurrentState is State_Village && UIUserHeader.Shown != null, "the game did not reach the village");
-        CloseDailyGifts(host);
+        PassStarterOffer(host, "the game did not reach the village");
+        RunUntil(host, () => UIUserHeader.Shown != null, "the village shows no header");
         return (server, host);
     }
 

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Net.Http.Json;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using global::GameCore;
@@ -38,15 +36,6 @@ public sealed class BattleGateTests : BattleEndToEndFixture
         Run(() => !BattleHelper.IsFetching, "the next battle fetched");
     }
 
-    // Beside the game, so the device keeps the record it had.
-    private void SetOnServerOnly(string key, long value)
-    {
-        using var http = new HttpClient();
-        http.DefaultRequestHeaders.Add("token", SettingsStorage.Token);
-        var answer = Task.Run(() => http.PostAsJsonAsync(Server.BaseAddress + "/api/v1/diff/setGameUser", new Dictionary<string, long> { [key] = value })).GetAwaiter().GetResult();
-        Assert.True(answer.IsSuccessStatusCode);
-    }
-
     private void PressPlay() => Tap(UIVillage_MainRight.Current!.PlayButtonRect!);
 
     // The battle starts the server recorded (kind, price): tracked id 2, with the gems spent (negative) as the price.
@@ -68,16 +57,6 @@ public sealed class BattleGateTests : BattleEndToEndFixture
         }
 
         return starts;
-    }
-
-    private long ServerGems()
-    {
-        using var connection = new SqliteConnection($"Data Source={Server.DatabasePath};Mode=ReadOnly;Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT gems FROM accounts WHERE id = $id";
-        command.Parameters.AddWithValue("$id", GameUser.Id);
-        return (long)command.ExecuteScalar()!;
     }
 
     private UIDialog LoseTimerDialog()
@@ -195,7 +174,7 @@ public sealed class BattleGateTests : BattleEndToEndFixture
             }
 
             case Case.RefusedPayment:
-                SetOnServerOnly("gems", 0);
+                SetOnServer(new { gems = 0 });
                 PressPlay();
                 PressDialog<Ok_DialogButton>();
                 // The refusal's record is reloaded: the device's gems are the server's again, and the dialog is back.
@@ -219,7 +198,7 @@ public sealed class BattleGateTests : BattleEndToEndFixture
         Assert.Equal(@case is Case.PayWithEnoughGems or Case.BuyGemsThenPay or Case.RefusedPayment ? 1 : 0, Sends("/diff/buyErrorLose"));
         if (@case == Case.PayWithEnoughGems)
         {
-            Assert.Equal(100 - Price, ServerGems());
+            Assert.Equal(100 - Price, ServerAccountValue("gems"));
         }
 
         if (!starts)

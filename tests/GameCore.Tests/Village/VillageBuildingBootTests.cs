@@ -66,6 +66,7 @@ public sealed class VillageBuildingBootTests : BattleEndToEndFixture
             Host.RunFrames(30);
 
             Assert.Equal(1, Builds);
+            Run(() => Sent.Any(path => path.Contains("/diff/trackMetaBuy", StringComparison.Ordinal)), "the purchase reported to the statistics");
             Assert.Equal(coins - price, GameUser.Items.Get(Item.COINS).Value);
             Assert.True(counting > GameUser.Items.Get(Item.COINS).Value, "the coins count down, not jump");
             Assert.Equal(GameUser.Items.Get(Item.COINS).Value, header.GetHeaderItem(UserHeaderItemType.Coins)!.Value);
@@ -81,6 +82,33 @@ public sealed class VillageBuildingBootTests : BattleEndToEndFixture
             AfterBuildingStar.OnFlyingComplete -= OnLanded;
         }
 
+        AssertNoExceptions();
+    }
+
+    [Fact]
+    public void Two_houses_bought_one_right_after_the_other_are_both_built_once()
+    {
+        Boot(StillBots);
+        var (first, second) = (Village.Houses[0], Village.Houses[1]);
+        var landed = 0;
+        void OnLanded() => landed++;
+        AfterBuildingStar.OnFlyingComplete += OnLanded;
+        try
+        {
+            // Two cards bought within one frame (a pending build's overlay keeps later taps off): both go out.
+            VillageEvents.OnBuildRequest.Invoke(first);
+            VillageEvents.OnBuildRequest.Invoke(second);
+            Run(() => first.Level == 1 && second.Level == 1 && State_Village.Current!.Builder is { IsBuilding: false }, "both houses built");
+            Run(() => landed >= 2 && !Building.buildEffectPool.ContainsKey(first.Id) && !Building.buildEffectPool.ContainsKey(second.Id), "two stars landed", 3000);
+            Host.RunFrames(120);
+            Assert.Equal(2, landed);
+        }
+        finally
+        {
+            AfterBuildingStar.OnFlyingComplete -= OnLanded;
+        }
+
+        Assert.Equal(2, Builds);
         AssertNoExceptions();
     }
 
@@ -280,8 +308,9 @@ public sealed class VillageBuildingBootTests : BattleEndToEndFixture
     private void EnterAgain()
     {
         var before = State_Village.Current;
+        Run(() => VillageEntryEnded, "the village entry ended");
         GameState.Set(new State_Village());
-        Run(() => State_Village.Current is { IsEntered: true } now && !ReferenceEquals(now, before) && UICover.Current == null, "the village entered again");
+        Run(() => VillageEntryEnded && State_Village.Current is { IsEntered: true } now && !ReferenceEquals(now, before) && UICover.Current == null, "the village entered again");
         Host.RunFrames(30);
     }
 }

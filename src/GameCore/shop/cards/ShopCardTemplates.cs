@@ -1,5 +1,7 @@
 using System.Numerics;
+using Quillmere.Engine.Hosting;
 using Quillmere.Engine.Maths;
+using Quillmere.Engine.Resources;
 using Quillmere.Engine.Scene;
 using Quillmere.Engine.Text;
 using Quillmere.Engine.UI;
@@ -24,6 +26,9 @@ public static class ShopCardTemplates
 
     /// <summary>The texts' outline.</summary>
     public static readonly TextMaterialStyle Outline = UserHeaderTemplates.AmountOutline;
+
+    /// <summary>The shop cards' atlas.</summary>
+    public const string AtlasPath = ArtCollection.AtlasFolder + "shopCardsAtlas";
 
     /// <summary>The price plate's distance from the card's bottom edge.</summary>
     public const float PriceBottom = 18f;
@@ -100,7 +105,7 @@ public static class ShopCardTemplates
         var obj = UIObjects.Create(name, null);
         obj.Rect().SizeDelta = size;
         obj.AddComponent<LayoutElement>().SetPreferred(size.X, size.Y);
-        var back = UIKit.Image(obj, "Back", "panel_light");
+        var back = Picture(obj, "Back", "shop_card", "panel_light");
         back.RectTransform.Stretch();
         back.RaycastTarget = true;
         var card = obj.AddComponent<T>();
@@ -124,12 +129,12 @@ public static class ShopCardTemplates
         var obj = UIObjects.Create("Price", card.SceneObject);
         obj.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0f, PriceBottom), size);
         var price = obj.AddComponent<UIShopItemPrice>();
-        var plate = UIKit.Image(obj, "Plate", "button_green");
+        var plate = Picture(obj, "Plate", "shop_price", "button_green");
         plate.RectTransform.Stretch();
         plate.RaycastTarget = false;
         price.priceView = plate.SceneObject;
         price.priceLabel = PlateText(plate.SceneObject);
-        var free = UIKit.Image(obj, "Free", "button_orange");
+        var free = Picture(obj, "Free", "shop_free", "button_orange");
         free.RectTransform.Stretch();
         free.RaycastTarget = false;
         price.freeLabel = free.SceneObject;
@@ -141,7 +146,7 @@ public static class ShopCardTemplates
     /// <summary>The header ribbon over the top edge, inside the card.</summary>
     public static void Header(UIShopItem card, Vector2 size)
     {
-        var ribbon = UIKit.Image(card.SceneObject, "Header", "ribbon", new Color(0.95f, 0.35f, 0.55f));
+        var ribbon = Picture(card.SceneObject, "Header", "shop_ribbon", "ribbon");
         ribbon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -6f - (size.Y / 2f) + 26f), size);
         ribbon.RaycastTarget = false;
         card.itemHeader = ribbon.SceneObject;
@@ -152,7 +157,7 @@ public static class ShopCardTemplates
     /// <summary>The round "x5" flag inside the top right corner.</summary>
     public static void Flag(UIShopItem card, float size)
     {
-        var flag = UIKit.Image(card.SceneObject, "Flag", "badge_red");
+        var flag = Picture(card.SceneObject, "Flag", "shop_rosette", "badge_red");
         flag.RectTransform.Place(Vector2.One, new Vector2((-size / 2f) - 10f, (-size / 2f) - 10f), new Vector2(size, size));
         flag.RaycastTarget = false;
         card.propertyFlag = flag.SceneObject;
@@ -163,7 +168,8 @@ public static class ShopCardTemplates
     /// <summary>The gray-out over the whole card and the cooldown pill over the price plate.</summary>
     public static void GrayOutAndCooldown(UIShopItem card, Vector2 priceSize)
     {
-        var gray = UIKit.Image(card.SceneObject, "GrayOut", "panel_light", GrayOutTint);
+        var gray = Picture(card.SceneObject, "GrayOut", "shop_card_shade", "panel_light");
+        gray.Color = GrayOutTint;
         gray.RectTransform.Stretch();
         gray.RaycastTarget = false;
         card.grayOut = gray.SceneObject;
@@ -173,7 +179,7 @@ public static class ShopCardTemplates
     /// <summary>The highlight badge at the top left corner.</summary>
     public static void Badge(UIShopItem card)
     {
-        var image = UIKit.Image(card.SceneObject, "Badge", "badge_red");
+        var image = Picture(card.SceneObject, "Badge", "shop_badge", "badge_red");
         image.RectTransform.Place(new Vector2(0f, 1f), new Vector2(22f, -22f), new Vector2(60f, 60f));
         image.RaycastTarget = false;
         var badge = image.SceneObject.AddComponent<UIBadge>();
@@ -184,15 +190,18 @@ public static class ShopCardTemplates
     /// <summary>A dark pill with the timer icon and a countdown text.</summary>
     public static UITimer Timer(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var pill = UIKit.Image(parent, name, "panel_dark");
+        var pill = UIKit.Image(parent, name, null);
+        pill.Sprite = VillageMainTemplates.Sprite("home_timer_plate", "panel_dark");
+        pill.Type = ImageType.Sliced;
         pill.RectTransform.Place(anchor, position, size);
         pill.RaycastTarget = false;
         var icon = UIKit.Image(pill.SceneObject, "Icon", "icon_timer");
-        icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(size.Y * 0.55f, 0f), new Vector2(size.Y * 0.8f, size.Y * 0.8f));
+        icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(size.Y * 0.18f, 0f), new Vector2(size.Y * 0.66f, size.Y * 0.66f));
+        icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         var timer = pill.SceneObject.AddComponent<UITimer>();
-        timer.text = OutlinedText(pill.SceneObject, "Text", size.Y * 0.45f);
-        timer.text.RectTransform.Stretch(size.Y * 1.0f, 4f, 14f, 4f);
+        timer.text = OutlinedText(pill.SceneObject, "Text", size.Y * 0.4f);
+        timer.text.RectTransform.Stretch(size.Y * 0.9f, 4f, 16f, 4f);
         return timer;
     }
 
@@ -239,6 +248,21 @@ public static class ShopCardTemplates
         (view.text, view.infoAnchor, view.infoButton) = (text, info.RectTransform, button);
 
         return view;
+    }
+
+    /// <summary>A sprite of the shop cards' atlas, or the common atlas's stand-in while that atlas is missing.</summary>
+    public static Sprite? Sprite(string name, string fallback) =>
+        GameHost.Current?.Resources.Load<SpriteAtlas>(AtlasPath)?.GetSprite(name) ?? UIKit.Sprite(fallback);
+
+    /// <summary>An image of a shop cards' sprite (nine-sliced when it has borders), not a raycast target.</summary>
+    public static Image Picture(SceneObject parent, string name, string sprite, string fallback)
+    {
+        var image = UIKit.Image(parent, name, null);
+        var s = Sprite(sprite, fallback);
+        image.Sprite = s;
+        image.Type = s != null && s.Border != System.Numerics.Vector4.Zero ? ImageType.Sliced : ImageType.Simple;
+        image.RaycastTarget = false;
+        return image;
     }
 
     /// <summary>A bold outlined light text stretched over its parent.</summary>

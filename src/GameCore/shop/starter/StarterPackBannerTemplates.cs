@@ -20,20 +20,23 @@ public static class StarterPackBannerTemplates
         var banner = ShopCardTemplates.CardRoot<StarterPackBanner>("StarterPackBanner", Size, ShopItemLayout.StarterPack);
         if (banner.button?.TargetGraphic is Image back)
         {
-            back.Sprite = UIKit.Sprite("panel_window");
+            back.Sprite = ShopCardTemplates.Sprite("shop_window", "panel_window");
+            var rays = ShopCardTemplates.Picture(banner.SceneObject, "Rays", "shop_rays", "white");
+            rays.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, 200f), new Vector2(760f, 760f));
+            rays.SceneObject.SetAsFirstSibling();
         }
 
         var positions = new SceneObject[4];
         for (var i = 0; i < positions.Length; i++)
         {
-            var slot = UIKit.Image(banner.SceneObject, "Slot" + i, "panel_inset", new Color(1f, 1f, 1f, 0.6f));
+            var slot = ShopCardTemplates.Picture(banner.SceneObject, "Slot" + i, "shop_slot", "panel_inset");
             slot.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-465f + (i * 310f), 50f), new Vector2(290f, 310f));
             slot.RaycastTarget = false;
             positions[i] = ShopCardTemplates.Position(slot.SceneObject, "Position" + i, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(270f, 290f));
         }
 
         banner.consumablePositions = positions;
-        var title = UIKit.Image(banner.SceneObject, "Title", "ribbon", Art.StyleCollection.colorCollection.GemPink);
+        var title = ShopCardTemplates.Picture(banner.SceneObject, "Title", "shop_ribbon", "ribbon");
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(760f, 120f));
         title.RaycastTarget = false;
         banner.englishTitle = Title(title.SceneObject, "English", TextLocalizer.GetIn("EN", "StarterPack.Title"));

@@ -96,6 +96,7 @@ public sealed class UIStarterPackOffer : UIOfferIcon
 
         banner.Set(entry);
         UIManager.SetState(UIBanner.State);
+        EngineLog.Info("The starter pack banner is shown over the village (easy to close: back key or a tap on the fade)");
     }
 
     /// <summary>A new icon under the parent, hidden until <see cref="Set"/> gives it time.</summary>
@@ -104,7 +105,7 @@ public sealed class UIStarterPackOffer : UIOfferIcon
         var root = UIObjects.Create("StarterPackOffer", parent);
         root.Rect().SizeDelta = Size;
         var icon = root.AddComponent<UIStarterPackOffer>();
-        icon.art = UIKit.Image(root, "Art", "item_gems");
+        icon.art = ShopCardTemplates.Picture(root, "Art", "shop_offer", "item_gems");
         icon.art.RectTransform.Place(new System.Numerics.Vector2(0.5f, 1f), new System.Numerics.Vector2(0f, -72f), new System.Numerics.Vector2(150f, 150f));
         icon.art.PreserveAspect = true;
         icon.art.RaycastTarget = true;

@@ -18,6 +18,7 @@ public sealed class VillageBuilder : IDisposable
 
     private readonly VillageData villageData;
     private int _building;
+    private bool _sending;
     private bool _disposed;
 
     public VillageBuilder(VillageData villageData)
@@ -51,9 +52,17 @@ public sealed class VillageBuilder : IDisposable
         VillageEvents.OnBuildHighlightsRequest.Invoke(false);
     }
 
+    /// <summary>Whether this is the builder of the village visit shown now (a stale one hears nothing).</summary>
+    public bool IsLive => !_disposed && ReferenceEquals(State_Village.Current?.Builder, this);
+
     /// <summary>A house or backdrop tap: the shop of every house of the village.</summary>
     public void OnBuildingClick_Handler(UIHouse? house)
     {
+        if (!IsLive)
+        {
+            return;
+        }
+
         UISounds.Play("Village/BuildingClick");
         UIManager.GetElement<UIVillageShop>()?.Set(villageData);
         UIManager.SetState(UIStateCollection.VillageShop);
@@ -63,6 +72,11 @@ public sealed class VillageBuilder : IDisposable
     public void OnBuildRequested_Handler(HouseData house)
     {
         ArgumentNullException.ThrowIfNull(house);
+        if (!IsLive)
+        {
+            return;
+        }
+
         if (GameManager.Instance is not { } root)
         {
             Log.Warning("No game manager to build house {0} on", house.Id);
@@ -72,21 +86,37 @@ public sealed class VillageBuilder : IDisposable
         root.StartRoutine(Building(house));
     }
 
-    /// <summary>Sends one build, counts the coins down while it runs and applies its answer.</summary>
+    /// <summary>
+    /// Sends one build, counts the coins down while it runs and applies its answer. A build bought while another
+    /// waits for its answer goes out after it: the queue would otherwise hand the second the first one's answer
+    /// (the two share their request tag), building one house twice and the other not at all.
+    /// </summary>
     public IEnumerator Building(HouseData house)
     {
         ArgumentNullException.ThrowIfNull(house);
         _building++;
-        BaseRequest request;
-        var watcher = new ValueChangingAnimation(Item.COINS, CoinsCountDownSeconds);
+        BaseRequest? request = null;
+        ValueChangingAnimation? watcher = null;
         try
         {
+            while (_sending)
+            {
+                yield return null;
+            }
+
+            _sending = true;
+            watcher = new ValueChangingAnimation(Item.COINS, CoinsCountDownSeconds);
             request = GameNet.AddRequest(new BuildVillageRequest(house.Id));
             yield return request.WaitForResponse();
         }
         finally
         {
-            watcher.Dispose();
+            watcher?.Dispose();
+            if (request != null)
+            {
+                _sending = false;
+            }
+
             _building--;
         }
 

@@ -58,6 +58,19 @@ public sealed class VillageBuildTemplates : IUIElementTemplates
         sparks.ColorOverLifetime.Color = Quillmere.Engine.Effects.Gradient.FromTo(new Color(1f, 0.98f, 0.7f, 1f), new Color(1f, 0.8f, 0.3f, 0f));
         sparks.SizeOverLifetime.Enabled = true;
         sparks.SizeOverLifetime.Size = AnimationCurve.Linear(0f, 1f, 1f, 0.3f);
+        var badgeHolder = UIObjects.Create("Badge", obj);
+        badgeHolder.Rect().Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(84f, 96f));
+        var badgeCanvas = badgeHolder.AddComponent<Canvas>();
+        badgeCanvas.OverrideSorting = true;
+        badgeCanvas.SortingOrder = ConstructionSortingOrder;
+        var badge = UIObjects.Create<Image>("Icon", badgeHolder);
+        badge.Sprite = VillageBuildSprites.Get("build_badge", "button_plus");
+        badge.RaycastTarget = false;
+        badge.RectTransform.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(84f, 96f));
+        var bob = RewardTweens.Tweener(badge.SceneObject, 0.7f, Vexo.AnimTypeEnum.PingPong).Move(Vector3.Zero, new Vector3(0f, 16f, 0f), AnimationCurve.EaseInOut());
+        bob.PlayOnEnable = true;
+        light.badge = badgeHolder;
+
         var over = sparks.SceneObject.AddComponent<Canvas>();
         over.OverrideSorting = true;
         over.SortingOrder = ConstructionSortingOrder;

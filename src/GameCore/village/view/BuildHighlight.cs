@@ -13,6 +13,9 @@ public sealed class BuildHighlight : Component
     /// <summary>The pulsing glow on the ground.</summary>
     public SceneObject? glow;
 
+    /// <summary>The bobbing hammer badge over the house.</summary>
+    public SceneObject? badge;
+
     /// <summary>Whether the light is on now.</summary>
     public bool IsPlaying => glow is { ActiveSelf: true } || particles is { IsEmitting: true };
 
@@ -23,6 +26,7 @@ public sealed class BuildHighlight : Component
     public void Play()
     {
         glow?.SetActive(true);
+        badge?.SetActive(true);
         particles?.Play();
     }
 
@@ -30,6 +34,7 @@ public sealed class BuildHighlight : Component
     public void Stop(ParticleSystemStopBehavior behavior)
     {
         glow?.SetActive(false);
+        badge?.SetActive(false);
         particles?.Stop(true, behavior);
     }
 }

@@ -61,9 +61,18 @@ public sealed class UIVillageBuilding : Component
     /// </summary>
     public void UpdateMarkers(bool state)
     {
-        if (UIVillage.Instance?.Data is not { } village)
+        if (!ReferenceEquals(Instance, this) || UIVillage.Instance?.Data is not { } village)
         {
             return;
+        }
+
+        // Lights left from another village (the view shows attack and raid targets too) go out.
+        foreach (var (id, light) in highlightPool.Dictionary)
+        {
+            if (village.GetHouse(id) == null && light.IsPlaying)
+            {
+                DisableHighlight(id, ParticleSystemStopBehavior.StopEmittingAndClear);
+            }
         }
 
         foreach (var house in village.Houses)
@@ -139,6 +148,11 @@ public sealed class UIVillageBuilding : Component
     public void OnHouseBuilt_Handler(HouseData house)
     {
         ArgumentNullException.ThrowIfNull(house);
+        if (!ReferenceEquals(Instance, this))
+        {
+            return;
+        }
+
         UpdateMarkers(true);
         UISounds.Play("Village/BuildingLoop");
         var view = UIVillage.Instance?.GetHouse(house.Id);
@@ -226,7 +240,7 @@ public sealed class UIVillageBuilding : Component
         var view = UIVillage.Instance?.GetHouse(houseId);
         var height = view?.ArtHeight ?? 0f;
         var scale = view?.Transform.LocalScale.Y ?? 1f;
-        return height > 0f ? new Vector2(260f * scale, (height + 40f) * scale) : new Vector2(260f, 220f);
+        return height > 0f ? new Vector2(260f * scale, (height + 30f) * scale) : new Vector2(260f, 90f);
     }
 
     private static Rect WorldRect(RectTransform rect)

@@ -1,6 +1,6 @@
 namespace Quillmere.LocalServer;
 
-/// <summary>One thing a product gives: coins or gems (with the pack picture), or hours of a timed bonus.</summary>
+/// <summary>One thing a product gives: coins or gems (with the pack picture), hours of a timed bonus, or a chest (its id).</summary>
 internal sealed record ShopReward(string Kind, long Amount, int ImageId = 0)
 {
     public const string Coins = "coins";
@@ -8,6 +8,10 @@ internal sealed record ShopReward(string Kind, long Amount, int ImageId = 0)
     public const string Shields = "shields";
     public const string AttackRaidPause = "attackRaidPause";
     public const string GameBlockPause = "gameBlockPause";
+    public const string Chest = "chest";
+
+    /// <summary>A chest of that id (<see cref="ShopChests"/>), opened when credited.</summary>
+    public static ShopReward ChestOf(int chestId) => new(Chest, chestId);
 }
 
 /// <summary>One product of the shop: its store id, its price in dollars, the card flags and what it gives.</summary>

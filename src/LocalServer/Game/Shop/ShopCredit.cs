@@ -4,7 +4,8 @@ namespace Quillmere.LocalServer;
 
 /// <summary>
 /// The one routine that gives a player what they earned or bought: coins and gems add (saturating), shields fill up
-/// to the most a player holds and the rest turn into gems, and timed bonuses extend their deadline.
+/// to the most a player holds and the rest turn into gems, timed bonuses extend their deadline, and a chest opens
+/// into what it holds.
 /// </summary>
 internal static class ShopCredit
 {
@@ -19,31 +20,7 @@ internal static class ShopCredit
         var pack = new JsonObject();
         foreach (var reward in rewards)
         {
-            var amount = Math.Max(0, reward.Amount);
-            switch (reward.Kind)
-            {
-                case ShopReward.Coins:
-                    row.Coins = Add(row.Coins, amount);
-                    pack["coins"] = Add(Value(pack, "coins"), amount);
-                    break;
-                case ShopReward.Gems:
-                    row.Gems = Add(row.Gems, amount);
-                    pack["gems"] = Add(Value(pack, "gems"), amount);
-                    break;
-                case ShopReward.Shields:
-                    CreditShields(row, amount, pack);
-                    break;
-                case ShopReward.AttackRaidPause:
-                    row.AttackRaidPauseUntil = Extend(row.AttackRaidPauseUntil, amount, now);
-                    break;
-                case ShopReward.GameBlockPause:
-                    row.GameBlockPauseUntil = Extend(row.GameBlockPauseUntil, amount, now);
-                    // Hours without the lose timer: a running one ends now.
-                    row.UnblockAt = 0;
-                    break;
-                default:
-                    throw new InvalidOperationException($"Unknown reward kind {reward.Kind}.");
-            }
+            Credit(row, reward, pack, now, openChests: true);
         }
 
         return pack;
@@ -54,6 +31,44 @@ internal static class ShopCredit
     {
         var sum = unchecked(held + amount);
         return amount > 0 && sum < held ? long.MaxValue : sum;
+    }
+
+    private static void Credit(AccountRow row, ShopReward reward, JsonObject pack, long now, bool openChests)
+    {
+        var amount = Math.Max(0, reward.Amount);
+        switch (reward.Kind)
+        {
+            case ShopReward.Coins:
+                row.Coins = Add(row.Coins, amount);
+                pack["coins"] = Add(Value(pack, "coins"), amount);
+                break;
+            case ShopReward.Gems:
+                row.Gems = Add(row.Gems, amount);
+                pack["gems"] = Add(Value(pack, "gems"), amount);
+                break;
+            case ShopReward.Shields:
+                CreditShields(row, amount, pack);
+                break;
+            case ShopReward.AttackRaidPause:
+                row.AttackRaidPauseUntil = Extend(row.AttackRaidPauseUntil, amount, now);
+                break;
+            case ShopReward.GameBlockPause:
+                row.GameBlockPauseUntil = Extend(row.GameBlockPauseUntil, amount, now);
+                // Hours without the lose timer: a running one ends now.
+                row.UnblockAt = 0;
+                break;
+            case ShopReward.Chest when openChests:
+                // A chest opens here into what it holds: the answer carries its coins, gems and shields.
+                var contents = ShopChests.Find(reward.Amount) ?? throw new InvalidOperationException($"Unknown chest {reward.Amount}.");
+                foreach (var inside in contents)
+                {
+                    Credit(row, inside, pack, now, openChests: false);
+                }
+
+                break;
+            default:
+                throw new InvalidOperationException($"Unknown reward kind {reward.Kind}.");
+        }
     }
 
     private static void CreditShields(AccountRow row, long amount, JsonObject pack)

@@ -44,6 +44,7 @@ internal static class ShopJson
     private static JsonObject Consumable(ShopReward reward) => reward.Kind switch
     {
         ShopReward.Coins or ShopReward.Gems => new JsonObject { ["key"] = reward.Kind, [reward.Kind] = reward.Amount, ["imageId"] = reward.ImageId },
+        ShopReward.Chest => new JsonObject { ["key"] = reward.Kind, ["chestId"] = reward.Amount },
         _ => new JsonObject { ["key"] = reward.Kind, ["time"] = reward.Amount },
     };
 }

@@ -1,0 +1,153 @@
+using System.Net.Http.Json;
+using System.Text.Json.Nodes;
+using global::GameCore;
+using Quillmere.Engine.Hosting;
+using Quillmere.Engine.Services;
+using Quillmere.Engine.UI;
+using Quillmere.LocalServer;
+
+namespace Quillmere.GameCore.Tests.Account;
+
+/// <summary>Linking the account through the sign-in sheet and finding it again, as a player meets it, against the local server.</summary>
+public sealed class AccountLinkEndToEndTests : AccountFixture
+{
+    private readonly List<(AttachType Type, bool Success)> _attached = [];
+
+    private void Listen() => ProfileController.OnAttachComplete += (type, success) => _attached.Add((type, success));
+
+    private static bool InputOn(HeadlessHost host) => UISystem.For(host).Events.Enabled;
+
+    [Fact]
+    public async Task A_new_handle_pays_its_gems_through_the_chest_and_after_a_logout_the_same_handle_leads_back()
+    {
+        var device = NewFolder();
+        await using var server = await StartServerAsync(development: false, deviceFolder: device);
+        using var host = BootToVillage(server, device);
+        Listen();
+        var player = GameUser.Id;
+        var gems = GameUser.Items.Get(Item.GEMS).Value;
+
+        // A name the sheet cannot take keeps it open with the rule; then a good one (spaces and case do not count).
+        SignIn(host, "ab");
+        var sheet = UIManager.GetElement<UISocialSignIn>()!;
+        Assert.Equal(TextLocalizer.Get("SignIn.HandleRule", ("max", DesktopSocialLoginService.MaxHandleLength)), sheet.InfoText);
+        Assert.True(sheet.IsShown);
+        sheet.HandleField!.Text = "  Robin.Wood ";
+        Press(host, sheet.SceneObject, "Login");
+        RunUntil(host, () => _attached.Count == 1, "the link did not end");
+        Assert.Equal((AttachType.facebook, true), _attached[0]);
+        Assert.Equal(DesktopSocialLoginService.IdOfHandle("robin.wood"), SettingsStorage.FacebookId);
+        Assert.Equal(gems + 50, GameUser.Items.Get(Item.GEMS).Value);
+        var accessToken = FacebookManager.CurrentToken;
+        Assert.NotEmpty(accessToken);
+        Assert.Contains(Logged, line => line.Message.Contains("/attach/facebook request:", StringComparison.Ordinal));
+        Assert.DoesNotContain(Logged, line => line.Message.Contains(accessToken, StringComparison.Ordinal));
+
+        // The chest comes after a pause, with the player's input off until it has been handed out.
+        var chest = UIManager.GetElement<UIChestReward>()!;
+        Assert.False(chest.IsShown);
+        Assert.False(InputOn(host));
+        RunUntil(host, () => chest.IsShown, "the reward chest did not show");
+        while (chest.IsShown)
+        {
+            Tap(host);
+            host.RunFrames(30);
+        }
+
+        RunUntil(host, () => InputOn(host), "the input did not come back after the chest");
+        Assert.True(FacebookManager.IsLoggedIn);
+
+        // Logging out starts a new game on this device; the same handle then offers the way back.
+        InFrame(host, FacebookManager.Logout);
+        WaitForVillage(host, "the new game did not reach the village");
+        Assert.NotEqual(player, GameUser.Id);
+        Assert.False(FacebookManager.IsLoggedIn);
+        var newcomer = GameUser.Id;
+
+        SignIn(host, "robin.wood");
+        Choose<Yes_DialogButton>(host);
+        RunUntil(host, () => GameUser.Id == player, "the switch back did not happen");
+        WaitForVillage(host, "the switched game did not reach the village");
+        Assert.Equal(gems + 50, GameUser.Items.Get(Item.GEMS).Value);
+        Assert.NotEqual(newcomer, GameUser.Id);
+    }
+
+    [Fact]
+    public async Task Another_players_handle_offers_that_player_where_No_changes_nothing_and_Yes_continues_as_them()
+    {
+        var device = NewFolder();
+        await using var server = await StartServerAsync(development: false, deviceFolder: device);
+        var (other, _) = await OtherPlayerWithHandleAsync(server, StandInKey.ForDataFolder(device), "maple");
+        using var host = BootToVillage(server, device);
+        Listen();
+        var player = GameUser.Id;
+        var stored = (SettingsStorage.Token, SettingsStorage.DeviceId);
+
+        // Without a proved link the server lets no one switch, and nothing here changes.
+        var refused = await Finish(host, InFrame(host, () => ProfileController.SwitchUser(other)), "the early switch did not end");
+        Assert.NotNull(refused);
+
+        SignIn(host, "maple");
+        Choose<Cancel_DialogButton>(host);
+        RunUntil(host, () => _attached.Count == 1, "the declined switch did not end");
+        Assert.Equal((AttachType.facebook, false), _attached[0]);
+        Assert.Equal((player, stored), (GameUser.Id, (SettingsStorage.Token, SettingsStorage.DeviceId)));
+        Assert.False(GameUser.IsAttachedToFacebook);
+        Assert.IsType<State_Village>(GameState.SM!.CurrentState);
+
+        SignIn(host, "maple");
+        Choose<Yes_DialogButton>(host);
+        RunUntil(host, () => GameUser.Id == other, "the switch did not happen");
+        WaitForVillage(host, "the switched game did not reach the village");
+        Assert.Equal(other, GameUser.Data!.UserId);
+        Assert.Equal(DesktopSocialLoginService.IdOfHandle("maple"), SettingsStorage.FacebookId);
+    }
+
+    [Fact]
+    public async Task A_reward_of_zeros_plays_no_chest()
+    {
+        var device = NewFolder();
+        await using var server = await StartServerAsync(development: false, deviceFolder: device);
+        using var proxy = new RewritingProxy(server.BaseAddress, "/auth/attach/facebook", answer =>
+        {
+            answer["reward"] = new JsonObject { ["gems"] = 0, ["coins"] = 0 };
+            return answer;
+        });
+        using var host = NewHost(device);
+        GameBoot.Start(host, proxy.BaseAddress);
+        WaitForVillage(host, "the game did not reach the village");
+        Listen();
+
+        SignIn(host, "zero.hero");
+        RunUntil(host, () => _attached.Count == 1, "the link did not end");
+        Assert.Equal((AttachType.facebook, true), _attached[0]);
+        RunUntil(host, () => InputOn(host), "the input did not come back");
+        Assert.False(UIManager.GetElement<UIChestReward>()!.IsShown);
+        Assert.True(GameUser.IsAttachedToFacebook);
+    }
+
+    /// <summary>Another install's player, made and linked to a handle straight through the server's API.</summary>
+    private static async Task<(int Id, string Token)> OtherPlayerWithHandleAsync(LocalGameServer server, string key, string handle)
+    {
+        using var http = new HttpClient { BaseAddress = new Uri(server.BaseAddress + "/api/v1/") };
+        var start = await PostAsync(http, "auth/start", new { build = 1, deviceId = "other-install", language = "EN", start = true, v = 1 }, null);
+        var token = start["user"]!["token"]!.GetValue<string>();
+        var id = DesktopSocialLoginService.IdOfHandle(handle);
+        var link = await PostAsync(http, "auth/attach/facebook",
+            new { appleId = "", facebookAccessToken = DesktopSocialLoginService.MakeToken(key, id, DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 600), facebookId = id, googleId = "" }, token);
+        Assert.Equal(0, link["code"]!["status"]!.GetValue<int>());
+        return (start["user"]!["id"]!.GetValue<int>(), token);
+    }
+
+    private static async Task<JsonObject> PostAsync(HttpClient http, string path, object body, string? token)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = JsonContent.Create(body) };
+        if (token != null)
+        {
+            request.Headers.Add("token", token);
+        }
+
+        using var response = await http.SendAsync(request);
+        return (JsonNode.Parse(await response.Content.ReadAsStringAsync()) as JsonObject)!;
+    }
+}
