@@ -38,8 +38,17 @@ public sealed class DailyGiftsTests : PlayerFixture
         return Screen;
     }
 
+    // The entry goes on past the gifts; the starter offer that may follow is closed as a player would.
     private void VillageGoesOn() =>
-        RunUntil(Host, () => GameState.SM?.CurrentState is State_Village { IsSetAndShown: true } && !Screen.IsShown, "the village did not go on after the gifts", maxFrames: 3000);
+        RunUntil(Host, () =>
+        {
+            if (UIBanner.IsOnTop)
+            {
+                UIManager.CloseTopState();
+            }
+
+            return GameState.SM?.CurrentState is State_Village { IsSetAndShown: true } && !Screen.IsShown;
+        }, "the village did not go on after the gifts", maxFrames: 3000);
 
     [Fact]
     public async Task The_first_entry_opens_the_gifts_and_card_1_flies_its_reward_ticks_flies_the_star_and_grows_the_bar()
