@@ -7,7 +7,7 @@ namespace Quillmere.Desktop.Demos;
 /// "menu" the main menu; "settings" the settings from the menu; "profile" the profile from the header's avatar;
 /// "profile-avatars" its avatar choice open; "profile-name" its name being typed.
 /// </summary>
-public abstract class PlayerScreensDemo : ShopScreensDemo
+public abstract class PlayerScreensDemo : ShopScreensDemo, IDemo
 {
     /// <summary>The village frame of the step.</summary>
     protected const int StepFrame = 60;
@@ -32,19 +32,35 @@ public abstract class PlayerScreensDemo : ShopScreensDemo
             return;
         }
 
-        // The entry's popups (the daily gifts, the starter offer) are closed as a player would; the steps count
-        // village frames from the entry's end.
-        if (State_Village.Current is not { IsSetAndShown: true })
+        // The steps count village frames from the entry's end.
+        if (State_Village.Current is { IsSetAndShown: true })
         {
-            if (villageFrame % 15 == 0 && UIManager.GetTopState(out var top) && top!.IsEasyToClose)
-            {
-                UIManager.CloseTopState();
-            }
-
-            return;
+            PlayerStep(++_afterEntry);
         }
+    }
 
-        PlayerStep(++_afterEntry);
+    /// <inheritdoc />
+    void IDemo.Build(Quillmere.Engine.Hosting.GameHost host)
+    {
+        Build(host);
+        if (!KeepsGifts)
+        {
+            host.Scene.CreateRoot(nameof(EntryPopupsCloser)).AddComponent<EntryPopupsCloser>();
+        }
+    }
+}
+
+/// <summary>Closes the village entry's popups (the daily gifts, the starter offer) as a player would.</summary>
+internal sealed class EntryPopupsCloser : Quillmere.Engine.Scene.Component
+{
+    private int _frames;
+
+    protected override void Update()
+    {
+        if (State_Village.Current is { IsSetAndShown: false } && ++_frames % 15 == 0 && UIManager.GetTopState(out var top) && top!.IsEasyToClose)
+        {
+            UIManager.CloseTopState();
+        }
     }
 }
 
