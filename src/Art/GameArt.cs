@@ -43,6 +43,7 @@ public static class GameArt
         (ShopCardsAtlasArt.Name, ShopCardsAtlasArt.Recipes),
         (VillageBuildAtlasArt.Name, VillageBuildAtlasArt.Recipes),
         (PlayerAtlasArt.Name, PlayerAtlasArt.Recipes),
+        (FightAtlasArt.Name, FightAtlasArt.Recipes),
     ];
 
     /// <summary>Draws every atlas and sheet and makes every sound (the two at once).</summary>

@@ -8,8 +8,9 @@ using Quillmere.LocalServer;
 namespace Quillmere.Benchmarks;
 
 /// <summary>
-/// A start with a stored login to the interactive village (the village state with the cover gone) through the real
-/// boot, in the headless host paced at 60 frames a second like the window, against the in-process local server.
+/// A start with a stored login to the interactive village (every entry step shown, the village's art loaded, the
+/// cover gone and the play button showing the level) through the real boot, in the headless host paced at 60
+/// frames a second like the window, against the in-process local server.
 /// Reports the wall time of each run and, for the queued requests of the start-up chain, their wall time from the
 /// first send to the last answer handled against the sum of their round trips.
 /// Run: "--startup [runs]".
@@ -86,7 +87,9 @@ internal static class StartupLatencyBench
             using var host = new HeadlessHost(new HeadlessOptions { RealTime = true, DataFolder = device });
             var start = clock.Elapsed.TotalSeconds;
             GameBoot.Start(host, serverAddress);
-            if (!host.RunPacedUntil(() => GameState.SM?.CurrentState is State_Village && UICover.Current == null, 60 * 60))
+            // Interactive: the village entry has shown everything, its art is loaded and the play button shows the level.
+            if (!host.RunPacedUntil(() => State_Village.Current is { IsSetAndShown: true, CurrentVillageData.IsLoaded: true } && UICover.Current == null
+                && UIVillage_MainRight.Current is { IsLoading: false }, 60 * 60))
             {
                 throw new InvalidOperationException("the start-up benchmark did not reach the village");
             }

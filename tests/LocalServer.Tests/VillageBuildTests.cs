@@ -71,7 +71,11 @@ public sealed class VillageBuildTests
         var answer = await server.PostAsync("/diff/build", buildId is null ? new JsonObject() : new JsonObject { ["buildId"] = JsonValue.Create(buildId) }, token);
 
         Assert.Equal(400, TestServer.Status(answer));
-        Assert.Equal(before.ToJsonString(), (await server.GameUserAsync(token)).ToJsonString());
+        // The account's age may tick over a second between the two reads; the rest must be untouched.
+        var after = await server.GameUserAsync(token);
+        before.Remove("timeFromReg");
+        after.Remove("timeFromReg");
+        Assert.Equal(before.ToJsonString(), after.ToJsonString());
     }
 
     [Theory]

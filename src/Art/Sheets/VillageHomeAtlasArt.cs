@@ -34,6 +34,7 @@ public static class VillageHomeAtlasArt
             new("home_timer_line", 96, 20, TimerLine) { Border = new Vector4(12, 0, 12, 0) },
             new("home_menu", 112, 112, c => Widgets.RoundButton(c, 112, Palette.Blue, MenuBars)),
             new("home_sparkle", 48, 48, Sparkle),
+            new("home_complete_village", 720, 480, CompletedVillage),
         };
         return list;
     }
@@ -119,5 +120,115 @@ public static class VillageHomeAtlasArt
         using var star = Shapes.Star(24, 24, 20, 5, 4, 0.1f);
         using var fill = Ink.Fill(new SKColor(255, 252, 230));
         c.DrawPath(star, fill);
+    }
+
+    // A round vignette of a finished village: sky, two hills, five houses with flags and a path, ringed in gold.
+    private static void CompletedVillage(SKCanvas c)
+    {
+        var clip = new SKRect(20, 20, 700, 460);
+        using var frame = Shapes.RoundRect(clip.Left, clip.Top, clip.Width, clip.Height, 90);
+        using (var shadow = Ink.Blurred(Palette.Shadow, 8f))
+        {
+            c.Save();
+            c.Translate(0, 8);
+            c.DrawPath(frame, shadow);
+            c.Restore();
+        }
+
+        c.Save();
+        c.ClipPath(frame, SKClipOperation.Intersect, true);
+        using (var sky = Ink.Vertical(clip, new SKColor(120, 200, 255), new SKColor(214, 242, 255)))
+        {
+            c.DrawRect(clip, sky);
+        }
+
+        using (var sun = Ink.Radial(new SKPoint(590, 110), 90, new SKColor(255, 246, 170), new SKColor(255, 230, 120, 0)))
+        {
+            c.DrawCircle(590, 110, 90, sun);
+        }
+
+        Hill(c, 210, 520, 330, 230, Palette.Green.Shift(0.1f));
+        Hill(c, 540, 540, 360, 250, Palette.Green);
+        using (var path = new SKPath())
+        {
+            path.MoveTo(330, 470);
+            path.CubicTo(360, 420, 300, 380, 370, 330);
+            using var sand = Ink.Stroke(new SKColor(236, 204, 150), 26f);
+            sand.StrokeCap = SKStrokeCap.Round;
+            c.DrawPath(path, sand);
+        }
+
+        var houses = new (float X, float Y, float S, Tone Roof)[]
+        {
+            (150, 330, 0.8f, Palette.Blue), (270, 300, 0.95f, Palette.Red), (450, 290, 1.05f, Palette.Orange),
+            (580, 330, 0.85f, Palette.Purple), (360, 390, 1.15f, Palette.Red),
+        };
+        foreach (var (x, y, scale, roof) in houses)
+        {
+            House(c, x, y, scale, roof);
+        }
+
+        c.Restore();
+        using var gold = Ink.Stroke(Palette.Gold.Dark, 12f);
+        c.DrawPath(frame, gold);
+        using var rim = Ink.Stroke(Palette.Gold.Light, 5f);
+        c.DrawPath(frame, rim);
+    }
+
+    private static void Hill(SKCanvas c, float cx, float cy, float rx, float ry, Tone tone)
+    {
+        using var hill = Shapes.Oval(cx, cy, rx, ry);
+        using var fill = Ink.Vertical(hill.Bounds, tone.Light, tone.Dark);
+        c.DrawPath(hill, fill);
+    }
+
+    private static void House(SKCanvas c, float x, float y, float scale, Tone roof)
+    {
+        c.Save();
+        c.Translate(x, y);
+        c.Scale(scale);
+        using (var walls = Shapes.RoundRect(-44, -10, 88, 64, 8))
+        {
+            Ink.Body(c, walls, Palette.Cream, 3f, 3f, gloss: false);
+        }
+
+        using (var top = new SKPath())
+        {
+            top.MoveTo(-56, -6);
+            top.LineTo(0, -56);
+            top.LineTo(56, -6);
+            top.Close();
+            using var rounded = Shapes.Rounded(top, 6f);
+            Ink.Body(c, rounded, roof, 3f, 0f, gloss: true);
+        }
+
+        using (var door = Shapes.RoundRect(-12, 20, 24, 34, 10))
+        {
+            using var wood = Ink.Fill(Palette.Wood.Dark);
+            c.DrawPath(door, wood);
+        }
+
+        using (var window = Ink.Fill(new SKColor(255, 230, 120)))
+        {
+            c.DrawRoundRect(new SKRect(-36, 4, -20, 20), 4, 4, window);
+            c.DrawRoundRect(new SKRect(20, 4, 36, 20), 4, 4, window);
+        }
+
+        using (var pole = Ink.Stroke(Palette.Wood.Outline, 3f))
+        {
+            c.DrawLine(0, -56, 0, -86, pole);
+        }
+
+        using (var flag = new SKPath())
+        {
+            flag.MoveTo(0, -86);
+            flag.LineTo(26, -78);
+            flag.LineTo(0, -70);
+            flag.Close();
+            using var cloth = Ink.Fill(Palette.Gold.Dark);
+            c.DrawPath(flag, cloth);
+        }
+
+        c.Restore();
     }
 }

@@ -23,8 +23,11 @@ public abstract class Sq_ChestRewardBase : Sequence
         }
 
         yield return Present(Chest, ChestState, replaceStack: false);
-        UIManager.CloseTopState();
+        OnComplete();
     }
+
+    /// <summary>What follows the flown items: the chest's state closes.</summary>
+    protected virtual void OnComplete() => UIManager.CloseTopState();
 
     /// <summary>
     /// Gives the chest to the chest screen, shows the state (pushed, or in place of the whole stack), turns the

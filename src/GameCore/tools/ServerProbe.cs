@@ -3,28 +3,32 @@ using System.Text.Json.Nodes;
 using Quillmere.Engine.Hosting;
 using Quillmere.Engine.Json;
 using Quillmere.Engine.Net;
-using Quillmere.Engine.Scene;
 
 namespace GameCore;
 
 /// <summary>
-/// Asks an address whether a game server answers there: a POST without the login token (it must not travel to a
-/// host not yet checked) that must give a JSON object with "code" in time. The wait runs on the host's real-time
-/// clock frame by frame, so it always ends.
+/// One look at an address for a game server: a POST without the login token (it must not travel to a host not
+/// yet checked) that must give a JSON object with "code" in time. The wait runs frame by frame on the host's
+/// real-time clock, so it always ends: with the answer, the time-out, or <see cref="Stop"/>.
 /// </summary>
-public static class ServerProbe
+public sealed class ServerProbe
 {
-    /// <summary>
-    /// Probes the address as a routine of the owner; the task gives none when a game server answered, else why not.
-    /// The transfer is dropped when the time runs out or the owner stops first.
-    /// </summary>
-    public static Task<string?> Check(Component owner, string url, float seconds)
+    private readonly TaskCompletionSource<string?> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly HttpTransfer _transfer;
+    private readonly double _until;
+    private readonly float _seconds;
+
+    /// <summary>Sends the probe; <see cref="Wait"/> must then be stepped as a routine.</summary>
+    public ServerProbe(string url, float seconds)
     {
-        ArgumentNullException.ThrowIfNull(owner);
-        var done = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
-        owner.StartRoutine(Wait(HttpService.PostJson(url, "{}"), seconds, done));
-        return done.Task;
+        ArgumentNullException.ThrowIfNull(url);
+        _seconds = seconds;
+        _until = Now + seconds;
+        _transfer = HttpService.PostJson(url, "{}");
     }
+
+    /// <summary>None when a game server answered, else why not.</summary>
+    public Task<string?> Result => _done.Task;
 
     /// <summary>None when the answer is a game server's, else why not.</summary>
     public static string? Judge(HttpTransfer transfer)
@@ -38,34 +42,35 @@ public static class ServerProbe
         return JsonTree.ParseObject(transfer.Text)?["code"] is JsonObject ? null : "the answer is not a game server's";
     }
 
-    private static IEnumerator Wait(HttpTransfer transfer, float seconds, TaskCompletionSource<string?> done)
+    /// <summary>Waits for the answer or the time-out, one frame at a time.</summary>
+    public IEnumerator Wait()
     {
-        var until = Now + seconds;
-        try
+        while (!_transfer.IsDone)
         {
-            while (!transfer.IsDone)
+            if (Now >= _until)
             {
-                if (Now >= until)
-                {
-                    done.TrySetResult("no answer in " + seconds + " s");
-                    yield break;
-                }
-
-                yield return null;
+                Finish("no answer in " + _seconds + " s");
+                yield break;
             }
 
-            done.TrySetResult(Judge(transfer));
+            yield return null;
         }
-        finally
-        {
-            if (!transfer.IsDone)
-            {
-                transfer.Abort();
-            }
 
-            done.TrySetResult("the check was stopped");
-        }
+        Finish(Judge(_transfer));
     }
 
+    /// <summary>Ends the probe unanswered (its page closed); nothing is switched.</summary>
+    public void Stop() => Finish("the check was stopped");
+
     private static double Now => GameHost.Current?.Clock.RealtimeSinceStartup ?? 0d;
+
+    private void Finish(string? problem)
+    {
+        if (!_transfer.IsDone)
+        {
+            _transfer.Abort();
+        }
+
+        _done.TrySetResult(problem);
+    }
 }

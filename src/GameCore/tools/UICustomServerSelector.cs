@@ -26,6 +26,8 @@ public sealed class UICustomServerSelector : Component
     /// <summary>What a refused address lacked, or the check under way.</summary>
     public TextLabel? info;
 
+    private ServerProbe? _probe;
+
     /// <summary>The current address line: "Current: " and the full server address in blue.</summary>
     public static string CurrentText() =>
         "Current: <color=blue>" + RichText.Escape(PluginsConfig.Get().Server.GetFullUrl() ?? string.Empty) + "</color>";
@@ -54,7 +56,15 @@ public sealed class UICustomServerSelector : Component
         }
 
         Say(TextLocalizer.Get("Admin.Server.Checking"));
-        var problem = await ServerProbe.Check(this, address + PluginsConfig.Get().Server.ApiPart + ProbePath, ProbeSeconds);
+        _probe?.Stop();
+        var probe = _probe = new ServerProbe(address + PluginsConfig.Get().Server.ApiPart + ProbePath, ProbeSeconds);
+        StartRoutine(probe.Wait());
+        var problem = await probe.Result;
+        if (_probe == probe)
+        {
+            _probe = null;
+        }
+
         if (problem != null)
         {
             Log.Warning("The server address {0} was refused: {1}", address, problem);
@@ -78,7 +88,14 @@ public sealed class UICustomServerSelector : Component
     }
 
     /// <inheritdoc />
-    protected override void OnDisable() => Initializer.OnComplete -= Refresh;
+    protected override void OnDisable()
+    {
+        Initializer.OnComplete -= Refresh;
+
+        // A check under way ends unanswered with the page: its routine stops here.
+        _probe?.Stop();
+        _probe = null;
+    }
 
     private void Refresh()
     {

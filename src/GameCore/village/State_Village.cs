@@ -14,14 +14,10 @@ namespace GameCore;
 /// </summary>
 public class State_Village : SMState
 {
-    /// <summary>How long the last build's art change shows before a completed village gives way to the next.</summary>
-    public const float CompletionPause = 2.5f;
-
     private static readonly HashSet<string> s_missingStepsLogged = [];
 
     private BattleStarter? _battleStarter;
     private VillageBuilder? _builder;
-    private bool _left;
     private bool _leftForAttackOrRaid;
 
     public State_Village()
@@ -113,13 +109,17 @@ public class State_Village : SMState
     /// <inheritdoc />
     public override IEnumerator Exit()
     {
-        _left = true;
         _battleStarter?.Dispose();
         _battleStarter = null;
         VillageEvents.OnVillageComplete -= OnVillageComplete;
         _builder?.Dispose();
         _builder = null;
-        UIVillage.Hide();
+        if (Machine?.NextState is not State_VillageComplete)
+        {
+            // The celebration plays over the completed village; every other state brings its own view.
+            UIVillage.Hide();
+        }
+
         UIManager.Clear();
         yield break;
     }
@@ -217,15 +217,37 @@ public class State_Village : SMState
         UIManager.SetBaseStateAndActivate(UIStateCollection.VillageMain);
     }
 
-    // 6. A completed village left "isNewVillage" and "villageUpReward": the new-village (or all-villages) dialog,
-    //    and the village-up reward after it.
-    private static void ShowVillageCompletion()
+    // 6. A completed village left "isNewVillage": the new-village (or all-villages) dialog, not waited for; its
+    //    closing plays the village-up reward.
+    private void ShowVillageCompletion()
     {
-        if (StaticData.TryGetSavedObject<bool>("isNewVillage", out var isNew))
+        if (!StaticData.TryGetSavedObject<bool>("isNewVillage", out var isNew))
         {
-            StaticData.TryGetSavedObject<long>("villageUpReward", out var gems);
-            Log.Write(isNew ? "A new village opened; {0} gems rewarded" : "Every village is complete; {0} gems rewarded", gems);
+            return;
         }
+
+        Action<UIDialog> init = isNew
+            ? static d => DialogPresets.InitAsSimpleDialog(d, TextLocalizer.Get("Common.Congratulation"), TextLocalizer.Get("Common.Village.OpenNew"), false, TextLocalizer.Get("Common.Ok"))
+            : DialogPresets.InitAsAllVillages;
+        Dialog.ShowDialog(init, _ =>
+        {
+            if (ReferenceEquals(Current, this))
+            {
+                StartRoutine(VillageUpReward());
+            }
+        });
+    }
+
+    private static IEnumerator VillageUpReward()
+    {
+        if (!StaticData.TryGetSavedObject<long>("villageUpReward", out var gems))
+        {
+            yield break;
+        }
+
+        var reward = new ItemPack();
+        reward.Add(new Item(Item.GEMS, gems));
+        yield return new Sq_VillageUpReward(reward);
     }
 
     // 7. The battle gate and the builder, for as long as the visit lasts.
@@ -243,12 +265,17 @@ public class State_Village : SMState
     // 9. The news of attacks, when the start handed over a changed history.
     private IEnumerator ShowNews()
     {
-        if (HistoryArray != null)
+        if (HistoryArray == null || UIManager.GetElement<UINewsUserList>() is not { } news)
         {
-            LogMissingStep("the news list");
+            yield break;
         }
 
-        yield break;
+        news.SetHistories(HistoryArray);
+        UIManager.SetState(UINewsUserList.State);
+        while (news.IsShown)
+        {
+            yield return null;
+        }
     }
 
     // 10. The starter offer, once for a new user this run while its countdown runs: its banner over a fade, easy to
@@ -281,20 +308,16 @@ public class State_Village : SMState
         IsSetAndShown = true;
     }
 
-    private void OnVillageComplete(VillageData village) => _ = EnterNextVillageAsync();
-
-    // Only while this visit is still the current state: a player who left meanwhile finds the values stored.
-    private async Task EnterNextVillageAsync()
+    // Only while this visit is current and no other state is on its way (Play pressed while the build's answer was
+    // retried): otherwise "isNewVillage" and "villageUpReward" wait in the store for the next entry.
+    private void OnVillageComplete(VillageData village)
     {
-        var until = Quillmere.Engine.Timing.Time.UnscaledSeconds + CompletionPause;
-        while (Quillmere.Engine.Timing.Time.UnscaledSeconds < until)
+        if (!ReferenceEquals(Current, this) || Machine?.NextState != null)
         {
-            await Task.Yield();
+            Log.Write("Village {0} complete while the village is being left: the celebration waits for the next entry", village.Id);
+            return;
         }
 
-        if (!_left && ReferenceEquals(Current, this))
-        {
-            GameState.Set(new State_Village());
-        }
+        GameState.Set(new State_VillageComplete());
     }
 }

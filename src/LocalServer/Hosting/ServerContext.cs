@@ -25,6 +25,12 @@ internal sealed class ServerContext
             throw new DatabaseStartException($"The server database {Database.FilePath} cannot be read: {e.Message}", e);
         }
 
+        var now = Clock.Now;
+        Database.Write((connection, transaction) =>
+        {
+            ComputerVillages.Seed(connection, transaction, now);
+            return 0;
+        });
         Pictures = new PictureStore(options.DataFolder, log);
         Content = new StaticContent(Pictures);
         HouseArt = new HouseArtStore(options.DataFolder, log);

@@ -27,9 +27,15 @@ public sealed class AccountLinkEndToEndTests : AccountFixture
         var player = GameUser.Id;
         var gems = GameUser.Items.Get(Item.GEMS).Value;
 
-        // A name the sheet cannot take keeps it open with the rule; then a good one (spaces and case do not count).
-        SignIn(host, "ab");
+        // From the profile's Facebook button; a name the sheet cannot take keeps it open with the rule, then a good
+        // one (spaces and letter case do not count).
+        var facebook = OpenProfileButton(host);
+        Assert.False(facebook.IsAttached);
+        InFrame(host, facebook.OnPress);
         var sheet = UIManager.GetElement<UISocialSignIn>()!;
+        RunUntil(host, () => sheet.IsShown, "the sign-in sheet did not open");
+        sheet.HandleField!.Text = "ab";
+        Press(host, sheet.SceneObject, "Login");
         Assert.Equal(TextLocalizer.Get("SignIn.HandleRule", ("max", DesktopSocialLoginService.MaxHandleLength)), sheet.InfoText);
         Assert.True(sheet.IsShown);
         sheet.HandleField!.Text = "  Robin.Wood ";
@@ -57,8 +63,11 @@ public sealed class AccountLinkEndToEndTests : AccountFixture
         RunUntil(host, () => InputOn(host), "the input did not come back after the chest");
         Assert.True(FacebookManager.IsLoggedIn);
 
-        // Logging out starts a new game on this device; the same handle then offers the way back.
-        InFrame(host, FacebookManager.Logout);
+        // Logging out from the profile starts a new game on this device; the same handle then offers the way back.
+        facebook = OpenProfileButton(host);
+        Assert.True(facebook.IsAttached);
+        InFrame(host, facebook.OnPress);
+        Choose<Yes_DialogButton>(host);
         WaitForVillage(host, "the new game did not reach the village");
         Assert.NotEqual(player, GameUser.Id);
         Assert.False(FacebookManager.IsLoggedIn);
@@ -124,6 +133,15 @@ public sealed class AccountLinkEndToEndTests : AccountFixture
         RunUntil(host, () => InputOn(host), "the input did not come back");
         Assert.False(UIManager.GetElement<UIChestReward>()!.IsShown);
         Assert.True(GameUser.IsAttachedToFacebook);
+    }
+
+    /// <summary>Opens the profile as the header's avatar does and gives its Facebook button.</summary>
+    private static FacebookButton OpenProfileButton(HeadlessHost host)
+    {
+        InFrame(host, UIProfile.Open);
+        var profile = UIManager.GetElement<UIProfile>()!;
+        RunUntil(host, () => profile.IsShown && profile.facebookButton!.SceneObject.ActiveInHierarchy, "the profile did not show its Facebook button");
+        return profile.facebookButton!;
     }
 
     /// <summary>Another install's player, made and linked to a handle straight through the server's API.</summary>

@@ -86,8 +86,17 @@ public sealed class ToolPanelAccountTests : AccountFixture
         var before = Stored();
         Assert.Equal(UICustomServerSelector.CurrentText(), Assert.IsType<string>(selector.current!.Text));
 
+        // A check under way ends with its page, and nothing is switched.
+        var silentAddress = "http://127.0.0.1:" + ((IPEndPoint)silent.LocalEndpoint).Port;
+        var closed = InFrame(host, () => selector.Switch(silentAddress));
+        InFrame(host, page.OnClose);
+        Assert.False(await Finish(host, closed, "the check did not end with its page"));
+        Assert.Equal(before, Stored());
+        Press(host, UIManager.GetElement<UIAdminMain>()!.SceneObject, "Account");
+        RunUntil(host, () => page.IsShown, "the account page did not open again");
+
         // A host that takes the connection and never answers, and a port where nothing listens: both refused.
-        foreach (var address in new[] { "http://127.0.0.1:" + ((IPEndPoint)silent.LocalEndpoint).Port, "http://127.0.0.1:" + FreePort() })
+        foreach (var address in new[] { silentAddress, "http://127.0.0.1:" + FreePort() })
         {
             var refused = await Finish(host, InFrame(host, () => selector.Switch(address)), "the check of " + address + " did not end");
             Assert.False(refused);

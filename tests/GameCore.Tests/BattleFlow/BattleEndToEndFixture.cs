@@ -16,10 +16,15 @@ namespace Quillmere.GameCore.Tests.BattleFlow;
 /// </summary>
 public abstract class BattleEndToEndFixture : StartupFixture
 {
-    /// <summary>Opponents who never finish a picture during a test.</summary>
+    /// <summary>
+    /// Opponents who never finish a picture during a test; a won battle leads back to the village, never on to an
+    /// attack or a raid (their own tests ask for those).
+    /// </summary>
     internal static readonly BattleRules StillBots = BattleRules.Standard with
     {
         BotPaces = [new FindPace(600_000, 600_000), new FindPace(600_000, 600_000), new FindPace(600_000, 600_000)],
+        WinAttackChance = 0,
+        WinRaidChance = 0,
     };
 
     /// <summary>A knock-out of the player and one opponent who never finishes: one round, always won.</summary>
@@ -106,12 +111,25 @@ public abstract class BattleEndToEndFixture : StartupFixture
     protected void SetGameLevel(int level) => SetOnServer(new { levelGame = level });
 
     /// <summary>Changes record keys on the server beside the game (the device keeps the record it had).</summary>
-    protected void SetOnServer(object body)
+    protected void SetOnServer(object body) => Post("/diff/setGameUser", body);
+
+    /// <summary>Sends a request beside the game with the player's token (the server's development mode).</summary>
+    protected void Post(string path, object body)
     {
         using var http = new HttpClient();
         http.DefaultRequestHeaders.Add("token", SettingsStorage.Token);
-        var answer = Task.Run(() => http.PostAsJsonAsync(Server.BaseAddress + "/api/v1/diff/setGameUser", body)).GetAwaiter().GetResult();
-        Assert.True(answer.IsSuccessStatusCode);
+        var answer = Task.Run(() => http.PostAsJsonAsync(Server.BaseAddress + "/api/v1" + path, body)).GetAwaiter().GetResult();
+        Assert.True(answer.IsSuccessStatusCode, path);
+    }
+
+    /// <summary>Runs the start again and waits for the village it enters, with the cover gone and taps open.</summary>
+    protected void Restart()
+    {
+        var old = State_Village.Current;
+        GameState.Set(new State_Start());
+        Run(() => State_Village.Current is { IsSetAndShown: true } v && v != old && UICover.Current == null, "the village after the restart");
+        Run(() => !Host.Scene.FindAll<UIElement>().Any(e => e is IUICover && e.SceneObject.ActiveInHierarchy), "the cover gone");
+        Run(() => UIManager.GetElement<UIEgg>() is not { HoldsInput: true }, "the egg's first appearance");
     }
 
     /// <summary>A column of the player's account row in the server's database.</summary>

@@ -31,6 +31,8 @@ public sealed class GameWiringTests : StartupFixture
         "HeaderShortcuts.IsShopShown",
         "HeaderShortcuts.OpenProfile",
         "HeaderShortcuts.OpenShop",
+        "StartStateHooks.CreateAttackState",
+        "StartStateHooks.CreateRaidState",
         "StartStateHooks.FindNextBattleAsync",
         "StartStateHooks.HideStartCover",
         "StartStateHooks.SetCoverInfo",

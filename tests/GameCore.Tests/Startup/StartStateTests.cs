@@ -68,20 +68,20 @@ public sealed class StartStateTests : StartupFixture
     }
 
     [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    public void With_the_real_boot_a_pending_attack_or_raid_goes_to_the_village_until_its_state_exists(bool attack, bool raid)
+    [InlineData(true, false, typeof(State_Attacking))]
+    [InlineData(false, true, typeof(State_Raid))]
+    public void With_the_real_boot_a_pending_attack_or_raid_resumes_with_a_target_the_server_chooses(bool attack, bool raid, Type expected)
     {
-        // No hook set here: this is what the game does today, and what the attack and raid states replace.
         _server.On("/diff/getGameUser", _ =>
         {
             var answer = ScriptedServer.Ok();
             answer["gameUser"] = new JsonObject { ["userId"] = 42, ["attack"] = attack, ["raid"] = raid };
             return answer;
         });
-        using var host = Boot();
-        Assert.IsType<State_Village>(GameState.SM!.CurrentState);
-        Assert.Contains("/diff/getAttackHistory", _server.Received);
+        using var host = Boot(state => state?.GetType() == expected);
+        Assert.IsType(expected, GameState.SM!.CurrentState);
+        Assert.Equal(0, GameState.SM.CurrentState is State_Attacking a ? a.UserId : ((State_Raid)GameState.SM.CurrentState!).UserId);
+        Assert.DoesNotContain("/diff/getAttackHistory", _server.Received);
     }
 
     [Fact]
@@ -95,6 +95,12 @@ public sealed class StartStateTests : StartupFixture
         using var host = Boot();
         var village = Assert.IsType<State_Village>(GameState.SM!.CurrentState);
         Assert.NotNull(village.HistoryArray);
+
+        // The village shows the news handed over until the player closes them.
+        var news = UIManager.GetElement<UINewsUserList>()!;
+        RunUntil(host, () => news.IsShown && news.itemsList.Count == 1, "the news of the attack");
+        UIManager.CloseTopState();
+        RunUntil(host, () => !news.IsShown, "the news closed");
 
         GameState.Set(new State_Start());
         RunUntil(host, () => GameState.SM.CurrentState is State_Village { IsEntered: true } v && v != village, "the restart did not reach the village");
@@ -138,11 +144,12 @@ public sealed class StartStateTests : StartupFixture
 
     private void CountEntry() => _entries++;
 
-    private HeadlessHost Boot()
+    private HeadlessHost Boot(Func<SMState?, bool>? reached = null)
     {
         var host = NewHost(NewFolder());
         GameBoot.Start(host, _server.BaseAddress);
-        RunUntil(host, () => GameState.SM?.CurrentState is State_Village { IsEntered: true }, "the game did not reach the village");
+        reached ??= static state => state is State_Village { IsEntered: true };
+        RunUntil(host, () => reached(GameState.SM?.CurrentState), "the game did not reach the state it should");
         return host;
     }
 

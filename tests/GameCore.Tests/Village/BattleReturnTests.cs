@@ -62,16 +62,16 @@ public sealed class BattleReturnTests : BattleEndToEndFixture
             Host.QueueTap(new System.Numerics.Vector2(Host.Screen.Width / 2f, Host.Screen.Height * 0.1f));
             Host.RunFrames(15);
             transitionShown |= UIManager.GetElement<UIRewardItemTransition>()!.IsShown;
-            return VillageEntryEnded;
-        }, "the result, the chest and the hand-over tapped through", 3000);
+            return GameState.SM?.CurrentState is State_Attacking;
+        }, "the result, the chest and the hand-over tapped through to the attack", 3000);
 
         // The header first shows the coins before the reward; the flights bring it to the record's total, once.
         Assert.Equal(ServerAccountValue("coins") - won.GetItemPack().Get(Item.COINS).Value, headerAtChest);
         Assert.True(transitionShown);
-        Assert.Contains(Logged, l => l.Message.Contains("the attack state (the won attack stays pending)", StringComparison.Ordinal));
-        var header = UIUserHeader.Shown!;
-        Run(() => header.GetHeaderItem(Item.COINS)!.Value == ServerAccountValue("coins"), "the header on the server's coins");
-        Assert.Equal(ServerAccountValue("gems"), header.GetHeaderItem(Item.GEMS)!.Value);
+
+        // The won attack goes on to the attack on a village the server chooses; it stays pending until the meteor.
+        Assert.Equal(0, ((State_Attacking)GameState.SM!.CurrentState!).UserId);
+        Run(() => GameUser.Items.Get(Item.COINS).Value == ServerAccountValue("coins"), "the inventory on the server's coins");
         Assert.Equal(1, ServerAccountValue("in_attack"));
         Assert.Equal(1, ServerAccountValue("in_raid"));
         Assert.True(GameUser.Data!.InRaid);

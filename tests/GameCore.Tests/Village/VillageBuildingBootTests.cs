@@ -1,4 +1,3 @@
-using System.Net.Http.Json;
 using System.Numerics;
 using global::GameCore;
 using global::GameCore.Shop;
@@ -246,7 +245,7 @@ public sealed class VillageBuildingBootTests : BattleEndToEndFixture
     // Every house of the village at the top but the first, one level short; coins to spare. Answers that house.
     private HouseData SeedAlmostComplete(int villageId)
     {
-        Post("/api/v1/diff/setGameUser", new { villageId, coins = 1_000_000 });
+        Post("/diff/setGameUser", new { villageId, coins = 1_000_000 });
         EnterAgain();
         foreach (var house in Village.Houses)
         {
@@ -293,17 +292,9 @@ public sealed class VillageBuildingBootTests : BattleEndToEndFixture
     }
 
     private void SetHouse(int buildId, int level, bool attacked) =>
-        Post("/api/v1/diff/setHouse", new { buildId, level, attacked });
+        Post("/diff/setHouse", new { buildId, level, attacked });
 
-    private void SetCoinsOnServer(long coins) => Post("/api/v1/diff/setGameUser", new { coins });
-
-    private void Post(string path, object body)
-    {
-        using var http = new HttpClient();
-        http.DefaultRequestHeaders.Add("token", SettingsStorage.Token);
-        using var answer = Task.Run(() => http.PostAsJsonAsync(Server.BaseAddress + path, body)).GetAwaiter().GetResult();
-        Assert.True(answer.IsSuccessStatusCode);
-    }
+    private void SetCoinsOnServer(long coins) => Post("/diff/setGameUser", new { coins });
 
     private void EnterAgain()
     {

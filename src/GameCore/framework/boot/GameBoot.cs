@@ -29,6 +29,8 @@ public static class GameBoot
         StartStateHooks.SetCoverInfo ??= UIShell.SetCoverInfo;
         StartStateHooks.HideStartCover ??= UIShell.HideCover;
         StartStateHooks.FindNextBattleAsync ??= BattleHelper.FindNextBattleAsync;
+        StartStateHooks.CreateAttackState ??= static () => new State_Attacking(0, null);
+        StartStateHooks.CreateRaidState ??= static () => new State_Raid(0);
         State_Battle.Reset();
         MissClickController.Reset();
         GameStartHooks.CreateStartState = static () => new State_Start();

@@ -40,6 +40,9 @@ public sealed class UIVillage_MainRight : UIElementAnimated
     /// <summary>The countdown's text.</summary>
     public TextLabel? battleTimerText;
 
+    /// <summary>The countdown's plate (the text on it), shown and hidden with it.</summary>
+    public SceneObject? battleTimerPlate;
+
     /// <summary>The line under the protection countdown.</summary>
     public SceneObject? timerLine;
 
@@ -84,6 +87,7 @@ public sealed class UIVillage_MainRight : UIElementAnimated
 
     [NonCloned] private Timer? _battleTimer;
     [NonCloned] private bool _subscribed;
+    [NonCloned] private bool _isGold;
 
     /// <summary>The play button's rectangle (the tutorial points at it).</summary>
     public RectTransform? PlayButtonRect => buttonPlay?.Transform as RectTransform;
@@ -101,13 +105,13 @@ public sealed class UIVillage_MainRight : UIElementAnimated
     public Color? HardFrameColor => hardFrame is { SceneObject.ActiveSelf: true } frame ? frame.Color : null;
 
     /// <summary>The countdown shown, or empty while none shows.</summary>
-    public string BattleTimerShown => battleTimerText is { SceneObject.ActiveSelf: true } text ? text.Text : string.Empty;
+    public string BattleTimerShown => battleTimerPlate is { ActiveSelf: true } && battleTimerText != null ? battleTimerText.Text : string.Empty;
 
     /// <summary>Whether the protection countdown's line and tappable area show.</summary>
     public bool IsProtectionTimerShown => timerLine is { ActiveSelf: true };
 
     /// <summary>Whether the play button wears its gold skin.</summary>
-    public bool IsGold => buttonImage != null && goldPlayButtonSprite != null && ReferenceEquals(buttonImage.Sprite, goldPlayButtonSprite);
+    public bool IsGold => _isGold;
 
     /// <inheritdoc />
     protected override void Awake()
@@ -124,7 +128,7 @@ public sealed class UIVillage_MainRight : UIElementAnimated
         base.OnEnable();
         OnLanguage();
         RefreshBadge();
-        battleTimerText?.SceneObject.SetActive(false);
+        battleTimerPlate?.SetActive(false);
         SetBattleTimer();
         SetPlayButtonSkin(TimerHelper.GameBlockPauseTimer > 0);
         RefreshOfferIcon();
@@ -187,12 +191,11 @@ public sealed class UIVillage_MainRight : UIElementAnimated
             StartCountdown(protection, OnProtectionEnd);
             timerLine?.SetActive(true);
             timerButton?.SceneObject.SetActive(true);
-            battleTimerText?.SceneObject.SetActive(true);
+            battleTimerPlate?.SetActive(true);
         }
         else if (BattleHelper.IsLooseTimer)
         {
-            StartCountdown(BattleHelper.LoseTimer, HideCountdown);
-            battleTimerText?.SceneObject.SetActive(true);
+            ShowLoseTimer();
         }
         else
         {
@@ -204,6 +207,7 @@ public sealed class UIVillage_MainRight : UIElementAnimated
     /// <summary>The play button in its gold skin (with sparkles) or its normal one.</summary>
     public void SetPlayButtonSkin(bool isGold)
     {
+        _isGold = isGold;
         if (buttonImage != null)
         {
             buttonImage.Sprite = isGold ? goldPlayButtonSprite : normalPlayButtonSprite;
@@ -315,13 +319,19 @@ public sealed class UIVillage_MainRight : UIElementAnimated
         SetPlayButtonSkin(false);
         if (BattleHelper.IsLooseTimer)
         {
-            SetBattleTimer();
+            ShowLoseTimer();
         }
+    }
+
+    private void ShowLoseTimer()
+    {
+        StartCountdown(BattleHelper.LoseTimer, HideCountdown);
+        battleTimerPlate?.SetActive(true);
     }
 
     private void HideCountdown()
     {
-        battleTimerText?.SceneObject.SetActive(false);
+        battleTimerPlate?.SetActive(false);
         timerLine?.SetActive(false);
         timerButton?.SceneObject.SetActive(false);
     }

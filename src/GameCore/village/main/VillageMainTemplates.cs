@@ -137,6 +137,7 @@ public sealed class VillageMainTemplates : IUIElementTemplates
         text.RectTransform.Stretch(72f, 6f, 20f, 6f);
         UIKit.Shrink(text, 20f, 40f, wrap: false);
         panel.battleTimerText = text;
+        panel.battleTimerPlate = plate.SceneObject;
         RewardTweens.Tweener(plate.SceneObject, 0.3f).Scale(0.6f, 1f, RewardTweens.BackOut()).PlayOnEnable = true;
         plate.SceneObject.SetActive(false);
 

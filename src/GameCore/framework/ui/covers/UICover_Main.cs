@@ -171,9 +171,12 @@ public class UICover_Main : UIElement, IUICover
 
 
     /// <summary>The template: a deep blue backdrop with the game's name, the info text and the progress line.</summary>
-    public static UICover_Main BuildTemplate()
+    public static UICover_Main BuildTemplate() => BuildWithLine<UICover_Main>();
+
+    /// <summary>The standard look with its progress line, for this cover and the ones that only change its art.</summary>
+    protected static T BuildWithLine<T>() where T : UICover_Main, new()
     {
-        var cover = Build<UICover_Main>(out var content);
+        var cover = Build<T>(out var content);
         var back = UIKit.Panel(content, "ProgressBack", "bar_back", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(760f, 44f));
         back.RaycastTarget = false;
         var line = UIKit.Image(back.SceneObject, "ProgressLine", "bar_fill_green");

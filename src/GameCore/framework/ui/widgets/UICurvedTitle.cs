@@ -1,6 +1,10 @@
+using System.Numerics;
 using GameCore.Vexo;
+using Quillmere.Engine.Maths;
 using Quillmere.Engine.Scene;
 using Quillmere.Engine.Text;
+using Quillmere.Engine.Timing;
+using Quillmere.Engine.UI;
 
 namespace GameCore;
 
@@ -47,4 +51,38 @@ public sealed class UICurvedTitle : Component
 
     /// <summary>Back to progress 0.</summary>
     public void SetToDefault() => Progress = 0f;
+
+    /// <summary>
+    /// A gold title placed at the parent's centre, bent up by <paramref name="bend"/> in its middle, that grows in
+    /// over <paramref name="duration"/> (along the curve given, else evenly) when shown.
+    /// </summary>
+    public static UICurvedTitle Create(SceneObject parent, Vector2 position, Vector2 size, float fontSize, float bend, float duration, AnimationCurve? grow = null)
+    {
+        var title = UIObjects.Create<TextLabel>("Title", parent);
+        title.RectTransform.Place(new Vector2(0.5f, 0.5f), position, size);
+        title.FontSize = fontSize;
+        title.Bold = true;
+        title.Color = new Color(1f, 0.86f, 0.3f);
+        title.HorizontalAlignment = HorizontalTextAlignment.Center;
+        title.VerticalAlignment = VerticalTextAlignment.Middle;
+        title.RaycastTarget = false;
+        var curve = title.SceneObject.AddComponent<CurvedText>();
+        curve.VertexCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.5f, bend), new Keyframe(1f, 0f));
+        var tween = title.SceneObject.AddComponent<VexoTweener>();
+        tween.PlayOnEnable = false;
+        tween.Duration = duration;
+        var scale = new TweenData(TypeEnum.TweenScale) { fromVector3 = new Vector3(0.2f, 0.2f, 1f), toVector3 = Vector3.One };
+        if (grow != null)
+        {
+            scale.Override = true;
+            scale.overrideData = new OverrideData { curve = grow };
+        }
+
+        tween.AddTween(scale);
+        var curved = title.SceneObject.AddComponent<UICurvedTitle>();
+        curved.title = title;
+        curved.curve = curve;
+        curved.tweener = tween;
+        return curved;
+    }
 }

@@ -93,24 +93,7 @@ public sealed class UIResultBubble : UIElementAnimated
         bubble.bubbleText.FontSizeMin = 26f;
         bubble.bubbleText.FontSizeMax = 46f;
 
-        var title = UIObjects.Create<TextLabel>("Title", bubble.SceneObject);
-        title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 270f), new Vector2(900f, 140f));
-        title.FontSize = 78f;
-        title.Bold = true;
-        title.Color = new Color(1f, 0.86f, 0.3f);
-        title.HorizontalAlignment = HorizontalTextAlignment.Center;
-        title.VerticalAlignment = VerticalTextAlignment.Middle;
-        title.RaycastTarget = false;
-        var curve = title.SceneObject.AddComponent<CurvedText>();
-        curve.VertexCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.5f, 24f), new Keyframe(1f, 0f));
-        var titleTween = title.SceneObject.AddComponent<VexoTweener>();
-        titleTween.PlayOnEnable = false;
-        titleTween.Duration = 0.35f;
-        titleTween.AddTween(new TweenData(TypeEnum.TweenScale) { fromVector3 = new Vector3(0.2f, 0.2f, 1f), toVector3 = Vector3.One });
-        var curved = title.SceneObject.AddComponent<UICurvedTitle>();
-        curved.title = title;
-        curved.curve = curve;
-        curved.tweener = titleTween;
+        var curved = UICurvedTitle.Create(bubble.SceneObject, new Vector2(0f, 270f), new Vector2(900f, 140f), 78f, 24f, 0.35f);
         bubble.curvedTitle = curved;
 
         var button = UIKit.Image(panel.SceneObject, "Continue", "button_green");
