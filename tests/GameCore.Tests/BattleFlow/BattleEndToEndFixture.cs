@@ -127,7 +127,7 @@ public abstract class BattleEndToEndFixture : StartupFixture
     {
         var old = State_Village.Current;
         GameState.Set(new State_Start());
-        Run(() => State_Village.Current is { IsSetAndShown: true } v && v != old && UICover.Current == null, "the village after the restart");
+        Run(() => VillageEntryEnded && State_Village.Current is { } v && v != old && UICover.Current == null, "the village after the restart");
         Run(() => !Host.Scene.FindAll<UIElement>().Any(e => e is IUICover && e.SceneObject.ActiveInHierarchy), "the cover gone");
         Run(() => UIManager.GetElement<UIEgg>() is not { HoldsInput: true }, "the egg's first appearance");
     }
