@@ -118,7 +118,11 @@ internal static class Program
             Width = options.Width,
             Height = options.Height,
         });
-        Prepare(host, demo);
+        if (!Prepare(host, demo, options))
+        {
+            return ExitCodes.BadArguments;
+        }
+
         host.RunPaced(options.Frames);
         return ExitCodes.Ok;
     }
@@ -139,21 +143,25 @@ internal static class Program
         using (host)
         {
             using var audio = Audio.RaylibAudioBackend.Install(host);
-            Prepare(host, demo);
+            if (!Prepare(host, demo, options))
+            {
+                return ExitCodes.BadArguments;
+            }
+
             host.Run(options.Frames, options.ScreenshotPath);
         }
 
         return ExitCodes.Ok;
     }
 
-    private static void Prepare(GameHost host, IDemo? demo)
+    private static bool Prepare(GameHost host, IDemo? demo, DesktopOptions options)
     {
         Rendering.UiBackend.Install(host);
         if (demo != null)
         {
             host.AddSystem(new StartupSplash());
             demo.Build(host);
-            return;
+            return true;
         }
 
         var art = Quillmere.Art.GameArt.BuildInto(host.Resources, cacheFolder: Path.Combine(host.DataFolder, "cache"));
@@ -162,6 +170,18 @@ internal static class Program
             window.RaylibRenderer.Textures.UploadAhead(art.All.SelectMany(a => a.Sprites).Select(s => s.Texture).Distinct());
         }
 
-        GameBoot.Start(host, GameServerAddress);
+        if (!options.VillageEditor)
+        {
+            GameBoot.Start(host, GameServerAddress);
+            return true;
+        }
+
+        if (!GameBoot.StartVillageEditor(host, GameServerAddress, options.SheetDoc, out var refusal))
+        {
+            Console.Error.WriteLine("Quillmere: " + refusal);
+            return false;
+        }
+
+        return true;
     }
 }

@@ -20,18 +20,29 @@ internal static class JsonScalingBench
         }
 
         using var host = new HeadlessHost();
-        var small = Measure(NetJsonBench.GameObject(200_000));
-        var big = Measure(NetJsonBench.GameObject(2_000_000));
-        Console.WriteLine($"2 MB against 200 KB: {big.Ms / small.Ms:F1}x the time for {big.Bytes / (double)small.Bytes:F1}x the text");
+        var small = NetJsonBench.GameObject(200_000);
+        var big = NetJsonBench.GameObject(2_000_000);
+        Compare("from the document (the game's path)", text => JsonTree.ReadObject(text, static game => new BattleData(game)), small, big);
+        Compare("from the JSON tree", text => new BattleData(JsonTree.ParseObject(text)), small, big);
         return 0;
     }
 
-    private static (double Ms, int Bytes) Measure(string text)
+    private static void Compare(string title, Func<string, BattleData> read, string small, string big)
+    {
+        Console.WriteLine(title + ":");
+        var a = Measure(read, small);
+        var b = Measure(read, big);
+        Console.WriteLine($"  2 MB against 200 KB: {b.Ms / a.Ms:F1}x the time for {b.Bytes / (double)a.Bytes:F1}x the text");
+    }
+
+    private static (double Ms, int Bytes) Measure(Func<string, BattleData> read, string text)
     {
         var size = Encoding.UTF8.GetByteCount(text);
-        for (var i = 0; i < 5; i++)
+        // Enough warm-up reads for the reading code to reach its optimised form.
+        BattleData? last = null;
+        for (var i = 0; i < 40; i++)
         {
-            _ = new BattleData(JsonTree.ParseObject(text)!);
+            last = read(text);
         }
 
         var reads = size > 1_000_000 ? 20 : 100;
@@ -41,13 +52,15 @@ internal static class JsonScalingBench
         var clock = Stopwatch.StartNew();
         for (var i = 0; i < reads; i++)
         {
-            _ = new BattleData(JsonTree.ParseObject(text)!);
+            _ = read(text);
         }
 
         var ms = clock.Elapsed.TotalMilliseconds / reads;
         var perRead = (GC.GetAllocatedBytesForCurrentThread() - allocated) / reads;
         var fulls = GC.CollectionCount(2) - gen2;
-        Console.WriteLine($"{size / 1024} KB: {ms:F2} ms, {perRead / 1024} KB allocated ({perRead / (double)size:F1}x the text), {fulls} full collections in {reads} reads");
+        var outlines = last!.Round.Pictures.Sum(p => p.Areas.Sum(a => 24L + a.LocalPoints.Length * 8L));
+        Console.WriteLine($"  the models' outline points alone: {outlines / 1024} KB ({outlines / (double)size:F1}x the text)");
+        Console.WriteLine($"  {size / 1024} KB: {ms:F2} ms, {perRead / 1024} KB allocated ({perRead / (double)size:F1}x the text), {fulls} full collections in {reads} reads");
         return (ms, size);
     }
 }

@@ -70,6 +70,9 @@ public class NetJsonBench
     [Benchmark]
     public BattleData ReadIntoTypedModels() => new(JsonTree.ParseObject(_text));
 
+    [Benchmark]
+    public BattleData ReadIntoTypedModelsFromDocument() => JsonTree.ReadObject(_text, static game => new BattleData(game));
+
     /// <summary>A game object whose text is at least the given size.</summary>
     public static string GameObject(int minBytes)
     {

@@ -4,7 +4,6 @@ using GameCore;
 using GameCore.Shop;
 using Quillmere.Art;
 using Quillmere.Engine.Hosting;
-using Quillmere.Engine.Text;
 using Quillmere.LocalServer;
 
 namespace Quillmere.Benchmarks;
@@ -12,14 +11,14 @@ namespace Quillmere.Benchmarks;
 /// <summary>
 /// The shop open on every section through the real boot against the in-process local server (development mode),
 /// with three countdowns running: the claimed free gems resting, a bought protection resting, and the starter
-/// pack's offer in the gems strip. The report adds the figures of the frames in which no countdown text changed
-/// (a countdown writes its text once a second).
+/// pack's offer in the gems strip. The report adds the figures of the steady frames: those in which no countdown's
+/// whole second changed (a countdown builds its text once a second).
 /// </summary>
 public sealed class ShopFrameBench : IFrameBenchmark, IFrameReport
 {
     private const string Protection = "com.harrowind.quillmere.protection24";
 
-    private readonly List<TextLabel> _timers = [];
+    private readonly List<UITimer> _timers = [];
 
     public string Name => "shop-every-section-three-countdowns";
 
@@ -51,9 +50,9 @@ public sealed class ShopFrameBench : IFrameBenchmark, IFrameReport
             {
                 foreach (var timer in new[] { card.cooldownTimer, card.availabilityTimer })
                 {
-                    if (timer is { IsActive: true, text: { } text })
+                    if (timer is { IsActive: true })
                     {
-                        _timers.Add(text);
+                        _timers.Add(timer);
                     }
                 }
             }
@@ -72,16 +71,16 @@ public sealed class ShopFrameBench : IFrameBenchmark, IFrameReport
         ArgumentNullException.ThrowIfNull(host);
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        var texts = new string[_timers.Count];
         double ms = 0;
         long bytes = 0;
         var quiet = 0;
         var watch = new Stopwatch();
+        var left = new int[_timers.Count];
         for (var i = 0; i < 2000; i++)
         {
-            for (var t = 0; t < texts.Length; t++)
+            for (var t = 0; t < left.Length; t++)
             {
-                texts[t] = _timers[t].Text;
+                left[t] = _timers[t].SecondsLeft;
             }
 
             var allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -89,13 +88,15 @@ public sealed class ShopFrameBench : IFrameBenchmark, IFrameReport
             host.RunFrames(1);
             watch.Stop();
             var used = GC.GetAllocatedBytesForCurrentThread() - allocated;
-            var changed = false;
-            for (var t = 0; t < texts.Length; t++)
+
+            // A countdown builds its text when its whole second changes: such a frame is not a steady one.
+            var ticked = false;
+            for (var t = 0; t < left.Length; t++)
             {
-                changed |= !ReferenceEquals(texts[t], _timers[t].Text);
+                ticked |= left[t] != _timers[t].SecondsLeft;
             }
 
-            if (!changed)
+            if (!ticked)
             {
                 quiet++;
                 ms += watch.Elapsed.TotalMilliseconds;
@@ -103,7 +104,7 @@ public sealed class ShopFrameBench : IFrameBenchmark, IFrameReport
             }
         }
 
-        return string.Create(CultureInfo.InvariantCulture, $"frames without a countdown tick: {ms / Math.Max(1, quiet):0.0000} ms/frame {bytes / (double)Math.Max(1, quiet):0.0} bytes/frame ({quiet} of 2000)");
+        return string.Create(CultureInfo.InvariantCulture, $"steady frames (no countdown tick): {ms / Math.Max(1, quiet):0.0000} ms/frame {bytes / (double)Math.Max(1, quiet):0.0} bytes/frame ({quiet} of 2000; {_timers.Count} countdowns running)");
     }
 
     private static void Until(HeadlessHost host, Func<bool> condition)

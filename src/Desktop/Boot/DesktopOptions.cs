@@ -6,7 +6,7 @@ namespace Quillmere.Desktop.Boot;
 internal sealed class DesktopOptions
 {
     public const string UsageLine =
-        "usage: Quillmere [--server URL] [--data-dir DIR] [--size WxH] [--frames N] [--screenshot FILE] [--headless] [--demo NAME]";
+        "usage: Quillmere [--server URL] [--data-dir DIR] [--size WxH] [--frames N] [--screenshot FILE] [--headless] [--demo NAME] [--village-editor [--sheet-doc ID]]";
 
     /// <summary>The usage line and one line per option (--help).</summary>
     public const string Help =
@@ -19,11 +19,13 @@ internal sealed class DesktopOptions
         "  --screenshot FILE  save a PNG of the last frame (needs the window, not --headless)\n" +
         "  --headless         run without a window or display\n" +
         "  --demo NAME        show a sample screen instead of the game (ui, effects, art, shell, dialogs, ...)\n" +
+        "  --village-editor   lay villages out instead of playing (development servers only, never production)\n" +
+        "  --sheet-doc ID     the spreadsheet document (44 letters, digits, - or _) the editor saves positions to\n" +
         "  --help, -h         show this help\n";
 
     private static readonly HashSet<string> ValueOptions = new(StringComparer.Ordinal)
     {
-        "--server", "--data-dir", "--size", "--frames", "--screenshot", "--demo",
+        "--server", "--data-dir", "--size", "--frames", "--screenshot", "--demo", "--sheet-doc",
     };
 
     /// <summary>Play against this server instead of the local one.</summary>
@@ -49,6 +51,12 @@ internal sealed class DesktopOptions
 
     public bool ShowHelp { get; private set; }
 
+    /// <summary>Run the village layout editor instead of the game.</summary>
+    public bool VillageEditor { get; private set; }
+
+    /// <summary>The spreadsheet document the layout editor writes to (empty: none).</summary>
+    public string SheetDoc { get; private set; } = string.Empty;
+
     /// <summary>Reads the arguments; on a bad one answers false with the reason.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
     {
@@ -66,6 +74,12 @@ internal sealed class DesktopOptions
             if (arg == "--headless")
             {
                 options.Headless = true;
+                continue;
+            }
+
+            if (arg == "--village-editor")
+            {
+                options.VillageEditor = true;
                 continue;
             }
 
@@ -125,10 +139,31 @@ internal sealed class DesktopOptions
                 case "--demo":
                     options.Demo = value;
                     break;
+                case "--sheet-doc":
+                    if (!Quillmere.Engine.Services.SpreadsheetNames.IsDocId(value))
+                    {
+                        error = "--sheet-doc needs a document id of 44 letters, digits, \"-\" or \"_\"";
+                        return false;
+                    }
+
+                    options.SheetDoc = value;
+                    break;
                 default:
                     error = $"unknown option \"{arg}\"";
                     return false;
             }
+        }
+
+        if (options.VillageEditor && options.Demo != null)
+        {
+            error = "--village-editor and --demo cannot be used together";
+            return false;
+        }
+
+        if (options.SheetDoc.Length > 0 && !options.VillageEditor)
+        {
+            error = "--sheet-doc is for --village-editor";
+            return false;
         }
 
         if (options.Headless && options.ScreenshotPath != null)

@@ -51,7 +51,10 @@ public sealed class FightDemo : IDemo
             _host = host;
             _server = server;
             Add(() => GameState.SM?.CurrentState is State_Village { IsEntered: true } && UICover.Current == null, 1.0, null, Prepare);
-            Add(() => true, 0.2, null, () => UINewsUserList.Open());
+
+            // The village's entry ends once its starter offer banner is put away; only then can the attack begin.
+            Add(() => true, 0.5, null, () => UIManager.GetElement<UIBanner>()?.Hide());
+            Add(() => GameState.SM?.CurrentState is State_Village { IsSetAndShown: true }, 0.3, null, () => UINewsUserList.Open());
             Add(() => true, 1.5, "1-news", UIManager.CloseTopState);
             Add(() => true, 0.3, null, () => GameState.Set(new State_Attacking(0, null)));
             Add(() => true, 0.4, "2-attack-cover", null);
@@ -136,6 +139,7 @@ public sealed class FightDemo : IDemo
             Post("/diff/setHouse", new { buildId = 1, level = 3, attacked = false });
             Post("/diff/setHouse", new { buildId = 2, level = 2, attacked = false });
             Post("/diff/computerAttack", new { kind = "raid" });
+            Post("/diff/setGameUser", new { shields = 0 });
             Post("/diff/computerAttack", new { kind = "attack" });
             Post("/diff/setGameUser", new { shields = 1 });
             Post("/diff/computerAttack", new { kind = "attack" });

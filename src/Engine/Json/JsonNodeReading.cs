@@ -77,7 +77,7 @@ public static class JsonNodeReading
         {
             if (TryNumber(node, out var l, out var d, out var isInteger))
             {
-                list.Add(isInteger ? Saturate(l) : SaturateToInt(d));
+                list.Add(ToInt(l, d, isInteger));
             }
         }
 
@@ -92,17 +92,19 @@ public static class JsonNodeReading
             return defaultValue;
         }
 
-        return isInteger ? Saturate(l) : SaturateToInt(d);
+        return ToInt(l, d, isInteger);
     }
 
     /// <summary>A node as a 64-bit integer (integer part), or the default.</summary>
-    public static long AsLong(this JsonNode? node, long defaultValue = 0)
-    {
-        if (!TryNumber(node, out var l, out var d, out var isInteger))
-        {
-            return defaultValue;
-        }
+    public static long AsLong(this JsonNode? node, long defaultValue = 0) =>
+        TryNumber(node, out var l, out var d, out var isInteger) ? ToLong(l, d, isInteger, defaultValue) : defaultValue;
 
+    /// <summary>A read number as an int: the integer part, saturated at the int range (NaN gives 0).</summary>
+    internal static int ToInt(long l, double d, bool isInteger) => isInteger ? Saturate(l) : SaturateToInt(d);
+
+    /// <summary>A read number as a 64-bit integer: the integer part, saturated (NaN gives the default).</summary>
+    internal static long ToLong(long l, double d, bool isInteger, long defaultValue)
+    {
         if (isInteger)
         {
             return l;
@@ -170,19 +172,7 @@ public static class JsonNodeReading
 
         if (value.TryGetValue<JsonElement>(out var element))
         {
-            if (element.ValueKind != JsonValueKind.Number)
-            {
-                return false;
-            }
-
-            if (element.TryGetInt64(out integer))
-            {
-                isInteger = true;
-                return true;
-            }
-
-            real = element.GetDouble();
-            return true;
+            return TryNumber(element, out integer, out real, out isInteger);
         }
 
         if (value.TryGetValue<long>(out integer) || TryInt(value, out integer))
@@ -209,6 +199,27 @@ public static class JsonNodeReading
         }
 
         return false;
+    }
+
+    /// <summary>Reads a number element: an exact 64-bit integer when it is one, else a double.</summary>
+    internal static bool TryNumber(JsonElement element, out long integer, out double real, out bool isInteger)
+    {
+        integer = 0;
+        real = 0;
+        isInteger = false;
+        if (element.ValueKind != JsonValueKind.Number)
+        {
+            return false;
+        }
+
+        if (element.TryGetInt64(out integer))
+        {
+            isInteger = true;
+            return true;
+        }
+
+        // A number beyond the double range reads as not a number rather than throwing.
+        return element.TryGetDouble(out real);
     }
 
     private static bool TryInt(JsonValue value, out long integer)

@@ -36,6 +36,35 @@ public static class JsonTree
         }
     }
 
+    /// <summary>
+    /// Reads the text's object straight from a pooled document, without building the tree: the reader gets a view of
+    /// the object (none when the text is empty, not JSON or not an object) that is valid only during the call.
+    /// </summary>
+    public static T ReadObject<T>(string? text, Func<JsonView, T> read)
+    {
+        ArgumentNullException.ThrowIfNull(read);
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return read(default);
+        }
+
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(text, DocumentOptions);
+        }
+        catch (JsonException)
+        {
+            return read(default);
+        }
+
+        using (document)
+        {
+            var root = new JsonView(document.RootElement);
+            return read(root.IsObject ? root : default);
+        }
+    }
+
     /// <summary>The text as a JSON object, or none when it is not one.</summary>
     public static JsonObject? ParseObject(string? text) => Parse(text) as JsonObject;
 

@@ -28,7 +28,12 @@ public sealed class AreaData
     private readonly float _maxY;
 
     /// <summary>Read from an area object of the picture.</summary>
-    public AreaData(JsonObject? json, PictureData picture)
+    public AreaData(JsonObject? json, PictureData picture) : this(JsonView.Of(json), picture)
+    {
+    }
+
+    /// <summary>Read from a view of an area object of the picture.</summary>
+    public AreaData(JsonView json, PictureData picture)
     {
         ArgumentNullException.ThrowIfNull(picture);
         Picture = picture;
@@ -36,7 +41,7 @@ public sealed class AreaData
         Position = new Vector2(json.GetInt("left"), json.GetInt("top"));
         Size = new Vector2(json.GetInt("width"), json.GetInt("height"));
         Angle = json.GetFloat("angle");
-        Shape = string.Equals(json.GetString("type"), "rect", StringComparison.Ordinal) ? AreaShape.Rectangle : AreaShape.Ellipse;
+        Shape = json.StringEquals("type", "rect") ? AreaShape.Rectangle : AreaShape.Ellipse;
 
         var rect = new Rect(Position.X, Position.Y, Size.X, Size.Y);
         LocalPoints = Shape == AreaShape.Rectangle

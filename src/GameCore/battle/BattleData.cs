@@ -10,7 +10,12 @@ namespace GameCore.Battle;
 public sealed class BattleData
 {
     /// <summary>Read from a game object; none (or one without "round") gives a battle with an empty round.</summary>
-    public BattleData(JsonObject? json)
+    public BattleData(JsonObject? json) : this(JsonView.Of(json))
+    {
+    }
+
+    /// <summary>Read from a view of a game object (a big answer read without the tree).</summary>
+    public BattleData(JsonView json)
     {
         GameLevel = json.GetInt("levelGame");
         RoundCurrent = json.GetInt("roundCurrent");
@@ -20,7 +25,7 @@ public sealed class BattleData
         Difficulty = json.GetInt("difficulty");
         Prices = new BattlePricesData(json.GetObject("prices"));
         var round = json.GetObject("round");
-        HasRound = round != null;
+        HasRound = round.IsObject;
         Round = new RoundData(round, this);
         Type = json.GetInt("type") == 1 ? BattleType.KnockOut : BattleType.Tournament;
         if (json.Has("resultUsers"))
@@ -36,7 +41,7 @@ public sealed class BattleData
     /// <summary>More rounds than a battle could ever have; each player keeps a score per round.</summary>
     public const int RoundLimit = 64;
 
-    private static int ReadRoundMax(JsonObject? json)
+    private static int ReadRoundMax(JsonView json)
     {
         var rounds = json.GetInt("maxRound");
         if (rounds <= RoundLimit)

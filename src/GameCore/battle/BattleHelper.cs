@@ -72,7 +72,7 @@ public static class BattleHelper
         }
         else
         {
-            var battle = new BattleData(request.GetResponseObject());
+            var battle = request.ReadResponseObject(static game => new BattleData(game));
             if (battle.HasRound)
             {
                 NextBattle = battle;

@@ -7,7 +7,12 @@ namespace GameCore.Battle;
 public sealed class BattlePricesData
 {
     /// <summary>Read from a "prices" object; none leaves every price 0.</summary>
-    public BattlePricesData(JsonObject? json)
+    public BattlePricesData(JsonObject? json) : this(JsonView.Of(json))
+    {
+    }
+
+    /// <summary>Read from a view of a "prices" object; none leaves every price 0.</summary>
+    public BattlePricesData(JsonView json)
     {
         priceHint = json.GetInt("priceHint");
         priceError = json.GetInt("priceError");

@@ -7,7 +7,12 @@ namespace GameCore.Battle;
 public sealed class BattleUserData : UserData
 {
     /// <summary>Read from a user object and bound to the battle's round (result users too).</summary>
-    public BattleUserData(JsonObject? json, RoundData round) : base(json)
+    public BattleUserData(JsonObject? json, RoundData round) : this(JsonView.Of(json), round)
+    {
+    }
+
+    /// <summary>Read from a view of a user object and bound to the battle's round.</summary>
+    public BattleUserData(JsonView json, RoundData round) : base(json)
     {
         ArgumentNullException.ThrowIfNull(round);
         Round = round;
@@ -22,12 +27,10 @@ public sealed class BattleUserData : UserData
         }
 
         // Index by index: an element that is not a number scores 0 in its own round rather than moving the rest.
-        if (json.GetArray("scoreRound") is { } scores)
+        var scores = json.GetArray("scoreRound");
+        for (var i = 0; i < scores.Count && i < rounds; i++)
         {
-            for (var i = 0; i < scores.Count && i < rounds; i++)
-            {
-                ScoreInRoundList[i] = scores[i].AsInt();
-            }
+            ScoreInRoundList[i] = scores[i].AsInt();
         }
 
         Loser = json.GetBool("loser");

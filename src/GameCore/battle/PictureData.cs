@@ -9,12 +9,17 @@ namespace GameCore.Battle;
 public sealed class PictureData
 {
     /// <summary>Read from a picture object; the round sets <see cref="Order"/> afterwards.</summary>
-    public PictureData(JsonObject? json)
+    public PictureData(JsonObject? json) : this(JsonView.Of(json))
+    {
+    }
+
+    /// <summary>Read from a view of a picture object; the round sets <see cref="Order"/> afterwards.</summary>
+    public PictureData(JsonView json)
     {
         Id = json.GetInt("id");
         Rectangle = new Rect(0f, 0f, json.GetInt("width"), json.GetInt("height"));
         var differences = json.GetArray("differences");
-        var areas = new List<AreaData>(differences?.Count ?? 0);
+        var areas = new List<AreaData>(differences.Count);
         foreach (var area in differences.Objects())
         {
             areas.Add(new AreaData(area, this));

@@ -14,7 +14,12 @@ public sealed class RoundData : ILoadingProgressor
     public const string LoadingTerm = "Common.Images.Loading";
 
     /// <summary>Read from a round object of the battle (none gives an empty round).</summary>
-    public RoundData(JsonObject? json, BattleData battleData)
+    public RoundData(JsonObject? json, BattleData battleData) : this(JsonView.Of(json), battleData)
+    {
+    }
+
+    /// <summary>Read from a view of a round object (none gives an empty round).</summary>
+    public RoundData(JsonView json, BattleData battleData)
     {
         ArgumentNullException.ThrowIfNull(battleData);
         this.battleData = battleData;
@@ -25,20 +30,19 @@ public sealed class RoundData : ILoadingProgressor
         }
 
         var pictures = json.GetArray("pictures");
-        PicturesCount = pictures?.Count ?? 0;
+        PicturesCount = pictures.Count;
         var myUser = MyUser;
-        var i = 0;
-        foreach (var node in pictures ?? new JsonArray())
+        for (var i = 0; i < PicturesCount; i++)
         {
-            var picture = new PictureData(node as JsonObject) { Order = i + 1 };
+            // An entry that is not an object reads as an empty picture, keeping the order of the rest.
+            var node = pictures[i];
+            var picture = new PictureData(node.IsObject ? node : default) { Order = i + 1 };
             DifferenceCount = picture.Count;
             Pictures.Add(picture);
             if (myUser != null && i == myUser.PicturesComplete)
             {
                 MarkFound(picture, myUser.DifferencesFoundList);
             }
-
-            i++;
         }
     }
 

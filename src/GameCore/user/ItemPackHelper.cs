@@ -25,10 +25,13 @@ public static class ItemPackHelper
     /// "rewardForShields" read only beside "shields"), flags for attack and raid (true sets 1, false leaves the item).
     /// Other keys are ignored.
     /// </summary>
-    public static ItemPack FromJSON(ItemPack pack, JsonObject? json)
+    public static ItemPack FromJSON(ItemPack pack, JsonObject? json) => FromJSON(pack, JsonView.Of(json));
+
+    /// <summary>Fills a pack from a view of an item-pack object, as <see cref="FromJSON(ItemPack, JsonObject?)"/> does.</summary>
+    public static ItemPack FromJSON(ItemPack pack, JsonView json)
     {
         ArgumentNullException.ThrowIfNull(pack);
-        if (json == null)
+        if (!json.IsObject)
         {
             return pack;
         }

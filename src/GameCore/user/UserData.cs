@@ -7,9 +7,14 @@ namespace GameCore;
 public class UserData
 {
     /// <summary>Read from a user object; none keeps every default and gives no item pack.</summary>
-    public UserData(JsonObject? json)
+    public UserData(JsonObject? json) : this(JsonView.Of(json))
     {
-        if (json == null)
+    }
+
+    /// <summary>Read from a view of a user object; none keeps every default and gives no item pack.</summary>
+    public UserData(JsonView json)
+    {
+        if (!json.IsObject)
         {
             return;
         }

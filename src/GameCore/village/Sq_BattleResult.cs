@@ -122,10 +122,5 @@ public sealed class Sq_BattleResult : Sequence
     private static bool IsAnimationOn(UIRewardItemTransition transition) =>
         transition.currentAnimation is not { } animation || (animation.IsAlive && animation.SceneObject.ActiveInHierarchy);
 
-    private static IEnumerator ShieldLesson()
-    {
-        // The tutorial's shield lesson plugs in here once the tutorial is in the game.
-        Log.Write("Shields won: the shield lesson comes with the tutorial");
-        yield break;
-    }
+    private static IEnumerator ShieldLesson() => TutorialImpl.ShowShieldTutorial();
 }

@@ -14,7 +14,7 @@ namespace GameCore;
 /// </summary>
 public class State_Village : SMState
 {
-    private static readonly HashSet<string> s_missingStepsLogged = [];
+    private readonly HashSet<string> _missingStepsLogged = [];
 
     private BattleStarter? _battleStarter;
     private VillageBuilder? _builder;
@@ -124,10 +124,10 @@ public class State_Village : SMState
         yield break;
     }
 
-    /// <summary>Logs once per run that an entry step's piece is not in this build, so the entry goes on.</summary>
-    private static void LogMissingStep(string step)
+    /// <summary>Logs once per visit that an entry step's piece is not in this build, so the entry goes on.</summary>
+    private void LogMissingStep(string step)
     {
-        if (s_missingStepsLogged.Add(step))
+        if (_missingStepsLogged.Add(step))
         {
             Log.Write("Village entry: {0} is not in this build yet", step);
         }

@@ -87,6 +87,16 @@ public abstract class BattleEndToEndFixture : StartupFixture
     /// <summary>Starts the server (with the rules given) and boots the game to the village.</summary>
     internal void Boot(BattleRules rules, string? device = null)
     {
+        StartServerAndHost(rules, device);
+        GameBoot.Start(_host!, _server!.BaseAddress);
+        PassStarterOffer(_host!, "the village entry");
+        Run(() => VillageEntryEnded && UIVillage_MainRight.Current is { IsLoading: false } && BattleHelper.IsNextBattleReady && UICover.Current == null, "the village with a battle held");
+        Host.RunFrames(60);
+    }
+
+    /// <summary>Starts the server (with the rules given) and the host, with exceptions collected; nothing booted yet.</summary>
+    internal void StartServerAndHost(BattleRules rules, string? device = null)
+    {
         var options = new LocalServerOptions { Port = 0, DataFolder = NewFolder(), DevelopmentMode = true, BattleRules = rules };
         _server = Task.Run(() => LocalGameServer.StartAsync(options)).GetAwaiter().GetResult();
         Quillmere.Engine.Logging.EngineLog.MessageLogged += (m, trace, type) =>
@@ -101,10 +111,6 @@ public abstract class BattleEndToEndFixture : StartupFixture
         };
         _host = NewHost(device ?? NewFolder());
         TextureDecoding.Decoder = new Quillmere.Art.Imaging.SkiaImageDecoder();
-        GameBoot.Start(_host, _server.BaseAddress);
-        PassStarterOffer(_host, "the village entry");
-        Run(() => VillageEntryEnded && UIVillage_MainRight.Current is { IsLoading: false } && BattleHelper.IsNextBattleReady && UICover.Current == null, "the village with a battle held");
-        Host.RunFrames(60);
     }
 
     /// <summary>Moves the player to a game level on the server (a development request beside the game).</summary>

@@ -35,6 +35,8 @@ public sealed class GameWiringTests : StartupFixture
         "StartStateHooks.CreateRaidState",
         "StartStateHooks.FindNextBattleAsync",
         "StartStateHooks.HideStartCover",
+        "StartStateHooks.InitializeTutorial",
+        "StartStateHooks.ResetWelcomeIntroduced",
         "StartStateHooks.SetCoverInfo",
         "StartStateHooks.ShowCover",
     ];

@@ -21,7 +21,14 @@ public abstract partial class StartupFixture : IDisposable
     {
         ResetProcess();
         EngineLog.MessageLogged += Capture;
+        GameEvents.OnGameEnter += MarkLessonsDone;
     }
+
+    /// <summary>
+    /// Whether the players of these tests have had the guide girl's lessons already, as a returning player's stored
+    /// flags say, so the lessons never stand between a test and the screen it drives. The lesson tests say no.
+    /// </summary>
+    protected virtual bool LessonsDone => true;
 
     protected List<(string Message, LogType Type)> Logged { get; } = [];
 
@@ -63,6 +70,7 @@ public abstract partial class StartupFixture : IDisposable
         AdTrackersManager.Reset();
         RewardedAdsController.Reset();
         State_Start.Reset();
+        TutorialImpl.Reset();
         global::GameCore.Battle.BattleHelper.Reset();
         LogCatcher.Clear();
         StartStateHooks.Clear();
@@ -85,6 +93,7 @@ public abstract partial class StartupFixture : IDisposable
     public void Dispose()
     {
         OnDispose();
+        GameEvents.OnGameEnter -= MarkLessonsDone;
         EngineLog.MessageLogged -= Capture;
         ResetProcess();
         foreach (var folder in _folders)
@@ -118,4 +127,18 @@ public abstract partial class StartupFixture : IDisposable
 
     [GeneratedRegex("<color=yellow>(?<url>\\S+) request:</color>")]
     private static partial Regex RequestLine();
+
+    // Entered after the login and before the village: the stored flags of a player who has had every lesson.
+    private void MarkLessonsDone()
+    {
+        if (!LessonsDone)
+        {
+            return;
+        }
+
+        foreach (var name in TutorialUserData.Names)
+        {
+            TutorialUserData.SetValue(name, 1);
+        }
+    }
 }

@@ -4,13 +4,13 @@ using Quillmere.GameCore.Tests.BattleResults;
 
 namespace Quillmere.GameCore.Tests.Village;
 
-/// <summary>The battle's result in the village: win or lose screen, girl, chest, shield lesson seam, transition.</summary>
+/// <summary>The battle's result in the village: win or lose screen, girl, chest, shield lesson, transition.</summary>
 public sealed class BattleResultTests : ResultsFixture
 {
     private static BattleData Battle(bool lost, string items = "") =>
         Game(1, 4, 3, [User(OwnId, "Me", 3)], [(items.Length == 0 ? "{ " : "{ " + items + ", ") + User(OwnId, "Me", 3, lost, 30)[2..]]);
 
-    private sealed record Seen(bool Chest, float TransitionSeconds, GirlType? Girl);
+    private sealed record Seen(bool Chest, float TransitionSeconds, GirlType? Girl, bool ShieldLesson);
 
     // Taps every second until the sequence ends; notes what was on screen on the way.
     private (Sq_BattleResult Result, Seen Seen, bool Ended) PlayThrough(BattleData battle, Action<int>? eachFrame = null)
@@ -19,6 +19,7 @@ public sealed class BattleResultTests : ResultsFixture
         var ended = Start(result);
         var chest = false;
         var transition = 0f;
+        var lesson = false;
         GirlType? girl = null;
         for (var frame = 0; frame < 600 && !ended(); frame++)
         {
@@ -26,6 +27,13 @@ public sealed class BattleResultTests : ResultsFixture
             if (frame % 10 == 9)
             {
                 Tap();
+            }
+
+            // The shield lesson's girl speaks until her next button is pressed.
+            if (UIManager.GetElement<UIGirlSpeaking>() is { IsShown: true } speech && frame % 10 == 5)
+            {
+                lesson |= speech.PageText == TextLocalizer.Get("Common.Tutorial.ShieldsProtection");
+                speech.OnNextPressed();
             }
 
             Host.RunFrames(1);
@@ -38,7 +46,7 @@ public sealed class BattleResultTests : ResultsFixture
             }
         }
 
-        return (result, new Seen(chest, transition, girl), ended());
+        return (result, new Seen(chest, transition, girl, lesson), ended());
     }
 
     [Theory]
@@ -61,7 +69,7 @@ public sealed class BattleResultTests : ResultsFixture
         Assert.Equal(attack || raid, seen.TransitionSeconds >= 0.75f);
         Assert.Equal(attack, result.IsAttack);
         Assert.Equal(raid, result.IsRaid);
-        Assert.Equal(items.Contains("shields", StringComparison.Ordinal), Logged.Exists(l => l.Message.Contains("shield lesson", StringComparison.Ordinal)));
+        Assert.Equal(items.Contains("shields", StringComparison.Ordinal), seen.ShieldLesson);
         Finish();
     }
 

@@ -13,21 +13,53 @@ namespace GameCore;
 public static class GameBoot
 {
     /// <summary>Starts the game in a host against a server base address (none: the configured one).</summary>
-    public static void Start(GameHost host, string? serverBaseAddress)
+    public static void Start(GameHost host, string? serverBaseAddress) => Start(host, serverBaseAddress, static scene =>
+        scene.CreateRoot(nameof(GameManager)).AddComponent<GameManager>());
+
+    /// <summary>The refusal of the village layout editor against the production server.</summary>
+    public const string EditorRefusedInProduction = "the village layout editor does not run against the production server";
+
+    /// <summary>
+    /// Starts the village layout editor in place of the game, writing to a spreadsheet document; refused (false, with
+    /// the reason) when the server environment is production.
+    /// </summary>
+    public static bool StartVillageEditor(GameHost host, string? serverBaseAddress, string? docId, out string? refusal)
     {
         ArgumentNullException.ThrowIfNull(host);
+        UseServer(serverBaseAddress);
+        refusal = GameManager.IsProduction ? EditorRefusedInProduction : null;
+        if (refusal != null)
+        {
+            return false;
+        }
+
+        Start(host, serverBaseAddress, scene =>
+            scene.CreateRoot(nameof(GameManager_VillageEditor)).AddComponent<GameManager_VillageEditor>().DocId = docId ?? string.Empty);
+        return true;
+    }
+
+    private static void UseServer(string? serverBaseAddress)
+    {
         if (!string.IsNullOrWhiteSpace(serverBaseAddress))
         {
             var server = PluginsConfig.Get().Server;
             server.BaseUrlLocal = serverBaseAddress.TrimEnd('/');
             server.SetEnvironment(ServerConfig.Environment.Local);
         }
+    }
+
+    private static void Start(GameHost host, string? serverBaseAddress, Action<Quillmere.Engine.Scene.Scene> createRoot)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        UseServer(serverBaseAddress);
 
         GameStartHooks.ApplyStartLanguage ??= static () => GameSettings.ApplyStartLanguage(Localizer.Package);
         GameStartHooks.ShowStartCover ??= ShowStartCoverWithMusic;
         StartStateHooks.ShowCover ??= static () => UICover.Show<UICover_Start>();
         StartStateHooks.SetCoverInfo ??= UIShell.SetCoverInfo;
         StartStateHooks.HideStartCover ??= UIShell.HideCover;
+        StartStateHooks.InitializeTutorial ??= TutorialImpl.Initialize;
+        StartStateHooks.ResetWelcomeIntroduced ??= TutorialImpl.ResetWelcomeIntroduced;
         StartStateHooks.FindNextBattleAsync ??= BattleHelper.FindNextBattleAsync;
         StartStateHooks.CreateAttackState ??= static () => new State_Attacking(0, null);
         StartStateHooks.CreateRaidState ??= static () => new State_Raid(0);
@@ -46,7 +78,7 @@ public static class GameBoot
         Art.RegisterDefaults(host.Resources);
         var scene = host.Scene;
         scene.CreateRoot(nameof(LogCatcher)).AddComponent<LogCatcher>();
-        scene.CreateRoot(nameof(GameManager)).AddComponent<GameManager>();
+        createRoot(scene);
         UIShell.Create(host);
         scene.CreateRoot(nameof(GameInputModule)).AddComponent<GameInputModule>();
         AudioSetup.Create();

@@ -41,7 +41,7 @@ public sealed class GameManager : SceneSingleton<GameManager>
         }
     }
 
-    private static void RunHook(Action? hook)
+    internal static void RunHook(Action? hook)
     {
         try
         {

@@ -6,12 +6,14 @@ public static class GameState
     /// <summary>The "Game" machine; none until the first <see cref="Set"/>.</summary>
     public static StateMachine? SM { get; private set; }
 
-    /// <summary>Records the next top-level state, making the machine on <see cref="GameManager"/> first.</summary>
+    /// <summary>Records the next top-level state, making the machine on the root first.</summary>
     public static SMState Set(SMState state)
     {
         if (SM == null || !SM.Initiator.IsAlive || !SM.IsRunning)
         {
-            var owner = GameManager.Instance ?? throw new InvalidOperationException("GameState needs a GameManager in the scene.");
+            // The game's root, or the layout editor's in its place.
+            var owner = (Quillmere.Engine.Scene.Component?)GameManager.Instance ?? GameManager_VillageEditor.Instance
+                ?? throw new InvalidOperationException("GameState needs a GameManager in the scene.");
             SM = new StateMachine("Game", owner);
         }
 

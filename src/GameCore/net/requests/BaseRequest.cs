@@ -79,13 +79,15 @@ public abstract class BaseRequest
     public void SetResponse(string? text)
     {
         response = text;
-        responseJSONObject = JsonTree.ParseObject(text);
-        _responseObjectParsed = true;
+        responseJSONObject = null;
+        _responseObjectParsed = false;
         _responseObjectRead = false;
         responseObject = null;
-        Error = responseJSONObject.GetObject("code") is { } code
+
+        // Only "code" is read here: the tree is built when a caller asks for it, and big answers skip it.
+        Error = JsonTree.ReadObject(text, static answer => answer.GetObject("code") is { IsObject: true } code
             ? new ErrorCode(code.GetInt("status"), code.GetString("message"))
-            : default;
+            : default);
     }
 
     /// <summary>Replaces the error code (the client's own codes when no usable answer came).</summary>
@@ -181,6 +183,12 @@ public abstract class BaseRequest
 
         return node;
     }
+
+    /// <summary>
+    /// Reads the answer object straight from a pooled document, without building the tree (big answers); the view
+    /// is none when the answer is not an object and is valid only during the call.
+    /// </summary>
+    public T ReadResponseObject<T>(Func<JsonView, T> read) => JsonTree.ReadObject(response, read);
 
     /// <summary>The answer as a JSON array, or none.</summary>
     public JsonArray? GetResponseArray() => JsonTree.ParseArray(response);

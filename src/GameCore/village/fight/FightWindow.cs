@@ -36,7 +36,7 @@ public sealed class FightWindow
         var window = UIKit.Panel(root, "Window", "panel_window", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), size);
         window.RaycastTarget = true;
         var inset = UIKit.Image(window.SceneObject, "Inset", "panel_inset", new Color(1f, 0.96f, 0.88f));
-        inset.RectTransform.Stretch(40f, 120f, 40f, 40f);
+        inset.RectTransform.Stretch(40f, 40f, 40f, 150f);
         inset.RaycastTarget = true;
         var viewport = UIObjects.Create("Viewport", inset.SceneObject);
         viewport.Rect().Stretch(18f, 18f, 18f, 18f);
@@ -70,7 +70,7 @@ public sealed class FightWindow
         arc.FillAmount = 0.3f;
         arc.RaycastTarget = false;
         // The title ribbon sits over the window's top edge, drawn above the inset.
-        var ribbon = UIKit.Panel(window.SceneObject, "Ribbon", "ribbon", new Vector2(0.5f, 1f), new Vector2(0f, 10f), new Vector2(size.X * 0.72f, 150f));
+        var ribbon = UIKit.Panel(window.SceneObject, "Ribbon", "ribbon", new Vector2(0.5f, 1f), new Vector2(0f, 40f), new Vector2(size.X * 0.72f, 150f));
         ribbon.RaycastTarget = false;
         var title = UIKit.Label(ribbon.SceneObject, "Title", string.Empty, 52f, UIKit.TextLight, bold: true);
         title.RectTransform.Stretch(70f, 30f, 70f, 36f);
@@ -94,6 +94,32 @@ public sealed class FightWindow
         plate.RectTransform.SizeDelta = new Vector2(width, height);
         plate.SceneObject.AddComponent<LayoutElement>().PreferredHeight = height;
         return plate.SceneObject;
+    }
+
+    /// <summary>Lays a row's parts out left to right: avatar, a stretching middle, the parts on the right.</summary>
+    public static void RowLayout(SceneObject row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        var layout = row.AddComponent<HorizontalLayoutGroup>();
+        layout.Padding = new RectOffset(26, 30, 14, 14);
+        layout.Spacing = 26f;
+        layout.ChildAlignment = TextAnchor.MiddleLeft;
+        layout.ChildControlWidth = true;
+        layout.ChildControlHeight = false;
+        layout.ChildForceExpandWidth = false;
+        layout.ChildForceExpandHeight = false;
+    }
+
+    /// <summary>A part of a row with its width (flexible when 0) and height.</summary>
+    public static SceneObject RowPart(SceneObject row, string name, float width, float height)
+    {
+        var part = UIObjects.Create(name, row);
+        part.Rect().SizeDelta = new Vector2(width, height);
+        var element = part.AddComponent<LayoutElement>();
+        element.PreferredWidth = width;
+        element.PreferredHeight = height;
+        element.FlexibleWidth = width <= 0f ? 1f : 0f;
+        return part;
     }
 
     /// <summary>Turns a loading circle by this frame's share (real time).</summary>

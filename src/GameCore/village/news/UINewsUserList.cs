@@ -153,13 +153,13 @@ public sealed class UINewsUserList : UIElementAnimated
         var row = FightWindow.Row("Row", width, 150f);
         row.SetParent(content, worldPositionStays: false);
         var item = row.AddComponent<UINewsUser_Item>();
+        FightWindow.RowLayout(row);
         item.avatar = UserHeaderTemplates.Avatar(row, 118f, out _);
-        item.avatar.SceneObject.Rect().Place(new Vector2(0f, 0.5f), new Vector2(84f, 0f), new Vector2(118f, 118f));
-        item.avatar.SceneObject.GetComponent<LayoutElement>()!.IgnoreLayout = true;
-        item.text = UIKit.Label(row, "Text", string.Empty, 34f, new Color(0.55f, 0.33f, 0.23f), align: HorizontalTextAlignment.Left);
-        item.text.RectTransform.Stretch(170f, 14f, 210f, 14f);
-        var icons = UIObjects.Create("Icon", row);
-        icons.Rect().Place(new Vector2(1f, 0.5f), new Vector2(-110f, 18f), new Vector2(84f, 84f));
+        var middle = FightWindow.RowPart(row, "Text", 0f, 120f);
+        item.text = UIKit.Label(middle, "Sentence", string.Empty, 34f, new Color(0.55f, 0.33f, 0.23f), align: HorizontalTextAlignment.Left);
+        var right = FightWindow.RowPart(row, "Kind", 190f, 130f);
+        var icons = UIObjects.Create("Icon", right);
+        icons.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 18f), new Vector2(84f, 84f));
         var icon = icons.AddComponent<UINewsIcon>();
         foreach (var (type, sprite, fallback) in new[]
         {
@@ -173,8 +173,8 @@ public sealed class UINewsUserList : UIElementAnimated
         }
 
         item.icon = icon;
-        item.timeText = UIKit.Label(row, "Time", string.Empty, 28f, new Color(0.6f, 0.45f, 0.35f));
-        item.timeText.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-110f, -46f), new Vector2(190f, 40f));
+        item.timeText = UIKit.Label(right, "Time", string.Empty, 28f, new Color(0.6f, 0.45f, 0.35f));
+        item.timeText.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -46f), new Vector2(190f, 40f));
         item.timeText.WordWrap = false;
         row.SetActive(false);
         return item;

@@ -14,6 +14,9 @@ public sealed class UITimer : Component
     /// <summary>A countdown exists and has not ended.</summary>
     public bool IsActive => _countdown is { Timer.IsComplete: false };
 
+    /// <summary>The whole seconds left (rounded up), 0 without a countdown.</summary>
+    public int SecondsLeft => _countdown?.Timer.LeftInt ?? 0;
+
     /// <summary>Starts a countdown of that many seconds; <paramref name="onFinish"/> runs at its end.</summary>
     public void SetData(float seconds, Func<int, string> convert, Action? onFinish) =>
         _countdown = new CountdownText(seconds, convert, SetText, onFinish);
