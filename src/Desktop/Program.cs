@@ -160,6 +160,11 @@ internal static class Program
         if (demo != null)
         {
             host.AddSystem(new StartupSplash());
+            if (!demo.KeepsStarterOffer)
+            {
+                host.AddSystem(new DemoOfferCloser());
+            }
+
             demo.Build(host);
             return true;
         }

@@ -28,6 +28,8 @@ public sealed class OptionsTests
     [InlineData("--server", "not a url")]
     [InlineData("--bogus", "1")]
     [InlineData("stray", "x")]
+    [InlineData("--sheet-doc", "short")]
+    [InlineData("--sheet-doc", "../../../../etc/passwd_0123456789abcdefghijk")]
     public void Bad_arguments_are_refused_with_a_reason(string option, string value)
     {
         Assert.False(DesktopOptions.TryParse([option, value], out _, out var error));
@@ -39,5 +41,18 @@ public sealed class OptionsTests
     {
         Assert.False(DesktopOptions.TryParse(["--frames"], out _, out var error));
         Assert.Contains("--frames", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_village_editor_takes_a_checked_document_and_goes_with_neither_a_demo_nor_a_document_alone()
+    {
+        var doc = new string('a', 40) + "-_01";
+        Assert.True(DesktopOptions.TryParse(["--village-editor", "--sheet-doc", doc], out var o, out _));
+        Assert.Equal((true, doc), (o.VillageEditor, o.SheetDoc));
+        Assert.True(DesktopOptions.TryParse(["--village-editor"], out o, out _));
+        Assert.Equal(string.Empty, o.SheetDoc);
+        Assert.False(DesktopOptions.TryParse(["--village-editor", "--demo", "ui"], out _, out _));
+        Assert.False(DesktopOptions.TryParse(["--sheet-doc", doc], out _, out var error));
+        Assert.Contains("--village-editor", error, StringComparison.Ordinal);
     }
 }

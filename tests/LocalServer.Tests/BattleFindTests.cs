@@ -89,6 +89,11 @@ public sealed class BattleFindTests
         var paid = await server.PostAsync("/diff/buyHint", null, token);
         Assert.Equal(0, TestServer.Status(paid));
         Assert.Equal(40, Int(paid["gameUser"], "gems"));
+
+        // The same hint sent again after a time-out (its request id already charged) is charged once.
+        var first = await server.PostAsync("/diff/buyHint", new { requestId = "hint-1" }, token);
+        var again = await server.PostAsync("/diff/buyHint", new { requestId = "hint-1" }, token);
+        Assert.Equal((0, 30, 0, 30), (TestServer.Status(first), Int(first["gameUser"], "gems"), TestServer.Status(again), Int(again["gameUser"], "gems")));
         await server.PostAsync("/diff/setGameUser", new { gems = 9 }, token);
         var refused = await server.PostAsync("/diff/buyHint", null, token);
         Assert.Equal(601, TestServer.Status(refused));

@@ -10,4 +10,7 @@ public interface IDemo
 
     /// <summary>Builds the screen in the host's scene.</summary>
     void Build(GameHost host);
+
+    /// <summary>Whether the starter pack banner of a new player's first village entry stays up (else it is closed).</summary>
+    bool KeepsStarterOffer => false;
 }

@@ -20,15 +20,15 @@ public abstract class ShopScreensDemo : IDemo
     /// <summary>What the demo does on a village frame.</summary>
     protected abstract void Step(int villageFrame);
 
-    /// <summary>Whether the starter pack banner of the first entry stays up (else it is closed at once).</summary>
-    protected virtual bool KeepsOffer => false;
+    /// <inheritdoc />
+    public virtual bool KeepsStarterOffer => false;
 
     /// <inheritdoc />
     public void Build(GameHost host)
     {
         if (DemoGame.Start(host))
         {
-            host.Scene.CreateRoot(nameof(ShopScreensScript)).AddComponent<ShopScreensScript>().Set(Step, KeepsOffer);
+            host.Scene.CreateRoot(nameof(ShopScreensScript)).AddComponent<ShopScreensScript>().Set(Step, KeepsStarterOffer);
         }
     }
 
@@ -54,11 +54,6 @@ internal sealed class ShopScreensScript : Component
 
     protected override void Update()
     {
-        if (!_keepsOffer && UIBanner.IsOnTop && UIManager.GetElement<UIShop>() is not { IsShown: true })
-        {
-            UIBanner.CloseIfOnTop();
-        }
-
         if (GameState.SM?.CurrentState is not State_Village { IsSetAndShown: true } && !(_keepsOffer && GameState.SM?.CurrentState is State_Village))
         {
             return;
@@ -92,7 +87,7 @@ public sealed class StarterBannerDemo : ShopScreensDemo
     public override string Name => "starter";
 
     /// <inheritdoc />
-    protected override bool KeepsOffer => true;
+    public override bool KeepsStarterOffer => true;
 
     /// <inheritdoc />
     protected override void Step(int villageFrame)

@@ -30,6 +30,9 @@ public static class PlatformServices
     /// <summary>The spreadsheet the village layout editor writes positions into.</summary>
     public static ISpreadsheetService Spreadsheets { get; set; } = new LocalSpreadsheetService();
 
+    /// <summary>The store purchasing service; none until the game's boot opens the desktop store on its data folder.</summary>
+    public static IStoreService? Store { get; set; }
+
     /// <summary>Puts every desktop stand-in back (tests).</summary>
     public static void ResetToDesktop()
     {
@@ -41,5 +44,6 @@ public static class PlatformServices
         SocialLogin = new DesktopSocialLoginService();
         Browser = new DesktopBrowserOpener();
         Spreadsheets = new LocalSpreadsheetService();
+        Store = null;
     }
 }

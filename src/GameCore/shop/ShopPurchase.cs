@@ -4,8 +4,8 @@ using Quillmere.Engine.Logging;
 namespace GameCore.Shop;
 
 /// <summary>
-/// A shop card's purchase: free gems are claimed from the server and fly in at once; any other entry is bought as a
-/// test payment on the development servers and celebrated first. The reward is added to the inventory, the header
+/// A shop card's purchase: free gems are claimed from the server and fly in at once; any other entry is bought through
+/// the purchase controller (the store, or a test payment on the development servers) and celebrated first. The reward is added to the inventory, the header
 /// counts it up as it flies in from the card, and the record is then reloaded.
 /// </summary>
 internal static class ShopPurchase
@@ -48,27 +48,24 @@ internal static class ShopPurchase
         }
     }
 
-    /// <summary>Pays for a non-gift entry; a refused or impossible payment leaves the pack none.</summary>
+    /// <summary>
+    /// Pays for a non-gift entry through the purchase controller: a store purchase on the Production server or with
+    /// the shop's real-purchase toggle on, else a test payment. A refused or impossible payment leaves the pack none.
+    /// </summary>
     public static IEnumerator Pay(ShopItem entry, Bought bought)
     {
-        if (PluginsConfig.Get().Server.GetEnvironment() == ServerConfig.Environment.Production)
+        if (PurchaseController.Instance is not { } controller)
         {
-            // The store is not in this build: nothing is bought.
-            EngineLog.Warning("UIShop: no store to buy " + entry.Key + " from");
+            EngineLog.Warning("UIShop: no purchase controller to buy " + entry.Key + " with");
             yield break;
         }
 
-        var request = GameNet.AddRequest(new PaymentRequest(SettingsStorage.Market ?? SettingsStorage.DefaultMarket,
-            new PayData { test = true, productId = entry.Key, currency = SettingsStorage.Currency }));
-        yield return request.WaitForResponse();
-        var answer = request.Error.Exists ? null : request.GetResponse<PayResponse>();
-        if (answer is not { success: true })
+        var purchase = controller.BuyItemImplementation(entry, static () => UIShop.IsRealPurchase);
+        yield return purchase.WaitForCompleteness();
+        if (purchase.Result)
         {
-            EngineLog.Warning("UIShop: the test payment of " + entry.Key + " was refused: " + (answer?.error ?? request.Error.ToString()));
-            yield break;
+            bought.Pack = entry.RewardPack();
         }
-
-        bought.Pack = entry.RewardPack();
     }
 
     /// <summary>What a purchase gave (none: nothing was bought).</summary>

@@ -55,6 +55,31 @@ public sealed class ShopTemplates : IUIElementTemplates
         return section;
     }
 
+    /// <summary>The development toggle that makes card presses real store purchases (hidden in Production).</summary>
+    private static Toggle RealPurchasesToggle(SceneObject window)
+    {
+        var plate = UIKit.Image(window, "RealPurchases", "panel_dark", new Color(1f, 1f, 1f, 0.85f));
+        plate.RectTransform.Place(new Vector2(0f, 1f), new Vector2(36f, -22f), new Vector2(340f, 64f));
+        plate.RaycastTarget = true;
+        var box = UIKit.Image(plate.SceneObject, "Box", "panel_light");
+        box.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(36f, 0f), new Vector2(44f, 44f));
+        var check = UIKit.Image(box.SceneObject, "Check", "icon_check");
+        check.RectTransform.Stretch(4f, 4f, 4f, 4f);
+        var label = UIKit.Label(plate.SceneObject, "Label", TextLocalizer.Get("Shop.Admin.RealPurchases"), 26f, UIKit.TextLight, bold: true,
+            HorizontalTextAlignment.Left);
+        label.RectTransform.Stretch(80f, 4f, 12f, 4f);
+        label.WordWrap = false;
+        label.AutoSize = true;
+        label.FontSizeMin = 16f;
+        label.FontSizeMax = 26f;
+        var toggle = plate.SceneObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = plate;
+        toggle.Graphic = check;
+        toggle.SetIsOnWithoutNotify(false);
+        plate.SceneObject.AddComponent<AdminElement>();
+        return toggle;
+    }
+
     private static SceneObject Row(SceneObject parent, string name, float height)
     {
         var row = UIObjects.Create(name, parent);
@@ -109,6 +134,8 @@ public sealed class ShopTemplates : IUIElementTemplates
         retryButton.OnClick.AddListener(shop.LoadShop);
         shop.errorLine = error.SceneObject;
         error.SceneObject.SetActive(false);
+
+        shop.adminRealPurchases = RealPurchasesToggle(window.SceneObject);
 
         var close = UIKit.Image(window.SceneObject, "Close", "button_close");
         close.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(96f, 96f));

@@ -31,6 +31,9 @@ public sealed partial class UIShop : UIElementAnimated
     /// <summary>The retry line shown when the catalogue could not be read.</summary>
     public SceneObject? errorLine;
 
+    /// <summary>Development servers only: on, a card press is a real store purchase instead of a test payment.</summary>
+    public Toggle? adminRealPurchases;
+
     [NonCloned] private Dictionary<ShopSectionType, UIShopSection>? _sections;
     [NonCloned] private Dictionary<ShopSectionType, UIShopSection>? _sectionPool;
     [NonCloned] private ShopData? _shopData;
@@ -52,6 +55,10 @@ public sealed partial class UIShop : UIElementAnimated
     public IReadOnlyDictionary<ShopSectionType, UIShopSection> Sections => SectionMap;
 
     private Dictionary<ShopSectionType, UIShopSection> SectionMap => _sections ??= [];
+
+    /// <summary>True when a purchase goes through the store: on the Production server, or with the real-purchase toggle on.</summary>
+    public static bool IsRealPurchase => PluginsConfig.Get().Server.GetEnvironment() == ServerConfig.Environment.Production ||
+        UIManager.GetElement<UIShop>()?.adminRealPurchases is { IsOn: true };
 
     /// <summary>A catalogue load or a purchase is under way.</summary>
     public bool IsBusy { get; private set; }

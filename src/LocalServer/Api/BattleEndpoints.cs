@@ -14,7 +14,7 @@ internal static class BattleEndpoints
         routes.MapApi(server, "/diff/getGame", ApiAccess.Player, call =>
             server.Battles.Game(call.Player) ?? ApiJson.Error(ApiStatus.AllLevelsDone, "all levels done"));
         routes.MapApi(server, "/diff/buyHint", ApiAccess.Player, call =>
-            Answer(server, call.Player, server.Battles.BuyHint(call.Player), withPrices: false, "no battle runs"));
+            Answer(server, call.Player, server.Battles.BuyHint(call.Player, call.Text("requestId")), withPrices: false, "no battle runs"));
         routes.MapApi(server, "/diff/buyError", ApiAccess.Player, call =>
             Answer(server, call.Player, server.Battles.PayFine(call.Player), withPrices: true, "no fine is due"));
         routes.MapApi(server, "/diff/buyErrorLose", ApiAccess.Player, call =>

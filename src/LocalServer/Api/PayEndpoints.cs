@@ -30,7 +30,9 @@ internal static class PayEndpoints
                 return Verdict(false, false, false, 0, "", now, "unknown product");
             }
 
-            var testOrder = "test-" + Guid.NewGuid().ToString("N");
+            // The game's transaction id travels as the payload: a test payment sent again is credited once.
+            var payload = call.Text("payload") ?? "";
+            var testOrder = "test-" + (payload.Length is > 0 and <= 200 ? payload : Guid.NewGuid().ToString("N"));
             return Credit(call.Player, server, testOrder, named, true, now);
         }
 

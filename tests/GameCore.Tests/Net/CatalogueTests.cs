@@ -35,7 +35,6 @@ public sealed class CatalogueTests : IDisposable
         { new GetAttackUserRequest(11), "/diff/getAttackUser", "getAttackUser", "{\"userId\":11}", true },
         { new GetRaidUserRequest(11), "/diff/getRaidUser", "getRaidUser", "{\"userId\":11}", true },
         { new RaidRequest(11), "/diff/raid", "raid", "{\"userId\":11}", true },
-        { new BuyHintRequest(), "/diff/buyHint", "buyHint", null, true },
         { new BuyErrorLoseRequest(), "/diff/buyErrorLose", "losePay", null, true },
         { new GetDailyGemsRequest(), "/diff/getFreeGems", "getFreeGems", null, true },
         { new TrackMetaBuyRequest(5, 0, 10, 20), "/diff/trackMetaBuy", "trackMetaBuy", "{\"gems\":20,\"gemsBefore\":10,\"success\":0,\"trackedId\":5}", true },
@@ -60,6 +59,16 @@ public sealed class CatalogueTests : IDisposable
         Assert.Equal(tag, request.Tag);
         Assert.Equal(body, request.Request.postData);
         Assert.Equal(mandatory, request.IsMandatory);
+    }
+
+    [Fact]
+    public void Each_hint_request_carries_its_own_id_for_the_server_to_charge_once()
+    {
+        var (first, second) = (new BuyHintRequest(), new BuyHintRequest());
+        Assert.Equal(("/diff/buyHint", "buyHint", true), (first.Request.url, first.Tag, first.IsMandatory));
+        var id = Quillmere.Engine.Json.JsonTree.ParseObject(first.Request.postData)!["requestId"]!.GetValue<string>();
+        Assert.Matches("^[0-9a-f]{32}$", id);
+        Assert.NotEqual(first.Request.postData, second.Request.postData);
     }
 
     [Fact]

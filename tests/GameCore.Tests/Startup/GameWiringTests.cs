@@ -31,6 +31,7 @@ public sealed class GameWiringTests : StartupFixture
         "HeaderShortcuts.IsShopShown",
         "HeaderShortcuts.OpenProfile",
         "HeaderShortcuts.OpenShop",
+        "Initializer.PaymentInitialize",
         "StartStateHooks.CreateAttackState",
         "StartStateHooks.CreateRaidState",
         "StartStateHooks.FindNextBattleAsync",

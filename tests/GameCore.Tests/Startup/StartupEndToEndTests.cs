@@ -25,9 +25,12 @@ public sealed class StartupEndToEndTests : StartupFixture
             var order = RunToVillage(host, server.BaseAddress);
             Assert.Equal(
                 ["/stats/install", "/auth/login", "/auth/start", "/auth/test", "/diff/getGameUser", "avatar", "/diff/trackGetApp", "/diff/getGame", "/diff/getAttackHistory", "/diff/getVillage", "/diff/getGameUser"],
-                order.Where(p => p != "/stats/reg" && p != "/diff/shopItem"));
+                order.Where(p => p is not "/stats/reg" and not "/diff/shopItem" and not "/store/products"));
             RunUntil(host, () => Sent.Contains("/stats/reg"), "the registration record was not sent");
             RunUntil(host, () => !CloseDailyGiftsOnTop() && Sent.Contains("/diff/shopItem"), "the first entry did not ask for the starter pack");
+
+            // Beside the queue once logged in: the store's products, for the purchases.
+            RunUntil(host, () => Sent.Contains("/store/products"), "the store's products were not asked for");
             Assert.Contains(Logged, l => l.Message == StartStateLine);
 
             userId = SettingsStorage.UserId;

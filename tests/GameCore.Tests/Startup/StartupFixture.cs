@@ -69,6 +69,8 @@ public abstract partial class StartupFixture : IDisposable
         AdvertisingIdHelper.Reset();
         AdTrackersManager.Reset();
         RewardedAdsController.Reset();
+        PaymentProcess.Reset();
+        PurchaseController.ResetListeners();
         State_Start.Reset();
         TutorialImpl.Reset();
         global::GameCore.Battle.BattleHelper.Reset();

@@ -96,6 +96,37 @@ public sealed class TutorialViewTests : ResultsFixture
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_first_attack_and_the_first_raid_each_get_one_page_once(bool attack)
+    {
+        TutorialImpl.Reset();
+        TutorialImpl.Initialize();
+        try
+        {
+            var speech = UIManager.GetElement<UIGirlSpeaking>()!;
+            SMState state = attack ? new State_Attacking(0, null) : new State_Raid(0);
+            StateMachineEvents.InvokeStateEnter(state);
+            Host.RunFrames(3);
+            var term = attack ? "Common.Tutorial.Attack" : "Common.Tutorial.Raids";
+            var pink = global::GameCore.Art.StyleCollection.colorCollection.GemPink.ToBBCodeString();
+            Assert.True(speech.IsShown);
+            Assert.Equal(TextLocalizer.Get(term, ("color", pink)), speech.PageText);
+            Assert.True(attack ? TutorialUserData.AttackIntroduced : TutorialUserData.RaidIntroduced);
+
+            speech.OnNextPressed();
+            Host.RunFor(1f);
+            StateMachineEvents.InvokeStateEnter(state);
+            Host.RunFrames(3);
+            Assert.False(speech.IsShown);
+        }
+        finally
+        {
+            TutorialImpl.Reset();
+        }
+    }
+
+    [Theory]
     [InlineData(ArrowPosition.Left, -1f, 0f, 0f)]
     [InlineData(ArrowPosition.Right, 1f, 0f, 180f)]
     [InlineData(ArrowPosition.Center, 0f, 0f, 0f)]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using global::GameCore;
+using Quillmere.Engine.Input;
 using Quillmere.Engine.Scene;
 using Quillmere.Engine.UI;
 using Quillmere.GameCore.Tests.BattleFlow;
@@ -54,6 +55,26 @@ public sealed class VillageEditorBootTests : BattleEndToEndFixture
         Host.RunFrames(9);
     }
 
+    /// <summary>Types into a field as a player does: a tap, the old text rubbed out, the new text, Enter.</summary>
+    private void Type(RectTransform field, string text)
+    {
+        Tap(field);
+        for (var i = 0; i < 6; i++)
+        {
+            Host.QueueKey(Key.Backspace);
+        }
+
+        Host.QueueInput(i =>
+        {
+            foreach (var c in text)
+            {
+                i.AddTyped(c);
+            }
+        });
+        Host.QueueKey(Key.Enter);
+        Host.RunFrames(10);
+    }
+
     private string[] WaitForSheet(string sheet, string status)
     {
         Run(() => Editor.Status.Contains(status, StringComparison.Ordinal), status);
@@ -67,6 +88,10 @@ public sealed class VillageEditorBootTests : BattleEndToEndFixture
         Assert.IsType<GameManager_VillageEditor>(GameManager_VillageEditor.Instance);
         Assert.Null(GameManager.Instance);
         var panel = Editor.SceneObject;
+        var window = panel.GetComponentsInChildren<EditorDrag>().Single(d => d.SceneObject.Name == "Window").SceneObject.Rect();
+        var placed = window.AnchoredPosition;
+        Drag(window, new Vector2(-50f, 40f));
+        Assert.True(window.AnchoredPosition.X < placed.X - 20f, "the panel dragged aside");
         for (var i = 0; i < 3; i++)
         {
             Tap(Rect(panel, "HouseLevelUp"));
@@ -115,5 +140,132 @@ public sealed class VillageEditorBootTests : BattleEndToEndFixture
         var firstId = first.TargetHouse.Data.Id;
         Assert.Equal(string.Join(",", VillageEditorRows.Cells(first.SmokePosition, firstId, 2)), smoke[(5 * (firstId - 1)) + 2]);
         AssertNoExceptions();
+    }
+
+    [Fact]
+    public void Typed_and_pressed_numbers_keep_their_bounds_and_an_unknown_village_keeps_the_one_shown()
+    {
+        BootEditor();
+        var panel = Editor.SceneObject;
+        Tap(Rect(panel, "VillageDown"));
+        Run(() => !Editor.IsLoading && UICover.Current == null, "village 1 again");
+        Assert.Equal(1, Editor.VillageId);
+        Assert.Equal("Village 1 at level 0", Editor.Status);
+        Host.RunFrames(60);
+
+        var houses = Editor.HouseEditors.Select(e => e.TargetHouse!.Data!).ToList();
+        var level = Rect(panel, "HouseLevelField");
+        foreach (var (typed, expected) in new[] { ("9", 0), ("-1", 0), ("two", 0), ("5", 5) })
+        {
+            Type(level, typed);
+            Assert.Equal(expected, Editor.HouseLevel);
+            Assert.Equal(EditorKitText(expected), level.SceneObject.GetComponent<InputField>()!.Text);
+        }
+
+        // Houses whose top level is below 5 keep the level they had; the level buttons stop at 5 and 0.
+        Assert.All(Editor.HouseEditors, e => Assert.Equal(e.TargetHouse!.Data!.LevelMax >= 5 ? 5 : 0, e.Level));
+        Tap(Rect(panel, "HouseLevelUp"));
+        Assert.Equal(5, Editor.HouseLevel);
+        Type(level, "0");
+        Tap(Rect(panel, "HouseLevelDown"));
+        Assert.Equal(0, Editor.HouseLevel);
+        Assert.All(Editor.HouseEditors, e => Assert.Equal("-", e.LevelText));
+
+        // A house not built shows "-" and saves no smoke row.
+        Tap(Rect(Editor.HouseEditors[0].SceneObject, "SaveSmoke"));
+        Run(() => Editor.Status.Contains("not saved", StringComparison.Ordinal), "the refused smoke row shown");
+        Assert.False(File.Exists(SheetFile(GameManager_VillageEditor.SmokePositionsSheetName)));
+
+        // An unknown village: the cover goes, the error shows, the village before stays.
+        Type(Rect(panel, "VillageField"), "999");
+        Run(() => !Editor.IsLoading && Editor.Status.Contains("999 could not be loaded", StringComparison.Ordinal), "the load error shown");
+        Run(() => UICover.Current == null && Editor.IsShown, "the cover gone and the editor back");
+        Assert.Equal(1, Editor.VillageId);
+        Assert.Equal(houses, Editor.HouseEditors.Select(e => e.TargetHouse!.Data!));
+        Assert.Equal("1", Rect(panel, "VillageField").SceneObject.GetComponent<InputField>()!.Text);
+
+        // The next village loads with the same editors made or reused, one per house.
+        Host.RunFrames(60);
+        Tap(Rect(panel, "VillageUp"));
+        Run(() => !Editor.IsLoading && Editor.VillageId == 2, "village 2");
+        Assert.Equal(Editor.Village!.GetHouses(), Editor.HouseEditors.Select(e => e.TargetHouse!));
+        AssertNoExceptions();
+    }
+
+    private static string EditorKitText(int value) => EditorKit.Text(value);
+
+    [Fact]
+    public void Each_target_is_saved_under_the_house_it_was_made_for_when_a_house_between_is_not_built()
+    {
+        BootEditor();
+        var panel = Editor.SceneObject;
+        Type(Rect(panel, "HouseLevelField"), "2");
+        var editors = Editor.HouseEditors;
+        var skipped = editors[1];
+        Tap(Rect(skipped.SceneObject, "LevelDown"));
+        Tap(Rect(skipped.SceneObject, "LevelDown"));
+        Assert.Equal(0, skipped.Level);
+        Tap(Rect(panel, "ShowTargets"));
+        Assert.Null(skipped.TargetMarker);
+        var moved = editors[2];
+        Drag(moved.TargetMarker!.SceneObject.Rect(), new Vector2(-40f, 30f));
+
+        Tap(Rect(panel, "SaveTargets"));
+        var rows = WaitForSheet(GameManager_VillageEditor.AttackTargetsPositionsSheetName, "attack targets to");
+        foreach (var editor in editors.Where(e => e != skipped))
+        {
+            var id = editor.TargetHouse!.Data!.Id;
+            Assert.Equal(string.Join(",", VillageEditorRows.Cells(editor.TargetMarker!.Position, id, 2)), rows[(5 * (id - 1)) + 2]);
+        }
+
+        var skippedRow = (5 * (skipped.TargetHouse!.Data!.Id - 1)) + 2;
+        Assert.True(rows.Length <= skippedRow || rows[skippedRow].Length == 0, "no row for the house not built");
+        var marker = moved.TargetHouse!.Data!.GetAttackMarkerPosition(2, out var made) ? made : Vector2.Zero;
+        Assert.NotEqual(marker, moved.TargetMarker!.Position);
+        AssertNoExceptions();
+    }
+
+    [Fact]
+    public void A_missing_document_id_and_a_failed_write_are_shown_and_nothing_is_written()
+    {
+        BootEditor(docId: string.Empty);
+        Tap(Rect(Editor.SceneObject, "SaveHouses"));
+        Run(() => Editor.Status.Contains("not saved: no spreadsheet document id is set", StringComparison.Ordinal), "the refusal shown");
+        Assert.False(Directory.Exists(Path.Combine(Host.DataFolder!, "spreadsheets")));
+        Assert.Contains(Logged, l => l.Message.StartsWith("Village editor: ", StringComparison.Ordinal) && l.Message.Contains("not saved", StringComparison.Ordinal));
+        AssertNoExceptions();
+    }
+
+    [Fact]
+    public void A_write_that_fails_is_reported_as_not_saved()
+    {
+        BootEditor();
+        // The document's folder is taken by a file: the stand-in cannot write the sheet.
+        Directory.CreateDirectory(Path.Combine(Host.DataFolder!, "spreadsheets"));
+        File.WriteAllText(Path.Combine(Host.DataFolder!, "spreadsheets", DocId), "in the way");
+        Tap(Rect(Editor.SceneObject, "SaveHouses"));
+        Run(() => Editor.Status.Contains("not saved", StringComparison.Ordinal), "the failed write shown");
+        Assert.DoesNotContain("saved", Editor.Status.Replace("not saved", string.Empty, StringComparison.Ordinal), StringComparison.Ordinal);
+        AssertNoExceptions();
+    }
+
+    [Fact]
+    public void The_editor_is_refused_against_the_production_server()
+    {
+        var config = new PluginsConfig();
+        config.Server.SetEnvironment(ServerConfig.Environment.Production);
+        PluginsConfig.Set(config);
+        try
+        {
+            using var host = NewHost(NewFolder());
+            Assert.False(GameBoot.StartVillageEditor(host, null, DocId, out var refusal));
+            Assert.Equal(GameBoot.EditorRefusedInProduction, refusal);
+            host.RunFrames(5);
+            Assert.Null(GameManager_VillageEditor.Instance);
+        }
+        finally
+        {
+            PluginsConfig.Set(new PluginsConfig());
+        }
     }
 }

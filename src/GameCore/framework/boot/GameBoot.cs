@@ -1,6 +1,7 @@
 using GameCore.Battle;
 using Quillmere.Engine.Hosting;
 using Quillmere.Engine.Localization;
+using Quillmere.Engine.Services;
 
 namespace GameCore;
 
@@ -69,6 +70,8 @@ public static class GameBoot
         DialogNetDialogs.Install();
         UIUserHeader.Install();
         Shop.UIShop.Install();
+        PlatformServices.Store ??= new DesktopStoreService(host.DataFolder);
+        Initializer.PaymentInitialize = PaymentProcess.Initialize;
         HeaderShortcuts.OpenProfile = UIProfile.Open;
         DialogPresets.EnableShortcutsForDialogs();
         UIGirlSpeaking.EnableShortcut();
@@ -82,7 +85,7 @@ public static class GameBoot
         UIShell.Create(host);
         scene.CreateRoot(nameof(GameInputModule)).AddComponent<GameInputModule>();
         AudioSetup.Create();
-        scene.CreateRoot(nameof(StartUp)).AddComponent<StartUp>();
+        scene.CreateRoot(nameof(StartUp)).AddComponent<StartUp>().IAP = PurchaseTemplates.IAP();
         scene.CreateRoot(nameof(Statistic)).AddComponent<Statistic>();
         scene.CreateRoot(nameof(ConnectionController)).AddComponent<ConnectionController>();
         scene.CreateRoot(nameof(DailyHandler)).AddComponent<DailyHandler>();

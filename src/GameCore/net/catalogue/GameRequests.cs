@@ -76,8 +76,8 @@ public sealed class GetAttackRevengeRequest : BaseRequest<UserIdDto, ResponseDto
     public GetAttackRevengeRequest() : base("/diff/getAttackRevenge", "getAttackRevenge") => IsMandatory = false;
 }
 
-/// <summary>"/diff/buyHint".</summary>
-public sealed class BuyHintRequest() : BaseRequest("/diff/buyHint", "buyHint");
+/// <summary>"/diff/buyHint" {requestId}: a new id for each hint, the same on every try, so a hint sent again after a time-out is charged once.</summary>
+public sealed class BuyHintRequest() : BaseRequest(new HintRequestDto { requestId = Guid.NewGuid().ToString("N") }, "/diff/buyHint", "buyHint");
 
 /// <summary>"/diff/buyError": the miss-click fine; the answer's "priceError" holds the new prices.</summary>
 public sealed class BuyErrorRequest() : BaseRequest("/diff/buyError", "missClickPenaltyPay");

@@ -7,6 +7,13 @@ public sealed class UserIdDto
     public int userId;
 }
 
+/// <summary>Body {requestId}: one hint purchase.</summary>
+public sealed class HintRequestDto
+{
+    /// <summary>The hint's own id, kept over the queue's tries.</summary>
+    public string? requestId;
+}
+
 /// <summary>Body {buildId, userId}.</summary>
 public sealed class UserBuildingDto
 {

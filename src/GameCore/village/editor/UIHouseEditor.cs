@@ -126,10 +126,10 @@ public sealed class UIHouseEditor : Component
         }
     }
 
-    /// <summary>Saves the smoke spot at the house's level; a house not built has none.</summary>
+    /// <summary>Saves the smoke spot at the house's level; a house not built has none (the refusal is shown).</summary>
     public void OnSaveSmokePosition()
     {
-        if (TargetHouse?.Data is { Level: not 0 } data)
+        if (TargetHouse?.Data is { } data)
         {
             _ = GameManager_VillageEditor.Instance?.SaveSmokePosition(data.Id, data.Level, SmokePosition);
         }

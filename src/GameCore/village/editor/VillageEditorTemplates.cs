@@ -13,7 +13,7 @@ public sealed class VillageEditorTemplates : IUIElementTemplates
     public static readonly Vector2 PanelSize = new(560f, 600f);
 
     private static readonly Vector2 Small = new(64f, 60f);
-    private static readonly Vector2 Wide = new(200f, 64f);
+    private static readonly Vector2 Wide = new(216f, 64f);
 
     /// <inheritdoc />
     public IEnumerable<UIElementTemplate> Templates() =>
@@ -27,6 +27,9 @@ public sealed class VillageEditorTemplates : IUIElementTemplates
         var topRight = new Vector2(1f, 1f);
         var window = UIKit.Panel(editor.SceneObject, "Window", "panel_window", topRight, new Vector2(-24f, -24f), PanelSize);
         window.RaycastTarget = true;
+
+        // The window drags aside to uncover what lies under it.
+        EditorDrag.On(window.SceneObject, window.RectTransform);
         var w = window.SceneObject;
         var title = UIKit.Label(w, "Title", "Village layout", 40f, UIKit.TextDark, bold: true);
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(PanelSize.X - 60f, 56f));

@@ -164,21 +164,37 @@ internal sealed class BattleHub : IAsyncDisposable
         }
     }
 
-    /// <summary>A hint: the price is charged with the battle's state when the gems suffice.</summary>
-    public ChargeResult BuyHint(AccountRow player) =>
-        Charge(player, session => session.HintAllowed, _ => Rules.PriceHint, session => session.State.HintsBought++);
+    /// <summary>
+    /// A hint: the price is charged with the battle's state when the gems suffice. A request id already charged (the
+    /// game's queue sending the same hint again after a time-out) is answered as paid without a second charge.
+    /// </summary>
+    public ChargeResult BuyHint(AccountRow player, string? requestId)
+    {
+        var id = string.IsNullOrEmpty(requestId) || requestId.Length > 100 ? null : requestId;
+        return Charge(player, session => session.HintAllowed, _ => Rules.PriceHint, session =>
+        {
+            session.State.HintsBought++;
+            session.State.LastHintRequest = id;
+        }, session => id != null && session.State.LastHintRequest == id);
+    }
 
     /// <summary>The due miss-click fine: paid with the battle's state when the gems suffice; the next one costs more.</summary>
     public ChargeResult PayFine(AccountRow player) =>
         Charge(player, session => session.FineDue, session => session.State.PriceError, session => session.FinePaid());
 
     /// <summary>Charges the price when the battle owes it, together with the battle's state after the payment.</summary>
-    private ChargeResult Charge(AccountRow player, Func<BattleSession, bool> due, Func<BattleSession, int> price, Action<BattleSession> pay)
+    private ChargeResult Charge(AccountRow player, Func<BattleSession, bool> due, Func<BattleSession, int> price, Action<BattleSession> pay,
+        Func<BattleSession, bool>? alreadyPaid = null)
     {
         var slot = Slot(player.Id);
         lock (slot.Gate)
         {
             var session = Current(slot, player);
+            if (session is not null && alreadyPaid?.Invoke(session) == true)
+            {
+                return ChargeResult.Paid;
+            }
+
             if (session is null || !due(session))
             {
                 return ChargeResult.NothingToPay;

@@ -80,6 +80,9 @@ internal sealed class BattleState
 
     public int HintsBought { get; set; }
 
+    /// <summary>The request id of the last hint charged: the same hint sent again after a time-out is not charged twice.</summary>
+    public string? LastHintRequest { get; set; }
+
     /// <summary>The player's building bonus in percent when the battle was made; it scales the coins of finds.</summary>
     public int BonusPercent { get; set; }
 
