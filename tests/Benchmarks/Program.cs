@@ -53,6 +53,11 @@ internal static class Program
             return startupResult;
         }
 
+        if (DailyGiftServerBench.TryRun(args) is { } dailyResult)
+        {
+            return dailyResult;
+        }
+
         if (PayBench.TryRun(args) is { } payResult)
         {
             return payResult;

@@ -259,12 +259,8 @@ public class State_Village : SMState
         _builder.UpdateHighlights();
     }
 
-    // 8. The daily gift, when one is due.
-    private IEnumerator ShowDailyGift()
-    {
-        LogMissingStep("the daily gift");
-        yield break;
-    }
+    // 8. The daily gift, when one is due: the daily gifts screen, waited for until it has ended.
+    private static IEnumerator ShowDailyGift() => DailyGiftEntry.ShowWhenDue();
 
     // 9. The news of attacks, when the start handed over a changed history.
     private IEnumerator ShowNews()

@@ -90,7 +90,7 @@ public abstract class BattleEndToEndFixture : StartupFixture
         StartServerAndHost(rules, device);
         GameBoot.Start(_host!, _server!.BaseAddress);
         PassStarterOffer(_host!, "the village entry");
-        Run(() => GameState.SM?.CurrentState is State_Village { IsSetAndShown: true } && UIVillage_MainRight.Current is { IsLoading: false } && BattleHelper.IsNextBattleReady && UICover.Current == null, "the village with a battle held");
+        Run(() => VillageEntryEnded && UIVillage_MainRight.Current is { IsLoading: false } && BattleHelper.IsNextBattleReady && UICover.Current == null, "the village with a battle held");
         Host.RunFrames(60);
     }
 
@@ -133,7 +133,7 @@ public abstract class BattleEndToEndFixture : StartupFixture
     {
         var old = State_Village.Current;
         GameState.Set(new State_Start());
-        Run(() => State_Village.Current is { IsSetAndShown: true } v && v != old && UICover.Current == null, "the village after the restart");
+        Run(() => VillageEntryEnded && State_Village.Current is { } v && v != old && UICover.Current == null, "the village after the restart");
         Run(() => !Host.Scene.FindAll<UIElement>().Any(e => e is IUICover && e.SceneObject.ActiveInHierarchy), "the cover gone");
         Run(() => UIManager.GetElement<UIEgg>() is not { HoldsInput: true }, "the egg's first appearance");
     }
@@ -180,7 +180,7 @@ public abstract class BattleEndToEndFixture : StartupFixture
         {
             Host.QueueTap(new System.Numerics.Vector2(Host.Screen.Width / 2f, Host.Screen.Height / 2f));
             Host.RunFrames(20);
-            return UIManager.GetElement<UIWinLose>() is not { IsShown: true } && GameState.SM?.CurrentState is State_Village { IsSetAndShown: true };
+            return UIManager.GetElement<UIWinLose>() is not { IsShown: true } && VillageEntryEnded;
         }, "the result screen and the chest of winnings tapped through", 2000);
     }
 

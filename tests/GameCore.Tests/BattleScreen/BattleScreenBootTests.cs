@@ -106,8 +106,8 @@ public sealed class BattleScreenBootTests : StartupFixture
         _server = await LocalGameServer.StartAsync(new LocalServerOptions { Port = 0, DataFolder = NewFolder(), DevelopmentMode = true });
         var host = NewHost(NewFolder());
         GameBoot.Start(host, _server.BaseAddress);
-        RunUntil(host, () => OfferShownOrPassed && BattleHelper.NextBattle != null, "the game did not reach the village");
-        CloseStarterOffer(host);
+        PassStarterOffer(host, "the game did not reach the village");
+        RunUntil(host, () => BattleHelper.NextBattle != null, "the village holds no next battle");
         return host;
     }
 

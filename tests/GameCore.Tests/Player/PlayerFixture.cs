@@ -16,6 +16,9 @@ public abstract class PlayerFixture : StartupFixture
 
     protected HeadlessHost Host { get; private set; } = null!;
 
+    /// <summary>Whether the boot leaves the daily gifts of the first entry open (else they are closed, as a player may).</summary>
+    protected bool EnterWithGift { get; set; }
+
     /// <summary>The sounds started, once booted with art.</summary>
     protected RecordingAudioBackend Audio { get; } = new();
 
@@ -35,9 +38,18 @@ public abstract class PlayerFixture : StartupFixture
         }
 
         GameBoot.Start(Host, Server.BaseAddress);
-        PassStarterOffer(Host, "the game did not reach the village");
+        if (EnterWithGift)
+        {
+            RunUntil(Host, () => DailyGiftsShown, "the first entry did not open the daily gifts");
+        }
+        else
+        {
+            PassStarterOffer(Host, "the game did not reach the village");
+        }
+
         RunUntil(Host, () => UIUserHeader.Shown != null, "the village shows no header");
         Shown<UIUserHeader>();
+
         Host.RunFrames(30);
     }
 

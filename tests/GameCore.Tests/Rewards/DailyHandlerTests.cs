@@ -24,6 +24,7 @@ public sealed class DailyHandlerTests : StartupFixture
         {
             RunUntil(host, () => Restarts() == 2 && GameState.SM?.CurrentState is State_Village, "the long pause did not restart to the village: " + string.Join("\n", Logged.Select(l => l.Message)), 3000);
             Assert.Contains("/auth/test", Sent);
+            RunUntil(host, () => UIManager.GetElement<UIDailyReward>() is { IsShown: true }, "the restart did not bring the gift", 3000);
         }
         else
         {
@@ -48,8 +49,11 @@ public sealed class DailyHandlerTests : StartupFixture
         Assert.Empty(Sent);
         Assert.IsType<State_Elsewhere>(GameState.SM?.CurrentState);
 
+        // Back in the village the waiting check runs; the entry itself brings the due gift, so no restart is needed.
         GameState.Set(new State_Village());
-        RunUntil(host, () => Restarts() == 2, "the waiting check did not run on the village entry");
+        RunUntil(host, () => Sent.Contains("/auth/test") && Shown(), "the waiting check did not run on the village entry", 3000);
+        Assert.True(UIManager.GetElement<UIDailyReward>()!.IsShown);
+        Assert.Equal(1, Restarts());
     }
 
     private void BootToVillage(HeadlessHost host, string address)
@@ -66,6 +70,14 @@ public sealed class DailyHandlerTests : StartupFixture
         host.SetPaused(true);
         SettingsStorage.ApplicationPauseLastTime -= seconds;
         host.SetPaused(false);
+    }
+
+    private bool Shown()
+    {
+        lock (Logged)
+        {
+            return Logged.Any(l => l.Message == "Daily gifts: a gift is due after a long pause and already shown.");
+        }
     }
 
     private int Restarts()

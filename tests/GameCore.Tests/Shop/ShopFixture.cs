@@ -34,7 +34,7 @@ public abstract class ShopFixture : StartupFixture
         RunUntil(host, () => OfferShownOrPassed, "the game did not reach the village");
         Assert.True(UIBanner.IsOnTop, "a new player's first village entry shows the starter pack banner");
         PassStarterOffer(host, "the banner did not show");
-        RunUntil(host, () => State_Village.Current is { IsSetAndShown: true } && UIUserHeader.Shown != null, "the village shows no header");
+        RunUntil(host, () => VillageEntryEnded && UIUserHeader.Shown != null, "the village shows no header");
         return (server, host);
     }
 

@@ -77,7 +77,7 @@ public sealed class StarterPackEndToEndTests : ShopFixture
         Assert.False(State_Village.Current!.ShowOffers);
 
         GameState.Set(new State_Village());
-        RunUntil(host, () => State_Village.Current is { IsSetAndShown: true }, "the village was not entered again");
+        RunUntil(host, () => VillageEntryEnded, "the village was not entered again");
         Assert.False(UIManager.GetElement<UIBanner>()!.IsShown);
         Assert.Single(Sent, static s => s.EndsWith("/diff/shopItem", StringComparison.Ordinal));
     }

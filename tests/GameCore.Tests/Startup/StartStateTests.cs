@@ -27,7 +27,7 @@ public sealed class StartStateTests : StartupFixture
         GameState.Set(new State_Start());
         RunUntil(host, () => GameState.SM.CurrentState is State_Village { IsEntered: true } v && v != first, "the restart did not reach the village");
         var second = (State_Village)GameState.SM.CurrentState!;
-        RunUntil(host, () => second.IsSetAndShown, "the restart's entry did not end");
+        RunUntil(host, () => VillageEntryEnded && State_Village.Current == second, "the restart's entry did not end");
         Assert.Equal(1, OffersShown());
         Assert.Equal(1, _entries);
 

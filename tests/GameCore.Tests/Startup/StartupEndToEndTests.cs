@@ -27,7 +27,7 @@ public sealed class StartupEndToEndTests : StartupFixture
                 ["/stats/install", "/auth/login", "/auth/start", "/auth/test", "/diff/getGameUser", "avatar", "/diff/trackGetApp", "/diff/getGame", "/diff/getAttackHistory", "/diff/getVillage", "/diff/getGameUser"],
                 order.Where(p => p is not "/stats/reg" and not "/diff/shopItem" and not "/store/products"));
             RunUntil(host, () => Sent.Contains("/stats/reg"), "the registration record was not sent");
-            RunUntil(host, () => Sent.Contains("/diff/shopItem"), "the first entry did not ask for the starter pack");
+            RunUntil(host, () => !CloseDailyGiftsOnTop() && Sent.Contains("/diff/shopItem"), "the first entry did not ask for the starter pack");
 
             // Beside the queue once logged in: the store's products, for the purchases.
             RunUntil(host, () => Sent.Contains("/store/products"), "the store's products were not asked for");

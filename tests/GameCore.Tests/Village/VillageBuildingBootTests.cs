@@ -299,8 +299,9 @@ public sealed class VillageBuildingBootTests : BattleEndToEndFixture
     private void EnterAgain()
     {
         var before = State_Village.Current;
+        Run(() => VillageEntryEnded, "the village entry ended");
         GameState.Set(new State_Village());
-        Run(() => State_Village.Current is { IsEntered: true } now && !ReferenceEquals(now, before) && UICover.Current == null, "the village entered again");
+        Run(() => VillageEntryEnded && State_Village.Current is { IsEntered: true } now && !ReferenceEquals(now, before) && UICover.Current == null, "the village entered again");
         Host.RunFrames(30);
     }
 }

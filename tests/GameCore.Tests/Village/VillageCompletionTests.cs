@@ -31,7 +31,7 @@ public sealed class VillageCompletionTests : BattleEndToEndFixture
 
         Sent.Clear();
         Tap((Quillmere.Engine.UI.RectTransform)screen.buttonNext!.Transform);
-        Run(() => State_Village.Current is { IsSetAndShown: true }, "the village after the celebration");
+        Run(() => VillageEntryEnded, "the village after the celebration");
         var next = State_Village.Current!;
         if (lastVillage)
         {
@@ -80,7 +80,7 @@ public sealed class VillageCompletionTests : BattleEndToEndFixture
         Run(() => BattleState is State_BattleSearch, "the battle's first search");
         BattleEvents.OnExitRequest.Invoke();
         PressDialog<Yes_DialogButton>();
-        Run(() => State_Village.Current is { IsSetAndShown: true } && Dialog.OpenCount == 1, "the next entry with the dialog");
+        Run(() => VillageEntryEnded && Dialog.OpenCount == 1, "the next entry with the dialog");
         Assert.Equal(village.Id + 1, State_Village.Current!.CurrentVillageData!.Id);
         Assert.Contains(TextLocalizer.Get("Common.Village.OpenNew"), DialogTexts());
         PressDialog<Ok_DialogButton>();

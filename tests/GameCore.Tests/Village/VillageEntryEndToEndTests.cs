@@ -23,7 +23,7 @@ public sealed class VillageEntryEndToEndTests : BattleEndToEndFixture
         Sent.Clear();
         PlayToTheEnd();
         TapThroughResult();
-        Run(() => State_Village.Current is { IsSetAndShown: true } v && v != state, "the village after the battle");
+        Run(() => VillageEntryEnded && State_Village.Current is { } v && v != state, "the village after the battle");
         Assert.Single(Sent, path => path == "/diff/getVillage");
         Assert.Equal(village.Id, State_Village.Current!.CurrentVillageData!.Id);
         Assert.Equal(UIStateCollection.VillageMain.Types, UIManagerRoot.Instance.BaseState!.Types);

@@ -38,20 +38,20 @@ public sealed class SettingsTemplates : IUIElementTemplates
         var settings = UIKit.ElementRoot<UISettings>();
         var window = PlayerWindow.Build(settings.SceneObject, Centre, new Vector2(0f, -20f), new Vector2(900f, 860f), "Menu.Settings");
 
-        settings.musicToggle = SwitchRow(window, "Music", "icon_music", "Common.Battle.Music", 250f);
+        settings.musicToggle = SwitchRow(window, "Music", "icon_music", "Common.Battle.Music", 265f);
         settings.musicToggle.onChange += settings.OnChangeMusic;
-        settings.soundToggle = SwitchRow(window, "Sound", "icon_sound_on", "Common.Battle.Sound", 110f);
+        settings.soundToggle = SwitchRow(window, "Sound", "icon_sound_on", "Common.Battle.Sound", 135f);
         settings.soundToggle.onChange += settings.OnChangeSound;
 
-        Button(window, "Profile", "button_green", "Settings.Profile", -40f, 560f, settings.OnProfile);
-        Button(window, "Privacy", "button_blue", "Settings.Privacy", -180f, 560f, settings.ShowPrivacy);
-        Button(window, "Terms", "button_blue", "Settings.Terms", -300f, 560f, settings.ShowTerms);
+        Button(window, "Profile", "button_green", "Settings.Profile", -5f, 600f, settings.OnProfile);
+        Button(window, "Privacy", "button_blue", "Settings.Privacy", -120f, 600f, settings.ShowPrivacy);
+        Button(window, "Terms", "button_blue", "Settings.Terms", -235f, 600f, settings.ShowTerms);
 
         var footer = UIKit.Image(window, "Footer", "panel_inset");
         footer.RaycastTarget = false;
-        footer.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(760f, 76f));
-        settings.userIdText = FooterPair(footer.SceneObject, "Id", "Settings.Id", -190f);
-        settings.buildText = FooterPair(footer.SceneObject, "Version", "Settings.Version", 190f);
+        footer.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 62f), new Vector2(760f, 72f));
+        settings.userIdText = FooterPair(footer.SceneObject, "Id", "Settings.Id", -150f);
+        settings.buildText = FooterPair(footer.SceneObject, "Version", "Settings.Version", 210f);
         return settings;
     }
 
@@ -65,7 +65,7 @@ public sealed class SettingsTemplates : IUIElementTemplates
         picture.PreserveAspect = true;
         picture.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(76f, 76f));
         var caption = UIKit.Label(row.SceneObject, "Caption", string.Empty, 44f, UIKit.TextDark, bold: true, align: HorizontalTextAlignment.Left);
-        caption.RectTransform.Stretch(130f, 10f, 220f, 10f);
+        caption.RectTransform.Stretch(150f, 10f, 220f, 10f);
         PlayerWindow.Term(caption, term);
         return Toggle(row.SceneObject, "Toggle", new Vector2(1f, 0.5f), new Vector2(-100f, 0f));
     }
@@ -73,7 +73,7 @@ public sealed class SettingsTemplates : IUIElementTemplates
     private static void Button(SceneObject window, string name, string back, string term, float y, float width, Action press)
     {
         var plate = UIKit.Image(window, name, back);
-        plate.RectTransform.Place(Centre, new Vector2(0f, y), new Vector2(width, 104f));
+        plate.RectTransform.Place(Centre, new Vector2(0f, y), new Vector2(width, 96f));
         var caption = UIKit.Label(plate.SceneObject, "Caption", string.Empty, 40f, UIKit.TextLight, bold: true, margin: 14f);
         caption.RectTransform.Stretch(20f, 22f, 20f, 10f);
         caption.MaterialName = UIKit.Material(UserHeaderTemplates.AmountOutline);
@@ -85,11 +85,15 @@ public sealed class SettingsTemplates : IUIElementTemplates
 
     private static TextLabel FooterPair(SceneObject footer, string name, string term, float x)
     {
-        var caption = UIKit.Label(footer, name + "Caption", string.Empty, 30f, new Color(0.85f, 0.8f, 0.95f), bold: true, align: HorizontalTextAlignment.Right);
-        caption.RectTransform.Place(Centre, new Vector2(x - 90f, 0f), new Vector2(200f, 60f));
+        var caption = UIKit.Label(footer, name + "Caption", string.Empty, 28f, new Color(0.5f, 0.36f, 0.24f), bold: true, align: HorizontalTextAlignment.Right);
+        caption.RectTransform.Place(Centre, new Vector2(x - 100f, 0f), new Vector2(220f, 60f));
+        caption.WordWrap = false;
+        caption.AutoSize = true;
+        caption.FontSizeMin = 18f;
+        caption.FontSizeMax = 28f;
         PlayerWindow.Term(caption, term);
-        var value = UIKit.Label(footer, name, string.Empty, 30f, UIKit.TextLight, bold: true, align: HorizontalTextAlignment.Left);
-        value.RectTransform.Place(Centre, new Vector2(x + 90f, 0f), new Vector2(180f, 60f));
+        var value = UIKit.Label(footer, name, string.Empty, 30f, UIKit.TextDark, bold: true, align: HorizontalTextAlignment.Left);
+        value.RectTransform.Place(Centre, new Vector2(x + 70f, 0f), new Vector2(140f, 60f));
         return value;
     }
 }

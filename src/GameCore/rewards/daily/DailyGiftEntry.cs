@@ -3,7 +3,11 @@ using Quillmere.Engine.Logging;
 
 namespace GameCore;
 
-/// <summary>The village entry's daily gift step: when a gift is due, the daily gifts screen over a fade, waited for.</summary>
+/// <summary>
+/// The village entry's daily gift step: when a gift is due, the daily gifts screen over a fade, waited for until it
+/// reports it has ended, or until it is no longer shown with no month chest still opening (a screen taken away by
+/// another state never holds the village).
+/// </summary>
 public static class DailyGiftEntry
 {
     /// <summary>Shows the daily gifts when the record says one can be taken, and waits until the screen has ended.</summary>
@@ -22,7 +26,7 @@ public static class DailyGiftEntry
 
         screen.Set(data);
         UIManager.AddState(UIDailyReward.State());
-        while (!screen.IsComplete)
+        while (!screen.IsComplete && (screen.IsShown || screen.IsMonthClaimRunning))
         {
             yield return null;
         }

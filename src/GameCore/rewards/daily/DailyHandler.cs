@@ -57,6 +57,8 @@ public sealed class DailyHandler : Component
         }
     }
 
+    private static bool IsGiftShown => UIManager.GetElement<UIDailyReward>() is { IsShown: true };
+
     private void StartCheck()
     {
         if (!_checking)
@@ -82,6 +84,19 @@ public sealed class DailyHandler : Component
 
             var record = GameNet.AddRequest(new GetGameUserRequest(GameUser.Id));
             yield return record.WaitForResponse();
+
+            // A village entry still running shows a due gift itself: wait for it to end or to show the gifts.
+            while (State_Village.Current is { IsSetAndShown: false } && !IsGiftShown)
+            {
+                yield return null;
+            }
+
+            if (IsGiftShown)
+            {
+                EngineLog.Info("Daily gifts: a gift is due after a long pause and already shown.");
+                yield break;
+            }
+
             if (GameUser.DailyReward is { dailyGiftGet: true } && GameState.IsStateType<State_Village>())
             {
                 EngineLog.Info("Daily gifts: a gift is due after a long pause; back to the start.");

@@ -70,9 +70,8 @@ public sealed class DailyRewardTemplates : IUIElementTemplates
         back.RectTransform.Place(Centre, new Vector2(-40f, -200f), new Vector2(BarWidth, 44f));
         var fill = UIKit.Image(back.SceneObject, "Fill", "bar_fill_gold");
         fill.RaycastTarget = false;
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
         fill.RectTransform.Stretch(4f, 4f, 4f, 4f);
+        fill.RectTransform.OffsetMin = new Vector2(4f, 4f);
         screen.progressFill = fill;
         var target = UIObjects.Create("Target", back.SceneObject);
         target.Rect().Place(new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(10f, 10f));

@@ -61,6 +61,9 @@ public sealed class UIDailyReward : UIElement
     /// <summary>The screen has ended: a claim ran through, or the player closed it.</summary>
     public bool IsComplete { get; private set; }
 
+    /// <summary>A reached checkpoint's chest is being claimed or opened (the screen is already closed).</summary>
+    public bool IsMonthClaimRunning => _monthClaimRunning;
+
     /// <summary>The month bar's value, of 30 days x 100.</summary>
     public float ProgressValue => _progress;
 
@@ -120,7 +123,11 @@ public sealed class UIDailyReward : UIElement
     public void SetProgress(float value)
     {
         _progress = value;
-        progressFill!.FillAmount = Math.Clamp(value / (DailyCalendarDays * ProgressMultiplyer), 0f, 1f);
+        // The fill's right edge moves, so its rounded caps keep their shape; an empty bar hides the fill.
+        var share = Math.Clamp(value / (DailyCalendarDays * ProgressMultiplyer), 0f, 1f);
+        var fill = progressFill!;
+        fill.RectTransform.AnchorMax = new Vector2(share, 1f);
+        fill.Enabled = share > 0f;
     }
 
     private const int DailyCalendarDays = 30;
