@@ -165,6 +165,8 @@ internal static class Program
                 host.AddSystem(new DemoOfferCloser());
             }
 
+            DemoLessons.Install();
+
             demo.Build(host);
             return true;
         }
