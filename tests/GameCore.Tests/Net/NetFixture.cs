@@ -88,8 +88,11 @@ internal sealed class NetFixture : IDisposable
 
     public int Count(string eventName) => Events.Count(e => e.Event == eventName);
 
-    /// <summary>Runs frames until the condition holds, moving the queue's clock by the step while nothing travels.</summary>
-    public bool Drive(Func<bool> until, double step = 0.25, int maxFrames = 4000)
+    /// <summary>
+    /// Runs frames until the condition holds, moving the queue's clock by the step while nothing travels. The bound is
+    /// generous: a refused or slow connection takes real time on a loaded machine, and a met condition ends at once.
+    /// </summary>
+    public bool Drive(Func<bool> until, double step = 0.25, int maxFrames = 20000)
     {
         for (var i = 0; i < maxFrames; i++)
         {
