@@ -15,21 +15,7 @@ public sealed class ToolPanelFrameBench : IFrameBenchmark, IFrameReport
 
     public void Setup(HeadlessHost host)
     {
-        ArgumentNullException.ThrowIfNull(host);
-        GameArt.BuildInto(host.Resources);
-        global::GameCore.Art.RegisterDefaults(host.Resources);
-        UIShell.Create(host);
-        UIUserHeader.Install();
-        GameUser.SetData(new JsonObject
-        {
-            ["userId"] = 1,
-            ["name"] = "Bench",
-            ["levelGame"] = 6,
-            ["coins"] = 12500,
-            ["gems"] = 340,
-            ["stars"] = 27,
-            ["shields"] = 2,
-        });
+        BenchVillageHeader.SetUp(host);
         host.RunFrames(1);
         UIManager.SetBaseStateAndActivate(UIStateCollection.VillageMain);
         UIAdminMain.Open();

@@ -162,14 +162,15 @@ public static partial class TutorialImpl
         }
 
         var village = UIVillage.Instance?.Data;
-        var target = FirstHighlight();
-        if ((GameUser.Data?.VillageId ?? 1) > 1 || village == null || village.Houses.Exists(h => h.Level > 0) || target == null)
+        if ((GameUser.Data?.VillageId ?? 1) > 1 || village == null || village.Houses.Exists(h => h.Level > 0))
         {
-            if (target == null && village != null && !village.Houses.Exists(h => h.Level > 0) && (GameUser.Data?.VillageId ?? 1) <= 1)
-            {
-                Log.Error("target is null. interrupt build intro tutorial");
-            }
+            TutorialUserData.FirstBuildIntroduced = true;
+            yield break;
+        }
 
+        if (FirstHighlight() is not { } target)
+        {
+            Log.Error("target is null. interrupt build intro tutorial");
             TutorialUserData.FirstBuildIntroduced = true;
             yield break;
         }
