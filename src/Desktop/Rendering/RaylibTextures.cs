@@ -22,9 +22,8 @@ internal sealed class RaylibTextures : IDisposable
         public Engine.Resources.TextureWrap Wrap;
     }
 
-    // Released CPU pixels are large arrays that only a full collection returns, and only a compacting one gives their
-    // room back to the system; one is made once this much was let go since the last (mostly behind a cover, where
-    // the pages of the next screen go up).
+    // Released CPU pixels are large arrays that only a full collection returns; one is asked for (in the background,
+    // so no frame waits on it: a blocking one took 20-35 ms) once this much was let go since the last.
     private const long CollectAfterReleasedBytes = 16L << 20;
 
     private readonly ConcurrentQueue<uint> _toFree = new();
@@ -180,8 +179,7 @@ internal sealed class RaylibTextures : IDisposable
         if (_releasedSinceCollect >= CollectAfterReleasedBytes)
         {
             _releasedSinceCollect = 0;
-            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
         }
     }
 
