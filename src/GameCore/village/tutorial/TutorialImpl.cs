@@ -191,13 +191,14 @@ public static partial class TutorialImpl
             ArrowPosition.Top, new Vector2(0f, 60f), null);
     }
 
-    // The first build highlight still playing.
+    // The first build highlight still playing: a light put out stays active while its sparkles fade, so a house
+    // no longer affordable (fewer coins since the last visit) is no target.
     private static RectTransform? FirstHighlight()
     {
         s_highlights.RemoveAll(static r => !r.IsAlive);
         foreach (var rect in s_highlights)
         {
-            if (rect.SceneObject.ActiveInHierarchy)
+            if (rect.SceneObject.ActiveInHierarchy && rect.SceneObject.GetComponent<BuildHighlight>() is { IsPlaying: true })
             {
                 return rect;
             }

@@ -128,24 +128,34 @@ public sealed class UITutorialArrow : UIElementAnimated
             yield return null;
         }
 
+        // A target outside every UI element (a build light over the village view) is seen while its object is active.
         var element = target.SceneObject.GetComponentInParent<UIElement>(includeInactive: true);
-        while (target.IsAlive && element != null && element.IsAlive)
+        while (target.IsAlive && (element == null || element.IsAlive))
         {
-            while (!element.IsShown || element is UIElementAnimated { IsPlaying: true })
+            while (target.IsAlive && !IsSeen(target, element))
             {
                 yield return null;
             }
 
+            if (!target.IsAlive)
+            {
+                break;
+            }
+
             SetPosition(target, CurrentArrowPosition, CurrentOffset);
             OwnCanvas.OverrideSorting = true;
-            OwnCanvas.SortingOrder = sortingOrder > 0 ? sortingOrder : element.SortingOrder + 1;
+            if (sortingOrder > 0 || element != null)
+            {
+                OwnCanvas.SortingOrder = sortingOrder > 0 ? sortingOrder : element!.SortingOrder + 1;
+            }
+
             if (_tween != null && _tween.Progress > 0f)
             {
                 _tween.PlayReverse(true, 1f);
             }
 
             IsPointing = true;
-            while (element.IsShown && element is not UIElementAnimated { IsPlaying: true } && target.IsAlive)
+            while (target.IsAlive && IsSeen(target, element))
             {
                 yield return null;
             }
@@ -154,6 +164,11 @@ public sealed class UITutorialArrow : UIElementAnimated
             _tween?.Play(true, 0f);
         }
     }
+
+    // Shown and not animating; for a target in no element, active in the scene.
+    private static bool IsSeen(RectTransform target, UIElement? element) => element == null
+        ? target.SceneObject.ActiveInHierarchy
+        : element.IsAlive && element.IsShown && element is not UIElementAnimated { IsPlaying: true };
 
     // How many root units one unit of the target is (the target may sit under scaled parents).
     private static Vector2 Scale(RectTransform target, Transform? root)
