@@ -1,7 +1,6 @@
 using System.Numerics;
 using global::GameCore;
 using Quillmere.Engine.UI;
-using Quillmere.GameCore.Tests.BattleFlow;
 
 namespace Quillmere.GameCore.Tests.Village;
 
@@ -9,16 +8,10 @@ namespace Quillmere.GameCore.Tests.Village;
 /// The village's lessons through the real boot against the local server, as a new player meets them once the game
 /// level has moved on: the first house, the star it earns, the profile.
 /// </summary>
-public sealed class VillageLessonsEndToEndTests : BattleEndToEndFixture
+public sealed class VillageLessonsEndToEndTests : LessonsFixture
 {
     /// <inheritdoc />
     protected override bool LessonsDone => false;
-
-    private static UIFocusFader Fader => UIManager.GetElement<UIFocusFader>()!;
-
-    private static UITutorialArrow Arrow => UIManager.GetElement<UITutorialArrow>()!;
-
-    private static UIGirlSpeaking Speech => UIManager.GetElement<UIGirlSpeaking>()!;
 
     private static UIVillageBuilding Building => UIVillageBuilding.Instance!;
 
@@ -29,28 +22,6 @@ public sealed class VillageLessonsEndToEndTests : BattleEndToEndFixture
         Assert.False(TutorialUserData.WelcomeIntroduced);
         SetOnServer(record ?? new { levelGame = level });
         Restart();
-    }
-
-    private void WaitForPage(string term) =>
-        Run(() => Speech is { IsShown: true } && Speech.PageText == TextLocalizer.Get(term), "the girl saying " + term);
-
-    // Turns the speech's page with its next button as a player taps it (again while it still animates in).
-    private void PressNext()
-    {
-        Run(() => Speech.IsShown, "the speech shown");
-        var before = Speech.PageText;
-        Run(() =>
-        {
-            Tap(Speech.nextButton!.button!.SceneObject.Rect());
-            Host.RunFrames(20);
-            return !Speech.IsShown || Speech.PageText != before;
-        }, "the next page", 200);
-    }
-
-    private static Vector2 Centre(RectTransform rect)
-    {
-        var local = UIManager.Transform!.InverseTransformPoint(rect.TransformPoint(new Vector3(rect.Rect.Center, 0f)));
-        return new Vector2(local.X, local.Y);
     }
 
     private bool BubbleShown() => Host.Scene.FindAll<UIBubble>().Any(b => b.SceneObject.ActiveInHierarchy);

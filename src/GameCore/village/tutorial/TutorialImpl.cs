@@ -110,17 +110,18 @@ public static partial class TutorialImpl
         }
     }
 
-    // Starts a lesson as a routine of its state, only while that state is the game's (an entry that already left
-    // for an attack or raid starts nothing, so no flag is stored unseen).
+    // Starts a lesson as a routine of its state, only while that state is still its machine's (an entry that already
+    // left for an attack or raid starts nothing, so no flag is stored unseen). The picture search is a state of the
+    // battle's own machine, not of the game's.
     private static void StartOn(SMState state, IEnumerator lesson)
     {
-        if (ReferenceEquals(GameState.SM?.CurrentState, state))
+        if (IsCurrent(state))
         {
             state.StartRoutine(lesson);
         }
     }
 
-    private static bool IsCurrent(SMState state) => ReferenceEquals(GameState.SM?.CurrentState, state);
+    private static bool IsCurrent(SMState state) => state.Machine is { } machine && ReferenceEquals(machine.CurrentState, state);
 
     private static int GameLevel => GameUser.Data?.GameLevel ?? 0;
 
