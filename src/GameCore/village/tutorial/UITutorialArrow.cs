@@ -144,10 +144,7 @@ public sealed class UITutorialArrow : UIElementAnimated
 
             SetPosition(target, CurrentArrowPosition, CurrentOffset);
             OwnCanvas.OverrideSorting = true;
-            if (sortingOrder > 0 || element != null)
-            {
-                OwnCanvas.SortingOrder = sortingOrder > 0 ? sortingOrder : element!.SortingOrder + 1;
-            }
+            OwnCanvas.SortingOrder = sortingOrder > 0 ? sortingOrder : (element?.SortingOrder ?? DrawOrderOf(target)) + 1;
 
             if (_tween != null && _tween.Progress > 0f)
             {
@@ -163,6 +160,25 @@ public sealed class UITutorialArrow : UIElementAnimated
             IsPointing = false;
             _tween?.Play(true, 0f);
         }
+    }
+
+    // The draw order a target outside every element is drawn at: that of the canvas that sorts it (the village's).
+    private static int DrawOrderOf(RectTransform target)
+    {
+        var order = 0;
+        for (var o = target.SceneObject; o != null; o = o.Parent)
+        {
+            if (o.GetComponent<Canvas>() is { } canvas)
+            {
+                order = canvas.SortingOrder;
+                if (canvas.OverrideSorting)
+                {
+                    break;
+                }
+            }
+        }
+
+        return order;
     }
 
     // Shown and not animating; for a target in no element, active in the scene.
