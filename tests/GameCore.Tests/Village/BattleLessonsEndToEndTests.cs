@@ -19,24 +19,43 @@ public sealed class BattleLessonsEndToEndTests : LessonsFixture
     [Fact]
     public void Without_an_own_find_for_fifteen_seconds_the_arrow_shows_the_hint_button_until_a_press_ends_it_for_the_search()
     {
-        Boot(StillBots);
+        // Opponents who find quickly through their first picture, then rest.
+        var finders = StillBots with { BotPaces = [new FindPace(700, 900), new FindPace(700, 900), new FindPace(700, 900)], BotPicturePauseMs = 600_000 };
+        Boot(finders);
         TutorialUserData.AlreadyUsedHints = false;
-        PlayToFirstSearch();
-        Host.RunFor(TutorialImpl.HintWait - 3f);
-        Assert.False(ArrowAtHint());
+        var theirs = 0;
+        void Count(DifferenceFoundData find) => theirs += find.UserId != GameUser.Id ? 1 : 0;
+        BattleEvents.OnDifferenceFound += Count;
+        try
+        {
+            PlayToFirstSearch();
+            var start = Host.Clock.UnscaledTime;
 
-        // An own find starts the wait again.
+            // The opponents' finds (the game clock kept to real time meanwhile) do not restart the wait.
+            Run(() =>
+            {
+                Thread.Sleep(15);
+                return theirs >= 2;
+            }, "two finds of the opponents");
+            Assert.False(ArrowAtHint());
+            Run(ArrowAtHint, "the arrow at the hint button");
+            Assert.InRange(Host.Clock.UnscaledTime - start, TutorialImpl.HintWait, TutorialImpl.HintWait + 0.5);
+            Assert.Equal((ArrowPosition.Top, new Vector2(0f, -20f)), (Arrow.CurrentArrowPosition, Arrow.CurrentOffset));
+        }
+        finally
+        {
+            BattleEvents.OnDifferenceFound -= Count;
+        }
+
+        // An own find hides it and starts the wait again.
         TapNextDifference();
+        Run(() => !ArrowAtHint(), "the arrow hidden by an own find");
         Host.RunFor(TutorialImpl.HintWait - 3f);
         Assert.False(ArrowAtHint());
-        Run(ArrowAtHint, "the arrow at the hint button");
-        Assert.Equal((ArrowPosition.Top, new Vector2(0f, -20f)), (Arrow.CurrentArrowPosition, Arrow.CurrentOffset));
+        Run(ArrowAtHint, "the arrow back after another wait");
         Assert.False(TutorialUserData.AlreadyUsedHints);
 
-        // A find while it points hides it and waits again; a press of the hint button ends the lesson for this search.
-        TapNextDifference();
-        Run(() => !ArrowAtHint(), "the arrow hidden by a find");
-        Run(ArrowAtHint, "the arrow back after another wait");
+        // A press of the hint button ends the lesson for this search.
         Tap(HintButton.SceneObject.Rect());
         Run(() => TutorialUserData.AlreadyUsedHints && !ArrowAtHint(), "the press stored and the arrow gone");
         Host.RunFor((TutorialImpl.HintWait * 2f) + 1f);
