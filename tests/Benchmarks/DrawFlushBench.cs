@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using GameCore;
 using Quillmere.Desktop.Demos;
 using Quillmere.Desktop.Rendering;
 using Quillmere.Engine.Hosting;
@@ -108,6 +109,7 @@ internal static class DrawFlushBench
                 // As the program prepares a sample screen.
                 UiBackend.Install(host);
                 host.AddSystem(new DemoOfferCloser());
+                host.AddSystem(new DailyGiftsCloser());
                 DemoLessons.Install();
                 DemoCatalog.Find(demoName)!.Build(host);
                 host.RunPaced(frames);
@@ -351,5 +353,21 @@ internal static class DrawFlushBench
                 Raylib.DrawTexturePro(textures[i], sources[i], rects[i], Vector2.Zero, 0f, colors[i]);
             }
         };
+    }
+}
+
+/// <summary>Closes the daily gifts a new player's first village entry opens when they are the top screen, as a player may.</summary>
+internal sealed class DailyGiftsCloser : IFrameSystem
+{
+    public FramePhase Phase => FramePhase.EarlyUpdate;
+
+    public int Order => 1000;
+
+    public void Run(GameHost host)
+    {
+        if (UIManager.GetElement<UIDailyReward>() is { IsShown: true } && UIManager.GetTopState(out var top) && top!.TopType == typeof(UIDailyReward))
+        {
+            UIManager.CloseTopState();
+        }
     }
 }
