@@ -62,14 +62,31 @@ public static class ItemTemplates
 
         foreach (var key in ArtKeys)
         {
-            if (items.artList.Find(r => r.Key == key)?.Value.Live() == null)
+            if (HasLiveArt(items.artList, key))
             {
-                items.artList.RemoveAll(r => r.Key == key);
-                items.artList.Add(new ItemsArtReference { Key = key, Value = BuildArt(key) });
+                continue;
             }
+
+            items.artList.RemoveAll(r => r.Key == key);
+            items.artList.Add(new ItemsArtReference { Key = key, Value = BuildArt(key) });
         }
 
         return items;
+    }
+
+    // Looked up by hand: every view and art asks for the templates, and a search with a lambda would make a closure
+    // per key each time.
+    private static bool HasLiveArt(List<ItemsArtReference> list, string key)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is { } reference && reference.Key == key)
+            {
+                return reference.Value.Live() != null;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>A new item view (detached, to copy).</summary>
