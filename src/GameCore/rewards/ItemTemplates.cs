@@ -62,20 +62,23 @@ public static class ItemTemplates
 
         foreach (var key in ArtKeys)
         {
-            if (HasLiveArt(items.artList, key))
+            if (!HasLiveArt(items.artList, key))
             {
-                continue;
+                ReplaceArt(items.artList, key);
             }
-
-            items.artList.RemoveAll(r => r.Key == key);
-            items.artList.Add(new ItemsArtReference { Key = key, Value = BuildArt(key) });
         }
 
         return items;
     }
 
-    // Looked up by hand: every view and art asks for the templates, and a search with a lambda would make a closure
-    // per key each time.
+    private static void ReplaceArt(List<ItemsArtReference> list, string key)
+    {
+        list.RemoveAll(r => r.Key == key);
+        list.Add(new ItemsArtReference { Key = key, Value = BuildArt(key) });
+    }
+
+    // Looked up by hand, and the rebuild kept in its own method: every view and art asks for the templates, and a
+    // lambda over the key in this loop would make a closure per key each time.
     private static bool HasLiveArt(List<ItemsArtReference> list, string key)
     {
         for (var i = 0; i < list.Count; i++)
