@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -64,6 +66,45 @@ public static class JsonTree
             return read(root.IsObject ? root : default);
         }
     }
+
+    /// <summary>
+    /// Reads the text's object in one forward pass (<see cref="JsonScan"/>), without a document or a tree: the reader
+    /// gets a scan of the object, or of none when the text is empty, not JSON or not an object. What a reader built
+    /// from text that turns out bad is dropped and the reader runs again on none, so bad text reads as
+    /// <see cref="ReadObject{T}"/> reads it.
+    /// </summary>
+    public static T ScanObject<T>(string? text, ScanReader<T> read)
+    {
+        ArgumentNullException.ThrowIfNull(read);
+        if (!string.IsNullOrWhiteSpace(text))
+        {
+            var rented = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetByteCount(text));
+            try
+            {
+                var length = Encoding.UTF8.GetBytes(text, rented);
+                var scan = new JsonScan(rented.AsSpan(0, length));
+                if (scan.IsObjectNext())
+                {
+                    var result = read(ref scan);
+                    scan.ExpectEnd();
+                    return result;
+                }
+            }
+            catch (JsonException)
+            {
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(rented);
+            }
+        }
+
+        var none = new JsonScan(default);
+        return read(ref none);
+    }
+
+    /// <summary>Reads a model from a scan that stands before the value (see <see cref="ScanObject{T}"/>).</summary>
+    public delegate T ScanReader<out T>(ref JsonScan scan);
 
     /// <summary>The text as a JSON object, or none when it is not one.</summary>
     public static JsonObject? ParseObject(string? text) => Parse(text) as JsonObject;

@@ -29,7 +29,7 @@ internal static class DailyGiftsJson
         {
             ["currentWeekDay"] = DailyCalendar.WeekDay(row, now),
             ["currentMonthDay"] = monthDay,
-            ["timeToGift"] = DailyCalendar.SecondsToNextDay(now),
+            ["timeToGift"] = DailyCalendar.SecondsToGift(row, now),
             ["dailyGiftGet"] = due,
             ["week"] = week,
             ["month"] = month,
