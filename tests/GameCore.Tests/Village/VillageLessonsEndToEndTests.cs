@@ -94,6 +94,47 @@ public sealed class VillageLessonsEndToEndTests : LessonsFixture
     }
 
     [Fact]
+    public void Input_a_lesson_switched_off_comes_back_when_the_village_is_left_before_the_lesson_lets_go()
+    {
+        // The welcome holds input off for its first half second: the game restarts inside it.
+        StartServerAndHost(StillBots);
+        GameBoot.Start(Host, Server.BaseAddress);
+        Run(() =>
+        {
+            CloseDailyGiftsOnTop();
+            CloseStarterOffer(Host);
+            return TutorialInputLock.IsLocked;
+        }, "the welcome holding input off");
+        var left = Host.Clock.UnscaledTime;
+        GameState.Set(new State_Start());
+        Run(() => InputUtility.IsEnabled, "input back after leaving the village");
+        Assert.True(Host.Clock.UnscaledTime - left < 0.5, "input came back with the state left, not by its time-out");
+        Restart();
+        WaitForPage("Common.Welcome");
+        Assert.True(InputUtility.IsEnabled);
+        Assert.False(TutorialUserData.WelcomeIntroduced);
+
+        // The first build's star is waited for with input off: the village is left before it lands.
+        SetOnServer(new { levelGame = 2 });
+        Restart();
+        WaitForPage("Common.Tutorial.FirstBuild");
+        PressNext();
+        Run(() => Fader.IsFocused, "the hole over the first lit house");
+        Tap(Fader.hole!);
+        var shop = UIManager.GetElement<UIVillageShop>()!;
+        Run(() => shop.IsShown, "the village shop");
+        var house = State_Village.Current!.CurrentVillageData!.Houses.Where(UIVillageBuilding.CanBuild).OrderBy(h => h.Price.Value).First();
+        Tap(shop.items.List.Single(card => card.Data == house).button!.image!.RectTransform);
+        Run(() => house.Level == 1 && TutorialInputLock.IsLocked, "the build holding input off for its star");
+        GameState.Set(new State_Start());
+        Run(() => InputUtility.IsEnabled, "input back after leaving before the star landed");
+        Restart();
+        Host.RunFrames(60);
+        Assert.True(InputUtility.IsEnabled);
+        AssertNoExceptions();
+    }
+
+    [Fact]
     public void At_level_two_without_a_lit_house_the_first_build_lesson_stores_its_flag_and_says_why()
     {
         // The houses were affordable on the first visit: their lights fade out as this one starts.
