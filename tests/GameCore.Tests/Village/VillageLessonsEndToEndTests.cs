@@ -1,5 +1,6 @@
 using System.Numerics;
 using global::GameCore;
+using global::GameCore.Battle;
 using Quillmere.Engine.UI;
 
 namespace Quillmere.GameCore.Tests.Village;
@@ -131,6 +132,43 @@ public sealed class VillageLessonsEndToEndTests : LessonsFixture
         Restart();
         Host.RunFrames(60);
         Assert.True(InputUtility.IsEnabled);
+        AssertNoExceptions();
+    }
+
+    [Fact]
+    public void The_welcome_hole_starts_the_first_battle_and_a_won_attack_after_it_keeps_the_first_build_lesson_for_later()
+    {
+        Boot(DuelOfOneRound with { WinAttackChance = 1 });
+        WaitForPage("Common.Welcome");
+        PressNext();
+        Run(() => Fader.IsFocused, "the hole over the play button");
+        Tap(Fader.hole!);
+        Run(() => BattleState is State_BattleSearch, "the first search");
+        Assert.True(TutorialUserData.WelcomeIntroduced);
+        PlayToTheEnd();
+
+        // Level 2 now, but the entry goes on to the attack: the first-build lesson waits for the next entry.
+        // The result and its chest tapped through (and the shields explained, when one was won).
+        Run(() =>
+        {
+            if (Speech.IsShown)
+            {
+                Tap(Speech.nextButton!.button!.SceneObject.Rect());
+            }
+            else
+            {
+                Host.QueueTap(new Vector2(Host.Screen.Width / 2f, Host.Screen.Height / 2f));
+            }
+
+            Host.RunFrames(20);
+            return GameState.SM?.CurrentState is State_Attacking;
+        }, "the won attack", 3000);
+        Assert.Equal(2, GameUser.Data!.GameLevel);
+        var pink = global::GameCore.Art.StyleCollection.colorCollection.GemPink.ToBBCodeString();
+        Run(() => Speech is { IsShown: true } && Speech.PageText == TextLocalizer.Get("Common.Tutorial.Attack", ("color", pink)), "the attack lesson");
+        Assert.True(TutorialUserData.AttackIntroduced);
+        Assert.False(TutorialUserData.FirstBuildIntroduced);
+        Assert.DoesNotContain(Logged, l => l.Message == "target is null. interrupt build intro tutorial");
         AssertNoExceptions();
     }
 
