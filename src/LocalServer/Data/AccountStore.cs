@@ -10,6 +10,9 @@ internal sealed class AccountStore(GameDatabase database)
 {
     private static readonly string Columns = string.Join(", ", AccountColumns.All.Select(column => column.Name));
     private static readonly string Parameters = string.Join(", ", AccountColumns.All.Select(column => "$" + column.Name));
+    private static readonly string SelectById = $"SELECT {AccountColumns.Select()} FROM accounts WHERE id = $id;";
+    private static readonly string SelectByToken =
+        $"SELECT {AccountColumns.Select("a.")} FROM sessions s JOIN accounts a ON a.id = s.account_id WHERE s.token_hash = $hash;";
     private readonly SessionCache _sessions = new();
 
     /// <summary>
@@ -131,12 +134,7 @@ internal sealed class AccountStore(GameDatabase database)
 
         var mark = _sessions.Mark;
         var account = database.Read(connection =>
-        {
-            using var command = GameDatabase.Command(connection, null,
-                $"SELECT {AccountColumns.Select("a.")} FROM sessions s JOIN accounts a ON a.id = s.account_id WHERE s.token_hash = $hash;",
-                ("$hash", LoginTokens.Hash(token!)));
-            return ReadOne(command);
-        });
+            ReadOne(GameDatabase.Prepared(connection, null, SelectByToken, ("$hash", LoginTokens.Hash(token!)))));
         if (account != null)
         {
             _sessions.Remember(token!, account.Id, mark);
@@ -165,11 +163,8 @@ internal sealed class AccountStore(GameDatabase database)
         command.ExecuteNonQuery();
     }
 
-    public static AccountRow? Load(SqliteConnection connection, SqliteTransaction? transaction, long id)
-    {
-        using var command = GameDatabase.Command(connection, transaction, $"SELECT {AccountColumns.Select()} FROM accounts WHERE id = $id;", ("$id", id));
-        return ReadOne(command);
-    }
+    public static AccountRow? Load(SqliteConnection connection, SqliteTransaction? transaction, long id) =>
+        ReadOne(GameDatabase.Prepared(connection, transaction, SelectById, ("$id", id)));
 
     private static AccountRow? FindByDevice(SqliteConnection connection, SqliteTransaction transaction, byte[] device)
     {

@@ -133,6 +133,40 @@ internal sealed class GameDatabase
         command.ExecuteNonQuery();
     }
 
+    /// <summary>
+    /// A command kept prepared on its connection, made on the first call with this text and reused by every later
+    /// one with the parameters' new values: a read costs no parsing of its statement. The caller runs it and leaves
+    /// it undisposed (the connection disposes its commands when it closes); one connection serves one caller at a
+    /// time, so its commands do too.
+    /// </summary>
+    public static SqliteCommand Prepared(SqliteConnection connection, SqliteTransaction? transaction, string sql, params ReadOnlySpan<(string Name, object? Value)> parameters)
+    {
+        var kept = KeptCommands.GetOrCreateValue(connection);
+        if (!kept.TryGetValue(sql, out var command))
+        {
+            command = connection.CreateCommand();
+            command.Transaction = transaction;
+            command.CommandText = sql;
+            foreach (var (name, _) in parameters)
+            {
+                command.Parameters.Add(new SqliteParameter { ParameterName = name });
+            }
+
+            command.Prepare();
+            kept.Add(sql, command);
+        }
+
+        command.Transaction = transaction;
+        for (var i = 0; i < parameters.Length; i++)
+        {
+            command.Parameters[i].Value = parameters[i].Value ?? DBNull.Value;
+        }
+
+        return command;
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SqliteConnection, Dictionary<string, SqliteCommand>> KeptCommands = [];
+
     public static SqliteCommand Command(SqliteConnection connection, SqliteTransaction? transaction, string sql, params (string Name, object? Value)[] parameters)
     {
         var command = connection.CreateCommand();

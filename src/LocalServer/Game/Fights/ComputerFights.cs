@@ -20,11 +20,11 @@ internal sealed class ComputerFights(GameDatabase database)
 
     private const string OffKey = "computerFightsOff";
 
-    public bool IsOff => database.Read(connection =>
-    {
-        using var query = GameDatabase.Command(connection, null, "SELECT value FROM server_state WHERE key = $key;", ("$key", OffKey));
-        return query.ExecuteScalar() is long value && value != 0;
-    });
+    /// <summary>A player's fights are not looked at again until this long before the next one is due.</summary>
+    private const long CatchUpMarginSeconds = 3600L * LeastGapHours / 2;
+
+    private const string CatchUpCheck = "SELECT (SELECT value FROM server_state WHERE key = $key), "
+        + "(SELECT next_at FROM computer_fights WHERE account_id = $id);";
 
     public void SwitchOff(bool off) => database.Write((connection, transaction) =>
     {
@@ -36,7 +36,7 @@ internal sealed class ComputerFights(GameDatabase database)
     /// <summary>Makes the fights on the player that are due by now (none while switched off).</summary>
     public void CatchUp(long accountId, long now)
     {
-        if (IsOff)
+        if (!NeedsCatchUp(accountId, now))
         {
             return;
         }
@@ -67,10 +67,26 @@ internal sealed class ComputerFights(GameDatabase database)
             }
 
             // A long absence skips the fights past the few made.
-            Schedule(connection, transaction, accountId, Math.Max(nextAt, now + (3600L * LeastGapHours / 2)), seed);
+            Schedule(connection, transaction, accountId, Math.Max(nextAt, now + CatchUpMarginSeconds), seed);
             return 0;
         });
     }
+
+    /// <summary>
+    /// A read ahead of the write: while switched off, or while the next fight is further off than the margin, a
+    /// catch-up would make nothing and write back what is stored, so the record's reads take no write turn.
+    /// </summary>
+    private bool NeedsCatchUp(long accountId, long now) => database.Read(connection =>
+    {
+        using var reader = GameDatabase.Prepared(connection, null, CatchUpCheck, ("$key", OffKey), ("$id", accountId)).ExecuteReader();
+        reader.Read();
+        if (!reader.IsDBNull(0) && reader.GetInt64(0) != 0)
+        {
+            return false;
+        }
+
+        return reader.IsDBNull(1) || reader.GetInt64(1) < now + CatchUpMarginSeconds;
+    });
 
     /// <summary>One fight on the player now (development mode); false when the rules keep it off.</summary>
     public bool FightNow(long accountId, long now, FightKind kind) => database.Write((connection, transaction) =>
