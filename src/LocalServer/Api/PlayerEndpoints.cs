@@ -13,9 +13,11 @@ internal static class PlayerEndpoints
         // The caller is the token's account: a "userId" in the body is not looked at.
         routes.MapWrittenApi(server, "/diff/getGameUser", ApiAccess.Player, call =>
         {
-            // The computer players' attacks on the player while away land before the record is read.
-            server.ComputerFights.CatchUp(call.Player.Id, server.Clock.Now);
-            var record = server.Accounts.Load(call.Player.Id) ?? call.Player;
+            // The computer players' attacks on the player while away land before the record is read; without
+            // any, the caller's record read with the token is the answer.
+            var record = server.ComputerFights.CatchUp(call.Player.Id, server.Clock.Now)
+                ? server.Accounts.Load(call.Player.Id) ?? call.Player
+                : call.Player;
             var now = server.Clock.Now;
             return ApiAnswer.Written(writer =>
             {

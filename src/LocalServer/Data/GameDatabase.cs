@@ -16,7 +16,10 @@ internal sealed class GameDatabase
 
     // Writes take turns on one connection of their own, opened once: the turn is then only the transaction itself.
     private SqliteConnection? _writeConnection;
-    private readonly System.Collections.Concurrent.ConcurrentBag<SqliteConnection> _readers = [];
+    // Idle read connections and their number (a queue's count is kept apart: counting a concurrent collection
+    // takes every one of its locks).
+    private readonly System.Collections.Concurrent.ConcurrentQueue<SqliteConnection> _readers = new();
+    private int _idleReaders;
     private int _readerGeneration;
 
     /// <summary>Open read connections kept for reuse at most.</summary>
@@ -43,7 +46,11 @@ internal sealed class GameDatabase
     public T Read<T>(Func<SqliteConnection, T> read)
     {
         var generation = Volatile.Read(ref _readerGeneration);
-        if (!_readers.TryTake(out var connection))
+        if (_readers.TryDequeue(out var connection))
+        {
+            Interlocked.Decrement(ref _idleReaders);
+        }
+        else
         {
             connection = Open();
         }
@@ -58,12 +65,18 @@ internal sealed class GameDatabase
         finally
         {
             // A connection that failed, or outlived a release of the file, is closed instead of kept.
-            if (healthy && generation == Volatile.Read(ref _readerGeneration) && _readers.Count < KeptReaders)
+            var keep = healthy && generation == Volatile.Read(ref _readerGeneration);
+            if (keep && Interlocked.Increment(ref _idleReaders) <= KeptReaders)
             {
-                _readers.Add(connection);
+                _readers.Enqueue(connection);
             }
             else
             {
+                if (keep)
+                {
+                    Interlocked.Decrement(ref _idleReaders);
+                }
+
                 connection.Dispose();
             }
         }
@@ -106,8 +119,9 @@ internal sealed class GameDatabase
         }
 
         Interlocked.Increment(ref _readerGeneration);
-        while (_readers.TryTake(out var reader))
+        while (_readers.TryDequeue(out var reader))
         {
+            Interlocked.Decrement(ref _idleReaders);
             reader.Dispose();
         }
 
