@@ -90,6 +90,13 @@ internal static class LocalServerBench
         await bare.StartAsync();
         using var bareHttp = new HttpClient { BaseAddress = new Uri(bare.Urls.First().TrimEnd('/') + "/api/v1/") };
 
+        // Long enough at full load for both servers' code to reach its optimised form before anything is measured.
+        for (var round = 0; round < 3; round++)
+        {
+            await LoadAsync(bareHttp, token, 16, ConcurrentRequests);
+            await LoadAsync(http, token, 16, ConcurrentRequests);
+        }
+
         foreach (var concurrency in new[] { 1, 16, 64 })
         {
             // Alternate, so drift on a shared machine falls on both alike.

@@ -110,6 +110,12 @@ internal static class ApiRoutes
             return true;
         }
 
+        // The game's own two forms need no parsing.
+        if (request.ContentType is "application/json" or "application/json; charset=utf-8")
+        {
+            return true;
+        }
+
         return MediaTypeHeaderValue.TryParse(request.ContentType, out var type)
             && string.Equals(type.MediaType.Value, "application/json", StringComparison.OrdinalIgnoreCase);
     }
