@@ -31,6 +31,17 @@ public sealed class FaultTests
     }
 
     [Fact]
+    public async Task An_error_answer_is_json_with_status_500_in_its_code()
+    {
+        await using var server = await TestServer.StartAsync();
+        var token = await server.NewPlayerAsync("device-f9");
+        server.Server.Faults.Set(Path, new FaultRule { Kind = FaultKind.ErrorAnswer, Times = 1 });
+
+        Assert.Equal(500, TestServer.Status(await server.PostAsync(Path, null, token)));
+        Assert.Equal(0, TestServer.Status(await server.PostAsync(Path, null, token)));
+    }
+
+    [Fact]
     public async Task Not_json_answers_http_200_with_a_body_that_is_not_json()
     {
         await using var server = await TestServer.StartAsync();

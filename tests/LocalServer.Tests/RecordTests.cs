@@ -62,7 +62,7 @@ public sealed class RecordTests
         Assert.True(TestServer.Status(answer) > 0);
         Assert.NotEqual("", answer["code"]!["message"]!.GetValue<string>());
         var after = await server.GameUserAsync(token);
-        Assert.Equal(Without(before, Clocks), Without(after, Clocks));
+        Assert.Equal(TestServer.WithoutClocks(before), TestServer.WithoutClocks(after));
     }
 
     [Fact]
@@ -130,7 +130,7 @@ public sealed class RecordTests
         Assert.Equal(400, TestServer.Status(answer));
         Assert.NotEqual("", answer["code"]!["message"]!.GetValue<string>());
         var after = await server.GameUserAsync(token);
-        Assert.Equal(Without(before, Clocks), Without(after, Clocks));
+        Assert.Equal(TestServer.WithoutClocks(before), TestServer.WithoutClocks(after));
     }
 
     [Theory]
@@ -198,20 +198,6 @@ public sealed class RecordTests
         Assert.Equal(1, Count(server.Server.DatabasePath, "SELECT COUNT(*) FROM sessions"));
     }
 
-    // Keys that follow the clock: a second may pass between two reads.
-    private static readonly string[] Clocks =
-        ["timeServer", "dailyGifts", "timeFromReg", "timeStarterPack", "timeToGift", "timeToUnblock", "timeAttackRaidPause", "timeGameBlockPause"];
-
-    private static string Without(JsonObject record, params string[] keys)
-    {
-        var copy = (JsonObject)record.DeepClone();
-        foreach (var key in keys)
-        {
-            copy.Remove(key);
-        }
-
-        return copy.ToJsonString();
-    }
 
     private static long Count(string database, string sql)
     {

@@ -105,6 +105,22 @@ internal sealed class TestServer : IAsyncDisposable
         return answer["gameUser"]!.AsObject();
     }
 
+    // Keys that follow the clock: a second may pass between two reads.
+    private static readonly string[] Clocks =
+        ["timeServer", "dailyGifts", "timeFromReg", "timeStarterPack", "timeToGift", "timeToUnblock", "timeAttackRaidPause", "timeGameBlockPause"];
+
+    /// <summary>A player record's text without the keys that follow the clock, to compare two reads.</summary>
+    public static string WithoutClocks(JsonObject record)
+    {
+        var copy = (JsonObject)record.DeepClone();
+        foreach (var key in Clocks)
+        {
+            copy.Remove(key);
+        }
+
+        return copy.ToJsonString();
+    }
+
     public static int Status(JsonObject answer) => answer["code"]!["status"]!.GetValue<int>();
 
     public async ValueTask DisposeAsync()

@@ -41,7 +41,7 @@ public sealed class VillageBuildTests
         Assert.Equal(before["coins"]!.GetValue<long>() - (charged ? price : 0), after["coins"]!.GetValue<long>());
         Assert.Equal(before["stars"]!.GetValue<long>() + (charged ? 1 : 0), after["stars"]!.GetValue<long>());
         Assert.Equal(after["stars"]!.GetValue<long>(), after["bonusBuild"]!.GetValue<long>());
-        Assert.Equal(after.ToJsonString(), answer["gameUser"]!.ToJsonString());
+        Assert.Equal(TestServer.WithoutClocks(after), TestServer.WithoutClocks(answer["gameUser"]!.AsObject()));
         if (HouseOf(await server.PostAsync("/diff/getVillage", null, token), house) is { } stored)
         {
             Assert.Equal(levelAfter, stored["level"]!.GetValue<int>());
@@ -71,11 +71,8 @@ public sealed class VillageBuildTests
         var answer = await server.PostAsync("/diff/build", buildId is null ? new JsonObject() : new JsonObject { ["buildId"] = JsonValue.Create(buildId) }, token);
 
         Assert.Equal(400, TestServer.Status(answer));
-        // The account's age may tick over a second between the two reads; the rest must be untouched.
         var after = await server.GameUserAsync(token);
-        before.Remove("timeFromReg");
-        after.Remove("timeFromReg");
-        Assert.Equal(before.ToJsonString(), after.ToJsonString());
+        Assert.Equal(TestServer.WithoutClocks(before), TestServer.WithoutClocks(after));
     }
 
     [Theory]

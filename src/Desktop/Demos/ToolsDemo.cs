@@ -8,8 +8,9 @@ namespace Quillmere.Desktop.Demos;
 
 /// <summary>
 /// The whole game against its own local server (in the data folder's "tools-server"), with the tool panel opened from
-/// the village: it saves "tools-en-panel.png", "tools-en-refused.png" (a refused game level), "tools-en-errors.png"
-/// and the same in Russian into the data folder, then quits.
+/// the village: it saves "tools-en-panel.png", "tools-en-refused.png" (a refused game level), "tools-en-errors.png",
+/// "tools-en-fights.png" (the fights and screens page with a refused target) and the same in Russian into the data
+/// folder, then quits.
 /// </summary>
 public sealed class ToolsDemo : IDemo
 {
@@ -50,9 +51,9 @@ public sealed class ToolsDemo : IDemo
                 return;
             }
 
-            var language = Languages[Math.Min(_step / 5, 1)];
+            var language = Languages[Math.Min(_step / 6, 1)];
             var panel = UIManager.GetElement<UIAdminMain>();
-            switch (_step % 5)
+            switch (_step % 6)
             {
                 case 0:
                     TextLocalizer.SetLanguage(language);
@@ -76,14 +77,21 @@ public sealed class ToolsDemo : IDemo
                     break;
                 case 3:
                     Shot(language.ToLowerInvariant() + "-errors");
-                    break;
-                default:
-                    while (UIManager.GetTopState(out var top) && top != null && (top.HasType(typeof(UIAdminMain)) || top.HasType(typeof(UIAdmin_ExceptionList))))
+                    UIManager.CloseTopState();
+                    UIAdminFights.Open();
+                    if (UIManager.GetElement<UIAdminFights>() is { AttackTargetField: { } target } page)
                     {
-                        UIManager.CloseTopState();
+                        target.Text = "12ab";
+                        page.OnAttack();
                     }
 
-                    if (_step == 9)
+                    break;
+                case 4:
+                    Shot(language.ToLowerInvariant() + "-fights");
+                    break;
+                default:
+                    AdminRestart.ClosePanel();
+                    if (_step == 11)
                     {
                         host.RequestQuit();
                     }

@@ -15,6 +15,11 @@ public sealed class PaymentBehaviour : Component, IStoreListener
     /// <summary>The products the store was opened with (empty until they loaded).</summary>
     public IReadOnlyList<StoreProductInfo> Products => PlatformServices.Store?.Products ?? [];
 
+    /// <summary>True while the store's products are being read: the store opens once they are (or have failed).</summary>
+    public static bool IsLoadingProducts => s_loading is { IsAlive: true };
+
+    private static PaymentBehaviour? s_loading;
+
     /// <inheritdoc />
     public void OnPurchaseComplete(StoreProduct product)
     {
@@ -70,7 +75,17 @@ public sealed class PaymentBehaviour : Component, IStoreListener
             ? new ProductMetadata(p.LocalizedPriceString, p.IsoCurrencyCode, p.LocalizedPrice)
             : null;
         var request = GameNet.SingleRequest(new StoreProductsRequest());
+        s_loading = this;
         StartRoutine(OpenStore(store, request));
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (s_loading == this)
+        {
+            s_loading = null;
+        }
     }
 
     private System.Collections.IEnumerator OpenStore(IStoreService store, StoreProductsRequest request)
@@ -85,6 +100,11 @@ public sealed class PaymentBehaviour : Component, IStoreListener
         if (!store.IsInitialized)
         {
             store.Initialize(products, this);
+        }
+
+        if (s_loading == this)
+        {
+            s_loading = null;
         }
     }
 }

@@ -128,7 +128,7 @@ public static class PaymentProcess
     private static PayData NewPayData() => new()
     {
         advertisingId = AdvertisingIdHelper.AdvertisingId ?? string.Empty,
-        apsflyerId = string.Empty,
+        apsflyerId = PlatformServices.Attribution.DeviceId,
     };
 
     private static async Task ValidateAsync(IRestAPI api, StoreProduct product)

@@ -89,6 +89,13 @@ public sealed class PurchaseController : SceneSingleton<PurchaseController>
         _awaited = new Awaited(data.Key, real);
         if (real)
         {
+            // A card pressed while the store is still reading its products waits for them (the request's own
+            // time-outs bound the wait).
+            while (PaymentBehaviour.IsLoadingProducts)
+            {
+                yield return null;
+            }
+
             StartStorePurchase(data.Key);
         }
         else

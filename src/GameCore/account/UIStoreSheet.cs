@@ -28,6 +28,7 @@ public sealed class UIStoreSheet : UIElement
     public SceneObject? declineButton;
 
     [NonCloned] private StoreSheetRequest? _request;
+    [NonCloned] private Func<bool>? _backKey;
 
     /// <summary>The purchase the sheet shows, while it waits.</summary>
     public StoreSheetRequest? Request => _request;
@@ -58,11 +59,35 @@ public sealed class UIStoreSheet : UIElement
     public void OnDecline() => Answer(StoreSheetChoice.Decline);
 
     /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        BackKeyTakers.Add(_backKey ??= TakeBackKey);
+    }
+
+    /// <inheritdoc />
     protected override void OnDisable()
     {
+        if (_backKey != null)
+        {
+            BackKeyTakers.Remove(_backKey);
+        }
+
         // A sheet that goes away unanswered cancels, so the store never waits for it.
         _request?.Choose(StoreSheetChoice.Cancel);
         _request = null;
+    }
+
+    // The back key cancels the purchase, as a phone's own sheet does, and leaves the shop under it open.
+    private bool TakeBackKey()
+    {
+        if (_request == null)
+        {
+            return false;
+        }
+
+        OnCancel();
+        return true;
     }
 
     private void Answer(StoreSheetChoice choice)

@@ -37,6 +37,9 @@ public static class AdminInputs
         return value < min || value > MaxCount ? null : value;
     }
 
+    /// <summary>A typed player id to attack or raid: a whole number that fits an id, 0 letting the server choose; else none.</summary>
+    public static int? TargetId(string? text) => Whole(text, 0) is { } id && id <= int.MaxValue ? (int)id : null;
+
     /// <summary>The language the switch asks for: "EN" from "RU", otherwise "RU".</summary>
     public static string NextLanguage(string? recordLanguage) =>
         string.Equals(recordLanguage, "RU", StringComparison.OrdinalIgnoreCase) ? "EN" : "RU";

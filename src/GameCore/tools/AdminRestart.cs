@@ -14,9 +14,12 @@ public static class AdminRestart
     /// <summary>Closes the panel's states (its pages included) from the top of the stack.</summary>
     public static void ClosePanel()
     {
-        while (UIManager.GetTopState(out var top) && (top!.HasType(typeof(UIAdminMain)) || top.HasType(typeof(UIAdminAccount))))
+        while (UIManager.GetTopState(out var top) && IsPanelState(top!))
         {
             UIManager.CloseTopState();
         }
     }
+
+    private static bool IsPanelState(UIState state) =>
+        state.HasType(typeof(UIAdminMain)) || state.Types.Any(typeof(UIAdminPage).IsAssignableFrom);
 }

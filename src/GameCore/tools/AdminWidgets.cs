@@ -11,6 +11,9 @@ internal static class AdminWidgets
 {
     public static readonly Color Ink = new(0.3f, 0.19f, 0.1f);
 
+    /// <summary>The colour of the lines that say what a refused input expected.</summary>
+    public static readonly Color Refusal = new(0.7f, 0.2f, 0.12f);
+
     /// <summary>A development control: hidden at creation outside debug mode.</summary>
     public static T Admin<T>(T component) where T : Component
     {
@@ -28,6 +31,25 @@ internal static class AdminWidgets
         window.Type = ImageType.Sliced;
         window.RaycastTarget = true;
         return window.SceneObject;
+    }
+
+    /// <summary>
+    /// A panel or page of the tool panel: a development control with the default show tween, its window with the
+    /// title and the close button, and the user info line under the title; gives the window.
+    /// </summary>
+    public static SceneObject Page(UIElementAnimated element, Vector2 size, string titleTerm, Action close, out TextLabel userInfo)
+    {
+        Admin(element);
+        element.animatedSettings.settingsType = AnimatedSettingsType.Preset;
+        element.animatedSettings.PresetName = UITweenPresets.DefaultName;
+        var window = Window(element.SceneObject, size);
+        var title = Localized(window, "Title", titleTerm, 44f, Ink, bold: true);
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(800f, 64f));
+        Button(window, "Close", "Admin.Close", "button_red", new Vector2(size.X - 200f, -26f), new Vector2(170f, 64f), close);
+        userInfo = Line(window, "UserInfo", new Vector2(40f, -96f), new Vector2(size.X - 80f, 44f), 28f, Ink);
+        userInfo.WordWrap = false;
+        userInfo.Overflow = TextOverflow.Ellipsis;
+        return window;
     }
 
     /// <summary>A titled group card placed from the window's top left corner.</summary>

@@ -11,7 +11,6 @@ namespace GameCore;
 public sealed class ToolsAccountTemplates : IUIElementTemplates
 {
     private static readonly Vector2 s_pageSize = new(1320f, 880f);
-    private static readonly Color Refusal = new(0.7f, 0.2f, 0.12f);
 
     /// <inheritdoc />
     public IEnumerable<UIElementTemplate> Templates() => [new(typeof(UIAdminAccount), Build)];
@@ -19,16 +18,7 @@ public sealed class ToolsAccountTemplates : IUIElementTemplates
     private static UIAdminAccount Build()
     {
         var page = UIKit.ElementRoot<UIAdminAccount>();
-        Admin(page);
-        page.animatedSettings.settingsType = AnimatedSettingsType.Preset;
-        page.animatedSettings.PresetName = UITweenPresets.DefaultName;
-        var window = Window(page.SceneObject, s_pageSize);
-        var title = Localized(window, "Title", "Admin.Account", 44f, Ink, bold: true);
-        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(700f, 64f));
-        Button(window, "Close", "Admin.Close", "button_red", new Vector2(s_pageSize.X - 200f, -26f), new Vector2(170f, 64f), page.OnClose);
-        page.userInfo = Line(window, "UserInfo", new Vector2(40f, -96f), new Vector2(s_pageSize.X - 80f, 44f), 28f, Ink);
-        page.userInfo.WordWrap = false;
-        page.userInfo.Overflow = TextOverflow.Ellipsis;
+        var window = Page(page, s_pageSize, "Admin.Account", page.OnClose, out page.userInfo);
 
         BuildLogin(page, Group(window, "Admin.Group.Login", new Vector2(40f, -150f), new Vector2(610f, 250f)));
         BuildServices(page, Group(window, "Admin.Group.Services", new Vector2(670f, -150f), new Vector2(610f, 250f)));

@@ -25,21 +25,10 @@ public sealed class ToolsElementTemplates : IUIElementTemplates
     private static UIAdminMain BuildMain()
     {
         var panel = UIKit.ElementRoot<UIAdminMain>();
-        Admin(panel);
-        panel.animatedSettings.settingsType = AnimatedSettingsType.Preset;
-        panel.animatedSettings.PresetName = UITweenPresets.DefaultName;
-        var window = Window(panel.SceneObject, s_panelSize);
-
-        var title = Localized(window, "Title", "Admin.Title", 44f, Ink, bold: true);
-        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(800f, 64f));
-        Button(window, "Close", "Admin.Close", "button_red", new Vector2(s_panelSize.X - 200f, -26f), new Vector2(170f, 64f), panel.OnClose);
-        Button(window, "Account", "Admin.Account", "button_blue", new Vector2(s_panelSize.X - 460f, -26f), new Vector2(240f, 64f), UIAdminAccount.Open);
+        var window = Page(panel, s_panelSize, "Admin.Title", panel.OnClose, out panel.userInfo);
 
         var stats = window.AddComponent<UIAdminPanel>();
         stats.fpsText = Line(window, "Fps", new Vector2(40f, -30f), new Vector2(160f, 50f), 28f, new Color(0.2f, 0.5f, 0.25f));
-        panel.userInfo = Line(window, "UserInfo", new Vector2(40f, -94f), new Vector2(s_panelSize.X - 80f, 44f), 28f, Ink);
-        panel.userInfo.WordWrap = false;
-        panel.userInfo.Overflow = TextOverflow.Ellipsis;
 
         BuildRecord(panel, Group(window, "Admin.Group.Record", new Vector2(40f, -150f), new Vector2(650f, 360f)));
         BuildTime(panel, Group(window, "Admin.Group.Time", new Vector2(710f, -150f), new Vector2(650f, 360f)));
@@ -49,7 +38,10 @@ public sealed class ToolsElementTemplates : IUIElementTemplates
         panel.dailyGiftsButton = Button(game, "DailyGifts", "Admin.DailyGifts", "button_green", new Vector2(331f, -138f), new Vector2(295f, 64f), panel.OnOpenDailyGifts).SceneObject;
         BuildItems(Group(window, "Admin.Group.Items", new Vector2(710f, -530f), new Vector2(650f, 220f)));
 
-        panel.info = Line(window, "Info", new Vector2(40f, -770f), new Vector2(s_panelSize.X - 80f, 100f), 28f, new Color(0.7f, 0.2f, 0.12f));
+        // The other pages open from the bottom row, beside the info line.
+        panel.info = Line(window, "Info", new Vector2(40f, -770f), new Vector2(s_panelSize.X - 720f, 100f), 28f, Refusal);
+        Button(window, "Fights", "Admin.Fights", "button_orange", new Vector2(s_panelSize.X - 660f, -782f), new Vector2(300f, 70f), UIAdminFights.Open);
+        Button(window, "Account", "Admin.Account", "button_blue", new Vector2(s_panelSize.X - 340f, -782f), new Vector2(300f, 70f), UIAdminAccount.Open);
         return panel;
     }
 

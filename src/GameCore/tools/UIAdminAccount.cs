@@ -8,13 +8,11 @@ namespace GameCore;
 /// The tool panel's account page, opened over the panel: logging in as another user, the linked social account,
 /// and the server address. A refused switch keeps the current player and every stored setting.
 /// </summary>
-public sealed class UIAdminAccount : UIElementAnimated
+public sealed class UIAdminAccount : UIAdminPage
 {
     internal UIAdminServices? services;
     internal UICustomServerSelector? server;
     internal InputField? loginUserField;
-    internal TextLabel? userInfo;
-    internal TextLabel? info;
 
     /// <summary>The linked-account part.</summary>
     public UIAdminServices? Services => services;
@@ -25,14 +23,8 @@ public sealed class UIAdminAccount : UIElementAnimated
     /// <summary>The field for the user id to log in as.</summary>
     public InputField? LoginUserField => loginUserField;
 
-    /// <summary>The line under the login: what was expected, or the server's refusal.</summary>
-    public string InfoText => info?.Text ?? string.Empty;
-
     /// <summary>Opens the page over a dim, easy to close.</summary>
-    public static void Open() => UIManager.AddState(new UIState(typeof(UIFade), typeof(UIAdminAccount)) { IsEasyToClose = true });
-
-    /// <summary>Closes the page.</summary>
-    public void OnClose() => UIManager.CloseTopState();
+    public static void Open() => OpenPage<UIAdminAccount>();
 
     /// <summary>
     /// Logs in as the typed user (a whole number, 1 or more); the game restarts as that player only once the
@@ -49,22 +41,6 @@ public sealed class UIAdminAccount : UIElementAnimated
         return LoginAs((int)userId);
     }
 
-    /// <inheritdoc />
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        GameUser.OnUpdate += Refresh;
-        Say(string.Empty);
-        Refresh();
-    }
-
-    /// <inheritdoc />
-    protected override void OnDisable()
-    {
-        GameUser.OnUpdate -= Refresh;
-        base.OnDisable();
-    }
-
     private async Task<bool> LoginAs(int userId)
     {
         Say(TextLocalizer.Get("Admin.LoggingIn", ("id", userId.ToString(CultureInfo.InvariantCulture))));
@@ -77,21 +53,5 @@ public sealed class UIAdminAccount : UIElementAnimated
 
         AdminRestart.ClosePanel();
         return true;
-    }
-
-    private void Refresh()
-    {
-        if (userInfo != null)
-        {
-            userInfo.Text = UIAdminMain.UserInfo(GameUser.Id, GameUser.Data);
-        }
-    }
-
-    private void Say(string text)
-    {
-        if (info != null)
-        {
-            info.Text = text;
-        }
     }
 }

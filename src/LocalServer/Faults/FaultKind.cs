@@ -20,4 +20,7 @@ public enum FaultKind
 
     /// <summary>Battle socket only: closes the socket after it has sent the rule's number of messages.</summary>
     CloseSocket = 5,
+
+    /// <summary>Answers HTTP 200 with the JSON error status 500 "fault", as the server answers a request it could not serve.</summary>
+    ErrorAnswer = 6,
 }

@@ -44,6 +44,10 @@ internal static class FaultMiddleware
                 context.Response.ContentType = "text/plain; charset=utf-8";
                 await context.Response.WriteAsync("Internal Server Error", context.RequestAborted);
                 break;
+            case FaultKind.ErrorAnswer:
+                context.Items[ApiRoutes.StatusItem] = ApiStatus.ServerError;
+                await ApiJson.WriteAsync(context.Response, ApiJson.Error(ApiStatus.ServerError, "fault"));
+                break;
             case FaultKind.CloseConnection:
                 context.Abort();
                 break;

@@ -47,6 +47,30 @@ public sealed class ServiceStandInTests
     }
 
     [Fact]
+    public void The_attribution_install_id_is_kept_per_data_folder_and_a_bad_file_is_made_again()
+    {
+        var first = Directory.CreateTempSubdirectory("quillmere-attribution-").FullName;
+        var second = Directory.CreateTempSubdirectory("quillmere-attribution-").FullName;
+        try
+        {
+            var id = new DesktopAttributionService(first).DeviceId;
+            Assert.Matches("^[0-9a-f]{32}$", id);
+            Assert.Equal(id, new DesktopAttributionService(first).DeviceId);
+            Assert.NotEqual(id, new DesktopAttributionService(second).DeviceId);
+
+            File.WriteAllText(Path.Combine(first, DesktopAttributionService.FileName), "<not an id>");
+            var remade = new DesktopAttributionService(first).DeviceId;
+            Assert.Matches("^[0-9a-f]{32}$", remade);
+            Assert.Equal(remade, File.ReadAllText(Path.Combine(first, DesktopAttributionService.FileName)));
+        }
+        finally
+        {
+            Directory.Delete(first, recursive: true);
+            Directory.Delete(second, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Device_information_comes_from_the_machine()
     {
         var device = new DesktopDeviceInfo();

@@ -112,6 +112,8 @@ public sealed class TournamentTests : ResultsFixture
     [Fact]
     public void Without_results_the_round_fills_the_places_and_the_player_is_placed_by_id()
     {
+        // Mid-range pauses (1 s, and 3 s before the last), so no opponent can show in the first frame.
+        using var pauses = new MidPauses();
         var bracket = Show();
         var users = new[] { 5, 6, OwnId, 8 }.Select(id => User(id, "P" + id, 1)).ToArray();
         bracket.SetBattle(Game(0, 1, 3, users));
@@ -121,10 +123,22 @@ public sealed class TournamentTests : ResultsFixture
         Assert.Equal([false, false, true, false], bracket.placesList.Take(4).Select(p => p.Card!.Data != null));
         loader.IsLoaded = true;
 
-        // Two pauses of up to 2 s and the last opponent's 2 to 4 s.
+        // Two pauses of 1 s and the last opponent's 3 s.
         Assert.True(RunUntil(ended, 120));
         Assert.Equal([5, 6, OwnId, 8], bracket.placesList.Take(4).Select(p => p.Card!.Data!.UserId));
         Assert.Equal(3, Sounds.Count(s => s == "BattleLobbyOpponent"));
         Finish();
+    }
+
+    /// <summary>Makes every random reveal pause the middle of its range while it lives.</summary>
+    private sealed class MidPauses : Random, IDisposable
+    {
+        private readonly Random _previous = RevealTiming.Random;
+
+        public MidPauses() => RevealTiming.Random = this;
+
+        public override float NextSingle() => 0.5f;
+
+        public void Dispose() => RevealTiming.Random = _previous;
     }
 }

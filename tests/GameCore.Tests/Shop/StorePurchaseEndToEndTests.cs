@@ -1,5 +1,6 @@
 using global::GameCore;
 using Quillmere.Engine.Hosting;
+using Quillmere.Engine.Input;
 using Quillmere.Engine.Services;
 using Quillmere.LocalServer;
 
@@ -16,6 +17,7 @@ public sealed class StorePurchaseEndToEndTests : StorePurchaseFixture
     [InlineData("Buy")]
     [InlineData("Cancel")]
     [InlineData("Decline")]
+    [InlineData("Back")]
     public async Task A_real_purchase_ends_as_the_player_answers_the_store_sheet(string answer)
     {
         var device = NewFolder();
@@ -29,9 +31,21 @@ public sealed class StorePurchaseEndToEndTests : StorePurchaseFixture
         var sheet = Sheet(host, shop);
         Assert.Equal("$0.99", sheet.Request!.Product.LocalizedPriceString);
         Assert.True(sheet.declineButton!.ActiveInHierarchy);
-        Tap(host, sheet, answer);
+        if (answer == "Back")
+        {
+            host.RunFrames(20);
+            host.QueueKey(Key.Escape);
+            host.RunFrames(3);
+        }
+        else
+        {
+            Tap(host, sheet, answer);
+        }
+
         WaitPurchaseEnd(host, shop);
         host.RunFrames(30);
+        Assert.False(sheet.IsShown);
+        Assert.True(shop.IsShown, "the answer closed the shop under the sheet");
 
         var bought = answer == "Buy";
         Assert.Equal([(CoinsPack, bought ? 1 : 2, false)], reports);
@@ -78,6 +92,25 @@ public sealed class StorePurchaseEndToEndTests : StorePurchaseFixture
             Assert.Equal(0, Payments);
             Assert.Equal(start + CoinsPackAmount, ServerCoins(host));
         }
+    }
+
+    [Fact]
+    public async Task A_card_pressed_while_the_store_reads_its_products_opens_the_sheet_once_they_are_read()
+    {
+        var device = NewFolder();
+        await using var server = await ServerAsync(device, NewFolder());
+        server.Faults.Set("/store/products", new FaultRule { DelayMilliseconds = 2000, Times = 1 });
+        using var host = Boot(server, device, waitForStore: false);
+        var before = Coins;
+        var shop = OpenShop(host, realPurchases: true);
+        Assert.False(Store.IsInitialized);
+
+        var sheet = Sheet(host, shop);
+        Assert.True(Store.IsInitialized);
+        Tap(host, sheet, "Buy");
+        WaitPurchaseEnd(host, shop);
+        Assert.True(PurchaseController.Instance!.LastResult!.ValidationSuccess);
+        Assert.Equal(before + CoinsPackAmount, ServerCoins(host));
     }
 
     [Fact]

@@ -11,7 +11,7 @@ namespace GameCore;
 /// one from the templates of "UIElements"), keeps the stack of UI states and gives each state's elements their draw
 /// orders (10 apart, from 110 on an empty stack, otherwise from 20 above the top element of the state below).
 /// Code reaches it through <see cref="UIManager"/>. Each frame it closes an easy-to-close top state on the back key
-/// and polls the development shortcuts (<see cref="UIDebugShortcuts"/>).
+/// (unless an overlay of <see cref="BackKeyTakers"/> takes it) and polls the development shortcuts (<see cref="UIDebugShortcuts"/>).
 /// </summary>
 public sealed class UIManagerRoot : Component
 {
@@ -265,7 +265,7 @@ public sealed class UIManagerRoot : Component
             return;
         }
 
-        if (input.BackPressed && _stateStack.TryPeek(out var top) && top.IsEasyToClose)
+        if (input.BackPressed && !BackKeyTakers.Take() && _stateStack.TryPeek(out var top) && top.IsEasyToClose)
         {
             UIManager.CloseTopState();
         }
