@@ -82,16 +82,31 @@ internal sealed class GameDatabase
         }
     }
 
+    /// <summary>
+    /// Counts the writes that may have changed the file: it moves on after a write's commit (never before), so a
+    /// value read before reading rows still equals this count only while nothing was committed since.
+    /// </summary>
+    public long WriteCount => Interlocked.Read(ref _writeCount);
+
+    private long _writeCount;
+
     /// <summary>Runs a write in one immediate transaction, after every earlier write finished; commits when it returns.</summary>
     public T Write<T>(Func<SqliteConnection, SqliteTransaction, T> write)
     {
         lock (_writer)
         {
-            var connection = _writeConnection ??= Open();
-            using var transaction = connection.BeginTransaction(deferred: false);
-            var result = write(connection, transaction);
-            transaction.Commit();
-            return result;
+            try
+            {
+                var connection = _writeConnection ??= Open();
+                using var transaction = connection.BeginTransaction(deferred: false);
+                var result = write(connection, transaction);
+                transaction.Commit();
+                return result;
+            }
+            finally
+            {
+                Interlocked.Increment(ref _writeCount);
+            }
         }
     }
 
@@ -119,6 +134,7 @@ internal sealed class GameDatabase
         }
 
         Interlocked.Increment(ref _readerGeneration);
+        Interlocked.Increment(ref _writeCount);
         while (_readers.TryDequeue(out var reader))
         {
             Interlocked.Decrement(ref _idleReaders);
