@@ -39,6 +39,8 @@ public static class ArtCache
                 throw new InvalidDataException("not a cache of this art version");
             }
 
+            // The pages' pixels stay in the file until a screen draws them.
+            var file = new ArtCachePages(path);
             var pages = new Texture2D[Count(reader, 64)];
             for (var i = 0; i < pages.Length; i++)
             {
@@ -50,9 +52,10 @@ public static class ArtCache
                     throw new InvalidDataException($"page {name} claims {w}x{h}");
                 }
 
-                var pixels = new byte[w * h * 4];
-                stream.ReadExactly(pixels);
-                pages[i] = new Texture2D(w, h, pixels, name);
+                var offset = stream.Position;
+                var length = w * h * 4;
+                stream.Seek(length, SeekOrigin.Current);
+                pages[i] = new Texture2D(w, h, () => file.Read(offset, length), name);
             }
 
             var atlases = ReadAtlases(reader, pages);
@@ -106,7 +109,16 @@ public static class ArtCache
         {
             try
             {
-                Write(art, folder);
+                if (Write(art, folder) is { } offsets)
+                {
+                    // Written: a page no screen shows can now be let go and read back from the file.
+                    var file = new ArtCachePages(Path.Combine(folder, FileName));
+                    for (var i = 0; i < pages.Count; i++)
+                    {
+                        var (offset, length) = (offsets[i], pages[i].Width * pages[i].Height * 4);
+                        pages[i].SetPixelSource(() => file.Read(offset, length));
+                    }
+                }
             }
             finally
             {
@@ -122,13 +134,15 @@ public static class ArtCache
 
     /// <summary>
     /// Writes the art into a folder (through a temporary file, so a crash never leaves half a cache) and removes
-    /// the caches of other builds; a failure is logged and changes nothing.
+    /// the caches of other builds; a failure is logged and changes nothing. Gives where each page's pixels lie in
+    /// the file (in the order of the art's pages), or null when it was not written.
     /// </summary>
-    public static void Write(GameArtSet art, string folder)
+    public static long[]? Write(GameArtSet art, string folder)
     {
         ArgumentNullException.ThrowIfNull(art);
         var path = Path.Combine(folder, FileName);
         var temp = path + ".tmp";
+        long[]? offsets;
         try
         {
             Directory.CreateDirectory(folder);
@@ -138,12 +152,16 @@ public static class ArtCache
                 writer.Write(Magic);
                 writer.Write(ArtInfo.Version);
                 var pages = Pages(art);
+                offsets = new long[pages.Count];
                 writer.Write(pages.Count);
-                foreach (var page in pages)
+                for (var i = 0; i < pages.Count; i++)
                 {
+                    var page = pages[i];
                     writer.Write(page.Name);
                     writer.Write(page.Width);
                     writer.Write(page.Height);
+                    writer.Flush();
+                    offsets[i] = stream.Position;
                     writer.Write(page.Pixels);
                 }
 
@@ -170,11 +188,14 @@ public static class ArtCache
                     File.Delete(old);
                 }
             }
+
+            return offsets;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             EngineLog.Warning($"Art cache \"{path}\" could not be written: {e.Message}");
             TryDelete(temp);
+            return null;
         }
     }
 

@@ -44,6 +44,7 @@ public static class GameArt
         (VillageBuildAtlasArt.Name, VillageBuildAtlasArt.Recipes),
         (PlayerAtlasArt.Name, PlayerAtlasArt.Recipes),
         (FightAtlasArt.Name, FightAtlasArt.Recipes),
+        (TransitionAtlasArt.Name, TransitionAtlasArt.Recipes),
     ];
 
     /// <summary>Draws every atlas and sheet and makes every sound (the two at once).</summary>

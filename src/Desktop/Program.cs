@@ -171,12 +171,7 @@ internal static class Program
             return true;
         }
 
-        var art = Quillmere.Art.GameArt.BuildInto(host.Resources, cacheFolder: Path.Combine(host.DataFolder, "cache"));
-        if (host is RaylibHost window)
-        {
-            window.RaylibRenderer.Textures.UploadAhead(art.All.SelectMany(a => a.Sprites).Select(s => s.Texture).Distinct());
-        }
-
+        DesktopArt.Load(host);
         if (!options.VillageEditor)
         {
             GameBoot.Start(host, GameServerAddress);

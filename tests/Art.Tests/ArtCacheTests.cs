@@ -19,13 +19,19 @@ public sealed class ArtCacheTests(ArtFixture fixture) : IClassFixture<ArtFixture
         var back = ArtCache.TryRead(_folder);
 
         Assert.NotNull(back);
+        Assert.All(back.All.SelectMany(a => a.Sprites), s => Assert.True(s.Texture.PixelsReleased));
         foreach (var atlas in fixture.Art.All)
         {
             var other = back.All.Single(a => a.Name == atlas.Name);
             Assert.Equal(
                 atlas.Sprites.Select(s => (s.Name, s.Region, s.Pivot, s.Border, s.Texture.Name)),
                 other.Sprites.Select(s => (s.Name, s.Region, s.Pivot, s.Border, s.Texture.Name)));
-            Assert.Equal(atlas.Sprites[0].Texture.Pixels, other.Sprites[0].Texture.Pixels);
+
+            // A page read back holds its pixels in the file until they are asked for (sheets share a page).
+            var page = other.Sprites[0].Texture;
+            Assert.True(page.CanReadPixelsAgain);
+            Assert.True(page.RestorePixels());
+            Assert.Equal(atlas.Sprites[0].Texture.Pixels, page.Pixels);
         }
 
         // Sheets that share one page read back sharing it too.
@@ -52,11 +58,18 @@ public sealed class ArtCacheTests(ArtFixture fixture) : IClassFixture<ArtFixture
         var cached = ArtCache.TryRead(_folder);
         Assert.NotNull(cached);
 
-        // The pages kept their pixels for the write, whole, and may let them go once it is done.
+        // The pages kept their pixels for the write, whole, and may let them go once it is done: then (unloaded)
+        // they read back from the file just written.
         var page = drawn.Atlas("commonAtlas")!.Sprites[0].Texture;
-        Assert.Equal(page.Pixels, cached.Atlas("commonAtlas")!.Sprites[0].Texture.Pixels);
+        var written = page.Pixels;
+        var readBack = cached.Atlas("commonAtlas")!.Sprites[0].Texture;
+        Assert.True(readBack.RestorePixels());
+        Assert.Equal(written, readBack.Pixels);
         Assert.All(drawn.All.SelectMany(a => a.Sprites), s => Assert.False(s.Texture.KeepPixels));
-        Assert.True(page.ReleasePixels() > 0);
+        Assert.True(page.Unload());
+        Assert.True(page.PixelsReleased);
+        Assert.True(page.RestorePixels());
+        Assert.Equal(written, page.Pixels);
     }
 
     [Fact]

@@ -73,6 +73,9 @@ public class NetJsonBench
     [Benchmark]
     public BattleData ReadIntoTypedModelsFromDocument() => JsonTree.ReadObject(_text, static game => new BattleData(game));
 
+    [Benchmark]
+    public BattleData ReadIntoTypedModelsInOnePass() => JsonTree.ScanObject(_text, static (ref JsonScan game) => new BattleData(ref game));
+
     /// <summary>A game object whose text is at least the given size.</summary>
     public static string GameObject(int minBytes)
     {

@@ -6,6 +6,7 @@ namespace Quillmere.Benchmarks;
 /// "frames [name...]" runs the frame-loop benchmarks (ms and managed bytes per steady frame);
 /// "--server" the local server's loopback timing; "--shop-server" the catalogue request's; "--pay" its payment validation; "--server-load [seconds]" 50 concurrent players against it;
 /// "--json-scaling" a 200 KB and a 2 MB game object into the battle models; "--startup [runs]" a start with a stored login to the village and its request chain; "--battles" 100 battles at once over the battle socket; "--art" the drawn art's start-up time; "--house-art" the server drawing one house file set; "--fight-targets" the attack target choice among 1,000 villages;
+/// "--memory" the desktop program's resident memory and frame times in a scripted start and battle against a bare window (needs a display);
 /// "ui-raylib" the UI draw path against bare Raylib (needs a display); "battle-raylib" the battle screen's texture switches in the Raylib renderer (needs a display);
 /// anything else goes to BenchmarkDotNet's switcher (e.g. "--filter *Queue*").
 /// </summary>
@@ -21,6 +22,11 @@ internal static class Program
         if (ArtStartupBench.TryRun(args) is { } artResult)
         {
             return artResult;
+        }
+
+        if (MemoryBench.TryRun(args) is { } memoryResult)
+        {
+            return memoryResult;
         }
 
         if (args.Length > 0 && args[0] == "ui-raylib")

@@ -34,11 +34,15 @@ public sealed class RewardsFrameBench : IFrameBenchmark, IFrameReport
 
     public string Report(HeadlessHost host)
     {
-        var (ms, bytes, frames) = MeasureSteady(host, 2000);
+        var (ms, bytes, frames) = MeasureSteady(host, 2000, static () => RewardLoop.Steady);
         return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"steady frames: {ms:0.0000} ms/frame {bytes:0.0} bytes/frame ({frames} of 2000)");
     }
 
-    private static (double MsPerFrame, double BytesPerFrame, int Frames) MeasureSteady(HeadlessHost host, int frames)
+    /// <summary>
+    /// Time and bytes per frame over the steady ones among the next frames: no object made or destroyed, no routine
+    /// started or ended, and the loop's own test passed.
+    /// </summary>
+    internal static (double MsPerFrame, double BytesPerFrame, int Frames) MeasureSteady(HeadlessHost host, int frames, Func<bool> loopSteady)
     {
         ArgumentNullException.ThrowIfNull(host);
         GC.Collect();
@@ -57,7 +61,7 @@ public sealed class RewardsFrameBench : IFrameBenchmark, IFrameReport
             host.RunFrames(1);
             watch.Stop();
             var used = GC.GetAllocatedBytesForCurrentThread() - allocated;
-            if (routines.Count == before && CountObjects(host.Scene) == objects && RewardLoop.Steady)
+            if (routines.Count == before && CountObjects(host.Scene) == objects && loopSteady())
             {
                 steady++;
                 ms += watch.Elapsed.TotalMilliseconds;

@@ -102,6 +102,30 @@ public sealed class DailyGiftTests
         Assert.True(Gifts(moved["gameUser"]!)["dailyGiftGet"]!.GetValue<bool>());
     }
 
+    [Fact]
+    public async Task The_development_switch_makes_each_next_card_due_at_once_with_a_countdown_of_0()
+    {
+        await using var server = await TestServer.StartAsync(development: true, time: new ManualTime());
+        var token = await server.NewPlayerAsync("daily-6");
+        await ClaimAsync(server, token, 1);
+        var on = Gifts((await server.PostAsync("/diff/setGameUser", "{\"dailyGiftNow\":true}", token))["gameUser"]!);
+        Assert.Equal((2, true, 0L, "TTFFFFF"),
+            (on["currentWeekDay"]!.GetValue<int>(), on["dailyGiftGet"]!.GetValue<bool>(), on["timeToGift"]!.GetValue<long>(), Complete(on["week"]!)));
+
+        // Within the same server day every claim makes the next card due at once.
+        for (var day = 2; day <= 4; day++)
+        {
+            var claim = await ClaimAsync(server, token, day);
+            Assert.Equal(0, TestServer.Status(claim));
+            var gifts = Gifts(claim["gameUser"]!);
+            Assert.Equal((day + 1, true, 0L), (gifts["currentWeekDay"]!.GetValue<int>(), gifts["dailyGiftGet"]!.GetValue<bool>(), gifts["timeToGift"]!.GetValue<long>()));
+        }
+
+        // Off again, the calendar waits for the next server day, as before.
+        var off = Gifts((await server.PostAsync("/diff/setGameUser", "{\"dailyGiftNow\":false}", token))["gameUser"]!);
+        Assert.Equal((4, false, 12L * 3600), (off["currentWeekDay"]!.GetValue<int>(), off["dailyGiftGet"]!.GetValue<bool>(), off["timeToGift"]!.GetValue<long>()));
+    }
+
     [Theory]
     [InlineData("{}")]
     [InlineData("{\"day\":\"one\"}")]

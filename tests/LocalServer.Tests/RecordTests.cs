@@ -49,6 +49,7 @@ public sealed class RecordTests
     [InlineData("{\"avatarId\":\"3\"}")]
     [InlineData("{\"language\":\"XX\"}")]
     [InlineData("{\"userId\":1}")]
+    [InlineData("{\"dailyGiftNow\":true}")]
     [InlineData("{}")]
     public async Task Other_keys_and_bad_values_are_refused_and_change_nothing(string body)
     {

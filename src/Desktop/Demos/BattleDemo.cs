@@ -13,7 +13,8 @@ namespace Quillmere.Desktop.Demos;
 /// The whole game against its own local server (in the data folder's "demo-server"), played by a scripted player: it
 /// presses Battle, taps the differences one by one (their areas are in the game object) and comes back to the
 /// village. In the window it saves the moments as "battle-1-village.png" … "battle-7-village-after.png" (a miss among them) in the data
-/// folder and quits after the last.
+/// folder, logs each moment as it is reached ("Battle demo: reached ...") and, when it quits after the last, the run's
+/// frame times (the memory benchmark reads both).
 /// </summary>
 public sealed class BattleDemo : IDemo
 {
@@ -32,10 +33,15 @@ public sealed class BattleDemo : IDemo
     /// <summary>Plays like a player, early in each frame, before the UI reads the pointer.</summary>
     private sealed class ScriptedPlayer(GameHost host) : IFrameSystem
     {
+        // Long enough at the village for the start's uploads and collections to settle before its moment.
+        private const double VillageWait = 5.0;
+
         private readonly HashSet<string> _shot = [];
+        private readonly FrameTimeRecord _frames = new();
         private Vector2? _release;
         private double _next;
         private bool _played;
+        private bool _battled;
         private bool _missed;
         private int _finds;
 
@@ -45,6 +51,7 @@ public sealed class BattleDemo : IDemo
 
         public void Run(GameHost game)
         {
+            _frames.Frame(game.Clock.RealtimeSinceStartup);
             if (_release is { } point)
             {
                 game.Input.SetPointer(point);
@@ -60,13 +67,29 @@ public sealed class BattleDemo : IDemo
             }
 
             var state = GameState.SM?.CurrentState;
+            _battled |= _played && state is not State_Village;
+            if (_battled && state is State_Village && UICover.Current == null)
+            {
+                // Back in the village, whatever the battle's result screen shows.
+                Shot("7-village-after", 3.0, quit: true);
+                return;
+            }
+
             if (state is State_Village && UICover.Current == null && UIVillage_MainRight.Current is { } village)
             {
-                if (_played)
+                if (UIManager.GetElement<UIDailyReward>() is { IsShown: true } && UIManager.GetTopState(out var top) && top?.TopType == typeof(UIDailyReward))
                 {
-                    Shot("7-village-after", 3.0, quit: true);
+                    // The first entry of the day shows the daily gifts: closed as a player would, after a look.
+                    if (Shot("0-daily-gifts", 1.0))
+                    {
+                        UIManager.CloseTopState();
+                        _next = now + 0.8;
+                    }
+
+                    return;
                 }
-                else if (BattleHelper.IsNextBattleReady && !village.IsLoading && Shot("1-village", 1.5))
+
+                if (BattleHelper.IsNextBattleReady && !village.IsLoading && State_Village.Current is { IsSetAndShown: true } && Shot("1-village", VillageWait))
                 {
                     _played = true;
                     Tap(village.PlayButtonRect!.TransformPoint(new Vector3(village.PlayButtonRect.Rect.Center, 0f)), 1.0);
@@ -154,13 +177,15 @@ public sealed class BattleDemo : IDemo
             {
                 window.RequestScreenshot(path);
             }
-            else
-            {
-                EngineLog.Info("Battle demo: reached " + name);
-            }
 
+            EngineLog.Info("Battle demo: reached " + name);
             if (quit)
             {
+                foreach (var line in _frames.Lines())
+                {
+                    EngineLog.Info(line);
+                }
+
                 host.RequestQuit();
             }
 

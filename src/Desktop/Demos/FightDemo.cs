@@ -11,8 +11,9 @@ namespace Quillmere.Desktop.Demos;
 /// <summary>
 /// Attacks, raids and news in the whole game against its own local server (the data folder's "demo-server"): the
 /// computer players attack and rob the player, the news opens, an attack runs with its cover, markers, revenge list, a
-/// blocked meteor and a hit, then a raid digs three times. In the window it saves the moments as "fight-*.png" in the
-/// data folder and quits after the last.
+/// blocked meteor and a hit, then a raid digs three times; before the attack, the hand-overs of a won attack and raid
+/// fly from a chest cell. In the window it saves the moments as "fight-*.png" in the data folder and quits after the
+/// last.
 /// </summary>
 public sealed class FightDemo : IDemo
 {
@@ -44,6 +45,7 @@ public sealed class FightDemo : IDemo
         private int _step;
         private double _due = -1;
         private Component? _runner;
+        private readonly PoolList<UIItem> _cells = new();
         private Action? _afterShot;
 
         public Script(GameHost host, string server)
@@ -56,6 +58,8 @@ public sealed class FightDemo : IDemo
             Add(() => true, 0.5, null, () => UIManager.GetElement<UIBanner>()?.Hide());
             Add(() => GameState.SM?.CurrentState is State_Village { IsSetAndShown: true }, 0.3, null, () => UINewsUserList.Open());
             Add(() => true, 1.5, "1-news", UIManager.CloseTopState);
+            HandOver(Item.ATTACK, "11-attack-handover");
+            HandOver(Item.RAID, "12-raid-handover");
             Add(() => true, 0.3, null, () => GameState.Set(new State_Attacking(0, null)));
             Add(() => true, 0.4, "2-attack-cover", null);
             Add(() => Attack is { IsReady: true } && UICover.Current == null, 1.0, "3-markers", () => Attack!.OnOpenRevengeList());
@@ -96,6 +100,12 @@ public sealed class FightDemo : IDemo
                 return;
             }
 
+            // A new player's first entry brings the daily gifts; the sample puts them away as a player would.
+            if (UIManager.GetTopState(out var top) && top!.HasType(typeof(UIDailyReward)) && UIManager.GetElement<UIDailyReward>() is { IsShown: true })
+            {
+                UIManager.CloseTopState();
+            }
+
             var (ready, pause, shot, act) = _steps[_step];
             var now = game.Clock.RealtimeSinceStartup;
             if (_due < 0)
@@ -132,6 +142,33 @@ public sealed class FightDemo : IDemo
         }
 
         private void Add(Func<bool> ready, double pause, string? shot, Action? act) => _steps.Add((ready, pause, shot, act));
+
+        // The hand-over of a won item after the chest, as the battle's result plays it, saved early, swelling and bursting.
+        private void HandOver(string key, string shot)
+        {
+            Add(() => true, 0.3, null, () => StartHandOver(key));
+            Add(() => true, 0.25, shot + "-1", null);
+            Add(() => true, 0.35, shot + "-2", null);
+            Add(() => true, 0.1, shot + "-3", null);
+            Add(() => UIManager.GetElement<UIRewardItemTransition>()?.currentAnimation is not { IsPlaying: true }, 0.4, null, UIManager.CloseTopState);
+        }
+
+        private void StartHandOver(string key)
+        {
+            if (UIManager.GetElement<UIRewardItemTransition>() is not { } transition)
+            {
+                return;
+            }
+
+            _cells.Clear();
+            var view = _cells.Add(ItemTemplates.ItemBase, transition.SceneObject);
+            view.Set(new Item(key, 1));
+            ((Quillmere.Engine.UI.RectTransform)view.Transform).AnchoredPosition = new System.Numerics.Vector2(-330f, -250f);
+            transition.Set(view);
+            UIManager.AddState(typeof(UIFade), typeof(UIRewardItemTransition));
+            _runner ??= _host.Scene.CreateRoot("FightDemo").AddComponent<Runner>();
+            _runner.StartRoutine(transition.Play(() => view.SceneObject.SetActive(false)));
+        }
 
         // A built house, and the computer players' raid, hit and blocked attack on it, for the news and the revenge list.
         private void Prepare()

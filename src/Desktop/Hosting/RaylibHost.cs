@@ -36,6 +36,7 @@ internal sealed class RaylibHost : Engine.Hosting.GameHost
             height = PlayArea.MaxHeightFor(width);
         }
 
+        NativeHeap.ReturnLargeBlocks();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, "Quillmere");

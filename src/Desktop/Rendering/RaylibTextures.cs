@@ -5,9 +5,10 @@ using EngineTexture = Quillmere.Engine.Resources.Texture2D;
 namespace Quillmere.Desktop.Rendering;
 
 /// <summary>
-/// GPU copies of engine textures: uploaded on first use (the engine texture then lets its CPU pixels go, unless it
-/// keeps them), uploaded again when kept pixels change, freed when the engine texture is destroyed (on the main
-/// thread, at the next frame).
+/// GPU copies of engine textures: uploaded on first use or ahead of it when asked (the engine texture then lets its
+/// CPU pixels go, unless it keeps them), uploaded again when kept pixels change, freed when the engine texture is
+/// destroyed or unloaded (on the main thread, at the next frame). An unloaded texture reads its pixels back from
+/// their source at its next use.
 /// </summary>
 internal sealed class RaylibTextures : IDisposable
 {
@@ -22,18 +23,21 @@ internal sealed class RaylibTextures : IDisposable
     }
 
     // Released CPU pixels are large arrays that only a full collection returns; one is asked for (in the background,
-    // so no frame waits on it) once this much was let go since the last.
+    // so no frame waits on it: a blocking one took 20-35 ms) once this much was let go since the last.
     private const long CollectAfterReleasedBytes = 16L << 20;
 
     private readonly ConcurrentQueue<uint> _toFree = new();
     private readonly Queue<EngineTexture> _ahead = new();
     private readonly List<EngineTexture> _keptOnUpload = [];
+    private readonly HashSet<int> _unreadable = [];
     private uint _white;
     private long _releasedSinceCollect;
 
     public RaylibTextures()
     {
         EngineTexture.Destroyed += OnDestroyed;
+        EngineTexture.Unloaded += OnDestroyed;
+        EngineTexture.UploadAheadRequested += OnUploadAhead;
     }
 
     /// <summary>A 1x1 white texture for flat colours.</summary>
@@ -79,6 +83,17 @@ internal sealed class RaylibTextures : IDisposable
             return up.Gpu.Id;
         }
 
+        if (!texture.RestorePixels())
+        {
+            // Pixels let go that can not be read again (their file went): drawn flat, said once.
+            if (_unreadable.Add(texture.Id))
+            {
+                Engine.Logging.EngineLog.Error($"Texture {texture.Name}: its pixels could not be read again; it draws blank.");
+            }
+
+            return White;
+        }
+
         uint id;
         fixed (byte* p = texture.Pixels)
         {
@@ -120,24 +135,13 @@ internal sealed class RaylibTextures : IDisposable
         }
     }
 
+    private void OnUploadAhead(EngineTexture texture) => _ahead.Enqueue(texture);
+
     private void OnDestroyed(EngineTexture texture)
     {
         if (texture.NativeHandle is Uploaded up)
         {
             _toFree.Enqueue(up.Gpu.Id);
-        }
-    }
-
-    /// <summary>
-    /// Uploads these textures ahead of their first draw, one a frame from the next frame on, so no screen stalls on
-    /// its first frame to upload its atlases (the start cover shows meanwhile).
-    /// </summary>
-    public void UploadAhead(IEnumerable<EngineTexture> textures)
-    {
-        ArgumentNullException.ThrowIfNull(textures);
-        foreach (var texture in textures)
-        {
-            _ahead.Enqueue(texture);
         }
     }
 
@@ -182,6 +186,8 @@ internal sealed class RaylibTextures : IDisposable
     public void Dispose()
     {
         EngineTexture.Destroyed -= OnDestroyed;
+        EngineTexture.Unloaded -= OnDestroyed;
+        EngineTexture.UploadAheadRequested -= OnUploadAhead;
         FreeDestroyed();
     }
 }

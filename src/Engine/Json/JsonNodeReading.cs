@@ -222,6 +222,26 @@ public static class JsonNodeReading
         return element.TryGetDouble(out real);
     }
 
+    /// <summary>Reads the number token a reader stands on, exactly as <see cref="TryNumber(JsonElement, out long, out double, out bool)"/> reads it.</summary>
+    internal static bool TryNumber(ref Utf8JsonReader reader, out long integer, out double real, out bool isInteger)
+    {
+        integer = 0;
+        real = 0;
+        isInteger = false;
+        if (reader.TokenType != JsonTokenType.Number)
+        {
+            return false;
+        }
+
+        if (reader.TryGetInt64(out integer))
+        {
+            isInteger = true;
+            return true;
+        }
+
+        return reader.TryGetDouble(out real);
+    }
+
     private static bool TryInt(JsonValue value, out long integer)
     {
         if (value.TryGetValue<int>(out var i))

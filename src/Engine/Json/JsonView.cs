@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -17,6 +18,9 @@ public readonly struct JsonView
 
     /// <summary>The kind of the value (undefined for none).</summary>
     public JsonValueKind Kind => _element.ValueKind;
+
+    /// <summary>The value's JSON text as UTF-8, as it stands in the document (empty for none).</summary>
+    public ReadOnlySpan<byte> RawUtf8 => Kind == JsonValueKind.Undefined ? default : JsonMarshal.GetRawUtf8Value(_element);
 
     /// <summary>True for an object.</summary>
     public bool IsObject => Kind == JsonValueKind.Object;

@@ -19,6 +19,7 @@ public sealed class Texture2D : ISharedAsset, ILiveObject
 {
     private static int s_nextId;
     private volatile bool _keepPixels;
+    private Func<byte[]?>? _pixelSource;
 
     /// <summary>A texture over RGBA8 pixels (width × height × 4 bytes).</summary>
     public Texture2D(int width, int height, byte[] pixels, string name = "")
@@ -32,6 +33,27 @@ public sealed class Texture2D : ISharedAsset, ILiveObject
         Width = width;
         Height = height;
         Pixels = pixels;
+        Name = name;
+        Id = Interlocked.Increment(ref s_nextId);
+    }
+
+    /// <summary>
+    /// A texture whose pixels stay where they are kept (a file) until first needed: <see cref="RestorePixels"/> reads
+    /// them from the source, and they can be let go again (<see cref="Unload"/>) to be read once more later.
+    /// </summary>
+    public Texture2D(int width, int height, Func<byte[]?> pixelSource, string name = "")
+    {
+        ArgumentNullException.ThrowIfNull(pixelSource);
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentException($"Texture {name}: {width}x{height} is no size.");
+        }
+
+        Width = width;
+        Height = height;
+        Pixels = [];
+        PixelsReleased = true;
+        _pixelSource = pixelSource;
         Name = name;
         Id = Interlocked.Increment(ref s_nextId);
     }
@@ -104,6 +126,70 @@ public sealed class Texture2D : ISharedAsset, ILiveObject
         PixelsReleased = true;
         return bytes;
     }
+
+    /// <summary>True when let-go pixels can be read again (<see cref="RestorePixels"/>), so the texture can be unloaded.</summary>
+    public bool CanReadPixelsAgain => _pixelSource != null;
+
+    /// <summary>Where the pixels can be read again once let go (the file that holds them); null: nowhere.</summary>
+    public void SetPixelSource(Func<byte[]?>? source) => _pixelSource = source;
+
+    /// <summary>
+    /// Reads let-go pixels back from their source; true when the pixels are there (also when they never went), false
+    /// when there is no source or it gave none of the right size.
+    /// </summary>
+    public bool RestorePixels()
+    {
+        if (!PixelsReleased)
+        {
+            return true;
+        }
+
+        var pixels = _pixelSource?.Invoke();
+        if (pixels == null || pixels.Length != Width * Height * 4)
+        {
+            return false;
+        }
+
+        Pixels = pixels;
+        PixelsReleased = false;
+        return true;
+    }
+
+    /// <summary>
+    /// Lets every copy of the pixels go, the renderer's too, until the next use reads them again from their source (a
+    /// texture no screen shows for now); nothing happens without a source or while the pixels are kept. True when unloaded.
+    /// </summary>
+    public bool Unload()
+    {
+        if (_pixelSource == null || _keepPixels || !IsAlive)
+        {
+            return false;
+        }
+
+        ReleasePixels();
+        if (NativeHandle != null)
+        {
+            Unloaded?.Invoke(this);
+            NativeHandle = null;
+        }
+
+        return true;
+    }
+
+    /// <summary>Asks the renderer to upload the texture before its first draw, while a cover hides the screen.</summary>
+    public void UploadAhead()
+    {
+        if (IsAlive && NativeHandle == null)
+        {
+            UploadAheadRequested?.Invoke(this);
+        }
+    }
+
+    /// <summary>Raised when a texture is unloaded, so the renderer frees its copy (the texture stays usable).</summary>
+    public static event Action<Texture2D>? Unloaded;
+
+    /// <summary>Raised when a texture asks to be uploaded ahead of its first draw.</summary>
+    public static event Action<Texture2D>? UploadAheadRequested;
 
     /// <summary>Frees the texture; later uses read it as none.</summary>
     public void Destroy()

@@ -149,12 +149,18 @@ public sealed class ProfileController : SceneSingleton<ProfileController>
         InputUtility.Enable(false);
         try
         {
-            yield return GameUser.UpdateGameUserProcess();
+            ErrorCode? reloadError = null;
+            yield return GameUser.UpdateGameUserProcess(error => reloadError = error);
             OnAttachComplete.Invoke(type, true);
-            if (request.GetResponse()?.reward is { } rewardJson)
+            var reward = request.GetResponse()?.reward is { } rewardJson ? new ItemPack(rewardJson) : null;
+            if (reloadError is { } failed)
+            {
+                yield return NotReloaded(type, failed, reward);
+            }
+
+            if (reward != null)
             {
                 yield return new WaitForSeconds(RewardDelay);
-                var reward = new ItemPack(rewardJson);
                 if (reward.Count > 0)
                 {
                     yield return new Sq_SocialReward(reward);
@@ -164,6 +170,30 @@ public sealed class ProfileController : SceneSingleton<ProfileController>
         finally
         {
             InputUtility.Enable(true);
+        }
+    }
+
+    // The link stands on the server but the record did not come: the reward the server credited is counted in here,
+    // so the chest and the header agree with it, the rest of the record stays as it was, and the player is told.
+    private static IEnumerator NotReloaded(AttachType type, ErrorCode error, ItemPack? reward)
+    {
+        Log.Warning("The {0} link went through, but the record did not reload ({1}): the last one stays until the next reload", type, error);
+        if (reward is { Count: > 0 })
+        {
+            GameUser.Items.Merge(reward);
+        }
+
+        // The message takes input while the link's own switch keeps it off for the rest of the screen.
+        InputUtility.BeginDialogInput();
+        try
+        {
+            yield return Dialog.ShowDialog(
+                d => DialogPresets.InitAsSimpleDialog(d, TextLocalizer.Get("UIDialogs/Warning"), TextLocalizer.Get("Account.LinkedNotReloaded"), true, TextLocalizer.Get("Common.Ok")),
+                _ => null);
+        }
+        finally
+        {
+            InputUtility.EndDialogInput();
         }
     }
 

@@ -7,7 +7,8 @@ namespace GameCore.Battle;
 
 /// <summary>
 /// One difference area of a picture: its rectangle and angle in picture pixels (x right, y down) and the outline
-/// polygon a tap is judged against, made once when the area is read.
+/// polygon a tap is judged against. The outline is made on first use (once per area), so reading a big game object
+/// costs no trigonometry; a round builds its areas' outlines ahead, when its pictures are prepared.
 /// </summary>
 public sealed class AreaData
 {
@@ -20,12 +21,13 @@ public sealed class AreaData
     /// <summary>Corner radius of a rounded rectangle (half the shorter side when that side is shorter than twice it).</summary>
     public const float rectRoundRadius = 16f;
 
-    // The outline's bounds widened a little: a point outside them is outside the outline whatever the float
-    // rounding of the crossing test, so most areas are skipped without walking their points.
-    private readonly float _minX;
-    private readonly float _minY;
-    private readonly float _maxX;
-    private readonly float _maxY;
+    // The outline (none until first asked for) and its bounds widened a little: a point outside them is outside the
+    // outline whatever the float rounding of the crossing test, so most areas are skipped without walking their points.
+    private Vector2[]? _points;
+    private float _minX;
+    private float _minY;
+    private float _maxX;
+    private float _maxY;
 
     /// <summary>Read from an area object of the picture.</summary>
     public AreaData(JsonObject? json, PictureData picture) : this(JsonView.Of(json), picture)
@@ -33,23 +35,25 @@ public sealed class AreaData
     }
 
     /// <summary>Read from a view of an area object of the picture.</summary>
-    public AreaData(JsonView json, PictureData picture)
+    public AreaData(JsonView json, PictureData picture) : this(ReadFields(json), picture)
+    {
+    }
+
+    /// <summary>Read from a scan standing inside an area object (after its opening), to the object's end.</summary>
+    internal AreaData(ref JsonScan json, PictureData picture) : this(ReadFields(ref json), picture)
+    {
+    }
+
+    private AreaData(in Fields fields, PictureData picture)
     {
         ArgumentNullException.ThrowIfNull(picture);
         Picture = picture;
-        Id = json.GetInt("id");
-        Position = new Vector2(json.GetInt("left"), json.GetInt("top"));
-        Size = new Vector2(json.GetInt("width"), json.GetInt("height"));
-        Angle = json.GetFloat("angle");
-        Shape = json.StringEquals("type", "rect") ? AreaShape.Rectangle : AreaShape.Ellipse;
-
-        var rect = new Rect(Position.X, Position.Y, Size.X, Size.Y);
-        LocalPoints = Shape == AreaShape.Rectangle
-            ? MathTools.CreateRoundedRectangle(rect, Angle, rectResolution, rectRoundRadius)
-            : MathTools.CreateEllipse(rect, Angle, ellipseResolution);
+        Id = fields.Id;
+        Position = new Vector2(fields.Left, fields.Top);
+        Size = new Vector2(fields.Width, fields.Height);
+        Angle = fields.Angle;
+        Shape = fields.IsRect ? AreaShape.Rectangle : AreaShape.Ellipse;
         CenterPosition = Position + Rotate(Size / 2f, Angle);
-
-        (_minX, _minY, _maxX, _maxY) = Bounds(LocalPoints);
     }
 
     /// <summary>The picture the area belongs to.</summary>
@@ -73,8 +77,11 @@ public sealed class AreaData
     /// <summary>Rounded rectangle or ellipse.</summary>
     public AreaShape Shape { get; }
 
-    /// <summary>The outline polygon in picture pixels.</summary>
-    public Vector2[] LocalPoints { get; }
+    /// <summary>The outline polygon in picture pixels (made on first use).</summary>
+    public Vector2[] LocalPoints => _points ?? BuildOutline();
+
+    /// <summary>True once the outline has been made.</summary>
+    public bool HasOutline => _points != null;
 
     /// <summary>The difference counts as found on this device.</summary>
     public bool IsFound { get; set; }
@@ -82,15 +89,77 @@ public sealed class AreaData
     /// <summary>A hint has been shown for it.</summary>
     public bool IsHelped { get; set; }
 
+    /// <summary>Makes the outline now if it is not made yet, so a later tap or drawing does not pay for it.</summary>
+    public void PrepareOutline() => _ = LocalPoints;
+
     /// <summary>The even-odd test of the outline (half-open edges) for a point in picture pixels.</summary>
     public bool ContainsPoint(Vector2 point)
     {
+        var points = LocalPoints;
         if (!(point.Y >= _minY && point.Y < _maxY && point.X >= _minX && point.X < _maxX))
         {
             return false;
         }
 
-        return MathTools.IsPointInPolygon(LocalPoints, point);
+        return MathTools.IsPointInPolygon(points, point);
+    }
+
+    private static Fields ReadFields(JsonView json)
+    {
+        var scan = JsonScan.Of(json);
+        return scan.EnterObject() ? ReadFields(ref scan) : default;
+    }
+
+    // One pass over the keys; a key given twice takes its last value, as a lookup by key does.
+    private static Fields ReadFields(ref JsonScan json)
+    {
+        var fields = default(Fields);
+        while (json.NextProperty())
+        {
+            if (json.NameIs("id"u8))
+            {
+                fields.Id = json.Int();
+            }
+            else if (json.NameIs("left"u8))
+            {
+                fields.Left = json.Int();
+            }
+            else if (json.NameIs("top"u8))
+            {
+                fields.Top = json.Int();
+            }
+            else if (json.NameIs("width"u8))
+            {
+                fields.Width = json.Int();
+            }
+            else if (json.NameIs("height"u8))
+            {
+                fields.Height = json.Int();
+            }
+            else if (json.NameIs("angle"u8))
+            {
+                fields.Angle = json.Float();
+            }
+            else if (json.NameIs("type"u8))
+            {
+                fields.IsRect = json.StringIs("rect"u8);
+            }
+            else
+            {
+                json.SkipValue();
+            }
+        }
+
+        return fields;
+    }
+
+    // The rounded rectangle or ellipse over (left, top, width, height), turned by the angle about the top-left corner.
+    private static Vector2[] Outline(AreaShape shape, Vector2 position, Vector2 size, float angle)
+    {
+        var rect = new Rect(position.X, position.Y, size.X, size.Y);
+        return shape == AreaShape.Rectangle
+            ? MathTools.CreateRoundedRectangle(rect, angle, rectResolution, rectRoundRadius)
+            : MathTools.CreateEllipse(rect, angle, ellipseResolution);
     }
 
     /// <summary>A point turned counter-clockwise by degrees about the origin.</summary>
@@ -99,6 +168,14 @@ public sealed class AreaData
         var a = degrees * (MathF.PI / 180f);
         var (sin, cos) = MathF.SinCos(a);
         return new Vector2(p.X * cos - p.Y * sin, p.X * sin + p.Y * cos);
+    }
+
+    private Vector2[] BuildOutline()
+    {
+        var points = Outline(Shape, Position, Size, Angle);
+        (_minX, _minY, _maxX, _maxY) = Bounds(points);
+        _points = points;
+        return points;
     }
 
     private static (float MinX, float MinY, float MaxX, float MaxY) Bounds(Vector2[] points)
@@ -122,5 +199,16 @@ public sealed class AreaData
         // The y bounds are exact (an edge counts only between its end points' y); x gets a margin for rounding.
         var margin = 1f + (MathF.Abs(minX) + MathF.Abs(maxX)) * 1e-4f;
         return (minX - margin, minY, maxX + margin, maxY);
+    }
+
+    private struct Fields
+    {
+        public int Id;
+        public int Left;
+        public int Top;
+        public int Width;
+        public int Height;
+        public float Angle;
+        public bool IsRect;
     }
 }

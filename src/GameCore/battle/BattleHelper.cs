@@ -1,3 +1,4 @@
+using Quillmere.Engine.Json;
 using Quillmere.Engine.Logging;
 
 namespace GameCore.Battle;
@@ -72,7 +73,7 @@ public static class BattleHelper
         }
         else
         {
-            var battle = request.ReadResponseObject(static game => new BattleData(game));
+            var battle = request.ScanResponseObject(static (ref JsonScan game) => new BattleData(ref game));
             if (battle.HasRound)
             {
                 NextBattle = battle;

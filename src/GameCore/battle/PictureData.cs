@@ -16,34 +16,104 @@ public sealed class PictureData
     /// <summary>Read from a view of a picture object; the round sets <see cref="Order"/> afterwards.</summary>
     public PictureData(JsonView json)
     {
-        Id = json.GetInt("id");
-        Rectangle = new Rect(0f, 0f, json.GetInt("width"), json.GetInt("height"));
-        var differences = json.GetArray("differences");
-        var areas = new List<AreaData>(differences.Count);
-        foreach (var area in differences.Objects())
+        var scan = JsonScan.Of(json);
+        Url1 = Url2 = string.Empty;
+        Areas = [];
+        if (scan.EnterObject())
         {
-            areas.Add(new AreaData(area, this));
+            Read(ref scan);
         }
-
-        Areas = [.. areas];
-        Url1 = json.GetString("url1");
-        Url2 = json.GetString("url2");
     }
 
+    /// <summary>Read from a scan standing inside a picture object (after its opening), to the object's end.</summary>
+    internal PictureData(ref JsonScan json)
+    {
+        Url1 = Url2 = string.Empty;
+        Areas = [];
+        Read(ref json);
+    }
+
+    // One pass over the keys; a key given twice takes its last value, as a lookup by key does.
+    private void Read(ref JsonScan json)
+    {
+        var width = 0;
+        var height = 0;
+        while (json.NextProperty())
+        {
+            if (json.NameIs("id"u8))
+            {
+                Id = json.Int();
+            }
+            else if (json.NameIs("width"u8))
+            {
+                width = json.Int();
+            }
+            else if (json.NameIs("height"u8))
+            {
+                height = json.Int();
+            }
+            else if (json.NameIs("url1"u8))
+            {
+                Url1 = json.String();
+            }
+            else if (json.NameIs("url2"u8))
+            {
+                Url2 = json.String();
+            }
+            else if (json.NameIs("differences"u8))
+            {
+                Areas = ReadAreas(ref json);
+            }
+            else
+            {
+                json.SkipValue();
+            }
+        }
+
+        Rectangle = new Rect(0f, 0f, width, height);
+    }
+
+    // The objects of the array, in order (other elements skipped); none for a value that is not an array.
+    private AreaData[] ReadAreas(ref JsonScan json)
+    {
+        if (!json.EnterArray())
+        {
+            return [];
+        }
+
+        // The count is known only at the array's end: gather into a list kept for the thread, then one exact array.
+        var areas = _scratch ??= new List<AreaData>(16);
+        areas.Clear();
+        while (json.NextElement())
+        {
+            if (json.EnterObject())
+            {
+                areas.Add(new AreaData(ref json, this));
+            }
+        }
+
+        AreaData[] result = [.. areas];
+        areas.Clear();
+        return result;
+    }
+
+    [ThreadStatic]
+    private static List<AreaData>? _scratch;
+
     /// <summary>The picture's id.</summary>
-    public int Id { get; }
+    public int Id { get; private set; }
 
     /// <summary>The picture's size in pixels, at (0, 0).</summary>
-    public Rect Rectangle { get; }
+    public Rect Rectangle { get; private set; }
 
     /// <summary>The difference areas, in the server's order.</summary>
-    public AreaData[] Areas { get; }
+    public AreaData[] Areas { get; private set; }
 
     /// <summary>Server path of the first image (left or upper).</summary>
-    public string Url1 { get; }
+    public string Url1 { get; private set; }
 
     /// <summary>Server path of the second image (right or lower).</summary>
-    public string Url2 { get; }
+    public string Url2 { get; private set; }
 
     /// <summary>The 1-based position in the round.</summary>
     public int Order { get; internal set; }
@@ -78,6 +148,15 @@ public sealed class PictureData
 
     /// <summary>The second image for 2, the first for any other number.</summary>
     public ImageData GetImage(int num) => new(num == 2 ? Url2 : Url1);
+
+    /// <summary>Makes every area's outline now (a round does it when its pictures are prepared, not in a tap).</summary>
+    public void PrepareOutlines()
+    {
+        foreach (var area in Areas)
+        {
+            area.PrepareOutline();
+        }
+    }
 
     /// <summary>The first area with the id, or none.</summary>
     public AreaData? GetArea(int id)

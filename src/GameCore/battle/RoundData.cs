@@ -23,27 +23,89 @@ public sealed class RoundData : ILoadingProgressor
     {
         ArgumentNullException.ThrowIfNull(battleData);
         this.battleData = battleData;
-        IsStarted = json.GetBool("started");
-        foreach (var user in json.GetArray("users").Objects())
+        var scan = JsonScan.Of(json);
+        if (scan.EnterObject())
         {
-            Users.Add(new BattleUserData(user, this));
+            Read(ref scan);
         }
+    }
 
-        var pictures = json.GetArray("pictures");
-        PicturesCount = pictures.Count;
-        var myUser = MyUser;
-        for (var i = 0; i < PicturesCount; i++)
+    /// <summary>Read from a scan standing inside a round object (after its opening), to the object's end.</summary>
+    internal RoundData(ref JsonScan json, BattleData battleData)
+    {
+        ArgumentNullException.ThrowIfNull(battleData);
+        this.battleData = battleData;
+        Read(ref json);
+    }
+
+    // One pass over the keys (a key given twice takes its last value, as a lookup by key does); the own player's
+    // finds mark the areas of the picture it is searching once both lists are read, whichever comes first.
+    private void Read(ref JsonScan json)
+    {
+        while (json.NextProperty())
         {
-            // An entry that is not an object reads as an empty picture, keeping the order of the rest.
-            var node = pictures[i];
-            var picture = new PictureData(node.IsObject ? node : default) { Order = i + 1 };
-            DifferenceCount = picture.Count;
-            Pictures.Add(picture);
-            if (myUser != null && i == myUser.PicturesComplete)
+            if (json.NameIs("started"u8))
             {
-                MarkFound(picture, myUser.DifferencesFoundList);
+                IsStarted = json.Bool();
+            }
+            else if (json.NameIs("users"u8))
+            {
+                ReadUsers(ref json);
+            }
+            else if (json.NameIs("pictures"u8))
+            {
+                ReadPictures(ref json);
+            }
+            else
+            {
+                json.SkipValue();
             }
         }
+
+        if (MyUser is { } myUser && myUser.PicturesComplete >= 0 && myUser.PicturesComplete < Pictures.Count)
+        {
+            MarkFound(Pictures[myUser.PicturesComplete], myUser.DifferencesFoundList);
+        }
+    }
+
+    private void ReadUsers(ref JsonScan json)
+    {
+        Users.Clear();
+        if (!json.EnterArray())
+        {
+            return;
+        }
+
+        while (json.NextElement())
+        {
+            // A player's object is small and read through the shared getters; other elements are skipped.
+            if (json.View() is { IsObject: true } user)
+            {
+                Users.Add(new BattleUserData(user, this));
+            }
+        }
+    }
+
+    private void ReadPictures(ref JsonScan json)
+    {
+        Pictures.Clear();
+        DifferenceCount = 0;
+        if (!json.EnterArray())
+        {
+            PicturesCount = 0;
+            return;
+        }
+
+        while (json.NextElement())
+        {
+            // An entry that is not an object reads as an empty picture, keeping the order of the rest.
+            var picture = json.EnterObject() ? new PictureData(ref json) : new PictureData(default(JsonView));
+            picture.Order = Pictures.Count + 1;
+            DifferenceCount = picture.Count;
+            Pictures.Add(picture);
+        }
+
+        PicturesCount = Pictures.Count;
     }
 
     /// <inheritdoc />
@@ -59,7 +121,7 @@ public sealed class RoundData : ILoadingProgressor
     public BattleData battleData { get; }
 
     /// <summary>The round already runs on the server (a battle the game rejoins).</summary>
-    public bool IsStarted { get; }
+    public bool IsStarted { get; private set; }
 
     /// <summary>The picture pairs, in order.</summary>
     public List<PictureData> Pictures { get; } = [];
@@ -68,13 +130,13 @@ public sealed class RoundData : ILoadingProgressor
     public List<BattleUserData> Users { get; } = [];
 
     /// <summary>The number of entries of "pictures".</summary>
-    public int PicturesCount { get; }
+    public int PicturesCount { get; private set; }
 
     /// <summary>
     /// The differences of the last picture (every picture's, when they agree); a player's own count comes from the
     /// picture that player is searching.
     /// </summary>
-    public int DifferenceCount { get; }
+    public int DifferenceCount { get; private set; }
 
     /// <summary>The round's user whose id is the stored own id, or none.</summary>
     public BattleUserData? MyUser => FindUser(OwnUser.Id);
@@ -109,8 +171,24 @@ public sealed class RoundData : ILoadingProgressor
         FindUser(find.UserId)?.SetDifferenceFound(find);
     }
 
-    /// <summary>Starts loading the pictures and avatars and returns at once; callers poll <see cref="IsLoaded"/>.</summary>
-    public void StartLoading() => _ = LoadAsync();
+    /// <summary>
+    /// Makes the outlines of every picture's areas ahead and starts loading the pictures and avatars, returning at
+    /// once; callers poll <see cref="IsLoaded"/>.
+    /// </summary>
+    public void StartLoading()
+    {
+        PrepareOutlines();
+        _ = LoadAsync();
+    }
+
+    /// <summary>Makes the outlines of every picture's areas now, so no tap or drawing of the round makes one.</summary>
+    public void PrepareOutlines()
+    {
+        foreach (var picture in Pictures)
+        {
+            picture.PrepareOutlines();
+        }
+    }
 
     /// <summary>
     /// Loads from the own player's first unfinished picture to the last one (both images), then every player's

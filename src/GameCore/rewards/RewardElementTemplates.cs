@@ -120,6 +120,8 @@ public sealed class RewardElementTemplates : IUIElementTemplates
         animation.tweener = tweener;
         element.defaultAnimation = animation;
         holder.SetActive(false);
+        element.transitionAnimations.Add(FightTransitionTemplates.BuildAttack(root));
+        element.transitionAnimations.Add(FightTransitionTemplates.BuildRaid(root));
         return element;
     }
 }

@@ -152,27 +152,12 @@ public sealed class UICongratulations : UIElement
         ps.Shape.Angle = 18f;
         ps.Shape.Radius = 20f;
         ps.ColorOverLifetime.Enabled = true;
-        ps.ColorOverLifetime.Color = Fading();
+        ps.ColorOverLifetime.Color = ParticleLooks.FadeOut(0.75f);
         ps.Renderer.Material = material;
-        if (sprites.Count > 0)
-        {
-            ps.Renderer.Sprite = sprites[0];
-            ps.TextureSheetAnimation.Enabled = true;
-            ps.TextureSheetAnimation.Sprites.AddRange(sprites);
-            ps.TextureSheetAnimation.StartFrame = new MinMaxFloat(0f, sprites.Count - 0.01f);
-            ps.TextureSheetAnimation.FrameOverTime = AnimationCurve.Constant(0f, 1f, 0f);
-            ps.TextureSheetAnimation.Cycles = 0f;
-        }
+        ParticleLooks.RandomSprite(ps, sprites);
 
         obj.AddComponent<UIParticleSystem>();
         return ps;
-    }
-
-    private static Gradient Fading()
-    {
-        var g = new Gradient();
-        g.SetKeys([new GradientColorKey(0f, Color.White), new GradientColorKey(1f, Color.White)], [new GradientAlphaKey(0f, 1f), new GradientAlphaKey(0.75f, 1f), new GradientAlphaKey(1f, 0f)]);
-        return g;
     }
 
     private static UIFlags Flag(SceneObject root, int index, float x)

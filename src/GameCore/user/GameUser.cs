@@ -101,13 +101,14 @@ public static class GameUser
     /// Asks the server for the record ("/diff/getGameUser" with the stored id), waits for it, then waits for the
     /// avatar picture in the shared cache. Without any record (or avatar address) there is nothing to load.
     /// </summary>
-    public static IEnumerator UpdateGameUserProcess()
+    public static IEnumerator UpdateGameUserProcess(Action<ErrorCode>? failed = null)
     {
         var request = GameNet.AddRequest(new GetGameUserRequest(Id));
         yield return request.WaitForResponse();
         if (request.Error.Exists)
         {
             EngineLog.Warning("getGameUser failed: " + request.Error.message);
+            failed?.Invoke(request.Error);
         }
 
         var avatar = Data?.AvatarUrl;

@@ -25,6 +25,9 @@ public static class StaticData
         return true;
     }
 
+    /// <summary>True when a value is stored under the key (it stays stored).</summary>
+    public static bool HasSavedObject(string key) => savedObjects.ContainsKey(key);
+
     /// <summary>Forgets everything (a new run in tests).</summary>
     public static void Clear() => savedObjects.Clear();
 }

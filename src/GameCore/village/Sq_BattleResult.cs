@@ -35,6 +35,9 @@ public sealed class Sq_BattleResult : Sequence
     /// <summary>The chest's items held a raid (and no attack): the village goes on to it.</summary>
     public bool IsRaid { get; private set; }
 
+    /// <summary>True while a finished battle waits for its result to be shown.</summary>
+    public static bool HasFinishedBattle => StaticData.HasSavedObject(State_BattleFinish.BattleFinishedKey);
+
     /// <summary>The finished battle handed over by the battle's finish, taken out of the one-shot store; or none.</summary>
     public static BattleData? TakeFinishedBattle() =>
         StaticData.TryGetSavedObject<BattleData>(State_BattleFinish.BattleFinishedKey, out var battle) ? battle : null;

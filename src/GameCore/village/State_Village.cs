@@ -83,6 +83,7 @@ public class State_Village : SMState
     /// <inheritdoc />
     public override IEnumerator Enter()
     {
+        ScreenArt.Prepare(ScreenArt.Village, Sq_BattleResult.HasFinishedBattle ? ScreenArt.BattleResult : []);
         PlayMenuMusic();
         yield return BringInVillage();
         if (CurrentVillageData == null)

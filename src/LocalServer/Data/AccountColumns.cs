@@ -42,6 +42,7 @@ internal static class AccountColumns
         Whole("daily_last_claim_day", r => r.DailyLastClaimDay, (r, v) => r.DailyLastClaimDay = v),
         Whole("daily_month_day", r => r.DailyMonthDay, (r, v) => r.DailyMonthDay = v),
         Whole("daily_month_got", r => r.DailyMonthGot, (r, v) => r.DailyMonthGot = v),
+        Flag("daily_due_now", r => r.DailyDueNow, (r, v) => r.DailyDueNow = v),
     ];
 
     /// <summary>"id, name, ..." with an optional table prefix, in the order <see cref="ReadRow"/> reads.</summary>

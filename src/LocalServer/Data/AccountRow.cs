@@ -39,6 +39,9 @@ internal sealed class AccountRow
     public long DailyMonthDay { get; set; }
     public long DailyMonthGot { get; set; }
 
+    // Development only: the next week card is due at once after every claim, and the countdown to it reads 0.
+    public bool DailyDueNow { get; set; }
+
     /// <summary>A copy of the row.</summary>
     public AccountRow Copy() => (AccountRow)MemberwiseClone();
 }

@@ -18,6 +18,7 @@ internal static class SchemaSteps
         SchemaStep.Sql(7, "house ids numbered on across villages", VillageStore.RenumberHouses),
         SchemaStep.Sql(8, "computer villages, attack and raid targets, computer attacks", ComputerVillages.Schema + FightStore.Schema),
         SchemaStep.Sql(9, "linked social ids unique, account switch grants", SocialLinks.Schema),
+        new(10, "daily gifts due at once (development)", DailyCalendar.AddDueNowColumn),
     ];
 
     public static int Latest => All[^1].Version;

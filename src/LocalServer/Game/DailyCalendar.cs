@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Microsoft.Data.Sqlite;
 
 namespace Quillmere.LocalServer;
 
@@ -21,6 +22,16 @@ internal static class DailyCalendar
         ALTER TABLE accounts ADD COLUMN daily_month_got INTEGER NOT NULL DEFAULT 0;
         """;
 
+    /// <summary>Adds the development switch's column unless the table has it already.</summary>
+    public static void AddDueNowColumn(SqliteConnection connection, SqliteTransaction transaction)
+    {
+        using var columns = GameDatabase.Command(connection, transaction, "SELECT COUNT(*) FROM pragma_table_info('accounts') WHERE name = 'daily_due_now';");
+        if (Convert.ToInt64(columns.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) == 0)
+        {
+            GameDatabase.Execute(connection, "ALTER TABLE accounts ADD COLUMN daily_due_now INTEGER NOT NULL DEFAULT 0;", transaction);
+        }
+    }
+
     public static readonly IReadOnlyList<DailyGift> Week =
     [
         new(1, "coins", 100), new(2, "coins", 200), new(3, "gems", 5), new(4, "coins", 400),
@@ -37,8 +48,11 @@ internal static class DailyCalendar
     /// <summary>Seconds to the next server day, at least 1.</summary>
     public static long SecondsToNextDay(long now) => Math.Max(1, ((Today(now) + 1) * SecondsPerDay) - now);
 
-    /// <summary>A week card is due: no card was claimed yet today.</summary>
-    public static bool IsDue(AccountRow row, long now) => row.DailyLastClaimDay < Today(now);
+    /// <summary>The countdown the record shows: to the next server day, or 0 while the development switch makes every card due at once.</summary>
+    public static long SecondsToGift(AccountRow row, long now) => row.DailyDueNow ? 0 : SecondsToNextDay(now);
+
+    /// <summary>A week card is due: no card was claimed yet today (or the development switch makes it due at once).</summary>
+    public static bool IsDue(AccountRow row, long now) => row.DailyDueNow || row.DailyLastClaimDay < Today(now);
 
     /// <summary>The cards got in the week shown now: a finished week reads as a new one once the next card is due.</summary>
     public static int WeekGot(AccountRow row, long now)

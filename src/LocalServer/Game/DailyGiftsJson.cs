@@ -24,7 +24,7 @@ internal static class DailyGiftsJson
         writer.WriteStartObject();
         writer.WriteNumber(CurrentWeekDay, DailyCalendar.WeekDay(row, now));
         writer.WriteNumber(CurrentMonthDay, monthDay);
-        writer.WriteNumber(TimeToGift, DailyCalendar.SecondsToNextDay(now));
+        writer.WriteNumber(TimeToGift, DailyCalendar.SecondsToGift(row, now));
         writer.WriteBoolean(DailyGiftGet, due);
         writer.WriteStartArray(WeekName);
         foreach (var card in DailyCalendar.Week)

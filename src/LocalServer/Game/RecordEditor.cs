@@ -44,6 +44,7 @@ internal static class RecordEditor
         ["attachReward"] = Flag((row, v) => row.AttachReward = v),
         ["attack"] = Flag((row, v) => row.InAttack = v),
         ["raid"] = Flag((row, v) => row.InRaid = v),
+        ["dailyGiftNow"] = Flag((row, v) => row.DailyDueNow = v),
     };
 
     /// <summary>

@@ -6,7 +6,7 @@ namespace Quillmere.Engine.Tests.Json;
 /// <summary>The document view must read every value exactly as the tree getters do, bad and missing ones too.</summary>
 public sealed class JsonViewTests
 {
-    private const string Text =
+    internal const string Text =
         "{\"i\":7,\"f\":2.9,\"neg\":-2.9,\"big\":9000000000,\"huge\":1e30,\"over\":1e400,\"exp\":1.50e2,\"zero\":0,"
         + "\"s\":\"text\",\"esc\":\"a\\u0041\\n\",\"num\":\"12\",\"t\":true,\"fl\":false,\"n\":null,\"o\":{\"k\":1},"
         + "\"a\":[1,2.5,\"x\",null,{\"k\":2},3,1e400],\"e\":[]}";

@@ -20,10 +20,8 @@ public sealed class AccountLinkEndToEndTests : AccountFixture
     [Fact]
     public async Task A_new_handle_pays_its_gems_through_the_chest_and_after_a_logout_the_same_handle_leads_back()
     {
-        var device = NewFolder();
-        await using var server = await StartServerAsync(development: false, deviceFolder: device);
-        using var host = BootToVillage(server, device);
-        Listen();
+        await using var game = await BootListeningAsync();
+        var (server, host) = (game.Server, game.Host);
         var player = GameUser.Id;
         var gems = GameUser.Items.Get(Item.GEMS).Value;
 
@@ -112,6 +110,72 @@ public sealed class AccountLinkEndToEndTests : AccountFixture
         Assert.Equal(DesktopSocialLoginService.IdOfHandle("maple"), SettingsStorage.FacebookId);
     }
 
+    [Theory]
+    [InlineData(FaultKind.HttpError, 3, "Errors/Connection.Title", true)]
+    [InlineData(FaultKind.CloseConnection, 3, "Errors/Connection.Title", true)]
+    [InlineData(FaultKind.ServerUpdating, 1, "Errors/ServerUpdating.Title", true)]
+    [InlineData(FaultKind.NotJson, 1, "Account.LinkedNotReloaded", false)]
+    public async Task A_failing_reload_after_the_link_asks_the_player_keeps_the_old_record_and_the_reward_still_counts(FaultKind fault, int times, string term, bool retried)
+    {
+        await using var game = await BootListeningAsync();
+        var (server, host) = (game.Server, game.Host);
+        var player = GameUser.Id;
+        var gems = GameUser.Items.Get(Item.GEMS).Value;
+        var coins = GameUser.Items.Get(Item.COINS).Value;
+
+        // A reload the queue tries again holds the link behind its dialog; one that cannot be read ends the link
+        // with a message that it stands.
+        server.Faults.Set("/diff/getGameUser", new FaultRule { Kind = fault, Times = times });
+        SignIn(host, "stormy.link");
+        RunUntil(host, () => VisibleDialog(host) != null, "the failing reload asked the player nothing");
+        Assert.Contains(TextLocalizer.Get(term), DialogText(host), StringComparison.Ordinal);
+        Assert.True(InputOn(host), "the dialog cannot be pressed behind the link's input switch");
+        Assert.Equal(retried ? 0 : 1, _attached.Count);
+        Assert.Equal((player, coins), (GameUser.Id, GameUser.Items.Get(Item.COINS).Value));
+        Assert.False(string.IsNullOrEmpty(SettingsStorage.FacebookId));
+
+        TapDialogOk(host);
+        RunUntil(host, () => _attached.Count == 1, "the link did not end after the dialog");
+        Assert.Equal((AttachType.facebook, true), _attached[0]);
+        TakeRewardChest(host);
+        Assert.Equal((player, gems + 50, coins), (GameUser.Id, GameUser.Items.Get(Item.GEMS).Value, GameUser.Items.Get(Item.COINS).Value));
+        Assert.True(GameUser.IsAttachedToFacebook);
+    }
+
+    [Theory]
+    [InlineData(FaultKind.HttpError, 3, true)]
+    [InlineData(FaultKind.NotJson, 1, false)]
+    public async Task A_switch_whose_first_record_fails_asks_behind_the_cover_or_goes_on_and_plays_on_as_the_new_player(FaultKind fault, int times, bool asks)
+    {
+        var device = NewFolder();
+        await using var server = await StartServerAsync(development: false, deviceFolder: device);
+        var (other, _) = await OtherPlayerWithHandleAsync(server, StandInKey.ForDataFolder(device), "fern");
+        using var host = BootToVillage(server, device);
+        var player = GameUser.Id;
+
+        SignIn(host, "fern");
+        RunUntil(host, () => Dialog.OpenCount > 0, "the switch was not offered");
+        server.Faults.Set("/diff/getGameUser", new FaultRule { Kind = fault, Times = times });
+        Choose<Yes_DialogButton>(host);
+        RunUntil(host, () => VisibleDialog(host) != null || (GameState.SM?.CurrentState is State_Village { IsEntered: true } && GameUser.Data?.UserId == other),
+            "the switched game neither asked the player nor reached the village");
+
+        // A connection dialog waits over the start-up's cover, so the old player's village is not shown meanwhile; an
+        // unreadable record goes on with the one the switch's login brought.
+        Assert.Equal(asks, VisibleDialog(host) != null);
+        if (asks)
+        {
+            Assert.Contains(TextLocalizer.Get("Errors/Connection.Title"), DialogText(host), StringComparison.Ordinal);
+            Assert.IsType<State_Start>(GameState.SM!.CurrentState);
+            Assert.True(UICover.CurrentLoaderExists);
+            TapDialogOk(host);
+        }
+
+        WaitForVillage(host, "the switched game did not reach the village");
+        Assert.Equal((other, other), (GameUser.Id, GameUser.Data!.UserId));
+        Assert.NotEqual(player, SettingsStorage.UserId);
+    }
+
     [Fact]
     public async Task A_reward_of_zeros_plays_no_chest()
     {
@@ -133,6 +197,39 @@ public sealed class AccountLinkEndToEndTests : AccountFixture
         RunUntil(host, () => InputOn(host), "the input did not come back");
         Assert.False(UIManager.GetElement<UIChestReward>()!.IsShown);
         Assert.True(GameUser.IsAttachedToFacebook);
+    }
+
+    /// <summary>A device booted into the village against a server outside development mode, its link results heard.</summary>
+    private async Task<Game> BootListeningAsync()
+    {
+        var device = NewFolder();
+        var server = await StartServerAsync(development: false, deviceFolder: device);
+        var host = BootToVillage(server, device);
+        Listen();
+        return new Game(server, host);
+    }
+
+    private sealed record Game(LocalGameServer Server, HeadlessHost Host) : IAsyncDisposable
+    {
+        public async ValueTask DisposeAsync()
+        {
+            Host.Dispose();
+            await Server.DisposeAsync();
+        }
+    }
+
+    /// <summary>Waits for the link's reward chest, taps it through and waits for the input to come back.</summary>
+    private static void TakeRewardChest(HeadlessHost host)
+    {
+        var chest = UIManager.GetElement<UIChestReward>()!;
+        RunUntil(host, () => chest.IsShown, "the reward chest did not show");
+        while (chest.IsShown)
+        {
+            Tap(host);
+            host.RunFrames(30);
+        }
+
+        RunUntil(host, () => InputOn(host), "the input did not come back after the chest");
     }
 
     /// <summary>Opens the profile as the header's avatar does and gives its Facebook button.</summary>

@@ -22,10 +22,41 @@ public sealed class BattleReadingTests : BattleFixture
         "not json",
     ];
 
+    private const string Round =
+        "\"round\":{\"started\":true,\"users\":[{\"userId\":42,\"pictureCurrent\":2,\"round\":2,\"scoreRound\":[40,7,9],\"findDiff\":[2,3]}],"
+        + "\"pictures\":[{\"id\":1,\"differences\":[{\"id\":2}]},{\"id\":2,\"differences\":[{\"id\":1},{\"id\":2},{\"id\":3,\"type\":\"rect\"}]}]}";
+
     [Theory]
     [MemberData(nameof(Games))]
-    public void A_game_reads_the_same_from_the_document_as_from_the_tree(string text) =>
-        Assert.Equal(Describe(new BattleData(JsonTree.ParseObject(text))), JsonTree.ReadObject(text, game => Describe(new BattleData(game))));
+    public void A_game_reads_the_same_from_the_document_and_in_one_pass_as_from_the_tree(string text)
+    {
+        var tree = Describe(new BattleData(JsonTree.ParseObject(text)));
+
+        Assert.Equal(tree, JsonTree.ReadObject(text, game => Describe(new BattleData(game))));
+        Assert.Equal(tree, JsonTree.ScanObject(text, (ref JsonScan game) => Describe(new BattleData(ref game))));
+    }
+
+    [Theory]
+    // The rounds come after the round, or change after it: the players' scores are sized by the last value.
+    [InlineData("{" + Round + ",\"maxRound\":2}")]
+    [InlineData("{\"maxRound\":5," + Round + ",\"maxRound\":2}")]
+    [InlineData("{\"maxRound\":2,\"round\":7," + Round + "}")]
+    [InlineData("{\"maxRound\":2," + Round + ",\"resultUsers\":[{\"userId\":1}],\"resultUsers\":null}")]
+    [InlineData("{\"resultUsers\":[]," + Round + ",\"maxRound\":2}")]
+    // Pictures before players: the own finds still mark the picture being searched; the last of a key twice counts.
+    [InlineData("{\"maxRound\":2,\"round\":{\"pictures\":[{\"id\":1,\"differences\":[{\"id\":2}]},{\"id\":2,\"differences\":[{\"id\":1},{\"id\":2},"
+        + "{\"id\":3,\"type\":\"rect\"}]}],\"started\":false,\"users\":[{\"userId\":42,\"pictureCurrent\":2,\"round\":2,\"scoreRound\":[40,7,9],\"findDiff\":[2,3]}],\"started\":true}}")]
+    public void Key_order_and_keys_given_twice_read_as_a_lookup_by_key_reads_them(string text)
+    {
+        const string Ordered = "{\"maxRound\":2," + Round + ",\"resultUsers\":[]}";
+        var expected = JsonTree.ReadObject(Ordered, game => Describe(new BattleData(game)));
+
+        Assert.Equal(
+            expected.Replace("|results", text.Contains("resultUsers", StringComparison.Ordinal) ? "|results" : "|no results", StringComparison.Ordinal),
+            JsonTree.ScanObject(text, (ref JsonScan game) => Describe(new BattleData(ref game))));
+        Assert.Contains("Rectangle True", expected, StringComparison.Ordinal);
+        Assert.Contains("[40,7]", expected, StringComparison.Ordinal);
+    }
 
     private static string Describe(BattleData b)
     {

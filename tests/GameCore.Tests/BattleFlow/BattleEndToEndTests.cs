@@ -20,6 +20,10 @@ public sealed class BattleEndToEndTests : BattleEndToEndFixture
         Boot(DuelOfOneRound);
         Sent.Clear();
         PlayToFirstSearch();
+
+        // The round's outlines were made before its first search, so no tap pays for one.
+        var round = UIManager.GetElement<UIBattle>()!.picturesController!.pictures;
+        Assert.All(round.SelectMany(p => p.Areas), a => Assert.True(a.HasOutline));
         PlayToTheEnd();
 
         var finished = Assert.Single(Finished);

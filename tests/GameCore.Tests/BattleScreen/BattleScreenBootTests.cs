@@ -92,7 +92,10 @@ public sealed class BattleScreenBootTests : StartupFixture
         // Leaving the browser takes its handlers off the battle's events.
         var stop = GameState.SM.Stop();
         RunUntil(host, () => !stop.MoveNext(), "the browser did not exit");
-        Assert.Equal(0, UIPicturesController.OnDifferenceClicked.HandlerCount - 1);
+        Assert.False(UIPicturesController.OnDifferenceClicked.HoldsHandlerOf(browser));
+        Assert.False(UIPicturesController.OnSelect.HoldsHandlerOf(browser));
+        Assert.False(BattleEvents.OnLoadPictureRequest.HoldsHandlerOf(browser));
+        Assert.False(BattleEvents.OnExitRequest.HoldsHandlerOf(browser));
         BattleScreenFixture.SwitchOffBattleScreens();
     }
 

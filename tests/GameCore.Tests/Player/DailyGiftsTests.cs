@@ -142,4 +142,37 @@ public sealed class DailyGiftsTests : PlayerFixture
         VillageGoesOn();
         Assert.Equal(2, Claims);
     }
+
+    [Fact]
+    public async Task A_countdown_of_0_keeps_the_due_card_claimable_flips_the_next_one_at_once_and_backs_off_its_reloads()
+    {
+        await BootAsync();
+        Tap(ScreenShown().dailyGifts[0]);
+        VillageGoesOn();
+
+        // The server's development switch: every next card is due at once and the countdown reads 0.
+        SetRecord("dailyGiftNow", true);
+        Assert.Equal((true, 0L), (GameUser.DailyReward!.dailyGiftGet, GameUser.DailyReward.timeToGift));
+        GameState.Set(new State_Village());
+        var screen = ScreenShown();
+        Assert.Equal(2, Today.Data!.day);
+        Assert.False(string.IsNullOrEmpty(screen.timer!.text!.Text));
+
+        // Card 2 is taken on another device: the screen's next refresh (at least 1 s on) flips card 3 to today.
+        ClaimOnServer();
+        RunUntil(Host, () => screen.dailyGifts[1].CurrentState == UIDailyGift.GiftState.Taken && Today.Data!.day == 3, "card 3 did not flip to today", maxFrames: 3000);
+
+        // While the server keeps saying 0 the reloads back off (2 s, then 4 s, after each 1 s count) rather than stream:
+        // a steady pace would send four in these 10 s.
+        var before = Sent.Count(path => path.EndsWith("/diff/getGameUser", StringComparison.Ordinal));
+        Host.RunFor(10f);
+        Assert.InRange(Sent.Count(path => path.EndsWith("/diff/getGameUser", StringComparison.Ordinal)) - before, 1, 2);
+        Assert.False(screen.IsComplete);
+
+        // Card 3 is claimed as usual and the village goes on.
+        var gems = GameUser.Items.Get(Item.GEMS).Value;
+        Tap(Today);
+        VillageGoesOn();
+        Assert.Equal(gems + 5, GameUser.Items.Get(Item.GEMS).Value);
+    }
 }

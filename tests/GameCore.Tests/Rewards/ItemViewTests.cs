@@ -94,7 +94,7 @@ public sealed class ItemViewTests : RewardsFixture
 
     [Theory]
     [InlineData(Item.RAID, "raid")]
-    [InlineData(Item.ATTACK, "Default")]
+    [InlineData(Item.ATTACK, "attack")]
     [InlineData(Item.COINS, "Default")]
     public void The_hand_over_picks_the_animation_of_the_key_or_the_default(string key, string chosen)
     {
@@ -109,6 +109,62 @@ public sealed class ItemViewTests : RewardsFixture
 
         Assert.Equal(chosen, transition.currentAnimation!.Key);
     }
+
+    [Theory]
+    [InlineData(Item.ATTACK, typeof(UIAttackTransitionAnimation), "Attack/StartAttack")]
+    [InlineData(Item.RAID, typeof(UIRaidTransitionAnimation), "Attack/StartAttack Raid/StartRaid")]
+    [InlineData(Item.COINS, typeof(UIDefaultTransitionAnimation), "")]
+    public void An_attack_or_raid_flies_with_its_own_particles_bursts_at_the_middle_and_always_ends(string key, Type type, string sounds)
+    {
+        var transition = Element<UIRewardItemTransition>();
+        UIManager.SetState(typeof(UIFade), typeof(UIRewardItemTransition));
+        var view = NewView();
+        view.Set(new Item(key, 1));
+        ((RectTransform)view.Transform).AnchoredPosition = new Vector2(-330f, -250f);
+        transition.Set(view);
+        Assert.IsType(type, transition.currentAnimation);
+        var attack = transition.currentAnimation as UIAttackTransitionAnimation;
+
+        var hidden = false;
+        var play = Root.StartRoutine(transition.Play(() => hidden = true));
+        Assert.True(hidden);
+        Assert.Equal(sounds, string.Join(' ', Sounds.Where(s => s.Contains("Start", StringComparison.Ordinal))));
+        var container = ((UIDefaultTransitionAnimation)transition.currentAnimation!).container!;
+        var clone = container.SceneObject.GetChild(0);
+        Assert.Equal(key, clone.GetComponent<UIItemArt>()!.Key);
+        Host.RunFrames(20);
+        Assert.True(transition.currentAnimation!.IsPlaying);
+        if (attack != null)
+        {
+            // The trail follows the art; the burst waits for the art to reach the middle.
+            Assert.True(attack.particles!.ParticleCount > 0);
+            Assert.Equal(0, Burst(attack).ParticleCount);
+        }
+
+        var frames = 0;
+        while (!play.IsDone && frames++ < 600)
+        {
+            Host.RunFrames(1);
+        }
+
+        Assert.True(play.IsDone, "the hand-over never ended");
+        Assert.False(transition.currentAnimation.IsPlaying);
+        if (attack != null)
+        {
+            Assert.True(frames < (FightTransitionTemplates.Duration * 60f) + 5f, $"{frames} frames");
+            Assert.True(Burst(attack).ParticleCount > 0);
+            Assert.Equal(0f, container.LocalScale.X, 3);
+
+            // Set again for the next reward: the particles are cleared and the flight starts over.
+            transition.Set(view);
+            Assert.Equal(0, attack.particles!.ParticleCount);
+            Assert.Equal(0, Burst(attack).ParticleCount);
+        }
+    }
+
+    private static Quillmere.Engine.Effects.Particles.ParticleSystem Burst(UIAttackTransitionAnimation animation) =>
+        Assert.Single(animation.particles!.SceneObject.GetComponentsInChildren<Quillmere.Engine.Effects.Particles.ParticleSystem>(includeInactive: true),
+            p => p.SceneObject.Name == "Burst");
 
     [Fact]
     public void A_flying_item_starts_on_top_with_its_view_off_and_puts_a_centred_art_back_when_switched_off()

@@ -18,6 +18,7 @@ public sealed class State_BattlePreparing : SMState
     /// <inheritdoc />
     public override IEnumerator Enter()
     {
+        ScreenArt.Prepare(ScreenArt.Battle);
         yield return BattleHelper.FindNextBattleAsync().AsIEnumerator();
         if (BattleHelper.NextBattle is not { } game)
         {

@@ -51,10 +51,18 @@ public sealed class UIPicturesController : Component
     /// <summary>The picture being searched, or none.</summary>
     public PictureData? CurrentPicture { get; set; }
 
-    /// <summary>Keeps the list (in a battle, the round's own) and hands it to the strip.</summary>
+    /// <summary>
+    /// Keeps the list (in a battle, the round's own) and hands it to the strip; outlines not made yet are made here,
+    /// before the first tap.
+    /// </summary>
     public void Set(List<PictureData> pics)
     {
         ArgumentNullException.ThrowIfNull(pics);
+        foreach (var picture in pics)
+        {
+            picture.PrepareOutlines();
+        }
+
         pictures = pics;
         picturesLayout?.Set(pics);
     }
@@ -63,6 +71,7 @@ public sealed class UIPicturesController : Component
     public void AddPair(PictureData pic)
     {
         ArgumentNullException.ThrowIfNull(pic);
+        pic.PrepareOutlines();
         pictures.Add(pic);
         picturesLayout?.AddPair(pic);
     }

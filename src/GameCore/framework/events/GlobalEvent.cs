@@ -13,6 +13,20 @@ public abstract class GlobalEventBase<THandler> where THandler : Delegate
     /// <summary>How many handlers are subscribed.</summary>
     public int HandlerCount => _handlers.Length;
 
+    /// <summary>Whether a handler of <paramref name="target"/> (a method of that object) is subscribed.</summary>
+    public bool HoldsHandlerOf(object target)
+    {
+        foreach (var handler in _handlers)
+        {
+            if (ReferenceEquals(handler.Target, target))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The handlers of a call that begins now.</summary>
     protected THandler[] Snapshot => _handlers;
 

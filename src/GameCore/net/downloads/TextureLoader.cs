@@ -105,6 +105,9 @@ public sealed class TextureLoader : ILoadingProgressor
         {
             texture.Wrap = TextureWrap.Clamp;
             _texture = texture;
+
+            // Up before its first draw: the picture mostly arrives while a cover or a waiting screen shows.
+            texture.UploadAhead();
         }
 
         IsLoaded = true;

@@ -190,6 +190,12 @@ public abstract class BaseRequest
     /// </summary>
     public T ReadResponseObject<T>(Func<JsonView, T> read) => JsonTree.ReadObject(response, read);
 
+    /// <summary>
+    /// Reads the answer object in one forward pass, without a document or a tree (the biggest answers); the scan
+    /// stands before none when the answer is not an object.
+    /// </summary>
+    public T ScanResponseObject<T>(JsonTree.ScanReader<T> read) => JsonTree.ScanObject(response, read);
+
     /// <summary>The answer as a JSON array, or none.</summary>
     public JsonArray? GetResponseArray() => JsonTree.ParseArray(response);
 

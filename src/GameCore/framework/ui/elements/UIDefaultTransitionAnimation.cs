@@ -9,7 +9,7 @@ namespace GameCore;
 /// The default transition: a clone of the target flies from its start position to the end value stored in the
 /// tweener's "Position" track.
 /// </summary>
-public sealed class UIDefaultTransitionAnimation : UITransitionAnimation
+public class UIDefaultTransitionAnimation : UITransitionAnimation
 {
     /// <summary>The tag of the tweener's position track.</summary>
     public const string PositionTag = "Position";

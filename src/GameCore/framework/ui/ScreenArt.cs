@@ -1,0 +1,72 @@
+using Quillmere.Engine.Hosting;
+using Quillmere.Engine.Resources;
+
+namespace GameCore;
+
+/// <summary>
+/// The atlases a screen draws, made ready as it is entered behind its cover: their pages are uploaded ahead (one a
+/// frame), and every other atlas page whose pixels can be read again (from the art cache) is let go until a screen
+/// draws it, so only the shown screen's art takes memory. A page drawn that was let go is read back on its first draw.
+/// </summary>
+public static class ScreenArt
+{
+    /// <summary>Drawn on every screen: buttons and panels, the covers, the header, the rich-text pictures.</summary>
+    public static readonly string[] Everywhere = ["commonAtlas", "compressedAtlas", "rewardsAtlas"];
+
+    /// <summary>The own village: houses, building, the shop cards, the side panel's offers and chests.</summary>
+    public static readonly string[] Village = ["villageHomeAtlas", "villageBuildAtlas", "shopCardsAtlas", "shopAtlas", "chestAtlas"];
+
+    /// <summary>A battle from its lobby to its finish, the guide girl of the picture results among it.</summary>
+    public static readonly string[] Battle = ["battleResultsAtlas", "battleAtlas", "battleFlowAtlas", "effectsAtlas", "girlAtlas"];
+
+    /// <summary>The finished battle's result in the village: the guide girl, the result windows, confetti and the chest.</summary>
+    public static readonly string[] BattleResult = ["girlAtlas", "battleResultsAtlas", "effectsAtlas", "messageAtlas"];
+
+    /// <summary>Makes these atlases (with <see cref="Everywhere"/> and the rich-text sheets) the ones held, as above.</summary>
+    public static void Prepare(params string[][] screens)
+    {
+        ArgumentNullException.ThrowIfNull(screens);
+        if (GameHost.Current?.Resources is not { } store)
+        {
+            return;
+        }
+
+        var wanted = new HashSet<Texture2D>();
+        foreach (var sheet in store.LoadAll<SpriteAtlas>("SpriteSheets"))
+        {
+            AddPages(sheet, wanted);
+        }
+
+        foreach (var name in Everywhere.Concat(screens.SelectMany(s => s)))
+        {
+            if (store.Load<SpriteAtlas>("Atlases/" + name) is { } atlas)
+            {
+                AddPages(atlas, wanted);
+            }
+        }
+
+        foreach (var atlas in store.LoadAll<SpriteAtlas>("Atlases"))
+        {
+            foreach (var sprite in atlas.Sprites)
+            {
+                if (!wanted.Contains(sprite.Texture))
+                {
+                    sprite.Texture.Unload();
+                }
+            }
+        }
+
+        foreach (var page in wanted)
+        {
+            page.UploadAhead();
+        }
+    }
+
+    private static void AddPages(SpriteAtlas atlas, HashSet<Texture2D> pages)
+    {
+        foreach (var sprite in atlas.Sprites)
+        {
+            pages.Add(sprite.Texture);
+        }
+    }
+}

@@ -1,0 +1,58 @@
+using global::GameCore;
+using Quillmere.Art;
+using Quillmere.Engine.Resources;
+using Quillmere.Engine.UI;
+using Quillmere.LocalServer;
+
+namespace Quillmere.GameCore.Tests.Startup;
+
+/// <summary>
+/// The real boot with the art read from its cache, as the desktop program starts: the village entry holds the
+/// village's atlases (asked up ahead) and lets the battle's go, and the pictures it downloads ask to go up before
+/// their first draw.
+/// </summary>
+public sealed class ScreenArtWiringTests : StartupFixture
+{
+    private readonly List<Texture2D> _askedUp = [];
+    private LocalGameServer? _server;
+
+    protected override void OnDispose()
+    {
+        Texture2D.UploadAheadRequested -= OnAskedUp;
+        TextureDecoding.Decoder = null;
+        _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+
+    private void OnAskedUp(Texture2D texture)
+    {
+        lock (_askedUp)
+        {
+            _askedUp.Add(texture);
+        }
+    }
+
+    [Fact]
+    public async Task Entering_the_village_holds_its_atlases_lets_the_battles_go_and_sends_its_pictures_up_ahead()
+    {
+        var cache = NewFolder();
+        await GameArt.LoadOrBuild(cache).CacheWrite;
+        _server = await LocalGameServer.StartAsync(new LocalServerOptions { Port = 0, DataFolder = NewFolder(), DevelopmentMode = true });
+        using var host = NewHost(NewFolder());
+        var art = GameArt.BuildInto(host.Resources, cacheFolder: cache);
+        TextureDecoding.Decoder = new Quillmere.Art.Imaging.SkiaImageDecoder();
+        Texture2D.UploadAheadRequested += OnAskedUp;
+        GameBoot.Start(host, _server.BaseAddress);
+        RunUntil(host, () => GameState.SM?.CurrentState is State_Village { IsEntered: true }, "the game did not reach the village");
+
+        Texture2D[] Pages(string atlas) => [.. art.Atlas(atlas)!.Sprites.Select(s => s.Texture).Distinct()];
+        lock (_askedUp)
+        {
+            Assert.All(ScreenArt.Everywhere.Concat(ScreenArt.Village).SelectMany(Pages), page => Assert.Contains(page, _askedUp));
+            Assert.DoesNotContain(_askedUp, page => Pages("battleAtlas").Contains(page) || Pages("fightAtlas").Contains(page));
+            Assert.Contains(_askedUp, t => t.Name.Contains("/static/villages/", StringComparison.Ordinal));
+        }
+
+        // Not drawn here: only on disk.
+        Assert.All(Pages("battleAtlas").Concat(Pages("girlAtlas")), page => Assert.True(page.PixelsReleased && page.CanReadPixelsAgain));
+    }
+}
