@@ -213,6 +213,21 @@ public sealed class VillageLessonsEndToEndTests : LessonsFixture
     }
 
     [Fact]
+    public void A_player_who_opened_the_profile_before_level_three_gets_no_profile_lesson()
+    {
+        Boot(StillBots);
+        UIUserHeader.Shown!.OnAvatar();
+        Run(() => UIProfile.Showed, "the profile opened");
+        SetOnServer(new { levelGame = 3 });
+        Restart();
+        Run(() => TutorialUserData.ProfileIntroduced, "the profile flag stored");
+        Host.RunFrames(120);
+        Assert.False(Fader.IsShown);
+        Assert.False(Speech.IsShown);
+        AssertNoExceptions();
+    }
+
+    [Fact]
     public void At_level_two_without_a_lit_house_the_first_build_lesson_stores_its_flag_and_says_why()
     {
         // The houses were affordable on the first visit: their lights fade out as this one starts.
