@@ -1,5 +1,6 @@
 using System.Numerics;
 using global::GameCore;
+using global::GameCore.Battle;
 using Quillmere.Engine.UI;
 
 namespace Quillmere.GameCore.Tests.Village;
@@ -90,6 +91,84 @@ public sealed class VillageLessonsEndToEndTests : LessonsFixture
 
         PressNext();
         Run(() => !Speech.IsShown && BubbleShown(), "the stars bubble after the last page");
+        AssertNoExceptions();
+    }
+
+    [Fact]
+    public void Input_a_lesson_switched_off_comes_back_when_the_village_is_left_before_the_lesson_lets_go()
+    {
+        // The welcome holds input off for its first half second: the game restarts inside it.
+        StartServerAndHost(StillBots);
+        GameBoot.Start(Host, Server.BaseAddress);
+        Run(() =>
+        {
+            CloseDailyGiftsOnTop();
+            CloseStarterOffer(Host);
+            return TutorialInputLock.IsLocked;
+        }, "the welcome holding input off");
+        var left = Host.Clock.UnscaledTime;
+        GameState.Set(new State_Start());
+        Run(() => InputUtility.IsEnabled, "input back after leaving the village");
+        Assert.True(Host.Clock.UnscaledTime - left < 0.5, "input came back with the state left, not by its time-out");
+        Restart();
+        WaitForPage("Common.Welcome");
+        Assert.True(InputUtility.IsEnabled);
+        Assert.False(TutorialUserData.WelcomeIntroduced);
+
+        // The first build's star is waited for with input off: the village is left before it lands.
+        SetOnServer(new { levelGame = 2 });
+        Restart();
+        WaitForPage("Common.Tutorial.FirstBuild");
+        PressNext();
+        Run(() => Fader.IsFocused, "the hole over the first lit house");
+        Tap(Fader.hole!);
+        var shop = UIManager.GetElement<UIVillageShop>()!;
+        Run(() => shop.IsShown, "the village shop");
+        var house = State_Village.Current!.CurrentVillageData!.Houses.Where(UIVillageBuilding.CanBuild).OrderBy(h => h.Price.Value).First();
+        Tap(shop.items.List.Single(card => card.Data == house).button!.image!.RectTransform);
+        Run(() => house.Level == 1 && TutorialInputLock.IsLocked, "the build holding input off for its star");
+        GameState.Set(new State_Start());
+        Run(() => InputUtility.IsEnabled, "input back after leaving before the star landed");
+        Restart();
+        Host.RunFrames(60);
+        Assert.True(InputUtility.IsEnabled);
+        AssertNoExceptions();
+    }
+
+    [Fact]
+    public void The_welcome_hole_starts_the_first_battle_and_a_won_attack_after_it_keeps_the_first_build_lesson_for_later()
+    {
+        Boot(DuelOfOneRound with { WinAttackChance = 1 });
+        WaitForPage("Common.Welcome");
+        PressNext();
+        Run(() => Fader.IsFocused, "the hole over the play button");
+        Tap(Fader.hole!);
+        Run(() => BattleState is State_BattleSearch, "the first search");
+        Assert.True(TutorialUserData.WelcomeIntroduced);
+        PlayToTheEnd();
+
+        // Level 2 now, but the entry goes on to the attack: the first-build lesson waits for the next entry.
+        // The result and its chest tapped through (and the shields explained, when one was won).
+        Run(() =>
+        {
+            if (Speech.IsShown)
+            {
+                Tap(Speech.nextButton!.button!.SceneObject.Rect());
+            }
+            else
+            {
+                Host.QueueTap(new Vector2(Host.Screen.Width / 2f, Host.Screen.Height / 2f));
+            }
+
+            Host.RunFrames(20);
+            return GameState.SM?.CurrentState is State_Attacking;
+        }, "the won attack", 3000);
+        Assert.Equal(2, GameUser.Data!.GameLevel);
+        var pink = global::GameCore.Art.StyleCollection.colorCollection.GemPink.ToBBCodeString();
+        Run(() => Speech is { IsShown: true } && Speech.PageText == TextLocalizer.Get("Common.Tutorial.Attack", ("color", pink)), "the attack lesson");
+        Assert.True(TutorialUserData.AttackIntroduced);
+        Assert.False(TutorialUserData.FirstBuildIntroduced);
+        Assert.DoesNotContain(Logged, l => l.Message == "target is null. interrupt build intro tutorial");
         AssertNoExceptions();
     }
 

@@ -110,9 +110,9 @@ public static partial class TutorialImpl
         }
     }
 
-    // Starts a lesson as a routine of its state, only while that state is still its machine's (an entry that already
-    // left for an attack or raid starts nothing, so no flag is stored unseen). The picture search is a state of the
-    // battle's own machine, not of the game's.
+    // Starts a lesson as a routine of its state, only while that state is its machine's and not on its way out (an
+    // entry that already set an attack or raid starts nothing, so no flag is stored unseen). The picture search is a
+    // state of the battle's own machine, not of the game's.
     private static void StartOn(SMState state, IEnumerator lesson)
     {
         if (IsCurrent(state))
@@ -121,7 +121,8 @@ public static partial class TutorialImpl
         }
     }
 
-    private static bool IsCurrent(SMState state) => state.Machine is { } machine && ReferenceEquals(machine.CurrentState, state);
+    private static bool IsCurrent(SMState state) =>
+        state.Machine is { } machine && ReferenceEquals(machine.CurrentState, state) && machine.NextState == null;
 
     private static int GameLevel => GameUser.Data?.GameLevel ?? 0;
 
