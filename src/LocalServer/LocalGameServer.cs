@@ -12,12 +12,14 @@ public sealed class LocalGameServer : IAsyncDisposable
 
     private readonly WebApplication _app;
     private readonly ServerContext _server;
+    private readonly ConsoleLogSink _console;
     private bool _stopped;
 
-    private LocalGameServer(WebApplication app, ServerContext server, string baseAddress)
+    private LocalGameServer(WebApplication app, ServerContext server, ConsoleLogSink console, string baseAddress)
     {
         _app = app;
         _server = server;
+        _console = console;
         BaseAddress = baseAddress;
     }
 
@@ -51,11 +53,9 @@ public sealed class LocalGameServer : IAsyncDisposable
         });
         builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         builder.Logging.ClearProviders();
-        builder.Logging.AddSimpleConsole(console =>
-        {
-            console.SingleLine = true;
-            console.TimestampFormat = "HH:mm:ss ";
-        });
+        // Every request logs a line: the console is written off the request path (the host does not dispose it).
+        var console = new ConsoleLogSink();
+        builder.Logging.AddProvider(console);
         if (options.ExtraLog is { } extra)
         {
             builder.Logging.AddProvider(extra);
@@ -88,13 +88,14 @@ public sealed class LocalGameServer : IAsyncDisposable
                 server.Database.Release();
             }
 
+            console.Dispose();
             throw;
         }
 
         var address = app.Urls.First().TrimEnd('/');
         log.LogInformation("Quillmere local server on {Address}, data in {Folder}{Mode}{Faults}", address, Path.GetFullPath(options.DataFolder),
             options.DevelopmentMode ? ", development mode" : "", options.FaultRequests ? ", fault requests on" : "");
-        return new LocalGameServer(app, server, address);
+        return new LocalGameServer(app, server, console, address);
     }
 
     /// <summary>Stops listening; open requests and sockets end.</summary>
@@ -116,6 +117,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         await _app.DisposeAsync();
         await _server.Battles.DisposeAsync();
         _server.Database.Release();
+        _console.Dispose();
     }
 
     private static void Configure(WebApplication app, ServerContext server)

@@ -9,7 +9,7 @@ namespace Quillmere.Benchmarks;
 
 /// <summary>
 /// "battle-raylib": the battle screen benchmark scene drawn through the Raylib renderer in a 1920 × 1080 window (run
-/// under Xvfb without a display): the renderer's texture switches per frame and its draw time.
+/// under Xvfb without a display): the renderer's batches and texture switches per frame and its draw time.
 /// </summary>
 internal static class BattleRaylibBench
 {
@@ -20,16 +20,7 @@ internal static class BattleRaylibBench
             return null;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1920, 1080, "Battle screen draw benchmark");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("No window: run under xvfb-run.");
-            return 3;
-        }
-
-        Raylib.SetTargetFPS(0);
-        try
+        return BenchWindow.Run(1920, 1080, "Battle screen draw benchmark", () =>
         {
             using var host = new HeadlessHost(new HeadlessOptions { Width = 1920, Height = 1080, FixedStep = 1f / 60f });
             GameArt.BuildInto(host.Resources);
@@ -40,6 +31,7 @@ internal static class BattleRaylibBench
             using var renderer = new RaylibRenderer();
             var sw = new Stopwatch();
             var switches = 0;
+            var batches = 0;
             const int frames = 600;
             for (var i = 0; i < frames; i++)
             {
@@ -50,14 +42,11 @@ internal static class BattleRaylibBench
                 Raylib.EndDrawing();
                 sw.Stop();
                 switches = Math.Max(switches, renderer.LastTextureSwitches);
+                batches = Math.Max(batches, renderer.LastBatches);
             }
 
-            Console.WriteLine($"battle screen: {renderer.LastQuadCount} quads, at most {switches} texture switches per frame, {sw.Elapsed.TotalMilliseconds / frames:0.000} ms/frame to draw");
+            Console.WriteLine($"battle screen: {renderer.LastQuadCount} quads, at most {batches} batches and {switches} texture switches per frame, {sw.Elapsed.TotalMilliseconds / frames:0.000} ms/frame to draw");
             return 0;
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        });
     }
 }

@@ -17,7 +17,7 @@ namespace Quillmere.Benchmarks;
 /// <summary>
 /// The battle screen mid-search: two full pictures, four ranking rows with avatars, outlines of three finds on both
 /// pictures, hint emitters circling three more areas (about 200 sparks alive), and a countdown ticking. Reports
-/// the sparks alive and the texture switches of a frame as the Raylib renderer batches it.
+/// the sparks alive and the batches and texture switches of a frame as the renderer batches it.
 /// </summary>
 public sealed class BattleScreenFrameBench : IFrameBenchmark, IFrameReport
 {
@@ -88,33 +88,9 @@ public sealed class BattleScreenFrameBench : IFrameBenchmark, IFrameReport
     {
         ArgumentNullException.ThrowIfNull(host);
         var sparks = host.Scene.FindAll<ParticleSystem>().Sum(p => p.ParticleCount);
-        return $"{Switches(host.DrawList)} texture switches, {host.DrawList.Count} quads, {sparks} sparks";
-    }
-
-    /// <summary>Batch breaks of a draw list as the Raylib renderer makes them: a new texture, clip or material.</summary>
-    public static int Switches(DrawList list)
-    {
-        ArgumentNullException.ThrowIfNull(list);
-        var switches = 0;
-        Texture2D? texture = null;
-        var clipped = false;
-        var clip = default(Quillmere.Engine.Maths.Rect);
-        var material = 0;
-        var first = true;
-        foreach (ref readonly var q in list.Quads)
-        {
-            if (first || q.Texture != texture || q.Clipped != clipped || (q.Clipped && q.Clip != clip) || q.Material != material)
-            {
-                switches++;
-                first = false;
-                texture = q.Texture;
-                clipped = q.Clipped;
-                clip = q.Clip;
-                material = q.Material;
-            }
-        }
-
-        return switches;
+        var batcher = new DrawBatcher();
+        batcher.Arrange(host.DrawList);
+        return $"{batcher.BatchCount} batches, {batcher.TextureSwitches} texture switches, {host.DrawList.Count} quads, {sparks} sparks";
     }
 
     private static Texture2D Picture(int w, int h, int seed)
@@ -147,7 +123,7 @@ public sealed class BattleScreenFrameBench : IFrameBenchmark, IFrameReport
     }
 }
 
-/// <summary>"battle-screen-batches": the battle screen's batches in draw order, to see what breaks them.</summary>
+/// <summary>"battle-screen-batches": the battle screen's batches as the renderer draws them, to see what breaks them.</summary>
 public sealed class BattleScreenBatchesBench : IFrameBenchmark, IFrameReport
 {
     public string Name => "battle-screen-batches";
@@ -158,25 +134,14 @@ public sealed class BattleScreenBatchesBench : IFrameBenchmark, IFrameReport
     {
         ArgumentNullException.ThrowIfNull(host);
         var text = new StringBuilder();
-        Texture2D? texture = null;
-        var clipped = false;
-        var material = 0;
-        var count = 0;
-        foreach (ref readonly var q in host.DrawList.Quads)
+        var batcher = new DrawBatcher();
+        batcher.Arrange(host.DrawList);
+        foreach (var batch in batcher.Batches)
         {
-            if (count > 0 && (q.Texture != texture || q.Clipped != clipped || q.Material != material))
-            {
-                text.Append(CultureInfo.InvariantCulture, $"\n  {texture?.Name ?? "white"} clip={clipped} mat={material} x{count}");
-                count = 0;
-            }
-
-            texture = q.Texture;
-            clipped = q.Clipped;
-            material = q.Material;
-            count++;
+            var clip = batch.Clipped ? $"{batch.Scissor.X0},{batch.Scissor.Y0}-{batch.Scissor.X1},{batch.Scissor.Y1}" : "none";
+            text.Append(CultureInfo.InvariantCulture, $"\n  {batch.Texture?.Name ?? "white"} clip={clip} mat={batch.Material} x{batch.Count}");
         }
 
-        text.Append(CultureInfo.InvariantCulture, $"\n  {texture?.Name ?? "white"} clip={clipped} mat={material} x{count}");
         return text.ToString();
     }
 }

@@ -25,7 +25,22 @@ public abstract class FightFrameBench : IFrameBenchmark
         UIVillage.Show(village);
         Show(village);
         host.RunFrames(60);
+        WaitForAvatars(host);
     }
+
+    // The header's avatar picture is asked for on its first frame; its answer (here a failed download, as the bench
+    // has no server) is part of showing the header, so it settles before the steady frames are measured.
+    private static void WaitForAvatars(HeadlessHost host)
+    {
+        for (var i = 0; i < 10_000 && host.Scene.FindAll<UIAvatar>().Any(Pending); i++)
+        {
+            host.RunFrames(1);
+            Thread.Sleep(1);
+        }
+    }
+
+    private static bool Pending(UIAvatar avatar) =>
+        avatar.SceneObject.ActiveInHierarchy && avatar.texture?.Image is { Texture: null } image && image.Color != avatar.emptyColor;
 
     protected abstract void Show(VillageData village);
 

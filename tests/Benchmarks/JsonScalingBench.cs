@@ -40,8 +40,10 @@ internal static class JsonScalingBench
     private static (double Ms, int Bytes) Measure(Func<string, BattleData> read, string text)
     {
         var size = Encoding.UTF8.GetByteCount(text);
-        // Enough warm-up reads (outlines included) for the code to reach its optimised form.
-        for (var i = 0; i < 40; i++)
+        // Enough warm-up reads (outlines included), for at least two seconds, for the code to reach its optimised form
+        // even when the machine is busy and the background compiler slow.
+        var warm = Stopwatch.StartNew();
+        for (var i = 0; i < 40 || warm.Elapsed.TotalSeconds < 2; i++)
         {
             read(text).Round.PrepareOutlines();
         }

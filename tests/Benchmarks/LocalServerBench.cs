@@ -13,7 +13,8 @@ namespace Quillmere.Benchmarks;
 /// "--server": 1,000 sequential "/diff/getGameUser" requests over loopback against an in-process local server,
 /// after a warm-up; prints the median, the 99th percentile and the worst time per request. Then the same request at
 /// concurrency 1, 16 and 64 against a bare minimal API answering the same JSON, in the same run: requests a second
-/// of each and the local server's share of the bare one, with the 99th percentile.
+/// of each and the local server's share of the bare one, with the 99th percentile and the process's CPU time a request
+/// (client and server together: a figure that a loaded machine moves less than the rates).
 /// </summary>
 internal static class LocalServerBench
 {
@@ -89,6 +90,13 @@ internal static class LocalServerBench
         await bare.StartAsync();
         using var bareHttp = new HttpClient { BaseAddress = new Uri(bare.Urls.First().TrimEnd('/') + "/api/v1/") };
 
+        // Long enough at full load for both servers' code to reach its optimised form before anything is measured.
+        for (var round = 0; round < 3; round++)
+        {
+            await LoadAsync(bareHttp, token, 16, ConcurrentRequests);
+            await LoadAsync(http, token, 16, ConcurrentRequests);
+        }
+
         foreach (var concurrency in new[] { 1, 16, 64 })
         {
             // Alternate, so drift on a shared machine falls on both alike.
@@ -97,16 +105,19 @@ internal static class LocalServerBench
             var bareRun = await LoadAsync(bareHttp, token, concurrency, ConcurrentRequests);
             var serverRun = await LoadAsync(http, token, concurrency, ConcurrentRequests);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"concurrency {concurrency}: local server {serverRun.PerSecond:0} req/s (p99 {serverRun.P99:0.00} ms), bare API {bareRun.PerSecond:0} req/s (p99 {bareRun.P99:0.00} ms): {serverRun.PerSecond / bareRun.PerSecond:0.00}x"));
+                $"concurrency {concurrency}: local server {serverRun.PerSecond:0} req/s (p99 {serverRun.P99:0.00} ms, {serverRun.CpuMicroseconds:0} µs CPU), bare API {bareRun.PerSecond:0} req/s (p99 {bareRun.P99:0.00} ms, {bareRun.CpuMicroseconds:0} µs CPU): {serverRun.PerSecond / bareRun.PerSecond:0.00}x"));
         }
 
         await bare.StopAsync();
     }
 
-    private static async Task<(double PerSecond, double P99)> LoadAsync(HttpClient http, string token, int concurrency, int requests)
+    /// <summary>Requests a second, the 99th percentile, and the whole process's CPU time a request (client and server).</summary>
+    private static async Task<(double PerSecond, double P99, double CpuMicroseconds)> LoadAsync(HttpClient http, string token, int concurrency, int requests)
     {
         var times = new double[requests];
         var next = -1;
+        using var process = Process.GetCurrentProcess();
+        var cpu = process.TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         var workers = Enumerable.Range(0, concurrency).Select(_ => Task.Run(async () =>
         {
@@ -120,8 +131,10 @@ internal static class LocalServerBench
         })).ToArray();
         await Task.WhenAll(workers);
         var seconds = clock.Elapsed.TotalSeconds;
+        process.Refresh();
+        var cpuMicroseconds = (process.TotalProcessorTime - cpu).TotalMicroseconds / requests;
         Array.Sort(times);
-        return (requests / seconds, Percentile(times, 0.99));
+        return (requests / seconds, Percentile(times, 0.99), cpuMicroseconds);
     }
 
     internal static double Percentile(double[] sorted, double fraction) =>

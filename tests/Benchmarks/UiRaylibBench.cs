@@ -12,27 +12,7 @@ namespace Quillmere.Benchmarks;
 /// </summary>
 internal static class UiRaylibBench
 {
-    public static int Run()
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "UI draw benchmark");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("No window: run under xvfb-run.");
-            return 3;
-        }
-
-        Raylib.SetTargetFPS(0);
-        Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        try
-        {
-            return Measure();
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
+    public static int Run() => BenchWindow.Run(1280, 720, "UI draw benchmark", Measure);
 
     private static int Measure()
     {

@@ -21,8 +21,10 @@ public sealed class VillageFrameBench : IFrameBenchmark, IFrameReport
         var server = Task.Run(() => LocalGameServer.StartAsync(new LocalServerOptions { Port = 0, DataFolder = folder, DevelopmentMode = true })).GetAwaiter().GetResult();
         GameArt.BuildInto(host.Resources, cacheFolder: Path.Combine(Path.GetTempPath(), "quillmere-battle-flow-art"));
         Quillmere.Engine.UI.TextureDecoding.Decoder ??= new Quillmere.Art.Imaging.SkiaImageDecoder();
+        GameEvents.OnGameEnter += MarkLessonsDone;
         GameBoot.Start(host, server.BaseAddress);
         WaitForVillage(host, null);
+        GameEvents.OnGameEnter -= MarkLessonsDone;
 
         var village = State_Village.Current!.CurrentVillageData!;
         using var http = new HttpClient();
@@ -49,20 +51,37 @@ public sealed class VillageFrameBench : IFrameBenchmark, IFrameReport
         return $"houses drawn {drawn}, lit {lit}, smoking {smoking}";
     }
 
+    // Waits for a whole village entry, closing the daily gifts and the starter pack offer a new player meets on the
+    // way, as a player would.
     private static void WaitForVillage(HeadlessHost host, State_Village? before)
     {
         for (var i = 0; i < 100_000; i++)
         {
-            if (State_Village.Current is { IsEntered: true } now && !ReferenceEquals(now, before) && UICover.Current == null)
+            if (State_Village.Current is { IsSetAndShown: true } now && !ReferenceEquals(now, before) && UICover.Current == null)
             {
                 return;
             }
 
+            if (UIManager.GetTopState(out var top) && top!.TopType == typeof(UIDailyReward))
+            {
+                UIManager.CloseTopState();
+            }
+
+            UIBanner.CloseIfOnTop();
             host.RunFrames(1);
             Thread.Sleep(1);
         }
 
         throw new InvalidOperationException("the village never showed");
+    }
+
+    // The stored flags of a player who has had every lesson, so no lesson's fader covers the village.
+    private static void MarkLessonsDone()
+    {
+        foreach (var name in TutorialUserData.Names)
+        {
+            TutorialUserData.SetValue(name, 1);
+        }
     }
 
     private static void Post(HttpClient http, string url, object body) =>

@@ -18,6 +18,9 @@ public abstract class PlayerScreensDemo : ShopScreensDemo, IDemo
     /// <summary>Whether the entry's popups stay open (else they are closed before the step).</summary>
     protected virtual bool KeepsGifts => false;
 
+    /// <inheritdoc />
+    protected override bool StepsDuringEntry => KeepsGifts;
+
     /// <summary>What the demo does on a village frame, after the entry's popups were closed.</summary>
     protected abstract void PlayerStep(int villageFrame);
 

@@ -23,12 +23,15 @@ public abstract class ShopScreensDemo : IDemo
     /// <inheritdoc />
     public virtual bool KeepsStarterOffer => false;
 
+    /// <summary>Whether the steps run while the village entry's popups still hold it (else from the village shown on).</summary>
+    protected virtual bool StepsDuringEntry => KeepsStarterOffer;
+
     /// <inheritdoc />
     public void Build(GameHost host)
     {
         if (DemoGame.Start(host))
         {
-            host.Scene.CreateRoot(nameof(ShopScreensScript)).AddComponent<ShopScreensScript>().Set(Step, KeepsStarterOffer);
+            host.Scene.CreateRoot(nameof(ShopScreensScript)).AddComponent<ShopScreensScript>().Set(Step, StepsDuringEntry);
         }
     }
 
@@ -48,13 +51,13 @@ internal sealed class ShopScreensScript : Component
 {
     private int _villageFrames;
     private Action<int>? _step;
-    private bool _keepsOffer;
+    private bool _duringEntry;
 
-    public void Set(Action<int> step, bool keepsOffer) => (_step, _keepsOffer) = (step, keepsOffer);
+    public void Set(Action<int> step, bool duringEntry) => (_step, _duringEntry) = (step, duringEntry);
 
     protected override void Update()
     {
-        if (GameState.SM?.CurrentState is not State_Village { IsSetAndShown: true } && !(_keepsOffer && GameState.SM?.CurrentState is State_Village))
+        if (GameState.SM?.CurrentState is not State_Village { IsSetAndShown: true } && !(_duringEntry && GameState.SM?.CurrentState is State_Village))
         {
             return;
         }

@@ -13,7 +13,8 @@ namespace Quillmere.Desktop.Demos;
 /// The whole game against its own local server (in the data folder's "home-server"), with the village side panel in
 /// each of its looks and a village completed: it saves "home-{look}.png" into the data folder (the normal button,
 /// hard frames for difficulty 2 and 3, the gold skin with the protection countdown, the lose countdown, the loading
-/// circle, the celebration and the new-village dialog with its chest), then quits.
+/// circle, a protection's last seconds and its countdown on its way out, the celebration and the new-village dialog
+/// with its chest), then quits.
 /// </summary>
 public sealed class VillageHomeDemo : IDemo
 {
@@ -59,6 +60,12 @@ public sealed class VillageHomeDemo : IDemo
                 Plan();
             }
 
+            // The daily gifts of a new player's first entry are closed as a player would, so the entry ends.
+            if (UIManager.GetTopState(out var top) && top!.TopType == typeof(UIDailyReward))
+            {
+                UIManager.CloseTopState();
+            }
+
             var now = host.Clock.RealtimeSinceStartup;
             if (now < _next || _steps.Count == 0 || !_steps.Peek().Ready())
             {
@@ -76,6 +83,9 @@ public sealed class VillageHomeDemo : IDemo
             Look(new { levelGame = 21 }, "hard3");
             Look(new { timeGameBlockPause = 7200, timeToUnblock = 600 }, "gold");
             Look(new { timeGameBlockPause = 0, timeToUnblock = 600 }, "lose");
+            Look(new { timeGameBlockPause = 3, timeToUnblock = 0 }, "short");
+            Step(() => UIVillage_MainRight.Current?.battleTimerPlate is { IsShown: false, IsPlaying: true, SceneObject.ActiveSelf: true } plate
+                && plate.GetComponent<Quillmere.Engine.UI.CanvasGroup>() is { Alpha: < 0.8f }, () => Shot("hiding"));
             Step(Settled, () =>
             {
                 _ = BattleHelper.FindNextBattleAsync();

@@ -20,6 +20,8 @@ public static class JsonTree
         MaxDepth = 128,
     };
 
+    private static readonly JsonDocumentOptions UniqueKeysOptions = DocumentOptions with { AllowDuplicateProperties = false };
+
     /// <summary>The text as a JSON tree, or none when it is empty or not JSON.</summary>
     public static JsonNode? Parse(string? text)
     {
@@ -30,11 +32,54 @@ public static class JsonTree
 
         try
         {
-            return JsonNode.Parse(text, NodeOptions, DocumentOptions);
+            return JsonNode.Parse(text, NodeOptions, UniqueKeysOptions);
+        }
+        catch (JsonException)
+        {
+            return WithRepeatedKeys(text);
+        }
+    }
+
+    // The tree's objects refuse a key given twice (they would fail on first use), so such text is checked here: JSON
+    // whose objects repeat a key is built with each key's last value, as the document and the one-pass readers read
+    // it; anything else is not JSON.
+    private static JsonNode? WithRepeatedKeys(string text)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(text, DocumentOptions);
+            return Build(document.RootElement);
         }
         catch (JsonException)
         {
             return null;
+        }
+    }
+
+    private static JsonNode? Build(JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                var obj = new JsonObject(NodeOptions);
+                foreach (var property in element.EnumerateObject())
+                {
+                    obj[property.Name] = Build(property.Value);
+                }
+
+                return obj;
+            case JsonValueKind.Array:
+                var array = new JsonArray(NodeOptions);
+                foreach (var item in element.EnumerateArray())
+                {
+                    array.Add(Build(item));
+                }
+
+                return array;
+            case JsonValueKind.Null:
+                return null;
+            default:
+                return JsonValue.Create(element.Clone(), NodeOptions);
         }
     }
 

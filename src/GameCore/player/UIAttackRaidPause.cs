@@ -22,8 +22,6 @@ public sealed class UIAttackRaidPause : Component
     [NonCloned] private bool needShow;
     [NonCloned] private Action<int>? _afterHide;
     [NonCloned] private Func<int, string>? _format;
-    [NonCloned] private int _shownKey = int.MinValue;
-    [NonCloned] private string _shownText = string.Empty;
 
     /// <summary>The protection still runs.</summary>
     public bool IsActive => timer != null && timer.IsActive;
@@ -57,8 +55,7 @@ public sealed class UIAttackRaidPause : Component
             tweener?.SetProgress(1f);
         }
 
-        _shownKey = int.MinValue;
-        timer.SetData(time, _format ??= Format, Hide);
+        timer.SetData(time, _format ??= new CooldownTextCache().Get, Hide);
     }
 
     /// <summary>Plays the hide tween; the badge switches off when it has run back to its start.</summary>
@@ -86,19 +83,6 @@ public sealed class UIAttackRaidPause : Component
             offset = new Vector2(70f, 0f),
             text = TextLocalizer.Get("Bubbles/AttackRaidPauseTimer", ("time", time)),
         });
-    }
-
-    // From an hour on the badge shows hours and minutes, so its text changes once a minute: it is made only then.
-    private string Format(int seconds)
-    {
-        var key = seconds >= 3600 ? -(seconds / 60) : seconds;
-        if (key != _shownKey)
-        {
-            _shownKey = key;
-            _shownText = StringTools.SecondsToCooldown2(seconds, " ", "00", false);
-        }
-
-        return _shownText;
     }
 
     private void AfterHide(int end)

@@ -58,10 +58,13 @@ public sealed class UIUserHeaderOwner : UIElementAnimated
         if (_avatarPending is { } path && avatar != null)
         {
             _avatarPending = null;
-            var owner = userData;
-            _ = AvatarLoading.LoadAsync(avatar, path, _ => ReferenceEquals(userData, owner));
+            LoadAvatar(avatar, path, userData);
         }
     }
+
+    // Apart from the frame's own method, so the closure over the owner is made only when a picture is asked for.
+    private void LoadAvatar(UIAvatar view, string path, UserData? owner) =>
+        _ = AvatarLoading.LoadAsync(view, path, _ => ReferenceEquals(userData, owner));
 
     /// <summary>The bubble that says whose village this is.</summary>
     public void OnClickAvatar()

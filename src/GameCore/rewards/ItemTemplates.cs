@@ -62,14 +62,34 @@ public static class ItemTemplates
 
         foreach (var key in ArtKeys)
         {
-            if (items.artList.Find(r => r.Key == key)?.Value.Live() == null)
+            if (!HasLiveArt(items.artList, key))
             {
-                items.artList.RemoveAll(r => r.Key == key);
-                items.artList.Add(new ItemsArtReference { Key = key, Value = BuildArt(key) });
+                ReplaceArt(items.artList, key);
             }
         }
 
         return items;
+    }
+
+    private static void ReplaceArt(List<ItemsArtReference> list, string key)
+    {
+        list.RemoveAll(r => r.Key == key);
+        list.Add(new ItemsArtReference { Key = key, Value = BuildArt(key) });
+    }
+
+    // Looked up by hand, and the rebuild kept in its own method: every view and art asks for the templates, and a
+    // lambda over the key in this loop would make a closure per key each time.
+    private static bool HasLiveArt(List<ItemsArtReference> list, string key)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is { } reference && reference.Key == key)
+            {
+                return reference.Value.Live() != null;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>A new item view (detached, to copy).</summary>

@@ -23,6 +23,9 @@ public sealed class UIChestReward : UIElementAnimated
     /// <summary>The wait after a gift chest opens.</summary>
     public const float GiftOpenWait = 1.2f;
 
+    private static readonly Quillmere.Engine.Routines.WaitForSeconds s_commonOpenWait = new(CommonOpenWait);
+    private static readonly Quillmere.Engine.Routines.WaitForSeconds s_giftOpenWait = new(GiftOpenWait);
+
     /// <summary>The template of one cell.</summary>
     public RectTransform? cellTemplate;
 
@@ -102,28 +105,24 @@ public sealed class UIChestReward : UIElementAnimated
         StartRoutine(_opening);
     }
 
-    private static IEnumerator WaitTap()
+    // The waits for a tap and the jumps are written out here rather than as nested routines, so a chest opening
+    // makes no routine objects as it goes. A tap that started before a wait must be let go first.
+    private IEnumerator Opening()
     {
-        // A tap that started before this wait must be let go first.
+        yield return null;
+        yield return null;
         yield return null;
         while (!SequenceTap.WasReleased)
         {
             yield return null;
         }
-    }
-
-    private IEnumerator Opening()
-    {
-        yield return null;
-        yield return null;
-        yield return WaitTap();
 
         UISounds.Play("ChestReward");
         bottomText?.SceneObject.SetActive(false);
         chest.Live()?.PlayOpen();
         IsOpened = true;
         var common = chestData?.Type is null or ChestType.Common;
-        yield return new Quillmere.Engine.Routines.WaitForSeconds(common ? CommonOpenWait : GiftOpenWait);
+        yield return common ? s_commonOpenWait : s_giftOpenWait;
         if (common)
         {
             chestContainerTweener?.Play(true, 0f);
@@ -160,12 +159,26 @@ public sealed class UIChestReward : UIElementAnimated
 
             for (var i = 0; i < itemsPool.Count; i++)
             {
-                yield return Jump(itemsPool[i], start, cellsPool[i]);
+                var view = itemsPool[i];
+                var cell = cellsPool[i];
+                var elapsed = 0f;
+                while (!Jump(view, start, cell, elapsed))
+                {
+                    yield return null;
+                    elapsed += Time.DeltaTime;
+                }
+
+                view.ShowValue(true);
             }
         }
 
         IsFilled = true;
-        yield return WaitTap();
+        yield return null;
+        while (!SequenceTap.WasReleased)
+        {
+            yield return null;
+        }
+
         UISounds.Play("ChestRewardFly");
         yield return new Sq_ItemsFly(itemsPool.List);
 
@@ -181,26 +194,15 @@ public sealed class UIChestReward : UIElementAnimated
         IsComplete = true;
     }
 
-    private IEnumerator Jump(UIItem view, Vector3 from, RectTransform cell)
+    // One step of a view's jump from the chest into its cell; true once it has landed.
+    private bool Jump(UIItem view, Vector3 from, RectTransform cell, float elapsed)
     {
-        var elapsed = 0f;
-        while (true)
-        {
-            var t = Math.Min(1f, elapsed / JumpTime);
-            var c = flyingCurve.Evaluate(t);
-            var to = CellCentre(cell);
-            view.Transform.LocalScale = new Vector3(c, c, 1f);
-            view.Transform.Position = Vector3.Lerp(from, to, c);
-            if (elapsed >= JumpTime)
-            {
-                break;
-            }
-
-            yield return null;
-            elapsed += Time.DeltaTime;
-        }
-
-        view.ShowValue(true);
+        var t = Math.Min(1f, elapsed / JumpTime);
+        var c = flyingCurve.Evaluate(t);
+        var to = CellCentre(cell);
+        view.Transform.LocalScale = new Vector3(c, c, 1f);
+        view.Transform.Position = Vector3.Lerp(from, to, c);
+        return elapsed >= JumpTime;
     }
 
     private Vector3 ChestPosition()

@@ -42,7 +42,7 @@ public sealed class UIAdminFights : UIAdminPage
     {
         var typed = field?.Text ?? string.Empty;
         var id = AdminInputs.TargetId(typed);
-        if (id == null || id == GameUser.Id)
+        if (id == null || (id != 0 && id == GameUser.Id))
         {
             var term = id == null ? "Admin.Expected.Target" : "Admin.Expected.NotYou";
             Log.Warning("Tool panel: the {0} target \"{1}\" is not another player's id; nothing started", what, typed);

@@ -30,6 +30,10 @@ public class Item : ICountable
     /// <summary>A pending raid (1).</summary>
     public const string RAID = "raid";
 
+    // Item views ask for their term each time they show an item; the keys are few, so their terms are kept.
+    private const int MaxCachedNames = 64;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> s_names = new(StringComparer.Ordinal);
+
     private long _value;
 
     /// <summary>An item; making it raises nothing.</summary>
@@ -65,8 +69,11 @@ public class Item : ICountable
     /// <summary>True when the value is above 0.</summary>
     public virtual bool IsNotEmpty => _value > 0;
 
-    /// <summary>The localized name's term: "item." followed by the key.</summary>
-    public string Name => "item." + Key;
+    /// <summary>The localized name's term: "item." followed by the key (made once per key for the first keys met).</summary>
+    public string Name =>
+        s_names.TryGetValue(Key, out var name) ? name
+        : s_names.Count < MaxCachedNames ? s_names.GetOrAdd(Key, static key => "item." + key)
+        : "item." + Key;
 
     /// <summary>Sets the value to 0.</summary>
     public virtual void Clear() => Value = 0;

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Quillmere.LocalServer;
@@ -43,6 +44,31 @@ internal sealed class ApiCall(HttpContext http, JsonObject body, AccountRow? cal
 
 /// <summary>Handles one game request and gives the answer object (with or without its "code").</summary>
 internal delegate JsonObject ApiHandler(ApiCall call);
+
+/// <summary>Handles one game request and gives its answer, a tree or a success written straight out.</summary>
+internal delegate ApiAnswer ApiAnswerHandler(ApiCall call);
+
+/// <summary>
+/// A request's answer: an object tree (with or without its "code"), or a success whose keys after "code" are
+/// written straight to the response, with nothing built in between.
+/// </summary>
+internal readonly struct ApiAnswer
+{
+    private ApiAnswer(JsonObject? tree, Action<Utf8JsonWriter>? payload)
+    {
+        Tree = tree;
+        Payload = payload;
+    }
+
+    public JsonObject? Tree { get; }
+
+    /// <summary>Writes the success's keys after "code"; it runs after the handler returned, so it only writes.</summary>
+    public Action<Utf8JsonWriter>? Payload { get; }
+
+    public static ApiAnswer Written(Action<Utf8JsonWriter> payload) => new(null, payload);
+
+    public static implicit operator ApiAnswer(JsonObject tree) => new(tree, null);
+}
 
 /// <summary>Who may send a request.</summary>
 internal enum ApiAccess

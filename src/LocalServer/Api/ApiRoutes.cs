@@ -14,14 +14,18 @@ internal static class ApiRoutes
     private const int MaxBodyBytes = 256 * 1024;
 
     public static void MapApi(this IEndpointRouteBuilder routes, ServerContext server, string path, ApiAccess access, ApiHandler handler) =>
+        routes.MapWrittenApi(server, path, access, call => handler(call));
+
+    /// <summary>Maps a request whose success may be written straight to the response (<see cref="ApiAnswer.Written"/>).</summary>
+    public static void MapWrittenApi(this IEndpointRouteBuilder routes, ServerContext server, string path, ApiAccess access, ApiAnswerHandler handler) =>
         routes.MapPost(ApiPaths.Prefix + path, context => HandleAsync(context, server, access, handler));
 
-    private static async Task HandleAsync(HttpContext context, ServerContext server, ApiAccess access, ApiHandler handler)
+    private static async Task HandleAsync(HttpContext context, ServerContext server, ApiAccess access, ApiAnswerHandler handler)
     {
-        JsonObject answer;
+        ApiAnswer outcome;
         try
         {
-            answer = await AnswerAsync(context, server, access, handler);
+            outcome = await AnswerAsync(context, server, access, handler);
         }
         catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
         {
@@ -31,14 +35,22 @@ internal static class ApiRoutes
         {
             // A body past the server's limit, or a broken transfer: the client's mistake, told in one line.
             server.Log.LogWarning("Request {Path} refused: {Reason}", context.Request.Path.Value, error.Message);
-            answer = ApiJson.Error(ApiStatus.BadRequest, "the body could not be read");
+            outcome = ApiJson.Error(ApiStatus.BadRequest, "the body could not be read");
         }
         catch (Exception error)
         {
             server.Log.LogError(error, "Request {Path} failed", context.Request.Path.Value);
-            answer = ApiJson.Error(ApiStatus.ServerError, "server error");
+            outcome = ApiJson.Error(ApiStatus.ServerError, "server error");
         }
 
+        if (outcome.Payload is { } payload)
+        {
+            context.Items[StatusItem] = BoxedOk;
+            await ApiJson.WriteOkAsync(context.Response, payload, static (writer, write) => write(writer));
+            return;
+        }
+
+        var answer = outcome.Tree!;
         if (!answer.ContainsKey("code"))
         {
             answer = ApiJson.Ok(answer);
@@ -48,7 +60,9 @@ internal static class ApiRoutes
         await ApiJson.WriteAsync(context.Response, answer);
     }
 
-    private static async Task<JsonObject> AnswerAsync(HttpContext context, ServerContext server, ApiAccess access, ApiHandler handler)
+    private static readonly object BoxedOk = ApiStatus.Ok;
+
+    private static async Task<ApiAnswer> AnswerAsync(HttpContext context, ServerContext server, ApiAccess access, ApiAnswerHandler handler)
     {
         var refusal = access switch
         {
@@ -92,6 +106,12 @@ internal static class ApiRoutes
     private static bool IsJson(HttpRequest request)
     {
         if (request.ContentLength == 0 && string.IsNullOrEmpty(request.ContentType))
+        {
+            return true;
+        }
+
+        // The game's own two forms need no parsing.
+        if (request.ContentType is "application/json" or "application/json; charset=utf-8")
         {
             return true;
         }

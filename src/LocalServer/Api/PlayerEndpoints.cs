@@ -11,18 +11,28 @@ internal static class PlayerEndpoints
     public static void Map(IEndpointRouteBuilder routes, ServerContext server)
     {
         // The caller is the token's account: a "userId" in the body is not looked at.
-        routes.MapApi(server, "/diff/getGameUser", ApiAccess.Player, call =>
+        routes.MapWrittenApi(server, "/diff/getGameUser", ApiAccess.Player, call =>
         {
-            // The computer players' attacks on the player while away land before the record is read.
-            server.ComputerFights.CatchUp(call.Player.Id, server.Clock.Now);
-            return Record(server.Accounts.Load(call.Player.Id) ?? call.Player, server);
+            // The computer players' attacks on the player while away land before the record is read; without
+            // any, the caller's record read with the token is the answer.
+            var record = server.ComputerFights.CatchUp(call.Player.Id, server.Clock.Now)
+                ? server.Accounts.Load(call.Player.Id) ?? call.Player
+                : call.Player;
+            var now = server.Clock.Now;
+            return ApiAnswer.Written(writer =>
+            {
+                writer.WritePropertyName(GameUserName);
+                UserJson.WriteGameUser(writer, record, now);
+            });
         });
         routes.MapApi(server, "/diff/setGameUser", ApiAccess.Player, call => SetRecord(call, server));
         routes.MapApi(server, "/diff/timer", ApiAccess.DevelopmentPlayer, call => ShiftClock(call, server));
     }
 
+    private static readonly System.Text.Json.JsonEncodedText GameUserName = System.Text.Json.JsonEncodedText.Encode("gameUser");
+
     public static JsonObject Record(AccountRow account, ServerContext server) =>
-        new() { ["gameUser"] = UserJson.GameUser(account, server.Clock) };
+        new() { [GameUserName.Value] = UserJson.GameUser(account, server.Clock) };
 
     private static JsonObject SetRecord(ApiCall call, ServerContext server)
     {

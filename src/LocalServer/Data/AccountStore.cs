@@ -10,7 +10,17 @@ internal sealed class AccountStore(GameDatabase database)
 {
     private static readonly string Columns = string.Join(", ", AccountColumns.All.Select(column => column.Name));
     private static readonly string Parameters = string.Join(", ", AccountColumns.All.Select(column => "$" + column.Name));
+    private static readonly string SelectById = $"SELECT {AccountColumns.Select()} FROM accounts WHERE id = $id;";
+    private static readonly string SelectByToken =
+        $"SELECT {AccountColumns.Select("a.")} FROM sessions s JOIN accounts a ON a.id = s.account_id WHERE s.token_hash = $hash;";
     private readonly SessionCache _sessions = new();
+
+    /// <summary>Records kept at most (the memory starts over when full).</summary>
+    private const int KeptRecords = 4096;
+
+    // Records read lately, each with the database's write count at its reading: one is given out only while that
+    // count still stands, so it is always what the file holds now.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<long, (AccountRow Row, long Writes)> _records = new();
 
     /// <summary>
     /// Creates an account with the starting record, binds the device to it and issues its first token, all at
@@ -86,7 +96,28 @@ internal sealed class AccountStore(GameDatabase database)
     /// <summary>Raised with the account's id after a login made its earlier tokens stop working (its sockets close).</summary>
     public event Action<long>? TokensRevoked;
 
-    public AccountRow? Load(long id) => database.Read(connection => Load(connection, null, id));
+    /// <summary>The stored record of an account (a copy of its own); null when there is none.</summary>
+    public AccountRow? Load(long id)
+    {
+        var writes = database.WriteCount;
+        if (_records.TryGetValue(id, out var kept) && kept.Writes == writes)
+        {
+            return kept.Row.Copy();
+        }
+
+        var row = database.Read(connection => Load(connection, null, id));
+        if (row is not null)
+        {
+            if (_records.Count >= KeptRecords)
+            {
+                _records.Clear();
+            }
+
+            _records[id] = (row.Copy(), writes);
+        }
+
+        return row;
+    }
 
     /// <summary>
     /// Changes the player's record: reads it inside the write, lets <paramref name="edit"/> change a copy (it gives
@@ -131,12 +162,7 @@ internal sealed class AccountStore(GameDatabase database)
 
         var mark = _sessions.Mark;
         var account = database.Read(connection =>
-        {
-            using var command = GameDatabase.Command(connection, null,
-                $"SELECT {AccountColumns.Select("a.")} FROM sessions s JOIN accounts a ON a.id = s.account_id WHERE s.token_hash = $hash;",
-                ("$hash", LoginTokens.Hash(token!)));
-            return ReadOne(command);
-        });
+            ReadOne(GameDatabase.Prepared(connection, null, SelectByToken, ("$hash", LoginTokens.Hash(token!)))));
         if (account != null)
         {
             _sessions.Remember(token!, account.Id, mark);
@@ -165,11 +191,8 @@ internal sealed class AccountStore(GameDatabase database)
         command.ExecuteNonQuery();
     }
 
-    public static AccountRow? Load(SqliteConnection connection, SqliteTransaction? transaction, long id)
-    {
-        using var command = GameDatabase.Command(connection, transaction, $"SELECT {AccountColumns.Select()} FROM accounts WHERE id = $id;", ("$id", id));
-        return ReadOne(command);
-    }
+    public static AccountRow? Load(SqliteConnection connection, SqliteTransaction? transaction, long id) =>
+        ReadOne(GameDatabase.Prepared(connection, transaction, SelectById, ("$id", id)));
 
     private static AccountRow? FindByDevice(SqliteConnection connection, SqliteTransaction transaction, byte[] device)
     {

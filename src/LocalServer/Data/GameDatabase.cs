@@ -16,7 +16,10 @@ internal sealed class GameDatabase
 
     // Writes take turns on one connection of their own, opened once: the turn is then only the transaction itself.
     private SqliteConnection? _writeConnection;
-    private readonly System.Collections.Concurrent.ConcurrentBag<SqliteConnection> _readers = [];
+    // Idle read connections and their number (a queue's count is kept apart: counting a concurrent collection
+    // takes every one of its locks).
+    private readonly System.Collections.Concurrent.ConcurrentQueue<SqliteConnection> _readers = new();
+    private int _idleReaders;
     private int _readerGeneration;
 
     /// <summary>Open read connections kept for reuse at most.</summary>
@@ -43,7 +46,11 @@ internal sealed class GameDatabase
     public T Read<T>(Func<SqliteConnection, T> read)
     {
         var generation = Volatile.Read(ref _readerGeneration);
-        if (!_readers.TryTake(out var connection))
+        if (_readers.TryDequeue(out var connection))
+        {
+            Interlocked.Decrement(ref _idleReaders);
+        }
+        else
         {
             connection = Open();
         }
@@ -58,27 +65,48 @@ internal sealed class GameDatabase
         finally
         {
             // A connection that failed, or outlived a release of the file, is closed instead of kept.
-            if (healthy && generation == Volatile.Read(ref _readerGeneration) && _readers.Count < KeptReaders)
+            var keep = healthy && generation == Volatile.Read(ref _readerGeneration);
+            if (keep && Interlocked.Increment(ref _idleReaders) <= KeptReaders)
             {
-                _readers.Add(connection);
+                _readers.Enqueue(connection);
             }
             else
             {
+                if (keep)
+                {
+                    Interlocked.Decrement(ref _idleReaders);
+                }
+
                 connection.Dispose();
             }
         }
     }
+
+    /// <summary>
+    /// Counts the writes that may have changed the file: it moves on after a write's commit (never before), so a
+    /// value read before reading rows still equals this count only while nothing was committed since.
+    /// </summary>
+    public long WriteCount => Interlocked.Read(ref _writeCount);
+
+    private long _writeCount;
 
     /// <summary>Runs a write in one immediate transaction, after every earlier write finished; commits when it returns.</summary>
     public T Write<T>(Func<SqliteConnection, SqliteTransaction, T> write)
     {
         lock (_writer)
         {
-            var connection = _writeConnection ??= Open();
-            using var transaction = connection.BeginTransaction(deferred: false);
-            var result = write(connection, transaction);
-            transaction.Commit();
-            return result;
+            try
+            {
+                var connection = _writeConnection ??= Open();
+                using var transaction = connection.BeginTransaction(deferred: false);
+                var result = write(connection, transaction);
+                transaction.Commit();
+                return result;
+            }
+            finally
+            {
+                Interlocked.Increment(ref _writeCount);
+            }
         }
     }
 
@@ -106,8 +134,10 @@ internal sealed class GameDatabase
         }
 
         Interlocked.Increment(ref _readerGeneration);
-        while (_readers.TryTake(out var reader))
+        Interlocked.Increment(ref _writeCount);
+        while (_readers.TryDequeue(out var reader))
         {
+            Interlocked.Decrement(ref _idleReaders);
             reader.Dispose();
         }
 
@@ -132,6 +162,40 @@ internal sealed class GameDatabase
         command.CommandText = sql;
         command.ExecuteNonQuery();
     }
+
+    /// <summary>
+    /// A command kept prepared on its connection, made on the first call with this text and reused by every later
+    /// one with the parameters' new values: a read costs no parsing of its statement. The caller runs it and leaves
+    /// it undisposed (the connection disposes its commands when it closes); one connection serves one caller at a
+    /// time, so its commands do too.
+    /// </summary>
+    public static SqliteCommand Prepared(SqliteConnection connection, SqliteTransaction? transaction, string sql, params ReadOnlySpan<(string Name, object? Value)> parameters)
+    {
+        var kept = KeptCommands.GetOrCreateValue(connection);
+        if (!kept.TryGetValue(sql, out var command))
+        {
+            command = connection.CreateCommand();
+            command.Transaction = transaction;
+            command.CommandText = sql;
+            foreach (var (name, _) in parameters)
+            {
+                command.Parameters.Add(new SqliteParameter { ParameterName = name });
+            }
+
+            command.Prepare();
+            kept.Add(sql, command);
+        }
+
+        command.Transaction = transaction;
+        for (var i = 0; i < parameters.Length; i++)
+        {
+            command.Parameters[i].Value = parameters[i].Value ?? DBNull.Value;
+        }
+
+        return command;
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SqliteConnection, Dictionary<string, SqliteCommand>> KeptCommands = [];
 
     public static SqliteCommand Command(SqliteConnection connection, SqliteTransaction? transaction, string sql, params (string Name, object? Value)[] parameters)
     {

@@ -10,6 +10,9 @@ public sealed class FaultRules
     private readonly Lock _gate = new();
     private readonly Dictionary<string, Entry> _rules = new(StringComparer.OrdinalIgnoreCase);
 
+    // The number of rules, read without the lock: a request with no rule set takes no turn at the table.
+    private volatile int _count;
+
     /// <summary>Sets (or replaces) the rule of a path.</summary>
     public void Set(string path, FaultRule rule)
     {
@@ -17,6 +20,7 @@ public sealed class FaultRules
         lock (_gate)
         {
             _rules[Normalize(path)] = new Entry(rule, rule.Times);
+            _count = _rules.Count;
         }
     }
 
@@ -25,7 +29,9 @@ public sealed class FaultRules
     {
         lock (_gate)
         {
-            return _rules.Remove(Normalize(path));
+            var removed = _rules.Remove(Normalize(path));
+            _count = _rules.Count;
+            return removed;
         }
     }
 
@@ -35,6 +41,7 @@ public sealed class FaultRules
         lock (_gate)
         {
             _rules.Clear();
+            _count = 0;
         }
     }
 
@@ -50,12 +57,13 @@ public sealed class FaultRules
     /// <summary>The rule that hits this request, counting it against the rule's <see cref="FaultRule.Times"/>.</summary>
     internal FaultRule? Take(string path)
     {
+        if (_count == 0)
+        {
+            return null;
+        }
+
         lock (_gate)
         {
-            if (_rules.Count == 0)
-            {
-                return null;
-            }
 
             var key = Match(path);
             if (key is null)
@@ -70,6 +78,7 @@ public sealed class FaultRules
                 if (entry.Remaining == 0)
                 {
                     _rules.Remove(key);
+                    _count = _rules.Count;
                 }
             }
 

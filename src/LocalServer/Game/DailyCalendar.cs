@@ -128,4 +128,7 @@ internal static class DailyCalendar
 internal sealed record DailyGift(int Day, string Key, int Amount)
 {
     public JsonObject Pack() => new() { [Key] = Amount };
+
+    /// <summary>Writes what <see cref="Pack"/> holds as a property of the object being written.</summary>
+    public void WritePack(System.Text.Json.Utf8JsonWriter writer) => writer.WriteNumber(Key, Amount);
 }

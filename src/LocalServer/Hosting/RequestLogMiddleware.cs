@@ -8,6 +8,15 @@ namespace Quillmere.LocalServer;
 /// </summary>
 internal static class RequestLogMiddleware
 {
+    private static readonly Action<ILogger, string, string?, double, Exception?> Aborted =
+        LoggerMessage.Define<string, string?, double>(LogLevel.Information, default, "{Method} {Path} aborted after {Elapsed:0.0} ms");
+
+    private static readonly Action<ILogger, string, string?, int, double, Exception?> Answered =
+        LoggerMessage.Define<string, string?, int, double>(LogLevel.Information, default, "{Method} {Path} HTTP {Http} {Elapsed:0.0} ms");
+
+    private static readonly Action<ILogger, string, string?, object, double, Exception?> Stated =
+        LoggerMessage.Define<string, string?, object, double>(LogLevel.Information, default, "{Method} {Path} status {Status} {Elapsed:0.0} ms");
+
     public static async Task InvokeAsync(HttpContext context, RequestDelegate next, ILogger log)
     {
         var started = Stopwatch.GetTimestamp();
@@ -21,15 +30,15 @@ internal static class RequestLogMiddleware
             var status = context.Items.TryGetValue(ApiRoutes.StatusItem, out var value) ? value : null;
             if (context.RequestAborted.IsCancellationRequested)
             {
-                log.LogInformation("{Method} {Path} aborted after {Elapsed:0.0} ms", context.Request.Method, context.Request.Path.Value, elapsed);
+                Aborted(log, context.Request.Method, context.Request.Path.Value, elapsed, null);
             }
             else if (status is null)
             {
-                log.LogInformation("{Method} {Path} HTTP {Http} {Elapsed:0.0} ms", context.Request.Method, context.Request.Path.Value, context.Response.StatusCode, elapsed);
+                Answered(log, context.Request.Method, context.Request.Path.Value, context.Response.StatusCode, elapsed, null);
             }
             else
             {
-                log.LogInformation("{Method} {Path} status {Status} {Elapsed:0.0} ms", context.Request.Method, context.Request.Path.Value, status, elapsed);
+                Stated(log, context.Request.Method, context.Request.Path.Value, status, elapsed, null);
             }
         }
     }

@@ -172,6 +172,32 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(0f, template.FindChild("Art")!.Transform.LocalPosition.Y);
     }
 
+    [Theory]
+    [InlineData("", "root")]
+    [InlineData("Art", "Art")]
+    [InlineData("Box/Art", "Art")]
+    [InlineData("Inner/Art", "Art")]
+    [InlineData("Box/Inner", "Inner")]
+    [InlineData("Box/Missing/Art", null)]
+    [InlineData("Art/Box", null)]
+    public void A_curve_path_names_each_part_below_the_one_before_at_any_depth(string path, string? moved)
+    {
+        var root = _host.Scene.CreateRoot("root");
+        var box = new SceneObject("Box", root);
+        var inner = new SceneObject("Inner", box);
+        var art = new SceneObject("Art", inner);
+        var c = new AnimatorController("Path");
+        c.AddLayer("Base").AddState("Move", new AnimationClip("Move", 1f)
+            .AddCurve(new ClipCurve(path, AnimatedProperty.PositionX, AnimationCurve.Linear(0f, 5f, 1f, 5f))));
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = c;
+        animator.Play("Move");
+        _host.RunFrames(2);
+
+        SceneObject[] all = [root, box, inner, art];
+        Assert.Equal(moved, all.SingleOrDefault(o => o.Transform.LocalPosition.X == 5f)?.Name);
+    }
+
     private sealed class Recorder : Component, IAnimationEventReceiver
     {
         public List<string> Keys { get; } = [];

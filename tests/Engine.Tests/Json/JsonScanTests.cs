@@ -107,6 +107,19 @@ public sealed class JsonScanTests
                 return (isObject, a);
             }));
 
+    [Theory]
+    [InlineData("{\"a\":1,\"a\":2}", "{\"a\":2}")]
+    [InlineData("{\"a\":1,\"a\":null}", "{\"a\":null}")]
+    [InlineData("{\"o\":{\"b\":1,\"b\":2},\"o\":{\"b\":3,\"b\":4,\"c\":[{\"d\":5,\"d\":6}]}}", "{\"o\":{\"b\":4,\"c\":[{\"d\":6}]}}")]
+    [InlineData("[{\"a\":1},{\"a\":2,\"\\u0061\":3}]", "[{\"a\":1},{\"a\":3}]")]
+    [InlineData("{\"a\":1,\"a\":}", "null")]
+    public void A_key_given_twice_reads_its_last_value_in_the_tree_as_in_the_view(string text, string tree)
+    {
+        // The tree's objects would fail on first use with a key twice; they are built with each key's last value.
+        Assert.Equal(tree, JsonTree.ToText(JsonTree.Parse(text)));
+        Assert.Equal(JsonTree.ReadObject(text, view => view.GetString("a", "none")), JsonTree.ParseObject(text).GetString("a", "none"));
+    }
+
     // The last value under the key, as a lookup by key finds it; the fallback when the key is missing.
     private static T Take<T>(string key, Getter<T> get, T missing) => JsonTree.ScanObject(Text, (ref JsonScan scan) =>
     {

@@ -252,11 +252,12 @@ public abstract class BattleEndToEndFixture : StartupFixture
     protected override void OnDispose()
     {
         BattleEvents.OnBattleFinish -= _onFinish;
-        if (_host != null && State_Battle.Current != null)
+        if (_host != null && (State_Battle.Current != null || GameState.SM?.CurrentState is State_TestPictures))
         {
-            // A battle still running is left as a player leaves it, so its states exit and drop their listeners.
+            // A battle or the picture browser still running is left as a player leaves it, so its states exit and drop
+            // their listeners of the game's static events.
             GameState.Set(new State_Village());
-            _host.RunUntil(() => State_Battle.Current == null, 2000);
+            _host.RunUntil(() => State_Battle.Current == null && GameState.SM?.CurrentState is not State_TestPictures, 2000);
         }
 
         if (_host != null)

@@ -97,6 +97,7 @@ public sealed class BattleResultTests : ResultsFixture
     {
         var transition = UIManager.GetElement<UIRewardItemTransition>()!;
         transition.defaultAnimation = null;
+        transition.transitionAnimations.Clear();
         var (result, _, ended) = PlayThrough(Battle(false, "\"coins\": 5, \"attack\": true"), frame =>
         {
             UIManager.GetElement<UIGirl>()!.SceneObject.SetActive(false);

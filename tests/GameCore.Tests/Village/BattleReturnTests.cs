@@ -68,6 +68,7 @@ public sealed class BattleReturnTests : BattleEndToEndFixture
         // The header first shows the coins before the reward; the flights bring it to the record's total, once.
         Assert.Equal(ServerAccountValue("coins") - won.GetItemPack().Get(Item.COINS).Value, headerAtChest);
         Assert.True(transitionShown);
+        Assert.IsType<UIAttackTransitionAnimation>(UIManager.GetElement<UIRewardItemTransition>()!.currentAnimation);
 
         // The won attack goes on to the attack on a village the server chooses; it stays pending until the meteor.
         Assert.Equal(0, ((State_Attacking)GameState.SM!.CurrentState!).UserId);

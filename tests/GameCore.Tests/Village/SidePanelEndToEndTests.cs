@@ -78,13 +78,16 @@ public sealed class SidePanelEndToEndTests : BattleEndToEndFixture
         AssertNoExceptions();
     }
 
-    [Fact]
-    public void The_protection_shows_gold_with_its_countdown_and_the_lose_timer_follows_when_it_ends()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_protection_shows_gold_with_its_countdown_which_hides_animated_or_turns_round_for_the_lose_timer(bool loseTimerAfter)
     {
         Boot(StillBots);
-        Post("/diff/setGameUser", new { timeGameBlockPause = 3, timeToUnblock = 600 });
+        Post("/diff/setGameUser", loseTimerAfter ? new { timeGameBlockPause = 3, timeToUnblock = 600 } : new { timeGameBlockPause = 3, timeToUnblock = 0 });
         Restart();
 
+        var plate = Panel.battleTimerPlate!;
         Assert.True(Panel.IsGold);
         Assert.True(Panel.IsProtectionTimerShown);
         Assert.NotEqual(string.Empty, Panel.BattleTimerShown);
@@ -93,8 +96,63 @@ public sealed class SidePanelEndToEndTests : BattleEndToEndFixture
 
         Run(() => !Panel.IsGold, "the protection's end");
         Assert.False(Panel.IsProtectionTimerShown);
-        Run(() => Panel.BattleTimerShown.Length > 0, "the lose timer's countdown");
-        Assert.True(BattleHelper.IsLooseTimer);
+        Assert.Equal(loseTimerAfter, BattleHelper.IsLooseTimer);
+        if (loseTimerAfter)
+        {
+            // The hide has just begun when the lose timer's countdown shows: the plate turns round and stays.
+            Assert.True(plate.IsVisible);
+            Assert.NotEqual(string.Empty, Panel.BattleTimerShown);
+            Run(() => !plate.IsPlaying, "the lose timer's countdown shown");
+            AssertFullyShown(plate);
+        }
+        else
+        {
+            // The plate stays on while it plays its way out, then switches off.
+            Assert.True(plate.SceneObject.ActiveSelf);
+            Assert.True(plate.IsPlaying);
+            Assert.Equal(string.Empty, Panel.BattleTimerShown);
+            Run(() => !plate.SceneObject.ActiveSelf, "the countdown hidden");
+            Assert.False(plate.IsPlaying);
+        }
+
         AssertNoExceptions();
+    }
+
+    [Fact]
+    public void A_countdown_hide_cut_short_by_the_panel_switching_off_ends_hidden_and_the_next_countdown_shows_whole()
+    {
+        Boot(StillBots);
+        Post("/diff/setGameUser", new { timeGameBlockPause = 3, timeToUnblock = 0 });
+        Restart();
+        var plate = Panel.battleTimerPlate!;
+        var panel = Panel;
+        Run(() => !panel.IsGold, "the protection's end");
+        Assert.True(plate.IsPlaying && plate.SceneObject.ActiveSelf);
+
+        panel.SetActive(false);
+        Assert.False(plate.SceneObject.ActiveSelf);
+        Assert.False(plate.IsShown);
+        panel.SetActive(true);
+
+        // The record's clock may still give the protection's last second; then its countdown shows and ends again.
+        Run(() => TimerHelper.GameBlockPauseTimer == 0 && !plate.SceneObject.ActiveSelf, "the countdown hidden");
+        Host.RunFrames(30);
+        Assert.False(plate.SceneObject.ActiveSelf);
+        Assert.Equal(string.Empty, panel.BattleTimerShown);
+
+        // A new protection (a record change answered by the server) brings the countdown back, whole.
+        var request = GameNet.AddRequest(new SetGameUserRequest("timeGameBlockPause", 600));
+        Run(() => request.IsComplete && panel.IsGold, "the new protection");
+        Assert.NotEqual(string.Empty, panel.BattleTimerShown);
+        Run(() => !plate.IsPlaying, "the countdown shown");
+        AssertFullyShown(plate);
+        AssertNoExceptions();
+    }
+
+    private static void AssertFullyShown(UICountdownPlate plate)
+    {
+        Assert.True(plate.IsVisible);
+        Assert.Equal(System.Numerics.Vector3.One, plate.Transform.LocalScale);
+        Assert.Equal(1f, plate.GetComponent<Quillmere.Engine.UI.CanvasGroup>()!.Alpha);
     }
 }

@@ -77,7 +77,7 @@ public sealed class VillageEditorBootTests : BattleEndToEndFixture
 
     private string[] WaitForSheet(string sheet, string status)
     {
-        Run(() => Editor.Status.Contains(status, StringComparison.Ordinal), status);
+        Run(() => Editor.Status.Contains(status, StringComparison.Ordinal), status + " (" + Editor.Status + ")");
         return File.ReadAllLines(SheetFile(sheet));
     }
 
@@ -122,13 +122,24 @@ public sealed class VillageEditorBootTests : BattleEndToEndFixture
             Assert.Equal(string.Join(",", VillageEditorRows.Cells(editor.HousePosition, id)), houses[id]);
         }
 
+        // The holes are the raid view's markers over the village; the first is dragged before the save (which waits
+        // for every marker to be laid out).
         Tap(Rect(panel, "ShowHoles"));
         Assert.True(Editor.HolesShown);
+        Assert.True(UIManager.GetElement<UIVillageRaid>()!.IsShown);
         Tap(Rect(panel, "SaveHoles"));
         var holes = WaitForSheet(GameManager_VillageEditor.RaidHolesPositionsSheetName, "holes of village");
         var village = Editor.VillageId;
         Assert.Equal(Editor.HoleMarkers.Count, Editor.Village.Data!.Holes.Count);
         Assert.Equal($"{village},0", string.Join(",", holes[(4 * (village - 1)) + 1].Split(',').Take(2)));
+        var hole = Editor.HoleMarkers[0];
+        Host.RunFrames(30);
+        Drag(hole.RectTransform, new Vector2(60f, -40f));
+        var moved = UIManager.GetElement<UIVillageRaid>()!.HolePositions[0];
+        Assert.True(moved.X > Editor.Village.Data.Holes[0].X + 20f, $"{Editor.Village.Data.Holes[0]} -> {moved}");
+        Tap(Rect(panel, "SaveHoles"));
+        Run(() => File.ReadAllLines(SheetFile(GameManager_VillageEditor.RaidHolesPositionsSheetName))[(4 * (village - 1)) + 1]
+            == string.Join(",", VillageEditorRows.Cells(moved, village, 0)), "the dragged hole saved");
 
         Tap(Rect(panel, "ShowTargets"));
         Tap(Rect(panel, "SaveTargets"));
@@ -206,22 +217,32 @@ public sealed class VillageEditorBootTests : BattleEndToEndFixture
         Tap(Rect(skipped.SceneObject, "LevelDown"));
         Assert.Equal(0, skipped.Level);
         Tap(Rect(panel, "ShowTargets"));
-        Assert.Null(skipped.TargetMarker);
+        Run(() => Editor.TargetsLaidOut, "the attack view's targets laid out");
+        Host.RunFrames(30);
+        Assert.Null(Editor.TargetMarkerOf(skipped.TargetHouse!.Data!.Id));
         var moved = editors[2];
-        Drag(moved.TargetMarker!.SceneObject.Rect(), new Vector2(-40f, 30f));
+        var placed = Editor.AttackTargets().Single(t => t.HouseId == moved.TargetHouse!.Data!.Id).Position;
+        Drag(Editor.TargetMarkerOf(moved.TargetHouse!.Data!.Id)!.RectTransform, new Vector2(-40f, 30f));
 
         Tap(Rect(panel, "SaveTargets"));
         var rows = WaitForSheet(GameManager_VillageEditor.AttackTargetsPositionsSheetName, "attack targets to");
-        foreach (var editor in editors.Where(e => e != skipped))
+        var targets = Editor.AttackTargets();
+        Assert.Equal(editors.Where(e => e != skipped).Select(e => e.TargetHouse!.Data!.Id), targets.Select(t => t.HouseId));
+        foreach (var (id, level, position) in targets)
         {
-            var id = editor.TargetHouse!.Data!.Id;
-            Assert.Equal(string.Join(",", VillageEditorRows.Cells(editor.TargetMarker!.Position, id, 2)), rows[(5 * (id - 1)) + 2]);
+            Assert.Equal(2, level);
+            Assert.Equal(string.Join(",", VillageEditorRows.Cells(position, id, 2)), rows[(5 * (id - 1)) + 2]);
         }
 
         var skippedRow = (5 * (skipped.TargetHouse!.Data!.Id - 1)) + 2;
         Assert.True(rows.Length <= skippedRow || rows[skippedRow].Length == 0, "no row for the house not built");
-        var marker = moved.TargetHouse!.Data!.GetAttackMarkerPosition(2, out var made) ? made : Vector2.Zero;
-        Assert.NotEqual(marker, moved.TargetMarker!.Position);
+        var now = targets.Single(t => t.HouseId == moved.TargetHouse!.Data!.Id).Position;
+        Assert.True(now.X < placed.X - 10f && now.Y < placed.Y - 10f, $"{placed} -> {now}");
+
+        // A target made from the house's own place: the marker of a house not moved stands at its marker place.
+        var still = editors[0].TargetHouse!.Data!;
+        Assert.True(still.GetAttackMarkerPosition(2, out var made));
+        Assert.True(Vector2.Distance(made, targets.Single(t => t.HouseId == still.Id).Position) < 0.5f);
         AssertNoExceptions();
     }
 

@@ -17,6 +17,12 @@ public sealed class VillageEntryEndToEndTests : BattleEndToEndFixture
         Assert.Equal(UIStateCollection.VillageMain.Types, UIManagerRoot.Instance!.BaseState!.Types);
         Assert.NotNull(UIVillage_MainRight.Current);
         Assert.Same(village, UIVillage.Instance!.Data);
+        var scale = UIManager.UIScaleFactor;
+        Assert.All(village.Houses, house =>
+        {
+            Assert.Equal(HouseData.ScaledPosition(house.RawPosition, scale), house.Position);
+            Assert.Equal(house.Position, ((Quillmere.Engine.UI.RectTransform)UIVillage.Instance.GetHouse(house.Id)!.Transform).AnchoredPosition);
+        });
 
         // The battle's finish fetches the village once and hands it over; the village does not ask again.
         PlayToFirstSearch();

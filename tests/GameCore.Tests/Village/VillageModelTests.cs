@@ -64,10 +64,18 @@ public sealed class VillageModelTests
         Assert.Equal(Vector2.Zero, marker);
     }
 
-    [Fact]
-    public void Positions_read_as_whole_numbers()
+    [Theory]
+    [InlineData(120.7, 40, 0.8f, 0.5f, 120f, 40f, 60f, 20f)]
+    [InlineData(120.7, 40, 1f, 1f, 120f, 40f, 120f, 40f)]
+    [InlineData(120.7, 40, 0.5f, 0.8f, 120f, 40f, 96f, 32f)]
+    [InlineData(-99.9, 0.99, 1.2f, 1.5f, -99f, 0f, -148.5f, 0f)]
+    public void Positions_read_as_whole_numbers_and_scale_by_the_vertical_ui_factor(
+        double x, double y, float scaleX, float scaleY, float rawX, float rawY, float shownX, float shownY)
     {
-        Assert.Equal(new Vector2(120f, 40f), Village((1, 1, 3, false)).Houses[0].RawPosition);
+        var house = new HouseData(new JsonObject { ["buildId"] = 1, ["levelMax"] = 3, ["x"] = x, ["y"] = y }, Village());
+
+        Assert.Equal(new Vector2(rawX, rawY), house.RawPosition);
+        Assert.Equal(new Vector2(shownX, shownY), HouseData.ScaledPosition(house.RawPosition, new Vector2(scaleX, scaleY)));
     }
 
     [Theory]

@@ -173,15 +173,18 @@ public sealed class Animator : Component
         l.Targets.Clear();
         if (state.Clip != null)
         {
-            foreach (var curve in state.Clip.Curves)
+            var curves = state.Clip.Curves;
+            for (var i = 0; i < curves.Count; i++)
             {
-                l.Targets.Add(Resolve(curve.Path));
+                l.Targets.Add(Resolve(curves[i].Path));
             }
         }
 
         Apply(l);
     }
 
+    // Each part of the path is searched for below the one before (at any depth), read in place so a state change
+    // makes no strings.
     private SceneObject? Resolve(string path)
     {
         var obj = SceneObject;
@@ -190,12 +193,39 @@ public sealed class Animator : Component
             return obj;
         }
 
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (obj != null)
         {
-            obj = obj?.FindChild(part);
+            var cut = rest.IndexOf('/');
+            obj = FindBelow(obj, cut < 0 ? rest : rest[..cut]);
+            if (cut < 0)
+            {
+                break;
+            }
+
+            rest = rest[(cut + 1)..];
         }
 
         return obj;
+    }
+
+    private static SceneObject? FindBelow(SceneObject parent, ReadOnlySpan<char> name)
+    {
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (name.SequenceEqual(child.Name))
+            {
+                return child;
+            }
+
+            if (FindBelow(child, name) is { } deeper)
+            {
+                return deeper;
+            }
+        }
+
+        return null;
     }
 
     private void AdvanceLayer(int index, float seconds)

@@ -46,9 +46,15 @@ public sealed class MainMenuTemplates : IUIElementTemplates
         var picture = UIKit.Image(plate.SceneObject, "Icon", icon);
         picture.RaycastTarget = false;
         picture.PreserveAspect = true;
-        picture.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(74f, 6f), new Vector2(84f, 84f));
+        picture.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(36f, 6f), new Vector2(84f, 84f));
         var caption = UIKit.Label(plate.SceneObject, "Caption", string.Empty, 44f, UIKit.TextLight, bold: true);
-        caption.RectTransform.Stretch(130f, 24f, 24f, 12f);
+        caption.RectTransform.Stretch(134f, 24f, 28f, 12f);
+
+        // One line beside the icon: a long caption (Russian) shrinks rather than wrapping or running over the icon.
+        caption.WordWrap = false;
+        caption.AutoSize = true;
+        caption.FontSizeMin = 26f;
+        caption.FontSizeMax = 44f;
         caption.MaterialName = UIKit.Material(UserHeaderTemplates.AmountOutline);
         PlayerWindow.Term(caption, term);
         entry.caption = caption;

@@ -65,7 +65,7 @@ public sealed class SettingsTemplates : IUIElementTemplates
         picture.PreserveAspect = true;
         picture.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(76f, 76f));
         var caption = UIKit.Label(row.SceneObject, "Caption", string.Empty, 44f, UIKit.TextDark, bold: true, align: HorizontalTextAlignment.Left);
-        caption.RectTransform.Stretch(150f, 10f, 220f, 10f);
+        caption.RectTransform.Stretch(164f, 10f, 220f, 10f);
         PlayerWindow.Term(caption, term);
         return Toggle(row.SceneObject, "Toggle", new Vector2(1f, 0.5f), new Vector2(-100f, 0f));
     }
@@ -93,7 +93,7 @@ public sealed class SettingsTemplates : IUIElementTemplates
         caption.FontSizeMax = 28f;
         PlayerWindow.Term(caption, term);
         var value = UIKit.Label(footer, name, string.Empty, 30f, UIKit.TextDark, bold: true, align: HorizontalTextAlignment.Left);
-        value.RectTransform.Place(Centre, new Vector2(x + 70f, 0f), new Vector2(140f, 60f));
+        value.RectTransform.Place(Centre, new Vector2(x + 88f, 0f), new Vector2(140f, 60f));
         return value;
     }
 }

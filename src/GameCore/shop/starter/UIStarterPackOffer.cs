@@ -32,6 +32,7 @@ public sealed class UIStarterPackOffer : UIOfferIcon
 
     [NonCloned] private Action? _onLanguage;
     [NonCloned] private Routine? _load;
+    [NonCloned] private Func<int, string>? _format;
 
     /// <summary>True while the icon is shown.</summary>
     public bool IsShown => SceneObject.ActiveSelf;
@@ -46,7 +47,7 @@ public sealed class UIStarterPackOffer : UIOfferIcon
         }
 
         Show();
-        countdown?.SetData(time, UIShopItem.OfferText, Hide);
+        countdown?.SetData(time, _format ??= new CooldownTextCache().Get, Hide);
         SetText();
         SetArt();
     }

@@ -7,18 +7,15 @@ using Quillmere.Engine.UI;
 namespace GameCore;
 
 /// <summary>
-/// A draggable spot of the layout editor: a raid hole of the village, an attack target of a house at a level, or a
-/// house's smoke. Each remembers what it was made for, so a save pairs it with that house and level.
+/// A draggable spot of the layout editor: a house's smoke at a level. It remembers what it was made for, so a save
+/// pairs it with that house and level.
 /// </summary>
 public sealed class EditorMarker : Component
 {
-    /// <summary>The size of a hole or target marker.</summary>
-    public static readonly Vector2 Size = new(64f, 64f);
-
-    /// <summary>The house a target or smoke marker belongs to (0 for a hole).</summary>
+    /// <summary>The house the marker belongs to.</summary>
     public int HouseId { get; private set; }
 
-    /// <summary>The house level a target or smoke marker stands for (0 for a hole).</summary>
+    /// <summary>The house level the marker stands for.</summary>
     public int Level { get; private set; }
 
     /// <summary>The caption shown on the marker.</summary>

@@ -7,7 +7,8 @@ namespace GameCore;
 
 /// <summary>
 /// The layout editor's plate under one house: its level with down and up buttons, the damaged look, and a save of
-/// its smoke spot. The house itself drags by its art; its smoke spot and attack target drag by their markers.
+/// its smoke spot. The house itself drags by its art, its smoke spot by its marker (its attack target is the attack
+/// view's marker).
 /// </summary>
 public sealed class UIHouseEditor : Component
 {
@@ -19,8 +20,6 @@ public sealed class UIHouseEditor : Component
     private int _level;
     private bool _isDestroyed;
     private EditorMarker? _smokeMarker;
-    private EditorMarker? _targetMarker;
-    private bool _targetShown;
 
     /// <summary>The house edited.</summary>
     public UIHouse? TargetHouse { get; private set; }
@@ -39,9 +38,6 @@ public sealed class UIHouseEditor : Component
 
     /// <summary>The smoke spot in the house's own units.</summary>
     public Vector2 SmokePosition => TargetHouse?.smoke?.SceneObject.Rect().AnchoredPosition ?? Vector2.Zero;
-
-    /// <summary>The attack target marker of the house at its level; none for a house not built.</summary>
-    public EditorMarker? TargetMarker => _targetMarker is { SceneObject.ActiveSelf: true } marker ? marker : null;
 
     /// <summary>The smoke marker; none for a house not built.</summary>
     public EditorMarker? SmokeMarker => _smokeMarker is { SceneObject.ActiveSelf: true } marker ? marker : null;
@@ -109,6 +105,7 @@ public sealed class UIHouseEditor : Component
         data.IsAttacked = isDestroyed;
         TargetHouse!.SetVisual(newLevel, isDestroyed, true);
         RefreshMarkers();
+        UIManager.GetElement<UIVillageEditor>()?.RelayTargets();
     }
 
     public void OnLevelDownPressed() => ChangeHouse(Math.Max(0, _level - 1), _isDestroyed);
@@ -135,15 +132,7 @@ public sealed class UIHouseEditor : Component
         }
     }
 
-    /// <summary>Shows or hides the attack target marker (the village editor's targets toggle).</summary>
-    public void ShowTarget(bool shown)
-    {
-        _targetShown = shown;
-        _targetMarker?.SceneObject.SetActive(shown && _level > 0);
-    }
-
-    // The smoke marker stands on the smoke spot of the level shown and moves it; the target marker on the level's
-    // attack point. A house not built has neither.
+    // The smoke marker stands on the smoke spot of the level shown and moves it; a house not built has none.
     private void RefreshMarkers()
     {
         var house = TargetHouse;
@@ -171,11 +160,6 @@ public sealed class UIHouseEditor : Component
             _smokeMarker.Set(data.Id, _level, smoke.AnchoredPosition, "S");
             _smokeMarker.SceneObject.SetActive(_level > 0);
         }
-
-        _targetMarker ??= EditorMarker.Create(SceneObject, "AttackTarget", "badge_red", EditorMarker.Size);
-        data.GetAttackMarkerPosition(_level, out var target);
-        _targetMarker.Set(data.Id, _level, target, EditorKit.Text(data.Id));
-        _targetMarker.SceneObject.SetActive(_targetShown && _level > 0);
     }
 
     private void OnLevelTyped(int level)

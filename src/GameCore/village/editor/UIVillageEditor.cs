@@ -13,12 +13,16 @@ namespace GameCore;
 /// The layout editor's panel: the village shown and the level of every house, each with down and up buttons; the raid
 /// holes and attack targets, each shown by a toggle with its save button; the save of every house's place; and the
 /// last write's result. It loads a catalogue village at that level into the village view, with one house editor on
-/// every house.
+/// every house. The holes and targets are the raid's and the attack's own views over the village, their markers made
+/// draggable here.
 /// </summary>
 public sealed class UIVillageEditor : UIElement
 {
     /// <summary>The highest house level.</summary>
     public const int MaxHouseLevel = 5;
+
+    /// <summary>The longest a save waits for the raid's or attack's markers to be laid out.</summary>
+    public const float LayOutWait = 5f;
 
     internal InputField? _villageIdInput;
     internal InputField? _villageLevelInput;
@@ -28,8 +32,6 @@ public sealed class UIVillageEditor : UIElement
     internal Button? _saveAttackTargetsButton;
     internal TextLabel? _status;
     [NonCloned] private List<UIHouseEditor>? _houseEditorList;
-    [NonCloned] private List<EditorMarker>? _holeMarkerList;
-    [NonCloned] private SceneObject? _holesLayer;
     [NonCloned] private SceneObject? _spares;
     [NonCloned] private int _houseLevel;
     [NonCloned] private int _requestedVillage;
@@ -37,8 +39,6 @@ public sealed class UIVillageEditor : UIElement
 
     // Made on the live panel: the template's copy starts without them.
     private List<UIHouseEditor> _houseEditors => _houseEditorList ??= [];
-
-    private List<EditorMarker> _holeMarkers => _holeMarkerList ??= [];
 
     /// <summary>The village view.</summary>
     public UIVillage? Village => UIVillage.Instance;
@@ -58,17 +58,45 @@ public sealed class UIVillageEditor : UIElement
     /// <summary>The house editors in use, in the village view's house order.</summary>
     public IReadOnlyList<UIHouseEditor> HouseEditors => _houseEditors.Where(e => e.SceneObject.ActiveSelf).ToList();
 
+    // The village and house level shown.
+    private string ShownText => $"Village {VillageId} at level {_houseLevel}";
+
+    // Routines run on the root: the cover clears the UI stack, which hides this panel and would end its routines.
+    private Component Runner => (Component?)GameManager_VillageEditor.Instance ?? this;
+
+    /// <summary>The raid's view, whose markers are the village's holes.</summary>
+    public static UIVillageRaid? Raid => UIManager.GetElement<UIVillageRaid>();
+
+    /// <summary>The attack's view, whose markers are the houses' targets.</summary>
+    public static UIVillageAttacking? Attack => UIManager.GetElement<UIVillageAttacking>();
+
     /// <summary>The hole markers shown for the village, in hole order.</summary>
-    public IReadOnlyList<EditorMarker> HoleMarkers => _holeMarkers.Where(m => m.SceneObject.ActiveSelf).ToList();
+    public IReadOnlyList<UIFightMarker> HoleMarkers => HolesShown ? Raid!.Markers : [];
 
     /// <summary>Whether the raid holes show.</summary>
-    public bool HolesShown => _holesLayer is { ActiveSelf: true };
+    public bool HolesShown => Raid is { IsShown: true };
 
-    /// <summary>The shown editor panel (made on first use) over the village.</summary>
+    /// <summary>Whether the attack targets show.</summary>
+    public bool TargetsShown => Attack is { IsShown: true };
+
+    /// <summary>True once the raid view shows a marker on every hole of the village.</summary>
+    public bool HolesLaidOut => HolesShown && Village?.Data is { } data && Raid!.Markers.Count == data.Holes.Count;
+
+    /// <summary>True once the attack view shows a marker on every house that can be hit.</summary>
+    public bool TargetsLaidOut => TargetsShown && Village?.Data is { } data && Attack!.Targets.Count == data.Houses.Count(UIVillageAttacking.CanBeHit);
+
+    /// <summary>The shown editor panel (made on first use) over the village, with the views its toggles ask for.</summary>
     public static UIVillageEditor? Open()
     {
-        UIManager.SetBaseStateAndActivate(new UIState(typeof(UIVillageEditor)));
-        return UIManager.GetElement<UIVillageEditor>();
+        var panel = UIManager.GetElement<UIVillageEditor>();
+        if (panel == null)
+        {
+            UIManager.SetBaseStateAndActivate(new UIState(typeof(UIVillageEditor)));
+            return UIManager.GetElement<UIVillageEditor>();
+        }
+
+        panel.ShowViews();
+        return panel;
     }
 
     /// <summary>Shows the main cover and waits until it covers the screen.</summary>
@@ -95,6 +123,20 @@ public sealed class UIVillageEditor : UIElement
         {
             _subscribed = true;
             GameManager_VillageEditor.OnWriteResult += ShowResult;
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (Raid is { IsShown: true } raid)
+        {
+            MakeDraggable(raid.Markers);
+        }
+
+        if (Attack is { IsShown: true } attack)
+        {
+            MakeDraggable(attack.Targets);
         }
     }
 
@@ -128,9 +170,7 @@ public sealed class UIVillageEditor : UIElement
         _requestedVillage = villageId;
         _villageIdInput?.SetTextWithoutNotify(EditorKit.Text(villageId));
         IsLoading = true;
-        // On the root: the cover clears the UI stack, which hides this panel and would end its routines.
-        var root = (Component?)GameManager_VillageEditor.Instance ?? this;
-        root.StartRoutine(LoadVillage(villageId));
+        Runner.StartRoutine(LoadVillage(villageId));
     }
 
     public void OnLevelDownPressed() => SetVillage(Math.Max(1, VillageId - 1));
@@ -153,6 +193,11 @@ public sealed class UIVillageEditor : UIElement
             editor.ChangeHouse(level, false);
         }
 
+        if (!IsLoading && VillageId > 0)
+        {
+            ShowResult(ShownText, true);
+        }
+
         UpdateEditorFields();
     }
 
@@ -168,21 +213,46 @@ public sealed class UIVillageEditor : UIElement
         _showHoles?.SetIsOnWithoutNotify(HolesShown);
     }
 
-    /// <summary>The holes toggle: shows the hole markers and makes their save usable, or hides both.</summary>
+    /// <summary>The holes toggle: shows the raid view over the village and makes the holes' save usable, or hides both.</summary>
     public void OnShowHoles(bool on)
     {
         SetUsable(_saveHolesButton, on);
-        _holesLayer?.SetActive(on);
+        ShowViews();
     }
 
-    /// <summary>The targets toggle: shows every built house's target marker and makes their save usable, or hides both.</summary>
+    /// <summary>The targets toggle: shows the attack view over the village and makes the targets' save usable, or hides both.</summary>
     public void OnShowAttackTargets(bool on)
     {
         SetUsable(_saveAttackTargetsButton, on);
-        foreach (var editor in HouseEditors)
+        ShowViews();
+    }
+
+    /// <summary>The attack view lays its targets out again (a house changed its level or look).</summary>
+    public void RelayTargets()
+    {
+        if (Attack is { IsShown: true } attack)
         {
-            editor.ShowTarget(on);
+            attack.Hide();
+            attack.Show();
         }
+    }
+
+    // The panel over the raid and attack views its toggles ask for, over the village.
+    private void ShowViews()
+    {
+        var types = new List<Type>(3);
+        if (_showHoles?.IsOn == true)
+        {
+            types.Add(typeof(UIVillageRaid));
+        }
+
+        if (_showAttackTargets?.IsOn == true)
+        {
+            types.Add(typeof(UIVillageAttacking));
+        }
+
+        types.Add(typeof(UIVillageEditor));
+        UIManager.SetBaseStateAndActivate(new UIState([.. types]));
     }
 
     /// <summary>Saves the place of every house, in the village view's order.</summary>
@@ -192,51 +262,92 @@ public sealed class UIVillageEditor : UIElement
         _ = GameManager_VillageEditor.Instance?.SaveHousePositions(houses);
     }
 
-    /// <summary>Saves the village's hole markers where they stand.</summary>
-    public void OnSaveHolesPressed()
-    {
-        if (!IsLaidOut("holes"))
-        {
-            return;
-        }
+    /// <summary>Saves the raid view's hole markers where they stand, once every hole has its marker.</summary>
+    public void OnSaveHolesPressed() => Runner.StartRoutine(SaveWhenLaidOut("holes", () => HolesLaidOut, () =>
+        _ = GameManager_VillageEditor.Instance?.SaveHoles(VillageId, [.. Raid!.HolePositions])));
 
-        var scale = UIManager.UIScaleFactor.Y;
-        _ = GameManager_VillageEditor.Instance?.SaveHoles(VillageId, HoleMarkers.Select(m => m.Position / scale).ToList());
-    }
+    /// <summary>Saves the attack view's target markers under the house and level each was made for, once all stand.</summary>
+    public void OnSaveAttackTargetsPressed() => Runner.StartRoutine(SaveWhenLaidOut("attack targets", () => TargetsLaidOut, () =>
+        _ = GameManager_VillageEditor.Instance?.SaveAttackTargets(AttackTargets())));
 
-    /// <summary>Saves the target marker of every built house under that house's id and level.</summary>
-    public void OnSaveAttackTargetsPressed()
-    {
-        if (IsLaidOut("attack targets"))
-        {
-            _ = GameManager_VillageEditor.Instance?.SaveAttackTargets(AttackTargets());
-        }
-    }
-
-    /// <summary>The target markers, each with the house and level it was made for; houses not built have none.</summary>
+    /// <summary>
+    /// The attack view's target markers, each with the house it stands on and that house's level; its place is measured
+    /// from the house's view in unscaled units, as a house's marker places are. Houses that cannot be hit have none.
+    /// </summary>
     public List<(int HouseId, int Level, Vector2 Position)> AttackTargets()
     {
         var targets = new List<(int, int, Vector2)>();
-        foreach (var editor in HouseEditors)
+        if (Attack is not { IsShown: true } attack)
         {
-            if (editor.TargetMarker is { Level: > 0 } marker && editor.TargetHouse?.Data?.Id == marker.HouseId)
+            return targets;
+        }
+
+        for (var i = 0; i < attack.Targets.Count && i < attack.TargetHouses.Count; i++)
+        {
+            var house = attack.TargetHouses[i];
+            if (house.Level > 0)
             {
-                targets.Add((marker.HouseId, marker.Level, marker.Position));
+                targets.Add((house.Id, house.Level, TargetPlace(house, attack.Targets[i])));
             }
         }
 
         return targets;
     }
 
-    private bool IsLaidOut(string what)
+    /// <summary>The attack view's marker on a house, or none (not shown, not laid out yet, or a house that cannot be hit).</summary>
+    public UIFightMarker? TargetMarkerOf(int houseId)
     {
-        if (!IsLoading && Village?.Data != null)
+        if (Attack is not { IsShown: true } attack)
         {
-            return true;
+            return null;
         }
 
-        ShowResult($"The {what} are not laid out yet: wait for the village to load", false);
-        return false;
+        var index = attack.TargetHouses.FindIndex(h => h.Id == houseId);
+        return index >= 0 && index < attack.Targets.Count ? attack.Targets[index] : null;
+    }
+
+    private Vector2 TargetPlace(HouseData house, UIFightMarker marker)
+    {
+        var origin = UIVillageAttacking.HouseOrigin(house, Village?.GetHouse(house.Id));
+        return (marker.RectTransform.AnchoredPosition - origin) / UIManager.UIScaleFactor.Y;
+    }
+
+    // A save waits (a few seconds at most) until the village is loaded and the view has laid every marker out.
+    private IEnumerator SaveWhenLaidOut(string what, Func<bool> laidOut, Action save)
+    {
+        var until = Quillmere.Engine.Timing.Time.UnscaledSeconds + LayOutWait;
+        while ((IsLoading || !laidOut()) && Quillmere.Engine.Timing.Time.UnscaledSeconds < until)
+        {
+            yield return null;
+        }
+
+        if (IsLoading || !laidOut())
+        {
+            ShowResult($"The {what} are not laid out yet: wait for the village to load and its markers to show", false);
+            yield break;
+        }
+
+        save();
+    }
+
+    // Each marker of the raid or attack view drags by its picture.
+    private static void MakeDraggable(IReadOnlyList<UIFightMarker> markers)
+    {
+        for (var i = 0; i < markers.Count; i++)
+        {
+            var marker = markers[i];
+            if (marker.SceneObject.GetComponent<EditorDrag>() != null)
+            {
+                continue;
+            }
+
+            if (marker.art?.SceneObject.GetComponent<Image>() is { } picture)
+            {
+                picture.RaycastTarget = true;
+            }
+
+            EditorDrag.On(marker.SceneObject, marker.RectTransform);
+        }
     }
 
     private IEnumerator LoadVillage(int villageId)
@@ -266,10 +377,10 @@ public sealed class UIVillageEditor : UIElement
             }
 
             AttachEditors(view);
-            LayOutHoles(view, data);
+            Raid?.SetHoles([.. data.Holes]);
             UICover.Hide();
             Open();
-            ShowResult($"Village {data.Id} at level {_houseLevel}", true);
+            ShowResult(ShownText, true);
         }
         finally
         {
@@ -293,39 +404,11 @@ public sealed class UIVillageEditor : UIElement
             if (i < houses.Count)
             {
                 _houseEditors[i].SetTargetHouse(houses[i]);
-                _houseEditors[i].ShowTarget(_showAttackTargets?.IsOn ?? false);
             }
             else
             {
                 _houseEditors[i].SceneObject.SetParent(_spares, false);
                 _houseEditors[i].SceneObject.SetActive(false);
-            }
-        }
-    }
-
-    private void LayOutHoles(UIVillage view, VillageData data)
-    {
-        if (_holesLayer == null)
-        {
-            _holesLayer = UIObjects.Create("EditorHoles", view.SceneObject);
-            _holesLayer.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-            _holesLayer.SetActive(_showHoles?.IsOn ?? false);
-        }
-
-        _holesLayer.SiblingIndex = int.MaxValue;
-        var scale = UIManager.UIScaleFactor.Y;
-        for (var i = 0; i < Math.Max(data.Holes.Count, _holeMarkers.Count); i++)
-        {
-            if (i >= _holeMarkers.Count)
-            {
-                _holeMarkers.Add(EditorMarker.Create(_holesLayer, "Hole " + i, "frame_round", EditorMarker.Size * 1.4f));
-            }
-
-            var marker = _holeMarkers[i];
-            marker.SceneObject.SetActive(i < data.Holes.Count);
-            if (i < data.Holes.Count)
-            {
-                marker.Set(0, 0, data.Holes[i] * scale, EditorKit.Text(i + 1));
             }
         }
     }

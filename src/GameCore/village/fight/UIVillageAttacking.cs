@@ -36,7 +36,7 @@ public sealed class UIVillageAttacking : UIElement
     [NonCloned] private ObjectPool<CoinExplosion>? _coinExplosionPool;
     [NonCloned] private ObjectPool<MeteorEffect>? _meteorPool;
     [NonCloned] private UIVillage? _village;
-    [NonCloned] private readonly List<Vector2> _positions = [];
+    [NonCloned] private List<Vector2>? _positionList;
 
     /// <summary>The markers shown, in the village's house order.</summary>
     public IReadOnlyList<UIFightMarker> Targets => TargetPool.List;
@@ -49,14 +49,16 @@ public sealed class UIVillageAttacking : UIElement
     {
         get
         {
-            _positions.Clear();
+            // Made on the live copy: a copy starts without it.
+            var positions = _positionList ??= [];
+            positions.Clear();
             var scale = UIManager.UIScaleFactor.Y;
             foreach (var marker in TargetPool.List)
             {
-                _positions.Add(marker.RectTransform.AnchoredPosition / scale);
+                positions.Add(marker.RectTransform.AnchoredPosition / scale);
             }
 
-            return _positions;
+            return positions;
         }
     }
 
@@ -71,18 +73,29 @@ public sealed class UIVillageAttacking : UIElement
     /// <summary>Whether a house can be hit: built, and not damaged at level 1.</summary>
     public static bool CanBeHit(HouseData? house) => house is { Level: > 0 } && !(house.Level == 1 && house.IsAttacked);
 
-    /// <summary>Where a house's marker stands: its marker place for its level, else the middle of its art.</summary>
+    /// <summary>
+    /// Where a house's marker stands: its marker place for its level, else the middle of its art; measured from where
+    /// the house's view stands (its place, unless the layout editor moved it).
+    /// </summary>
     public static Vector2 MarkerPosition(HouseData house, UIHouse? view)
     {
         ArgumentNullException.ThrowIfNull(house);
         var scale = UIManager.UIScaleFactor.Y;
+        var origin = HouseOrigin(house, view);
         if (house.GetAttackMarkerPosition(house.Level, out var place))
         {
-            return house.Position + (place * scale);
+            return origin + (place * scale);
         }
 
         var centre = view?.skeletonGraphic is { } graphic && graphic.GetMeshBounds(out var bounds) ? bounds.Y + (bounds.Height / 2f) : 70f;
-        return house.Position + new Vector2(0f, centre);
+        return origin + new Vector2(0f, centre);
+    }
+
+    /// <summary>Where the house's view stands, or its place without one.</summary>
+    public static Vector2 HouseOrigin(HouseData house, UIHouse? view)
+    {
+        ArgumentNullException.ThrowIfNull(house);
+        return view != null ? view.SceneObject.Rect().AnchoredPosition : house.Position;
     }
 
     /// <inheritdoc />

@@ -33,7 +33,7 @@ public sealed class UIVillageRaid : UIElement
     [NonCloned] private ObjectPool<SkeletonGraphic>? _diggEffectPool;
     [NonCloned] private PoolList<UIFightMarker>? _targetsPool;
     [NonCloned] private ObjectPool<CoinFountain>? _coinsPool;
-    [NonCloned] private readonly List<Vector2> _positions = [];
+    [NonCloned] private List<Vector2>? _positionList;
 
     /// <summary>The markers of the holes now laid out, in hole order.</summary>
     public IReadOnlyList<UIFightMarker> Markers => TargetsPool.List;
@@ -43,14 +43,16 @@ public sealed class UIVillageRaid : UIElement
     {
         get
         {
-            _positions.Clear();
+            // Made on the live copy: a copy starts without it.
+            var positions = _positionList ??= [];
+            positions.Clear();
             var scale = UIManager.UIScaleFactor.Y;
             foreach (var marker in TargetsPool.List)
             {
-                _positions.Add(marker.RectTransform.AnchoredPosition / scale);
+                positions.Add(marker.RectTransform.AnchoredPosition / scale);
             }
 
-            return _positions;
+            return positions;
         }
     }
 

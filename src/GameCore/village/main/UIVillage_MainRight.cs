@@ -40,8 +40,8 @@ public sealed class UIVillage_MainRight : UIElementAnimated
     /// <summary>The countdown's text.</summary>
     public TextLabel? battleTimerText;
 
-    /// <summary>The countdown's plate (the text on it), shown and hidden with it.</summary>
-    public SceneObject? battleTimerPlate;
+    /// <summary>The countdown's plate with the text on it, which shows and hides with its own animation.</summary>
+    public UICountdownPlate? battleTimerPlate;
 
     /// <summary>The line under the protection countdown.</summary>
     public SceneObject? timerLine;
@@ -88,6 +88,7 @@ public sealed class UIVillage_MainRight : UIElementAnimated
     [NonCloned] private Timer? _battleTimer;
     [NonCloned] private bool _subscribed;
     [NonCloned] private bool _isGold;
+    [NonCloned] private CooldownTextCache? _countdownText;
 
     /// <summary>The play button's rectangle (the tutorial points at it).</summary>
     public RectTransform? PlayButtonRect => buttonPlay?.Transform as RectTransform;
@@ -105,7 +106,7 @@ public sealed class UIVillage_MainRight : UIElementAnimated
     public Color? HardFrameColor => hardFrame is { SceneObject.ActiveSelf: true } frame ? frame.Color : null;
 
     /// <summary>The countdown shown, or empty while none shows.</summary>
-    public string BattleTimerShown => battleTimerPlate is { ActiveSelf: true } && battleTimerText != null ? battleTimerText.Text : string.Empty;
+    public string BattleTimerShown => battleTimerPlate is { IsVisible: true } && battleTimerText != null ? battleTimerText.Text : string.Empty;
 
     /// <summary>Whether the protection countdown's line and tappable area show.</summary>
     public bool IsProtectionTimerShown => timerLine is { ActiveSelf: true };
@@ -191,7 +192,7 @@ public sealed class UIVillage_MainRight : UIElementAnimated
             StartCountdown(protection, OnProtectionEnd);
             timerLine?.SetActive(true);
             timerButton?.SceneObject.SetActive(true);
-            battleTimerPlate?.SetActive(true);
+            ShowPlate();
         }
         else if (BattleHelper.IsLooseTimer)
         {
@@ -308,7 +309,7 @@ public sealed class UIVillage_MainRight : UIElementAnimated
     {
         if (battleTimerText != null && _battleTimer != null)
         {
-            battleTimerText.Text = StringTools.SecondsToCooldown2(_battleTimer.LeftInt, " ", "00", false);
+            battleTimerText.Text = (_countdownText ??= new CooldownTextCache()).Get(_battleTimer.LeftInt);
         }
     }
 
@@ -326,12 +327,21 @@ public sealed class UIVillage_MainRight : UIElementAnimated
     private void ShowLoseTimer()
     {
         StartCountdown(BattleHelper.LoseTimer, HideCountdown);
-        battleTimerPlate?.SetActive(true);
+        ShowPlate();
+    }
+
+    // A record update while the countdown shows keeps it standing rather than popping it in again.
+    private void ShowPlate()
+    {
+        if (battleTimerPlate is { IsVisible: false } plate)
+        {
+            plate.Show();
+        }
     }
 
     private void HideCountdown()
     {
-        battleTimerPlate?.SetActive(false);
+        battleTimerPlate?.Hide();
         timerLine?.SetActive(false);
         timerButton?.SceneObject.SetActive(false);
     }

@@ -137,9 +137,10 @@ public sealed class VillageMainTemplates : IUIElementTemplates
         text.RectTransform.Stretch(72f, 6f, 20f, 6f);
         UIKit.Shrink(text, 20f, 40f, wrap: false);
         panel.battleTimerText = text;
-        panel.battleTimerPlate = plate.SceneObject;
-        RewardTweens.Tweener(plate.SceneObject, 0.3f).Scale(0.6f, 1f, RewardTweens.BackOut()).PlayOnEnable = true;
-        plate.SceneObject.SetActive(false);
+        var countdown = plate.SceneObject.AddComponent<UICountdownPlate>();
+        countdown.animatedSettings.useShowForBoth = true;
+        countdown.SetActive(false);
+        panel.battleTimerPlate = countdown;
 
         var line = Picture(root, "TimerLine", "home_timer_line", "bar_fill_gold");
         line.RectTransform.Place(corner, new Vector2(-92f, 226f), new Vector2(256f, 18f));

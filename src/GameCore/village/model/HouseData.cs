@@ -55,7 +55,10 @@ public sealed class HouseData : ILoadingProgressor
     public Dictionary<int, SkeletonData> SkeletonDataAssets { get; } = [];
 
     /// <summary>The place scaled by the UI's vertical scale factor as it is now.</summary>
-    public Vector2 Position => RawPosition * UIManager.UIScaleFactor.Y;
+    public Vector2 Position => ScaledPosition(RawPosition, UIManager.UIScaleFactor);
+
+    /// <summary>A place in unscaled UI units at a UI scale factor: both coordinates times its vertical part.</summary>
+    public static Vector2 ScaledPosition(Vector2 rawPosition, Vector2 uiScaleFactor) => rawPosition * uiScaleFactor.Y;
 
     public bool IsMax => Level >= LevelMax;
 

@@ -110,17 +110,19 @@ public static partial class TutorialImpl
         }
     }
 
-    // Starts a lesson as a routine of its state, only while that state is the game's (an entry that already left
-    // for an attack or raid starts nothing, so no flag is stored unseen).
+    // Starts a lesson as a routine of its state, only while that state is its machine's and not on its way out (an
+    // entry that already set an attack or raid starts nothing, so no flag is stored unseen). The picture search is a
+    // state of the battle's own machine, not of the game's.
     private static void StartOn(SMState state, IEnumerator lesson)
     {
-        if (ReferenceEquals(GameState.SM?.CurrentState, state))
+        if (IsCurrent(state))
         {
             state.StartRoutine(lesson);
         }
     }
 
-    private static bool IsCurrent(SMState state) => ReferenceEquals(GameState.SM?.CurrentState, state);
+    private static bool IsCurrent(SMState state) =>
+        state.Machine is { } machine && ReferenceEquals(machine.CurrentState, state) && machine.NextState == null;
 
     private static int GameLevel => GameUser.Data?.GameLevel ?? 0;
 
@@ -191,13 +193,14 @@ public static partial class TutorialImpl
             ArrowPosition.Top, new Vector2(0f, 60f), null);
     }
 
-    // The first build highlight still playing.
+    // The first build highlight still playing: a light put out stays active while its sparkles fade, so a house
+    // no longer affordable (fewer coins since the last visit) is no target.
     private static RectTransform? FirstHighlight()
     {
         s_highlights.RemoveAll(static r => !r.IsAlive);
         foreach (var rect in s_highlights)
         {
-            if (rect.SceneObject.ActiveInHierarchy)
+            if (rect.SceneObject.ActiveInHierarchy && rect.SceneObject.GetComponent<BuildHighlight>() is { IsPlaying: true })
             {
                 return rect;
             }

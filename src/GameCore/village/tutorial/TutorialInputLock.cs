@@ -51,7 +51,7 @@ public sealed class TutorialInputLock : Component
             return;
         }
 
-        if (Time.UnscaledSeconds >= _until || (_state != null && !ReferenceEquals(GameState.SM?.CurrentState, _state)))
+        if (Time.UnscaledSeconds >= _until || (_state != null && !ReferenceEquals(_state.Machine?.CurrentState, _state)))
         {
             Release();
         }

@@ -128,24 +128,31 @@ public sealed class UITutorialArrow : UIElementAnimated
             yield return null;
         }
 
+        // A target outside every UI element (a build light over the village view) is seen while its object is active.
         var element = target.SceneObject.GetComponentInParent<UIElement>(includeInactive: true);
-        while (target.IsAlive && element != null && element.IsAlive)
+        while (target.IsAlive && (element == null || element.IsAlive))
         {
-            while (!element.IsShown || element is UIElementAnimated { IsPlaying: true })
+            while (target.IsAlive && !IsSeen(target, element))
             {
                 yield return null;
             }
 
+            if (!target.IsAlive)
+            {
+                break;
+            }
+
             SetPosition(target, CurrentArrowPosition, CurrentOffset);
             OwnCanvas.OverrideSorting = true;
-            OwnCanvas.SortingOrder = sortingOrder > 0 ? sortingOrder : element.SortingOrder + 1;
+            OwnCanvas.SortingOrder = sortingOrder > 0 ? sortingOrder : (element?.SortingOrder ?? DrawOrderOf(target)) + 1;
+
             if (_tween != null && _tween.Progress > 0f)
             {
                 _tween.PlayReverse(true, 1f);
             }
 
             IsPointing = true;
-            while (element.IsShown && element is not UIElementAnimated { IsPlaying: true } && target.IsAlive)
+            while (target.IsAlive && IsSeen(target, element))
             {
                 yield return null;
             }
@@ -154,6 +161,30 @@ public sealed class UITutorialArrow : UIElementAnimated
             _tween?.Play(true, 0f);
         }
     }
+
+    // The draw order a target outside every element is drawn at: that of the canvas that sorts it (the village's).
+    private static int DrawOrderOf(RectTransform target)
+    {
+        var order = 0;
+        for (var o = target.SceneObject; o != null; o = o.Parent)
+        {
+            if (o.GetComponent<Canvas>() is { } canvas)
+            {
+                order = canvas.SortingOrder;
+                if (canvas.OverrideSorting)
+                {
+                    break;
+                }
+            }
+        }
+
+        return order;
+    }
+
+    // Shown and not animating; for a target in no element, active in the scene.
+    private static bool IsSeen(RectTransform target, UIElement? element) => element == null
+        ? target.SceneObject.ActiveInHierarchy
+        : element.IsAlive && element.IsShown && element is not UIElementAnimated { IsPlaying: true };
 
     // How many root units one unit of the target is (the target may sit under scaled parents).
     private static Vector2 Scale(RectTransform target, Transform? root)

@@ -20,28 +20,45 @@ internal sealed class ComputerFights(GameDatabase database)
 
     private const string OffKey = "computerFightsOff";
 
-    public bool IsOff => database.Read(connection =>
-    {
-        using var query = GameDatabase.Command(connection, null, "SELECT value FROM server_state WHERE key = $key;", ("$key", OffKey));
-        return query.ExecuteScalar() is long value && value != 0;
-    });
+    /// <summary>A player's fights are not looked at again until this long before the next one is due.</summary>
+    private const long CatchUpMarginSeconds = 3600L * LeastGapHours / 2;
 
-    public void SwitchOff(bool off) => database.Write((connection, transaction) =>
-    {
-        using var write = GameDatabase.Command(connection, transaction, "INSERT INTO server_state (key, value) VALUES ($key, $value) "
-            + "ON CONFLICT (key) DO UPDATE SET value = excluded.value;", ("$key", OffKey), ("$value", off ? 1 : 0));
-        write.ExecuteNonQuery();
-    });
+    private const string CatchUpCheck = "SELECT (SELECT value FROM server_state WHERE key = $key), "
+        + "(SELECT next_at FROM computer_fights WHERE account_id = $id);";
 
-    /// <summary>Makes the fights on the player that are due by now (none while switched off).</summary>
-    public void CatchUp(long accountId, long now)
+    /// <summary>Players whose next fight time is remembered at most (the memory starts over when full).</summary>
+    private const int RememberedPlayers = 4096;
+
+    // What the database last said, so that a record read needs no query: only this class writes the switch and
+    // the fight times, and a player's stored next fight time only ever moves later, so a remembered time is never
+    // later than the stored one.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<long, long> _nextAt = new();
+    private int _off = Unknown;
+    private const int Unknown = -1;
+
+    public void SwitchOff(bool off)
     {
-        if (IsOff)
+        database.Write((connection, transaction) =>
         {
-            return;
+            using var write = GameDatabase.Command(connection, transaction, "INSERT INTO server_state (key, value) VALUES ($key, $value) "
+                + "ON CONFLICT (key) DO UPDATE SET value = excluded.value;", ("$key", OffKey), ("$value", off ? 1 : 0));
+            write.ExecuteNonQuery();
+        });
+        Volatile.Write(ref _off, off ? 1 : 0);
+    }
+
+    /// <summary>
+    /// Makes the fights on the player that are due by now (none while switched off). False when it wrote nothing,
+    /// so the player's record is as it was read before.
+    /// </summary>
+    public bool CatchUp(long accountId, long now)
+    {
+        if (!NeedsCatchUp(accountId, now))
+        {
+            return false;
         }
 
-        database.Write((connection, transaction) =>
+        var scheduled = database.Write((connection, transaction) =>
         {
             long nextAt;
             long seed;
@@ -51,8 +68,7 @@ internal sealed class ComputerFights(GameDatabase database)
             {
                 if (!reader.Read())
                 {
-                    Schedule(connection, transaction, accountId, now + FirstDelaySeconds, (long)BattleRandom.Mix(accountId, now));
-                    return 0;
+                    return Schedule(connection, transaction, accountId, now + FirstDelaySeconds, (long)BattleRandom.Mix(accountId, now));
                 }
 
                 nextAt = reader.GetInt64(0);
@@ -67,9 +83,53 @@ internal sealed class ComputerFights(GameDatabase database)
             }
 
             // A long absence skips the fights past the few made.
-            Schedule(connection, transaction, accountId, Math.Max(nextAt, now + (3600L * LeastGapHours / 2)), seed);
-            return 0;
+            return Schedule(connection, transaction, accountId, Math.Max(nextAt, now + CatchUpMarginSeconds), seed);
         });
+        Remember(accountId, scheduled);
+        return true;
+    }
+
+    /// <summary>
+    /// A read ahead of the write: while switched off, or while the next fight is further off than the margin, a
+    /// catch-up would make nothing and write back what is stored, so the record's reads take no write turn.
+    /// </summary>
+    private bool NeedsCatchUp(long accountId, long now)
+    {
+        if (Volatile.Read(ref _off) == 1 || (_nextAt.TryGetValue(accountId, out var remembered) && remembered >= now + CatchUpMarginSeconds))
+        {
+            return false;
+        }
+
+        var (off, nextAt) = database.Read(connection =>
+        {
+            using var reader = GameDatabase.Prepared(connection, null, CatchUpCheck, ("$key", OffKey), ("$id", accountId)).ExecuteReader();
+            reader.Read();
+            return (!reader.IsDBNull(0) && reader.GetInt64(0) != 0, reader.IsDBNull(1) ? (long?)null : reader.GetInt64(1));
+        });
+        // Only a switch sets it once known: a read that began before a switch must not undo it.
+        Interlocked.CompareExchange(ref _off, off ? 1 : 0, Unknown);
+        if (off)
+        {
+            return false;
+        }
+
+        if (nextAt is not { } stored)
+        {
+            return true;
+        }
+
+        Remember(accountId, stored);
+        return stored < now + CatchUpMarginSeconds;
+    }
+
+    private void Remember(long accountId, long nextAt)
+    {
+        if (_nextAt.Count >= RememberedPlayers)
+        {
+            _nextAt.Clear();
+        }
+
+        _nextAt[accountId] = nextAt;
     }
 
     /// <summary>One fight on the player now (development mode); false when the rules keep it off.</summary>
@@ -124,11 +184,13 @@ internal sealed class ComputerFights(GameDatabase database)
         return true;
     }
 
-    private static void Schedule(SqliteConnection connection, SqliteTransaction transaction, long accountId, long nextAt, long seed)
+    /// <summary>Stores the player's next fight time; gives it back.</summary>
+    private static long Schedule(SqliteConnection connection, SqliteTransaction transaction, long accountId, long nextAt, long seed)
     {
         using var write = GameDatabase.Command(connection, transaction,
             "INSERT INTO computer_fights (account_id, next_at, seed) VALUES ($id, $next, $seed) "
             + "ON CONFLICT (account_id) DO UPDATE SET next_at = excluded.next_at;", ("$id", accountId), ("$next", nextAt), ("$seed", seed));
         write.ExecuteNonQuery();
+        return nextAt;
     }
 }
