@@ -101,10 +101,7 @@ public sealed class FightDemo : IDemo
             }
 
             // A new player's first entry brings the daily gifts; the sample puts them away as a player would.
-            if (UIManager.GetTopState(out var top) && top!.HasType(typeof(UIDailyReward)) && UIManager.GetElement<UIDailyReward>() is { IsShown: true })
-            {
-                UIManager.CloseTopState();
-            }
+            UIDailyReward.CloseIfOnTop();
 
             var (ready, pause, shot, act) = _steps[_step];
             var now = game.Clock.RealtimeSinceStartup;

@@ -116,6 +116,9 @@ public abstract class GateDemo : IDemo
                 return;
             }
 
+            // A new player's first entry brings the daily gifts; the sample puts them away as a player would.
+            UIDailyReward.CloseIfOnTop();
+
             var now = game.Clock.RealtimeSinceStartup;
             if (_readyAt < 0)
             {

@@ -78,6 +78,24 @@ public sealed class StringToolsTests : IDisposable
     public void Two_part_cooldowns(long seconds, bool onlySeconds, string text) =>
         Assert.Equal(text, StringTools.SecondsToCooldown2(seconds, ":", "00", onlySeconds));
 
+    [Theory]
+    [InlineData(90_100, 86_300)]
+    [InlineData(3_700, 3_500)]
+    [InlineData(70, -2)]
+    public void A_cached_countdown_text_reads_as_written_and_is_made_again_only_when_it_changes(long from, long to)
+    {
+        var cache = new CooldownTextCache();
+        var shown = cache.Get(from);
+        for (var seconds = from; seconds >= to; seconds--)
+        {
+            var text = cache.Get(seconds);
+            var written = StringTools.SecondsToCooldown2(seconds, " ", "00", false);
+            Assert.Equal(written, text);
+            Assert.Equal(string.Equals(written, shown, StringComparison.Ordinal), ReferenceEquals(text, shown));
+            shown = text;
+        }
+    }
+
     [Fact]
     public void Rich_text_colours_are_eight_upper_case_digits()
     {
