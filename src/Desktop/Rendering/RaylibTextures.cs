@@ -24,7 +24,7 @@ internal sealed class RaylibTextures : IDisposable
 
     // Released CPU pixels are large arrays that only a full collection returns; one is asked for (in the background,
     // so no frame waits on it: a blocking one took 20-35 ms) once this much was let go since the last.
-    private const long CollectAfterReleasedBytes = 16L << 20;
+    private const long CollectAfterReleasedBytes = 4L << 20;
 
     private readonly ConcurrentQueue<uint> _toFree = new();
     private readonly Queue<EngineTexture> _ahead = new();
