@@ -32,8 +32,9 @@ public sealed class EditorDrag : Component, IBeginDragHandler, IDragHandler, IEn
     public void OnBeginDrag(PointerEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
+        // Grabbed where the press was: the drag begins only once the pointer has moved past the threshold.
         var target = TargetRect;
-        _grab = target.AnchoredPosition - PointerInParent(target, eventData.Position);
+        _grab = target.AnchoredPosition - PointerInParent(target, eventData.PressPosition);
         eventData.Used = true;
     }
 
