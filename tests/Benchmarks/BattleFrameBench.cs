@@ -40,10 +40,16 @@ public sealed class BattleFrameBench : IFrameBenchmark
         host.RunFrames(120);
     }
 
+    // Runs frames until the condition holds; the entry's daily gifts and starter offer are closed as a player would.
     private static void Until(HeadlessHost host, Func<bool> condition)
     {
         for (var i = 0; i < 20_000 && !condition(); i++)
         {
+            if (UIManager.GetTopState(out var top) && top!.Types.Any(t => t == typeof(UIDailyReward) || t == typeof(UIBanner)))
+            {
+                UIManager.CloseTopState();
+            }
+
             host.RunFrames(1);
             Thread.Sleep(5);
         }

@@ -365,9 +365,6 @@ internal sealed class DailyGiftsCloser : IFrameSystem
 
     public void Run(GameHost host)
     {
-        if (UIManager.GetElement<UIDailyReward>() is { IsShown: true } && UIManager.GetTopState(out var top) && top!.TopType == typeof(UIDailyReward))
-        {
-            UIManager.CloseTopState();
-        }
+        UIDailyReward.CloseIfOnTop();
     }
 }

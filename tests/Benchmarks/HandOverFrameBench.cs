@@ -69,6 +69,12 @@ public sealed class HandOverFrameBench : IFrameBenchmark, IFrameReport
                 return;
             }
 
+            Start(transition, key);
+        }
+
+        // Its own method: the closure over the cell would otherwise be made on every frame's call of Update.
+        private void Start(UIRewardItemTransition transition, string key)
+        {
             if (UIManager.GetTopState(out var top) && top!.HasType(typeof(UIRewardItemTransition)))
             {
                 UIManager.CloseTopState();

@@ -31,9 +31,13 @@ public sealed class ShopFrameBench : IFrameBenchmark, IFrameReport
         AppDomain.CurrentDomain.ProcessExit += (_, _) => server.StopAsync().GetAwaiter().GetResult();
         GameArt.BuildInto(host.Resources);
         GameBoot.Start(host, server.BaseAddress);
-        Until(host, () => GameState.SM?.CurrentState is State_Village && UIManager.GetElement<UIBanner>() is { IsShown: true });
-        UIBanner.CloseIfOnTop();
-        Until(host, () => State_Village.Current is { IsSetAndShown: true });
+        // A new player's first entry: the daily gift, then the starter pack banner, closed as a player would.
+        Until(host, () =>
+        {
+            UIDailyReward.CloseIfOnTop();
+            UIBanner.CloseIfOnTop();
+            return State_Village.Current is { IsSetAndShown: true };
+        });
 
         var claim = GameNet.AddRequest(new GetDailyGemsRequest());
         var pay = GameNet.AddRequest(new PaymentRequest(SettingsStorage.DefaultMarket, new PayData { test = true, productId = Protection, currency = SettingsStorage.Currency }));

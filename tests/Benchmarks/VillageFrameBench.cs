@@ -62,11 +62,7 @@ public sealed class VillageFrameBench : IFrameBenchmark, IFrameReport
                 return;
             }
 
-            if (UIManager.GetTopState(out var top) && top!.TopType == typeof(UIDailyReward))
-            {
-                UIManager.CloseTopState();
-            }
-
+            UIDailyReward.CloseIfOnTop();
             UIBanner.CloseIfOnTop();
             host.RunFrames(1);
             Thread.Sleep(1);

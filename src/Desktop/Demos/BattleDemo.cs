@@ -77,7 +77,7 @@ public sealed class BattleDemo : IDemo
 
             if (state is State_Village && UICover.Current == null && UIVillage_MainRight.Current is { } village)
             {
-                if (DemoDailyGifts.IsOnTop())
+                if (UIDailyReward.IsOnTop)
                 {
                     // The first entry of the day shows the daily gifts: closed as a player would, after a look.
                     if (Shot("0-daily-gifts", 1.0))

@@ -101,7 +101,7 @@ public sealed class FightDemo : IDemo
             }
 
             // A new player's first entry brings the daily gifts; the sample puts them away as a player would.
-            DemoDailyGifts.CloseIfOnTop();
+            UIDailyReward.CloseIfOnTop();
 
             var (ready, pause, shot, act) = _steps[_step];
             var now = game.Clock.RealtimeSinceStartup;

@@ -117,7 +117,7 @@ public abstract class GateDemo : IDemo
             }
 
             // A new player's first entry brings the daily gifts; the sample puts them away as a player would.
-            DemoDailyGifts.CloseIfOnTop();
+            UIDailyReward.CloseIfOnTop();
 
             var now = game.Clock.RealtimeSinceStartup;
             if (_readyAt < 0)

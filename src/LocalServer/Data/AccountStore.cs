@@ -11,6 +11,8 @@ internal sealed class AccountStore(GameDatabase database)
     private static readonly string Columns = string.Join(", ", AccountColumns.All.Select(column => column.Name));
     private static readonly string Parameters = string.Join(", ", AccountColumns.All.Select(column => "$" + column.Name));
     private static readonly string SelectById = $"SELECT {AccountColumns.Select()} FROM accounts WHERE id = $id;";
+    private static readonly string SelectByDevice =
+        $"SELECT {AccountColumns.Select("a.")} FROM device_logins d JOIN accounts a ON a.id = d.account_id WHERE d.device_hash = $device;";
     private static readonly string SelectByToken =
         $"SELECT {AccountColumns.Select("a.")} FROM sessions s JOIN accounts a ON a.id = s.account_id WHERE s.token_hash = $hash;";
     private readonly SessionCache _sessions = new();
@@ -194,26 +196,15 @@ internal sealed class AccountStore(GameDatabase database)
     public static AccountRow? Load(SqliteConnection connection, SqliteTransaction? transaction, long id) =>
         ReadOne(GameDatabase.Prepared(connection, transaction, SelectById, ("$id", id)));
 
-    private static AccountRow? FindByDevice(SqliteConnection connection, SqliteTransaction transaction, byte[] device)
-    {
-        using var command = GameDatabase.Command(connection, transaction,
-            $"SELECT {AccountColumns.Select("a.")} FROM device_logins d JOIN accounts a ON a.id = d.account_id WHERE d.device_hash = $device;",
-            ("$device", device));
-        return ReadOne(command);
-    }
+    private static AccountRow? FindByDevice(SqliteConnection connection, SqliteTransaction transaction, byte[] device) =>
+        ReadOne(GameDatabase.Prepared(connection, transaction, SelectByDevice, ("$device", device)));
 
     private static string IssueToken(SqliteConnection connection, SqliteTransaction transaction, long accountId, long now)
     {
         var token = LoginTokens.Create();
-        using (var revoke = GameDatabase.Command(connection, transaction, "DELETE FROM sessions WHERE account_id = $id;", ("$id", accountId)))
-        {
-            revoke.ExecuteNonQuery();
-        }
-
-        using var insert = GameDatabase.Command(connection, transaction,
-            "INSERT INTO sessions (token_hash, account_id, created_at) VALUES ($hash, $id, $now);",
-            ("$hash", LoginTokens.Hash(token)), ("$id", accountId), ("$now", now));
-        insert.ExecuteNonQuery();
+        GameDatabase.Prepared(connection, transaction, "DELETE FROM sessions WHERE account_id = $id;", ("$id", accountId)).ExecuteNonQuery();
+        GameDatabase.Prepared(connection, transaction, "INSERT INTO sessions (token_hash, account_id, created_at) VALUES ($hash, $id, $now);",
+            ("$hash", LoginTokens.Hash(token)), ("$id", accountId), ("$now", now)).ExecuteNonQuery();
         return token;
     }
 

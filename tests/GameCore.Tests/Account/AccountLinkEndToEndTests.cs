@@ -115,6 +115,7 @@ public sealed class AccountLinkEndToEndTests : AccountFixture
     [InlineData(FaultKind.CloseConnection, 3, "Errors/Connection.Title", true)]
     [InlineData(FaultKind.ServerUpdating, 1, "Errors/ServerUpdating.Title", true)]
     [InlineData(FaultKind.NotJson, 1, "Account.LinkedNotReloaded", false)]
+    [InlineData(FaultKind.ErrorAnswer, 1, "Account.LinkedNotReloaded", false)]
     public async Task A_failing_reload_after_the_link_asks_the_player_keeps_the_old_record_and_the_reward_still_counts(FaultKind fault, int times, string term, bool retried)
     {
         await using var game = await BootListeningAsync();
@@ -123,8 +124,8 @@ public sealed class AccountLinkEndToEndTests : AccountFixture
         var gems = GameUser.Items.Get(Item.GEMS).Value;
         var coins = GameUser.Items.Get(Item.COINS).Value;
 
-        // A reload the queue tries again holds the link behind its dialog; one that cannot be read ends the link
-        // with a message that it stands.
+        // A reload the queue tries again holds the link behind its dialog; one that cannot be read or is refused ends
+        // the link with a message that it stands.
         server.Faults.Set("/diff/getGameUser", new FaultRule { Kind = fault, Times = times });
         SignIn(host, "stormy.link");
         RunUntil(host, () => VisibleDialog(host) != null, "the failing reload asked the player nothing");

@@ -119,6 +119,10 @@ public sealed class ProfileTests : PlayerFixture
         Assert.Equal(FacebookButton.Caption(linked), profile.facebookButton.label!.Text);
         Assert.Equal(linked ? profile.bottomButtonPosition : profile.centerButtonPosition, profile.facebookButton.SceneObject.Rect().AnchoredPosition);
         Assert.Equal((linked, !linked), (profile.savedLabel!.SceneObject.ActiveSelf, profile.saveLabel!.SceneObject.ActiveSelf));
+
+        // The shown text stands clear above the button.
+        var shownLabel = (linked ? profile.savedLabel : profile.saveLabel).SceneObject.Rect().WorldBounds();
+        Assert.True(shownLabel.Y >= profile.facebookButton.SceneObject.Rect().WorldBounds().YMax, "the profile's text runs into its button");
         Assert.False(profile.appleButton!.SceneObject.ActiveSelf || profile.googleButton!.SceneObject.ActiveSelf);
         var reward = GameUser.Prices!.attachReward;
         Assert.Equal(rewardTaken ? TextLocalizer.Get("Common.Profile.Save") : TextLocalizer.Get("Common.Profile.SaveReward", ("reward", "<color=#ED31ECFF>" + BBCodes.GetGems(reward, 0) + "</color>")), profile.saveLabel.Text);

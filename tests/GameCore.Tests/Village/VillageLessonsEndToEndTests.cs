@@ -25,6 +25,27 @@ public sealed class VillageLessonsEndToEndTests : LessonsFixture
         Restart();
     }
 
+    /// <summary>The first-build lesson's page turned and its hole tapped: the village shop it opens.</summary>
+    private UIVillageShop OpenShopThroughFirstBuild()
+    {
+        WaitForPage("Common.Tutorial.FirstBuild");
+        PressNext();
+        Run(() => Fader.IsFocused, "the hole over the first lit house");
+        Tap(Fader.hole!);
+        var shop = UIManager.GetElement<UIVillageShop>()!;
+        Run(() => shop.IsShown, "the village shop");
+        return shop;
+    }
+
+    /// <summary>Buys the cheapest house the player can build from its card.</summary>
+    private HouseData BuyCheapest(UIVillageShop shop)
+    {
+        var house = State_Village.Current!.CurrentVillageData!.Houses.Where(UIVillageBuilding.CanBuild).OrderBy(h => h.Price.Value).First();
+        Tap(shop.items.List.Single(card => card.Data == house).button!.image!.RectTransform);
+        Run(() => house.Level == 1, "the house built");
+        return house;
+    }
+
     private bool BubbleShown() => Host.Scene.FindAll<UIBubble>().Any(b => b.SceneObject.ActiveInHierarchy);
 
     [Fact]
@@ -62,9 +83,7 @@ public sealed class VillageLessonsEndToEndTests : LessonsFixture
         AfterBuildingStar.OnFlyingComplete += OnLanded;
         try
         {
-            var house = State_Village.Current!.CurrentVillageData!.Houses.Where(UIVillageBuilding.CanBuild).OrderBy(h => h.Price.Value).First();
-            Tap(shop.items.List.Single(card => card.Data == house).button!.image!.RectTransform);
-            Run(() => house.Level == 1, "the house built");
+            BuyCheapest(shop);
             Assert.True(TutorialInputLock.IsLocked);
             Run(() =>
             {
@@ -118,15 +137,8 @@ public sealed class VillageLessonsEndToEndTests : LessonsFixture
         // The first build's star is waited for with input off: the village is left before it lands.
         SetOnServer(new { levelGame = 2 });
         Restart();
-        WaitForPage("Common.Tutorial.FirstBuild");
-        PressNext();
-        Run(() => Fader.IsFocused, "the hole over the first lit house");
-        Tap(Fader.hole!);
-        var shop = UIManager.GetElement<UIVillageShop>()!;
-        Run(() => shop.IsShown, "the village shop");
-        var house = State_Village.Current!.CurrentVillageData!.Houses.Where(UIVillageBuilding.CanBuild).OrderBy(h => h.Price.Value).First();
-        Tap(shop.items.List.Single(card => card.Data == house).button!.image!.RectTransform);
-        Run(() => house.Level == 1 && TutorialInputLock.IsLocked, "the build holding input off for its star");
+        BuyCheapest(OpenShopThroughFirstBuild());
+        Assert.True(TutorialInputLock.IsLocked, "the build holds input off for its star");
         GameState.Set(new State_Start());
         Run(() => InputUtility.IsEnabled, "input back after leaving before the star landed");
         Restart();
@@ -169,6 +181,49 @@ public sealed class VillageLessonsEndToEndTests : LessonsFixture
         Assert.True(TutorialUserData.AttackIntroduced);
         Assert.False(TutorialUserData.FirstBuildIntroduced);
         Assert.DoesNotContain(Logged, l => l.Message == "target is null. interrupt build intro tutorial");
+        AssertNoExceptions();
+    }
+
+    [Fact]
+    public void With_two_stars_already_the_first_build_keeps_input_on_and_only_stores_the_stars_flag()
+    {
+        BootAtLevel(2, new { levelGame = 2, stars = 2 });
+        var shop = OpenShopThroughFirstBuild();
+        var landed = false;
+        void OnLanded() => landed = true;
+        AfterBuildingStar.OnFlyingComplete += OnLanded;
+        try
+        {
+            BuyCheapest(shop);
+            Assert.True(TutorialUserData.StarsIntroduced);
+            Run(() =>
+            {
+                Assert.True(InputUtility.IsEnabled, "input stays on");
+                return landed;
+            }, "the star landed");
+        }
+        finally
+        {
+            AfterBuildingStar.OnFlyingComplete -= OnLanded;
+        }
+
+        Host.RunFrames(60);
+        Assert.False(Speech.IsShown);
+        AssertNoExceptions();
+    }
+
+    [Fact]
+    public void A_player_who_opened_the_profile_before_level_three_gets_no_profile_lesson()
+    {
+        Boot(StillBots);
+        UIUserHeader.Shown!.OnAvatar();
+        Run(() => UIProfile.Showed, "the profile opened");
+        SetOnServer(new { levelGame = 3 });
+        Restart();
+        Run(() => TutorialUserData.ProfileIntroduced, "the profile flag stored");
+        Host.RunFrames(120);
+        Assert.False(Fader.IsShown);
+        Assert.False(Speech.IsShown);
         AssertNoExceptions();
     }
 

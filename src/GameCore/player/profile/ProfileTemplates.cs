@@ -60,6 +60,9 @@ public sealed class ProfileTemplates : IUIElementTemplates
         profile.bottomButtonPosition = new Vector2(0f, -60f);
         profile.saveLabel = Line(buttons, "Save", new Color(0.36f, 0.22f, 0.12f));
         profile.savedLabel = Line(buttons, "Saved", new Color(0.16f, 0.5f, 0.16f));
+
+        // Where the invitation stands, above the button that logs out.
+        profile.savedLabel.RectTransform.AnchoredPosition = profile.bottomLabelPosition;
         profile.facebookButton = SignIn(buttons);
         profile.appleButton = Hidden<AppleButton>(buttons, "AppleButton");
         profile.googleButton = Hidden<GPGButton>(buttons, "GoogleButton");

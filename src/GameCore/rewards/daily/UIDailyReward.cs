@@ -76,6 +76,22 @@ public sealed class UIDailyReward : UIElement
     /// <summary>The state that shows the screen over a fade; tapping the fade or the back key closes it.</summary>
     public static UIState State() => new(typeof(UIFade), typeof(UIDailyReward)) { IsEasyToClose = true };
 
+    /// <summary>The daily gifts are shown on top of the UI stack.</summary>
+    public static bool IsOnTop =>
+        UIManager.GetElement<UIDailyReward>() is { IsShown: true } && UIManager.GetTopState(out var top) && top?.TopType == typeof(UIDailyReward);
+
+    /// <summary>Closes the daily gifts' state when it is the top one, as the back key does; true when it did.</summary>
+    public static bool CloseIfOnTop()
+    {
+        if (!IsOnTop)
+        {
+            return false;
+        }
+
+        UIManager.CloseTopState();
+        return true;
+    }
+
     /// <summary>The refresh wait after a refresh that still said no time is left: doubled, at most a minute.</summary>
     public static float NextRefreshDelay(float delay, long timeToGift) =>
         timeToGift > 0 ? 1f : Math.Min(MaxRefreshDelay, Math.Max(1f, delay * 2f));

@@ -89,13 +89,7 @@ public sealed class UIVillageEditor : UIElement
     public static UIVillageEditor? Open()
     {
         var panel = UIManager.GetElement<UIVillageEditor>();
-        if (panel == null)
-        {
-            UIManager.SetBaseStateAndActivate(new UIState(typeof(UIVillageEditor)));
-            return UIManager.GetElement<UIVillageEditor>();
-        }
-
-        panel.ShowViews();
+        panel?.ShowViews();
         return panel;
     }
 
