@@ -37,6 +37,7 @@ public sealed class GameWiringTests : StartupFixture
         "StartStateHooks.FindNextBattleAsync",
         "StartStateHooks.HideStartCover",
         "StartStateHooks.InitializeTutorial",
+        "StartStateHooks.PrecreateScreens",
         "StartStateHooks.ResetWelcomeIntroduced",
         "StartStateHooks.SetCoverInfo",
         "StartStateHooks.ShowCover",
@@ -78,6 +79,10 @@ public sealed class GameWiringTests : StartupFixture
         Assert.True(shown > 0.1f, $"the start cover's bar stayed at {shown}");
         Assert.True(target >= 0.9f, $"the start cover's bar was led only to {target}");
         Assert.Equal(ExpectedSetHooks, SetHooks());
+
+        // The heavy screens were made behind the start cover, before the village shows: none is built on first show.
+        var made = UIManager.Transform!.SceneObject.GetComponentsInChildren<UIElement>(includeInactive: true).Select(e => e.GetType()).ToHashSet();
+        Assert.Superset(new HashSet<Type> { typeof(UIMainMenu), typeof(global::GameCore.Shop.UIShop), typeof(UIVillageShop), typeof(UIBattleLobby), typeof(UIWinLose), typeof(UIDailyReward) }, made);
 
         // A normal local start has nothing to warn about: warnings and errors are kept for real problems.
         Assert.Empty(Logged.Where(l => l.Type != LogType.Info).Select(l => l.Type + ": " + l.Message));

@@ -59,6 +59,7 @@ public static class GameBoot
         StartStateHooks.ShowCover ??= static () => UICover.Show<UICover_Start>();
         StartStateHooks.SetCoverInfo ??= UIShell.SetCoverInfo;
         StartStateHooks.HideStartCover ??= UIShell.HideCover;
+        StartStateHooks.PrecreateScreens ??= StartScreens.Precreate;
         StartStateHooks.InitializeTutorial ??= TutorialImpl.Initialize;
         StartStateHooks.ResetWelcomeIntroduced ??= TutorialImpl.ResetWelcomeIntroduced;
         StartStateHooks.FindNextBattleAsync ??= BattleHelper.FindNextBattleAsync;
