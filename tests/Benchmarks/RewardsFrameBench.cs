@@ -34,7 +34,7 @@ public sealed class RewardsFrameBench : IFrameBenchmark, IFrameReport
 
     public string Report(HeadlessHost host)
     {
-        var (ms, bytes, frames) = MeasureSteady(host, 2000, static () => RewardLoop.Steady);
+        var (ms, bytes, frames) = MeasureSteady(host, 2000, static () => RewardLoop.Steady && !RewardLoop.FilledThisFrame());
         return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"steady frames: {ms:0.0000} ms/frame {bytes:0.0} bytes/frame ({frames} of 2000)");
     }
 
@@ -99,8 +99,22 @@ public sealed class RewardsFrameBench : IFrameBenchmark, IFrameReport
     {
         private int _frame;
 
+        private static int s_itemsShown;
+
         /// <summary>No tap or new reward this frame.</summary>
         public static bool Steady { get; private set; }
+
+        /// <summary>
+        /// The chest put out its items in the frame just run: they took their amounts (new texts), so that frame shows
+        /// new content and is not a steady one.
+        /// </summary>
+        public static bool FilledThisFrame()
+        {
+            var shown = UIManager.GetElement<UIChestReward>()?.itemsPool.Count ?? 0;
+            var changed = shown != s_itemsShown;
+            s_itemsShown = shown;
+            return changed;
+        }
 
         protected internal override void Update()
         {
