@@ -92,15 +92,9 @@ public sealed class UIUserHeaderOwner : UIElementAnimated
     {
         var owner = UIKit.ElementRoot<UIUserHeaderOwner>();
         UserHeaderTemplates.Bar(owner.SceneObject, out var row);
-        var container = UIObjects.Create("User", row);
-        container.AddComponent<LayoutElement>().SetPreferred(900f, 112f);
-        owner.userContainer = container.Rect();
-        owner.avatar = UserHeaderTemplates.Avatar(container, 112f, out var button);
-        owner.avatar.SceneObject.Rect().Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(112f, 112f));
+        owner.userContainer = UserHeaderTemplates.OtherPlayer(row, 900f, out var avatar, out var button, out var name);
+        owner.avatar = avatar;
         owner.avatarButton = button;
-        var name = UIKit.Label(container, "Name", string.Empty, 44f, UIKit.TextLight, bold: true, HorizontalTextAlignment.Left);
-        name.RectTransform.Stretch(134f, 0f, 0f, 0f);
-        name.WordWrap = false;
         name.AutoSize = true;
         name.FontSizeMin = 22f;
         name.FontSizeMax = 44f;

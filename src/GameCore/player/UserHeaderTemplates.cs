@@ -50,6 +50,19 @@ public sealed class UserHeaderTemplates : IUIElementTemplates
         return bar.SceneObject;
     }
 
+    /// <summary>Another player's place in a header row: their avatar (a button) on the left and their name beside it.</summary>
+    public static RectTransform OtherPlayer(SceneObject row, float width, out UIAvatar avatar, out Button avatarButton, out TextLabel name)
+    {
+        var container = UIObjects.Create("User", row);
+        container.AddComponent<LayoutElement>().SetPreferred(width, 112f);
+        avatar = Avatar(container, 112f, out avatarButton);
+        avatar.SceneObject.Rect().Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(112f, 112f));
+        name = UIKit.Label(container, "Name", string.Empty, 44f, UIKit.TextLight, bold: true, HorizontalTextAlignment.Left);
+        name.RectTransform.Stretch(134f, 0f, 0f, 0f);
+        name.WordWrap = false;
+        return container.Rect();
+    }
+
     /// <summary>The avatar in its round frame, as a button; answers the avatar view.</summary>
     public static UIAvatar Avatar(SceneObject parent, float size, out Button button)
     {

@@ -96,6 +96,17 @@ public sealed class FightWindow
         return plate.SceneObject;
     }
 
+    /// <summary>A list's row under its content: the plate laid out left to right, with the player's avatar first.</summary>
+    public static T PlayerRow<T>(SceneObject content, float width, out UIAvatar avatar) where T : Component, new()
+    {
+        var row = Row("Row", width, 150f);
+        row.SetParent(content, worldPositionStays: false);
+        var item = row.AddComponent<T>();
+        RowLayout(row);
+        avatar = UserHeaderTemplates.Avatar(row, 118f, out _);
+        return item;
+    }
+
     /// <summary>Lays a row's parts out left to right: avatar, a stretching middle, the parts on the right.</summary>
     public static void RowLayout(SceneObject row)
     {

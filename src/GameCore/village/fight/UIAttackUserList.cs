@@ -156,11 +156,9 @@ public sealed class UIAttackUserList : UIElementAnimated
 
     private static UIAttackUserList_Item BuildRow(SceneObject content, float width)
     {
-        var row = FightWindow.Row("Row", width, 150f);
-        row.SetParent(content, worldPositionStays: false);
-        var item = row.AddComponent<UIAttackUserList_Item>();
-        FightWindow.RowLayout(row);
-        item.avatar = UserHeaderTemplates.Avatar(row, 118f, out _);
+        var item = FightWindow.PlayerRow<UIAttackUserList_Item>(content, width, out var avatar);
+        var row = item.SceneObject;
+        item.avatar = avatar;
         var texts = FightWindow.RowPart(row, "Texts", 0f, 110f);
         item.nameText = UIKit.Label(texts, "Name", string.Empty, 40f, UIKit.TextDark, bold: true, align: HorizontalTextAlignment.Left);
         item.nameText.RectTransform.Place(new Vector2(0f, 1f), Vector2.Zero, Vector2.Zero);

@@ -137,15 +137,9 @@ public sealed class UIHeaderRaid : UIElementAnimated
     {
         var header = UIKit.ElementRoot<UIHeaderRaid>();
         UserHeaderTemplates.Bar(header.SceneObject, out var row);
-        var container = UIObjects.Create("User", row);
-        container.AddComponent<LayoutElement>().SetPreferred(760f, 112f);
-        header.userContainer = container.Rect();
-        header.enemyAvatar = UserHeaderTemplates.Avatar(container, 112f, out var button);
-        header.enemyAvatar.SceneObject.Rect().Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(112f, 112f));
+        header.userContainer = UserHeaderTemplates.OtherPlayer(row, 760f, out var avatar, out var button, out var name);
+        header.enemyAvatar = avatar;
         header.avatarButton = button;
-        var name = UIKit.Label(container, "Name", string.Empty, 44f, UIKit.TextLight, bold: true, HorizontalTextAlignment.Left);
-        name.RectTransform.Stretch(134f, 0f, 0f, 0f);
-        name.WordWrap = false;
         header.enemyName = name;
 
         var gold = UIObjects.Create("Gold", row);

@@ -150,11 +150,9 @@ public sealed class UINewsUserList : UIElementAnimated
 
     private static UINewsUser_Item BuildRow(SceneObject content, float width)
     {
-        var row = FightWindow.Row("Row", width, 150f);
-        row.SetParent(content, worldPositionStays: false);
-        var item = row.AddComponent<UINewsUser_Item>();
-        FightWindow.RowLayout(row);
-        item.avatar = UserHeaderTemplates.Avatar(row, 118f, out _);
+        var item = FightWindow.PlayerRow<UINewsUser_Item>(content, width, out var avatar);
+        var row = item.SceneObject;
+        item.avatar = avatar;
         var middle = FightWindow.RowPart(row, "Text", 0f, 120f);
         item.text = UIKit.Label(middle, "Sentence", string.Empty, 34f, new Color(0.55f, 0.33f, 0.23f), align: HorizontalTextAlignment.Left);
         var right = FightWindow.RowPart(row, "Kind", 190f, 130f);
