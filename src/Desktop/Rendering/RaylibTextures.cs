@@ -36,6 +36,7 @@ internal sealed class RaylibTextures : IDisposable
     private readonly Queue<EngineTexture> _ahead = new();
     private readonly List<EngineTexture> _keptOnUpload = [];
     private readonly HashSet<int> _unreadable = [];
+    private readonly Dictionary<uint, Resident> _resident = [];
     private uint _white;
     private long _releasedSinceCollect;
     private EngineTexture? _reading;
@@ -79,13 +80,17 @@ internal sealed class RaylibTextures : IDisposable
                 WriteRows(texture, up, texture.Height);
             }
 
-            if (up.Revision != texture.Revision && !texture.PixelsReleased)
+            if (up.Revision != texture.Revision)
             {
-                fixed (byte* p = texture.Pixels)
+                if (!texture.PixelsReleased)
                 {
-                    Raylib.UpdateTexture(up.Gpu, p);
+                    fixed (byte* p = texture.Pixels)
+                    {
+                        Raylib.UpdateTexture(up.Gpu, p);
+                    }
                 }
 
+                WriteRegions(up, texture);
                 up.Revision = texture.Revision;
             }
 
@@ -130,7 +135,9 @@ internal sealed class RaylibTextures : IDisposable
             RowsWritten = whole ? texture.Height : 0,
         };
         ApplySampling(uploaded, texture);
+        WriteRegions(uploaded, texture);
         texture.NativeHandle = uploaded;
+        _resident[id] = new Resident(new WeakReference<EngineTexture>(texture), texture.Name, texture.Width, texture.Height, 4);
         if (!whole)
         {
             return id;
@@ -179,6 +186,18 @@ internal sealed class RaylibTextures : IDisposable
         }
     }
 
+    /// <summary>Writes the regions drawn into the texture since its CPU copy went (new glyphs) into the GPU copy.</summary>
+    private static unsafe void WriteRegions(Uploaded up, EngineTexture texture)
+    {
+        foreach (var region in texture.TakePendingRegions())
+        {
+            fixed (byte* p = region.Pixels)
+            {
+                Raylib.UpdateTextureRec(up.Gpu, new Rectangle(region.X, region.Y, region.Width, region.Height), p);
+            }
+        }
+    }
+
     private static void ApplySampling(Uploaded up, EngineTexture texture)
     {
         if (up.Smooth != texture.Smooth)
@@ -205,7 +224,7 @@ internal sealed class RaylibTextures : IDisposable
     }
 
     /// <summary>
-    /// Frees the GPU copies of destroyed textures, uploads the next texture waiting to go ahead, and the memory of
+    /// Frees the GPU copies of destroyed textures, takes the uploads ahead a step, and asks for the memory of
     /// released pixels once there is enough.
     /// </summary>
     public void FreeDestroyed()
@@ -226,6 +245,7 @@ internal sealed class RaylibTextures : IDisposable
         while (_toFree.TryDequeue(out var id))
         {
             Rlgl.UnloadTexture(id);
+            _resident.Remove(id);
         }
 
         if (_releasedSinceCollect >= CollectAfterReleasedBytes)
@@ -301,6 +321,34 @@ internal sealed class RaylibTextures : IDisposable
     }
 
     private static int StripRows(EngineTexture texture) => Math.Max(1, StripBytes / Math.Max(1, texture.Width * 4));
+
+    /// <summary>
+    /// One line per texture held by the renderer (largest first): its name, size, bytes per pixel, and whether its
+    /// CPU copy is still kept or the engine texture was collected without being destroyed (a leak).
+    /// </summary>
+    public IEnumerable<string> DescribeResident(IReadOnlyDictionary<EngineTexture, string>? notes = null)
+    {
+        long total = 0;
+        long cpu = 0;
+        var lines = new List<(long Bytes, string Line)>();
+        foreach (var (id, r) in _resident)
+        {
+            var bytes = (long)r.Width * r.Height * r.BytesPerPixel;
+            total += bytes;
+            var state = !r.Texture.TryGetTarget(out var t) ? ", collected without Destroy"
+                : (t.PixelsReleased ? string.Empty : $", CPU copy {t.Pixels.Length / 1024} KB") + (notes?.GetValueOrDefault(t) is { } note ? ", " + note : string.Empty);
+            cpu += t is { PixelsReleased: false } ? t.Pixels.Length : 0;
+            lines.Add((bytes, $"{bytes / 1024,6} KB  {r.Width}x{r.Height}x{r.BytesPerPixel}  #{id} {r.Name}{state}"));
+        }
+
+        yield return $"{lines.Count} textures, {total >> 20} MB in the renderer, {cpu >> 20} MB of CPU copies";
+        foreach (var (_, line) in lines.OrderByDescending(l => l.Bytes))
+        {
+            yield return line;
+        }
+    }
+
+    private sealed record Resident(WeakReference<EngineTexture> Texture, string Name, int Width, int Height, int BytesPerPixel);
 
     public void Dispose()
     {
