@@ -121,14 +121,14 @@ public sealed class BattlePlayTests
 
         var finish = await RunUntilAsync(client, time, "finishGame");
 
-        // The coins found count as won on the result screen, so the loss keeps them.
+        // The loss pays nothing, and its result shows nothing won: the coins found are gone with it.
         var game = finish["game"]!.AsObject();
         Assert.True(Results(game)[0]!["loser"]!.GetValue<bool>());
         Assert.Equal(me, Id(RoundUsers(game)[0]));
         var record = await server.GameUserAsync(token);
         var shown = Results(game)[0]!;
-        Assert.Equal(found["coins"]!.GetValue<long>(), shown["coins"]!.GetValue<long>());
-        Assert.Equal(before["coins"]!.GetValue<long>() + shown["coins"]!.GetValue<long>(), record["coins"]!.GetValue<long>());
+        Assert.Equal((0, 0), (Int(shown, "coins"), Int(shown, "shields")));
+        Assert.Equal(before["coins"]!.GetValue<long>(), record["coins"]!.GetValue<long>());
         Assert.Equal(1, Int(record, "levelGame"));
         Assert.Equal(0, Int(record, "winStreak"));
         Assert.InRange(Int(record, "timeToUnblock"), 300, 900);

@@ -65,8 +65,7 @@ internal sealed class BattleStore(GameDatabase database)
 
     /// <summary>
     /// The ended battle's result on the record, with the final state. Won: the next level, the streak, the items,
-    /// an attack or raid. Lost: the coins and shields found are kept (the result shows them as won), the streak
-    /// ends and the lose timer starts, unless the no-lose-timer period runs.
+    /// an attack or raid. Lost: the streak ends and the lose timer starts, unless the no-lose-timer period runs.
     /// </summary>
     public void Settle(BattleState state, BattleOutcome outcome, long now) => database.Write((connection, transaction) =>
     {
@@ -80,7 +79,7 @@ internal sealed class BattleStore(GameDatabase database)
               WHERE id = $id AND level_game = $level;
               """
             : """
-              UPDATE accounts SET win_streak = 0, coins = coins + $coins, shields = shields + $shields,
+              UPDATE accounts SET win_streak = 0,
                   unblock_at = CASE WHEN game_block_pause_until > $now THEN unblock_at ELSE $now + $timer END
               WHERE id = $id;
               """;
