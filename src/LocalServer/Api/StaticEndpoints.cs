@@ -7,7 +7,7 @@ internal static class StaticEndpoints
         routes.MapGet(ApiPaths.Prefix + "/{**path}", async context =>
         {
             var path = ApiPaths.Relative(context.Request.Path) ?? "";
-            var house = server.HouseArt.Get(path);
+            var house = await server.HouseArt.GetAsync(path);
             var bytes = house?.Bytes ?? await server.Content.GetAsync(path);
             if (bytes is null)
             {
