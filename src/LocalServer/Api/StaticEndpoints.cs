@@ -3,7 +3,7 @@ namespace Quillmere.LocalServer;
 /// <summary>GET of the drawn pictures under "/api/v1", sized copies included; anything else is HTTP 404.</summary>
 internal static class StaticEndpoints
 {
-    public static void Map(IEndpointRouteBuilder routes, ServerContext server) =>
+    public static void Map(ServerRoutes routes, ServerContext server) =>
         routes.MapGet(ApiPaths.Prefix + "/{**path}", async context =>
         {
             var path = ApiPaths.Relative(context.Request.Path) ?? "";
