@@ -113,6 +113,24 @@ public sealed class BattleEndToEndTests : BattleEndToEndFixture
         AssertNoExceptions();
     }
 
+    [Fact]
+    public void The_back_key_closes_the_open_battle_settings_and_the_battle_goes_on()
+    {
+        Boot(StillBots);
+        PlayToFirstSearch();
+        var settings = Host.Scene.FindAll<UIBattleSettings>().Single(s => s.SceneObject.ActiveInHierarchy);
+        settings.OnSettings();
+        Host.RunFrames(30);
+        Assert.True(settings.IsShown);
+
+        Host.QueueKey(Quillmere.Engine.Input.Key.Escape);
+        Host.RunFrames(30);
+        Assert.False(settings.IsShown);
+        Assert.IsType<State_BattleSearch>(BattleState);
+        Assert.Equal(0, Dialog.OpenCount);
+        AssertNoExceptions();
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
