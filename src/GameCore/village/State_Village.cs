@@ -210,8 +210,12 @@ public class State_Village : SMState
         {
             _leftForAttackOrRaid = true;
             GameState.Set(next());
+            yield break;
         }
-        else if (result.IsAttack || result.IsRaid)
+
+        // The result's windows, girl and confetti are done: their pages go back to the disk.
+        ScreenArt.Prepare(ScreenArt.Village);
+        if (result.IsAttack || result.IsRaid)
         {
             LogMissingStep(result.IsAttack ? "the attack state (the won attack stays pending)" : "the raid state (the won raid stays pending)");
         }
