@@ -41,16 +41,24 @@ public sealed class LanguageSwitchEndToEndTests : ShopFixture
         OpenedShop(host);
         UIManager.CloseTopState();
 
-        var switched = UIUserHeader.Shown!.StartRoutine(GameSettings.ChangeLanguage("RU"));
-        RunUntil(host, () => TextLocalizer.Get("Common.Buy") == "Купить", "the switch to Russian");
+        // The language is process-wide: later tests of this run must see English again.
+        try
+        {
+            var switched = UIUserHeader.Shown!.StartRoutine(GameSettings.ChangeLanguage("RU"));
+            RunUntil(host, () => TextLocalizer.Get("Common.Buy") == "Купить", "the switch to Russian");
 
-        State_Village.Current!.Builder!.OnBuildingClick_Handler(null);
-        RunUntil(host, () => UIManager.GetElement<UIVillageShop>() is { IsShown: true, IsPlaying: false }, "the village shop again");
-        Assert.Empty(EnglishLeft(host));
-        UIManager.CloseTopState();
+            State_Village.Current!.Builder!.OnBuildingClick_Handler(null);
+            RunUntil(host, () => UIManager.GetElement<UIVillageShop>() is { IsShown: true, IsPlaying: false }, "the village shop again");
+            Assert.Empty(EnglishLeft(host));
+            UIManager.CloseTopState();
 
-        UIUserHeader.Shown!.OnCoinsPressed();
-        OpenedShop(host);
-        Assert.Empty(EnglishLeft(host));
+            UIUserHeader.Shown!.OnCoinsPressed();
+            OpenedShop(host);
+            Assert.Empty(EnglishLeft(host));
+        }
+        finally
+        {
+            Localizer.Reset();
+        }
     }
 }
