@@ -17,6 +17,7 @@ internal static class MemoryBench
 {
     private const string Reached = "Battle demo: reached ";
     private const string FrameTimes = "Frame times ";
+    private const string ResidentAt = "Resident at ";
 
     public static int? TryRun(string[] args)
     {
@@ -36,6 +37,8 @@ internal static class MemoryBench
             return 3;
         }
 
+        // "--memory --textures": each moment also lists the textures the renderer holds and the managed heap.
+        var textures = args.Contains("--textures");
         var here = AppContext.BaseDirectory;
         var game = Path.Combine(here, "Quillmere.dll");
         var data = Path.Combine(Path.GetTempPath(), "quillmere-memory-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
@@ -54,7 +57,7 @@ internal static class MemoryBench
                     CopyFolder(Path.Combine(data, "no-art-cache", "cache"), Path.Combine(folder, "cache"));
                 }
 
-                var result = Measure(game, ["--demo", "battle", "--data-dir", folder]);
+                var result = Measure(game, ["--demo", "battle", "--data-dir", folder], textures);
                 Console.WriteLine($"{run}: exit {result.Exit}, peak so far at the last moment {Mb(result.Peak)} MB");
                 foreach (var (moment, sample) in result.Samples)
                 {
@@ -92,9 +95,14 @@ internal static class MemoryBench
     private sealed record Result(int Exit, long Peak, List<(string Moment, Sample Sample)> Samples, List<string> FrameLines);
 
     /// <summary>Runs a program, sampling its resident memory at every moment it logs and at its end.</summary>
-    private static Result Measure(string dll, string[] args)
+    private static Result Measure(string dll, string[] args, bool textures = false)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (textures)
+        {
+            start.Environment["QUILLMERE_TEXTURE_DUMP"] = "1";
+        }
+
         start.ArgumentList.Add(dll);
         foreach (var arg in args)
         {
@@ -117,7 +125,7 @@ internal static class MemoryBench
             {
                 samples.Add((line[(at + Reached.Length)..].Trim(), Read(process.Id)));
             }
-            else if (line.IndexOf(FrameTimes, StringComparison.Ordinal) is var f and >= 0)
+            else if (Math.Max(line.IndexOf(FrameTimes, StringComparison.Ordinal), line.IndexOf(ResidentAt, StringComparison.Ordinal)) is var f and >= 0)
             {
                 frames.Add(line[f..]);
             }

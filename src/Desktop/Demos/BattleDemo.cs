@@ -18,6 +18,9 @@ namespace Quillmere.Desktop.Demos;
 /// </summary>
 public sealed class BattleDemo : IDemo
 {
+    /// <summary>Set to "1" (the memory benchmark's "--textures"), each moment also logs the resident textures.</summary>
+    public const string TextureDumpVariable = "QUILLMERE_TEXTURE_DUMP";
+
     /// <inheritdoc />
     public string Name => "battle";
 
@@ -179,6 +182,10 @@ public sealed class BattleDemo : IDemo
             }
 
             EngineLog.Info("Battle demo: reached " + name);
+            if (host is RaylibHost shown && Environment.GetEnvironmentVariable(TextureDumpVariable) == "1")
+            {
+                ResidentMemory.Log(name, shown.RaylibRenderer.Textures, shown.Resources);
+            }
             if (quit)
             {
                 foreach (var line in _frames.Lines())

@@ -30,6 +30,7 @@ internal sealed class RaylibTextures : IDisposable
     private readonly Queue<EngineTexture> _ahead = new();
     private readonly List<EngineTexture> _keptOnUpload = [];
     private readonly HashSet<int> _unreadable = [];
+    private readonly Dictionary<uint, Resident> _resident = [];
     private uint _white;
     private long _releasedSinceCollect;
 
@@ -64,13 +65,17 @@ internal sealed class RaylibTextures : IDisposable
 
         if (texture.NativeHandle is Uploaded up)
         {
-            if (up.Revision != texture.Revision && !texture.PixelsReleased)
+            if (up.Revision != texture.Revision)
             {
-                fixed (byte* p = texture.Pixels)
+                if (!texture.PixelsReleased)
                 {
-                    Raylib.UpdateTexture(up.Gpu, p);
+                    fixed (byte* p = texture.Pixels)
+                    {
+                        Raylib.UpdateTexture(up.Gpu, p);
+                    }
                 }
 
+                WriteRegions(up, texture);
                 up.Revision = texture.Revision;
             }
 
@@ -108,7 +113,9 @@ internal sealed class RaylibTextures : IDisposable
             Wrap = texture.Wrap == Engine.Resources.TextureWrap.Clamp ? Engine.Resources.TextureWrap.Repeat : Engine.Resources.TextureWrap.Clamp,
         };
         ApplySampling(uploaded, texture);
+        WriteRegions(uploaded, texture);
         texture.NativeHandle = uploaded;
+        _resident[id] = new Resident(new WeakReference<EngineTexture>(texture), texture.Name, texture.Width, texture.Height, 4);
 
         // The GPU copy is the one drawn from: the CPU copy goes, unless the texture still needs it for a while.
         _releasedSinceCollect += texture.ReleasePixels();
@@ -118,6 +125,18 @@ internal sealed class RaylibTextures : IDisposable
         }
 
         return id;
+    }
+
+    /// <summary>Writes the regions drawn into the texture since its CPU copy went (new glyphs) into the GPU copy.</summary>
+    private static unsafe void WriteRegions(Uploaded up, EngineTexture texture)
+    {
+        foreach (var region in texture.TakePendingRegions())
+        {
+            fixed (byte* p = region.Pixels)
+            {
+                Raylib.UpdateTextureRec(up.Gpu, new Rectangle(region.X, region.Y, region.Width, region.Height), p);
+            }
+        }
     }
 
     private static void ApplySampling(Uploaded up, EngineTexture texture)
@@ -174,6 +193,7 @@ internal sealed class RaylibTextures : IDisposable
         while (_toFree.TryDequeue(out var id))
         {
             Rlgl.UnloadTexture(id);
+            _resident.Remove(id);
         }
 
         if (_releasedSinceCollect >= CollectAfterReleasedBytes)
@@ -182,6 +202,34 @@ internal sealed class RaylibTextures : IDisposable
             GC.Collect(2, GCCollectionMode.Forced, blocking: false);
         }
     }
+
+    /// <summary>
+    /// One line per texture held by the renderer (largest first): its name, size, bytes per pixel, and whether its
+    /// CPU copy is still kept or the engine texture was collected without being destroyed (a leak).
+    /// </summary>
+    public IEnumerable<string> DescribeResident(IReadOnlyDictionary<EngineTexture, string>? notes = null)
+    {
+        long total = 0;
+        long cpu = 0;
+        var lines = new List<(long Bytes, string Line)>();
+        foreach (var (id, r) in _resident)
+        {
+            var bytes = (long)r.Width * r.Height * r.BytesPerPixel;
+            total += bytes;
+            var state = !r.Texture.TryGetTarget(out var t) ? ", collected without Destroy"
+                : (t.PixelsReleased ? string.Empty : $", CPU copy {t.Pixels.Length / 1024} KB") + (notes?.GetValueOrDefault(t) is { } note ? ", " + note : string.Empty);
+            cpu += t is { PixelsReleased: false } ? t.Pixels.Length : 0;
+            lines.Add((bytes, $"{bytes / 1024,6} KB  {r.Width}x{r.Height}x{r.BytesPerPixel}  #{id} {r.Name}{state}"));
+        }
+
+        yield return $"{lines.Count} textures, {total >> 20} MB in the renderer, {cpu >> 20} MB of CPU copies";
+        foreach (var (_, line) in lines.OrderByDescending(l => l.Bytes))
+        {
+            yield return line;
+        }
+    }
+
+    private sealed record Resident(WeakReference<EngineTexture> Texture, string Name, int Width, int Height, int BytesPerPixel);
 
     public void Dispose()
     {

@@ -20,6 +20,7 @@ public sealed class Texture2D : ISharedAsset, ILiveObject
     private static int s_nextId;
     private volatile bool _keepPixels;
     private Func<byte[]?>? _pixelSource;
+    private List<TextureRegion>? _pendingRegions;
 
     /// <summary>A texture over RGBA8 pixels (width × height × 4 bytes).</summary>
     public Texture2D(int width, int height, byte[] pixels, string name = "")
@@ -109,6 +110,69 @@ public sealed class Texture2D : ISharedAsset, ILiveObject
 
     /// <summary>Tells the renderer the pixels changed.</summary>
     public void MarkChanged() => Revision++;
+
+    /// <summary>
+    /// Writes a rectangle of RGBA8 pixels (<paramref name="width"/> × <paramref name="height"/> × 4 bytes, rows top to
+    /// bottom): into the CPU copy while there is one, else queued for the renderer to write into its own copy at the
+    /// next use, so a texture that grows (a glyph page) needs no CPU copy of its whole page. The bytes are not copied.
+    /// </summary>
+    public void WriteRegion(int x, int y, int width, int height, byte[] pixels)
+    {
+        ArgumentNullException.ThrowIfNull(pixels);
+        if (x < 0 || y < 0 || width <= 0 || height <= 0 || x + width > Width || y + height > Height || pixels.Length != width * height * 4)
+        {
+            throw new ArgumentException($"Texture {Name}: a {width}x{height} region at {x},{y} of {pixels.Length} bytes does not fit {Width}x{Height}.");
+        }
+
+        // Whatever the pixels were read from no longer holds them.
+        _pixelSource = null;
+        if (!PixelsReleased)
+        {
+            for (var row = 0; row < height; row++)
+            {
+                pixels.AsSpan(row * width * 4, width * 4).CopyTo(Pixels.AsSpan(((y + row) * Width + x) * 4));
+            }
+        }
+        else
+        {
+            (_pendingRegions ??= []).Add(new TextureRegion(x, y, width, height, pixels));
+        }
+
+        MarkChanged();
+    }
+
+    /// <summary>
+    /// Gives the regions written since the CPU copy went (in the order written) for the renderer to apply to its copy,
+    /// and forgets them; empty when there are none.
+    /// </summary>
+    public IReadOnlyList<TextureRegion> TakePendingRegions()
+    {
+        if (_pendingRegions is not { Count: > 0 } pending)
+        {
+            return [];
+        }
+
+        _pendingRegions = null;
+        return pending;
+    }
+
+    /// <summary>
+    /// Puts whole new pixels in place of the old ones (also after the CPU copy went): the renderer uploads them at
+    /// the next use; regions not yet applied are dropped, the new pixels replace them.
+    /// </summary>
+    public void ReplacePixels(byte[] pixels)
+    {
+        ArgumentNullException.ThrowIfNull(pixels);
+        if (pixels.Length != Width * Height * 4)
+        {
+            throw new ArgumentException($"Texture {Name}: {pixels.Length} bytes do not fill {Width}x{Height}.");
+        }
+
+        Pixels = pixels;
+        PixelsReleased = false;
+        _pendingRegions = null;
+        MarkChanged();
+    }
 
     /// <summary>
     /// Lets the CPU copy of the pixels go once the renderer has uploaded them (its copy is then the only one);
@@ -207,3 +271,6 @@ public sealed class Texture2D : ISharedAsset, ILiveObject
     /// <inheritdoc />
     public override string ToString() => $"{Name} ({Width}x{Height})";
 }
+
+/// <summary>A rectangle of RGBA8 pixels written into a texture whose CPU copy went (see <see cref="Texture2D.WriteRegion"/>).</summary>
+public readonly record struct TextureRegion(int X, int Y, int Width, int Height, byte[] Pixels);

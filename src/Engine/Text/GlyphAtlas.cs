@@ -7,8 +7,8 @@ namespace Quillmere.Engine.Text;
 public readonly record struct AtlasGlyph(Texture2D? Texture, Rect Source, int Left, int Top, int Width, int Height);
 
 /// <summary>
-/// Pages of glyph bitmaps (white with coverage as alpha), filled shelf by shelf as new glyphs are needed. A page
-/// changed in a frame is re-uploaded by the renderer once.
+/// Pages of glyph bitmaps (white with coverage as alpha), filled shelf by shelf as new glyphs are needed. Once the
+/// renderer has a page, its CPU copy goes and each new glyph reaches the renderer as a region of its own.
 /// </summary>
 internal sealed class GlyphAtlas
 {
@@ -39,8 +39,15 @@ internal sealed class GlyphAtlas
     {
         foreach (var page in _pages)
         {
-            Array.Clear(page.Pixels);
-            page.MarkChanged();
+            if (page.PixelsReleased)
+            {
+                page.ReplacePixels(new byte[PageSize * PageSize * 4]);
+            }
+            else
+            {
+                Array.Clear(page.Pixels);
+                page.MarkChanged();
+            }
         }
 
         _page = _pages.Count > 0 ? 0 : -1;
@@ -80,7 +87,7 @@ internal sealed class GlyphAtlas
                 }
                 else
                 {
-                    _pages.Add(new Texture2D(PageSize, PageSize, new byte[PageSize * PageSize * 4], $"{_name} glyphs {_pages.Count}") { KeepPixels = true });
+                    _pages.Add(new Texture2D(PageSize, PageSize, new byte[PageSize * PageSize * 4], $"{_name} glyphs {_pages.Count}"));
                 }
             }
 
@@ -90,10 +97,10 @@ internal sealed class GlyphAtlas
         }
 
         var page = _pages[_page];
-        var pixels = page.Pixels;
+        var pixels = new byte[w * h * 4];
         for (var row = 0; row < h; row++)
         {
-            var dst = ((_y + row) * PageSize + _x) * 4;
+            var dst = row * w * 4;
             var src = row * bitmap.Width;
             for (var col = 0; col < w; col++)
             {
@@ -105,7 +112,7 @@ internal sealed class GlyphAtlas
             }
         }
 
-        page.MarkChanged();
+        page.WriteRegion(_x, _y, w, h, pixels);
         var glyph = new AtlasGlyph(page, new Rect(_x, _y, w, h), bitmap.Left, bitmap.Top, w, h);
         _x += w + Gap;
         _row = Math.Max(_row, h);
