@@ -73,9 +73,10 @@ public static class ArtCache
                     throw new InvalidDataException($"sound {id} claims {length} samples");
                 }
 
-                var pcm = new short[length];
-                stream.ReadExactly(MemoryMarshal.AsBytes(pcm.AsSpan()));
-                sounds[id] = new GeneratedSound(id, pcm, rate, loop);
+                // The samples stay in the file until the sound device needs them.
+                var offset = stream.Position;
+                stream.Seek((long)length * 2, SeekOrigin.Current);
+                sounds[id] = new GeneratedSound(id, length, rate, loop, () => file.ReadSamples(offset, length));
             }
 
             if (reader.ReadString() != Magic || stream.Position != stream.Length)
@@ -105,18 +106,32 @@ public static class ArtCache
             page.KeepPixels = true;
         }
 
+        // Each sound's clip made here, so the writer and the game share one.
+        var sounds = art.Sounds.Values.ToList();
+        foreach (var sound in sounds)
+        {
+            _ = sound.Clip;
+        }
+
         return Task.Run(() =>
         {
             try
             {
                 if (Write(art, folder) is { } offsets)
                 {
-                    // Written: a page no screen shows can now be let go and read back from the file.
+                    // Written: a page no screen shows can now be let go and read back from the file, and the sounds'
+                    // samples live there too.
                     var file = new ArtCachePages(Path.Combine(folder, FileName));
                     for (var i = 0; i < pages.Count; i++)
                     {
-                        var (offset, length) = (offsets[i], pages[i].Width * pages[i].Height * 4);
+                        var (offset, length) = (offsets.Pages[i], pages[i].Width * pages[i].Height * 4);
                         pages[i].SetPixelSource(() => file.Read(offset, length));
+                    }
+
+                    for (var i = 0; i < sounds.Count; i++)
+                    {
+                        var (offset, count) = (offsets.Sounds[i], (int)sounds[i].Clip.Frames);
+                        sounds[i].KeepSamplesIn(() => file.ReadSamples(offset, count));
                     }
                 }
             }
@@ -135,14 +150,16 @@ public static class ArtCache
     /// <summary>
     /// Writes the art into a folder (through a temporary file, so a crash never leaves half a cache) and removes
     /// the caches of other builds; a failure is logged and changes nothing. Gives where each page's pixels lie in
-    /// the file (in the order of the art's pages), or null when it was not written.
+    /// the file (in the order of the art's pages) and each sound's samples (in the order of its sounds), or null when
+    /// it was not written.
     /// </summary>
-    public static long[]? Write(GameArtSet art, string folder)
+    public static ArtCacheOffsets? Write(GameArtSet art, string folder)
     {
         ArgumentNullException.ThrowIfNull(art);
         var path = Path.Combine(folder, FileName);
         var temp = path + ".tmp";
-        long[]? offsets;
+        long[] offsets;
+        var soundOffsets = new List<long>();
         try
         {
             Directory.CreateDirectory(folder);
@@ -173,8 +190,11 @@ public static class ArtCache
                     writer.Write(sound.Id);
                     writer.Write(sound.SampleRate);
                     writer.Write(sound.Loop);
-                    writer.Write(sound.Clip.Samples.Length);
-                    writer.Write(MemoryMarshal.AsBytes(sound.Clip.Samples.AsSpan()));
+                    var samples = sound.Clip.ReadSamples();
+                    writer.Write(samples.Length);
+                    writer.Flush();
+                    soundOffsets.Add(stream.Position);
+                    writer.Write(MemoryMarshal.AsBytes(samples.AsSpan()));
                 }
 
                 writer.Write(Magic);
@@ -189,7 +209,7 @@ public static class ArtCache
                 }
             }
 
-            return offsets;
+            return new ArtCacheOffsets(offsets, [.. soundOffsets]);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -275,3 +295,6 @@ public static class ArtCache
         }
     }
 }
+
+/// <summary>Where a written cache holds each page's pixels and each sound's samples, in the order of the art's pages and sounds.</summary>
+public sealed record ArtCacheOffsets(long[] Pages, long[] Sounds);

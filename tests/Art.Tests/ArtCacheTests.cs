@@ -38,7 +38,11 @@ public sealed class ArtCacheTests(ArtFixture fixture) : IClassFixture<ArtFixture
         Assert.Same(back.Sheet("coins")!.Sprites[0].Texture, back.Sheet("gems")!.Sprites[0].Texture);
         foreach (var (id, sound) in fixture.Art.Sounds)
         {
-            Assert.Equal(sound.Clip.Samples, back.Sounds[id].Clip.Samples);
+            // A sound read back holds no samples: they are read from the file when the sound device needs them.
+            var clip = back.Sounds[id].Clip;
+            Assert.True(clip.SamplesKeptElsewhere && clip.Samples.Length == 0, id);
+            Assert.Equal(sound.Clip.ReadSamples(), clip.ReadSamples());
+            Assert.Equal((sound.Clip.Frames, sound.Clip.Streamed, sound.Duration), (clip.Frames, clip.Streamed, back.Sounds[id].Duration));
             Assert.Equal(sound.Loop, back.Sounds[id].Loop);
         }
     }
@@ -70,6 +74,13 @@ public sealed class ArtCacheTests(ArtFixture fixture) : IClassFixture<ArtFixture
         Assert.True(page.PixelsReleased);
         Assert.True(page.RestorePixels());
         Assert.Equal(written, page.Pixels);
+
+        // The drawn sounds' samples went to the file too, and its clips (the ones the game plays) read them there.
+        foreach (var (id, sound) in drawn.Sounds)
+        {
+            Assert.True(sound.Clip.SamplesKeptElsewhere, id);
+            Assert.Equal(cached.Sounds[id].Clip.ReadSamples(), sound.Clip.ReadSamples());
+        }
     }
 
     [Fact]

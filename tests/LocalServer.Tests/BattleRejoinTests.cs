@@ -101,7 +101,9 @@ public sealed class BattleRejoinTests
                 CopyDatabase(folder, midBattle);
 
                 await PlayRoundAsync(client, game);
-                await StoredAsync(server, $"id = {me} AND level_game = 2", "accounts");
+
+                // The last find's echo goes out before the win is stored: the copy waits for the stored win.
+                await StoredAsync(server, "$.Status = 'Won'");
                 CopyDatabase(folder, afterWin);
                 var finish = await RunUntilAsync(client, time, "finishGame");
                 coinsWon = Results(finish["game"]!.AsObject())[0]!["coins"]!.GetValue<long>();
@@ -187,12 +189,12 @@ public sealed class BattleRejoinTests
     }
 
     /// <summary>
-    /// Waits until a stored row matches the condition (of the battle by default, with JSON paths of the stored state):
-    /// a start, a round switch or a settled win is stored a moment after it happened, off the socket's path.
+    /// Waits until the stored battle matches the condition (JSON paths of the stored state): a start or a round
+    /// switch is stored a moment after it happened, off the socket's path.
     /// </summary>
-    private static async Task StoredAsync(TestServer server, string condition, string table = "battles")
+    private static async Task StoredAsync(TestServer server, string condition)
     {
-        var sql = $"SELECT COUNT(*) FROM {table} WHERE " + System.Text.RegularExpressions.Regex.Replace(condition, @"\$\.(\w+)", "json_extract(state, '$.$1')");
+        var sql = "SELECT COUNT(*) FROM battles WHERE " + System.Text.RegularExpressions.Regex.Replace(condition, @"\$\.(\w+)", "json_extract(state, '$.$1')");
         using var wait = new CancellationTokenSource(TimeSpan.FromSeconds(10));
         while (true)
         {

@@ -19,12 +19,22 @@ public sealed class GeneratedSound
         _samples = samples;
     }
 
-    /// <summary>A sound over 16-bit samples already made (read back from the cache); its floats come on demand.</summary>
+    /// <summary>A sound over 16-bit samples already made; its floats come on demand.</summary>
     public GeneratedSound(string id, short[] pcm, int sampleRate, bool loop)
         : this(id, sampleRate, loop)
     {
         ArgumentNullException.ThrowIfNull(pcm);
         _clip = new AudioClip(id, pcm, 1, sampleRate) { Streamed = StreamsAsClip(loop, pcm.Length, sampleRate) };
+    }
+
+    /// <summary>
+    /// A sound of <paramref name="length"/> 16-bit samples kept in a file (the cache), read from it when a sound
+    /// device needs them; its floats come on demand.
+    /// </summary>
+    public GeneratedSound(string id, int length, int sampleRate, bool loop, Func<short[]?> pcmSource)
+        : this(id, sampleRate, loop)
+    {
+        _clip = new AudioClip(id, 1, sampleRate, length, pcmSource) { Streamed = StreamsAsClip(loop, length, sampleRate) };
     }
 
     private GeneratedSound(string id, int sampleRate, bool loop)
@@ -39,7 +49,7 @@ public sealed class GeneratedSound
     public string Id { get; }
 
     /// <summary>The samples, one channel.</summary>
-    public float[] Samples => _samples ??= [.. _clip!.Samples.Select(v => v / 32767f)];
+    public float[] Samples => _samples ?? [.. _clip!.ReadSamples().Select(v => v / 32767f)];
 
     /// <summary>Samples per second.</summary>
     public int SampleRate { get; }
@@ -51,10 +61,20 @@ public sealed class GeneratedSound
     public bool Loop { get; }
 
     /// <summary>The length in seconds.</summary>
-    public double Duration => (_samples?.Length ?? _clip!.Samples.Length) / (double)SampleRate;
+    public double Duration => (_samples?.Length ?? _clip!.Frames) / (double)SampleRate;
 
     /// <summary>The sound as a clip named by its id; a loop longer than five seconds (music) streams.</summary>
     public AudioClip Clip => _clip ??= MakeClip();
+
+    /// <summary>
+    /// Lets the samples go from memory, floats and clip alike, to be read from a file that holds the same 16-bit
+    /// samples (the cache once written).
+    /// </summary>
+    public void KeepSamplesIn(Func<short[]?> pcmSource)
+    {
+        Clip.KeepSamplesIn(pcmSource);
+        _samples = null;
+    }
 
     /// <summary>The sound as a WAV file (16-bit PCM, mono).</summary>
     public byte[] Wav() => WavFile.Write(Clip);

@@ -1,3 +1,4 @@
+using Quillmere.Engine.Logging;
 using Quillmere.Engine.Scene;
 
 namespace Quillmere.Engine.Audio;
@@ -19,37 +20,51 @@ public enum AudioClipFormat
 public sealed class AudioClip : ISharedAsset, ILiveObject
 {
     private static int s_nextId;
+    private volatile Func<short[]?>? _sampleSource;
 
     /// <summary>A clip over 16-bit PCM samples, interleaved by channel.</summary>
     public AudioClip(string name, short[] samples, int channels, int sampleRate)
+        : this(name, AudioClipFormat.Pcm, channels, sampleRate, FramesOf(name, samples, channels)) => Samples = samples;
+
+    /// <summary>
+    /// A clip over 16-bit PCM samples kept where they are (a file) until a sound device needs them: each
+    /// <see cref="ReadSamples"/> reads them from the source, and the clip holds none itself.
+    /// </summary>
+    public AudioClip(string name, int channels, int sampleRate, long frames, Func<short[]?> sampleSource)
+        : this(name, AudioClipFormat.Pcm, channels, sampleRate, frames) =>
+        _sampleSource = sampleSource ?? throw new ArgumentNullException(nameof(sampleSource));
+
+    private AudioClip(string name, byte[] encoded, int channels, int sampleRate, long frames)
+        : this(name, AudioClipFormat.OggVorbis, channels, sampleRate, frames) => EncodedData = encoded;
+
+    private AudioClip(string name, AudioClipFormat format, int channels, int sampleRate, long frames)
+    {
+        Validate(name, channels, sampleRate);
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        Name = name;
+        Samples = [];
+        Channels = channels;
+        SampleRate = sampleRate;
+        Frames = frames;
+        Format = format;
+        Id = Interlocked.Increment(ref s_nextId);
+    }
+
+    private static long FramesOf(string name, short[] samples, int channels)
     {
         ArgumentNullException.ThrowIfNull(samples);
-        Validate(name, channels, sampleRate);
+        if (channels is < 1 or > 8)
+        {
+            // Refused by the check of the format.
+            return 0;
+        }
+
         if (samples.Length % channels != 0)
         {
             throw new ArgumentException($"Audio clip {name}: {samples.Length} samples do not split into {channels} channels.");
         }
 
-        Name = name;
-        Samples = samples;
-        Channels = channels;
-        SampleRate = sampleRate;
-        Frames = samples.Length / channels;
-        Format = AudioClipFormat.Pcm;
-        Id = Interlocked.Increment(ref s_nextId);
-    }
-
-    private AudioClip(string name, byte[] encoded, int channels, int sampleRate, long frames)
-    {
-        Validate(name, channels, sampleRate);
-        Name = name;
-        Samples = [];
-        EncodedData = encoded;
-        Channels = channels;
-        SampleRate = sampleRate;
-        Frames = frames;
-        Format = AudioClipFormat.OggVorbis;
-        Id = Interlocked.Increment(ref s_nextId);
+        return samples.Length / channels;
     }
 
     /// <summary>A clip from float samples in -1..1 (interleaved), converted to 16 bits; values outside are clipped.</summary>
@@ -77,8 +92,49 @@ public sealed class AudioClip : ISharedAsset, ILiveObject
     /// <summary>How the data is held.</summary>
     public AudioClipFormat Format { get; }
 
-    /// <summary>16-bit samples interleaved by channel; empty for an encoded clip.</summary>
-    public short[] Samples { get; }
+    /// <summary>16-bit samples interleaved by channel, as held; empty for an encoded clip or one kept in a file.</summary>
+    public short[] Samples { get; private set; }
+
+    /// <summary>True when the samples are not held but read from their source at each <see cref="ReadSamples"/>.</summary>
+    public bool SamplesKeptElsewhere => _sampleSource != null;
+
+    /// <summary>
+    /// The samples: those held, else read from their source (not kept: a sound device keeps its own copy); empty,
+    /// with a log line, when the source gives none of the right length.
+    /// </summary>
+    public short[] ReadSamples()
+    {
+        if (_sampleSource is not { } source)
+        {
+            return Samples;
+        }
+
+        var samples = source();
+        if (samples == null || samples.LongLength != Frames * Channels)
+        {
+            EngineLog.Error($"Sound \"{Name}\": its samples could not be read again; it plays silent.");
+            return [];
+        }
+
+        return samples;
+    }
+
+    /// <summary>
+    /// Lets the held samples go, to be read from a source (a file that holds the same samples) when next needed; a
+    /// clip without held samples is left as it is.
+    /// </summary>
+    public void KeepSamplesIn(Func<short[]?> source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (Format != AudioClipFormat.Pcm || _sampleSource != null)
+        {
+            return;
+        }
+
+        // The source first: a reader that finds the samples gone finds where they are.
+        _sampleSource = source;
+        Samples = [];
+    }
 
     /// <summary>The encoded file of an <see cref="AudioClipFormat.OggVorbis"/> clip, else null.</summary>
     public byte[]? EncodedData { get; }

@@ -90,7 +90,8 @@ public static class WavFile
             throw new ArgumentException($"{clip.Name}: only PCM clips can be written as WAVE.");
         }
 
-        var dataBytes = clip.Samples.Length * 2;
+        var samples = clip.ReadSamples();
+        var dataBytes = samples.Length * 2;
         var file = new byte[44 + dataBytes];
         var s = file.AsSpan();
         Encoding.ASCII.GetBytes("RIFF", s);
@@ -105,9 +106,9 @@ public static class WavFile
         BinaryPrimitives.WriteUInt16LittleEndian(s[34..], 16);
         Encoding.ASCII.GetBytes("data", s[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(s[40..], dataBytes);
-        for (var i = 0; i < clip.Samples.Length; i++)
+        for (var i = 0; i < samples.Length; i++)
         {
-            BinaryPrimitives.WriteInt16LittleEndian(s[(44 + i * 2)..], clip.Samples[i]);
+            BinaryPrimitives.WriteInt16LittleEndian(s[(44 + i * 2)..], samples[i]);
         }
 
         return file;

@@ -77,7 +77,8 @@ public static class BattleHelper
             if (battle.HasRound)
             {
                 NextBattle = battle;
-                battle.Round.StartLoading();
+                // Fetched ahead: its pictures wait encoded until the battle is played (its preparation decodes them).
+                battle.Round.StartLoading(ahead: true);
             }
             else
             {

@@ -117,6 +117,9 @@ public sealed class RoundData : ILoadingProgressor
     /// <inheritdoc />
     public bool IsLoaded { get; private set; }
 
+    // Loads for the battle itself (decoding its pictures) still running.
+    private int _decodingLoads;
+
     /// <summary>The battle the round belongs to.</summary>
     public BattleData battleData { get; }
 
@@ -172,13 +175,14 @@ public sealed class RoundData : ILoadingProgressor
     }
 
     /// <summary>
-    /// Makes the outlines of every picture's areas ahead and starts loading the pictures and avatars, returning at
-    /// once; callers poll <see cref="IsLoaded"/>.
+    /// Makes the outlines of every picture's areas ahead and starts loading the pictures and avatars (only fetching
+    /// the pictures when <paramref name="ahead"/>; see <see cref="LoadAsync"/>), returning at once; callers poll
+    /// <see cref="IsLoaded"/>.
     /// </summary>
-    public void StartLoading()
+    public void StartLoading(bool ahead = false)
     {
         PrepareOutlines();
-        _ = LoadAsync();
+        _ = LoadAsync(ahead);
     }
 
     /// <summary>Makes the outlines of every picture's areas now, so no tap or drawing of the round makes one.</summary>
@@ -193,18 +197,30 @@ public sealed class RoundData : ILoadingProgressor
     /// <summary>
     /// Loads from the own player's first unfinished picture to the last one (both images), then every player's
     /// avatar, reporting the average progress once per frame. Failed downloads count as ended: loading always ends
-    /// with <see cref="IsLoaded"/> set.
+    /// with <see cref="IsLoaded"/> set. Loaded <paramref name="ahead"/> (the next battle, held in the village), the
+    /// pictures are only downloaded and stay encoded until a load for the battle itself decodes them; while such a
+    /// load runs the round is not loaded.
     /// </summary>
-    public async Task LoadAsync()
+    public async Task LoadAsync(bool ahead = false)
     {
+        if (!ahead)
+        {
+            // Until its pictures are decoded the round is not loaded, even when they were fetched ahead.
+            _decodingLoads++;
+            IsLoaded = false;
+        }
+
         try
         {
             LoadingInfo = TextLocalizer.Get(LoadingTerm);
             var sources = new List<TextureLoader>();
             for (var i = FirstPictureToLoad(); i < Pictures.Count; i++)
             {
-                sources.Add(TextureLoaderCache.GetLoader(Pictures[i].Url1, CleanCode.Battle));
-                sources.Add(TextureLoaderCache.GetLoader(Pictures[i].Url2, CleanCode.Battle));
+                foreach (var url in new[] { Pictures[i].Url1, Pictures[i].Url2 })
+                {
+                    TextureLoaderCache.NoteBattlePicture(url);
+                    sources.Add(ahead ? TextureLoaderCache.FetchAhead(url, CleanCode.Battle) : TextureLoaderCache.GetLoader(url, CleanCode.Battle));
+                }
             }
 
             foreach (var user in Users)
@@ -212,7 +228,7 @@ public sealed class RoundData : ILoadingProgressor
                 sources.Add(TextureLoaderCache.GetLoader(user.AvatarUrl, CleanCode.Battle));
             }
 
-            while (!AllLoaded(sources))
+            while (!AllLoaded(sources, ahead))
             {
                 var sum = 0f;
                 foreach (var source in sources)
@@ -230,7 +246,8 @@ public sealed class RoundData : ILoadingProgressor
         }
         finally
         {
-            IsLoaded = true;
+            _decodingLoads -= ahead ? 0 : 1;
+            IsLoaded = _decodingLoads == 0;
         }
     }
 
@@ -268,11 +285,11 @@ public sealed class RoundData : ILoadingProgressor
         }
     }
 
-    private static bool AllLoaded(List<TextureLoader> sources)
+    private static bool AllLoaded(List<TextureLoader> sources, bool downloaded)
     {
         foreach (var source in sources)
         {
-            if (!source.IsLoaded)
+            if (!(downloaded ? source.IsDownloaded : source.IsLoaded))
             {
                 return false;
             }

@@ -92,6 +92,12 @@ public class State_Village : SMState
         }
 
         BuildVillageMain();
+        var shownBehindCover = !Sq_BattleResult.HasFinishedBattle && UICover.Current != null;
+        if (shownBehindCover)
+        {
+            yield return ShowVillageMainBehindCover();
+        }
+
         HideCover();
         yield return ShowBattleResult();
         if (_leftForAttackOrRaid)
@@ -99,7 +105,11 @@ public class State_Village : SMState
             yield break;
         }
 
-        ShowVillageMain();
+        if (!shownBehindCover)
+        {
+            ShowVillageMain();
+        }
+
         ShowVillageCompletion();
         StartGateAndBuilder();
         yield return ShowDailyGift();
@@ -186,6 +196,15 @@ public class State_Village : SMState
         }
     }
 
+    // With nothing to play before it, the main screen (step 5) shows a frame ahead of the cover's lifting: its
+    // first layout and drawing (texts, pictures going up) and, in the next frame, its first update happen behind
+    // the cover, not in the frames the player sees first.
+    private IEnumerator ShowVillageMainBehindCover()
+    {
+        ShowVillageMain();
+        yield return null;
+    }
+
     // 3. The cover lifts.
     private void HideCover()
     {
@@ -210,8 +229,12 @@ public class State_Village : SMState
         {
             _leftForAttackOrRaid = true;
             GameState.Set(next());
+            yield break;
         }
-        else if (result.IsAttack || result.IsRaid)
+
+        // The result's windows, girl and confetti are done: their pages go back to the disk.
+        ScreenArt.Prepare(ScreenArt.Village);
+        if (result.IsAttack || result.IsRaid)
         {
             LogMissingStep(result.IsAttack ? "the attack state (the won attack stays pending)" : "the raid state (the won raid stays pending)");
         }

@@ -20,6 +20,31 @@ public sealed class AudioClipTests
         Assert.Equal(3f / 22050f, back.Length, 6);
     }
 
+    public static TheoryData<string, Func<short[]?>, short[]> KeptSamples => new()
+    {
+        { "read whole", () => [1, 2, 3, 4], [1, 2, 3, 4] },
+        { "none read", () => null, [] },
+        { "too short", () => [1, 2], [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeptSamples))]
+    public void Samples_kept_in_a_file_are_read_at_each_use_and_a_bad_read_plays_silent(string why, Func<short[]?> source, short[] read)
+    {
+        var kept = new AudioClip("kept", 2, 8000, 2, source);
+        Assert.Empty(kept.Samples);
+        Assert.Equal(2f / 8000f, kept.Length, 6);
+        Assert.Equal(read, kept.ReadSamples());
+        Assert.Equal(44 + (read.Length * 2), WavFile.Write(kept).Length);
+
+        // Held samples let go to a source: later uses read them there.
+        var held = new AudioClip("held", [1, 2, 3, 4], 2, 8000);
+        held.KeepSamplesIn(source);
+        Assert.True(held.SamplesKeptElsewhere, why);
+        Assert.Empty(held.Samples);
+        Assert.Equal(read, held.ReadSamples());
+    }
+
     [Theory]
     [InlineData(8, new byte[] { 128, 255, 0 }, new short[] { 0, 127 << 8, -32768 })]
     [InlineData(24, new byte[] { 0, 0, 0x40, 0xFF, 0xFF, 0xFF }, new short[] { 0x4000, -1 })]

@@ -84,10 +84,18 @@ public abstract class BattleEndToEndFixture : StartupFixture
     /// <summary>The nested battle machine's current state, or none.</summary>
     protected static SMState? BattleState => State_Battle.Current?.BattleSM?.CurrentState;
 
-    /// <summary>Starts the server (with the rules given) and boots the game to the village.</summary>
-    internal void Boot(BattleRules rules, string? device = null)
+    /// <summary>
+    /// Starts the server (with the rules given) and boots the game to the village; with an art cache folder, the art
+    /// is read from it first, as the desktop program reads it.
+    /// </summary>
+    internal void Boot(BattleRules rules, string? device = null, string? artCache = null)
     {
         StartServerAndHost(rules, device);
+        if (artCache != null)
+        {
+            Quillmere.Art.GameArt.BuildInto(_host!.Resources, cacheFolder: artCache);
+        }
+
         GameBoot.Start(_host!, _server!.BaseAddress);
         PassStarterOffer(_host!, "the village entry");
         Run(() => VillageEntryEnded && UIVillage_MainRight.Current is { IsLoading: false } && BattleHelper.IsNextBattleReady && UICover.Current == null, "the village with a battle held");

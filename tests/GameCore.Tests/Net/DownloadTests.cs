@@ -50,6 +50,42 @@ public sealed class DownloadTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_fetched_ahead_waits_encoded_until_its_loader_is_asked_for()
+    {
+        _f.Server.Script(Api + "/static/p.jpg", SizeTextDecoder.Picture(6, 3));
+        var ahead = TextureLoaderCache.FetchAhead("/static/p.jpg", CleanCode.Battle);
+        Assert.True(_f.Drive(() => ahead.IsDownloaded, step: 0));
+        _f.Drive(() => false, step: 0, maxFrames: 5);
+        Assert.False(ahead.IsLoaded);
+        Assert.Null(ahead.Texture);
+        Assert.Equal(1f, ahead.LoadingProgress);
+
+        Assert.Same(ahead, TextureLoaderCache.GetLoader("/static/p.jpg", CleanCode.Battle));
+        Assert.True(_f.Drive(() => ahead.IsLoaded, step: 0));
+        Assert.Equal(6, ahead.Texture!.Width);
+        Assert.Equal(1, _f.Server.Count(Api + "/static/p.jpg"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_picture_fetched_ahead_and_freed_before_it_was_shown_ends_without_a_picture(bool downloadedFirst)
+    {
+        _f.Server.Script(Api + "/static/f.jpg", SizeTextDecoder.Picture(2, 2));
+        var ahead = TextureLoaderCache.FetchAhead("/static/f.jpg", CleanCode.Battle);
+        TextureLoaderCache.NoteBattlePicture("/static/f.jpg");
+        if (downloadedFirst)
+        {
+            Assert.True(_f.Drive(() => ahead.IsDownloaded, step: 0));
+        }
+
+        TextureLoaderCache.ReleaseBattlePictures();
+        Assert.True(_f.Drive(() => ahead.IsLoaded, step: 0));
+        Assert.Null(ahead.Texture);
+        Assert.NotSame(ahead, TextureLoaderCache.GetLoader("/static/f.jpg", CleanCode.Battle));
+    }
+
+    [Fact]
     public void Sized_path_is_its_own_loader_with_the_size_in_front()
     {
         _f.Server.Script(Api + "/64x64/static/a.jpg", SizeTextDecoder.Picture(64, 64));

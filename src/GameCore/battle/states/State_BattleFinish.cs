@@ -31,6 +31,9 @@ public sealed class State_BattleFinish : SMState
         var load = GameNet.AddRequest(new GetVillageRequest());
         var record = GameNet.AddRequest(new GetGameUserRequest(GameUser.Id));
         yield return BattleViews.ShowFinalResult(battleData);
+
+        // The battle's pictures are no longer shown: freed before the village fetches the next battle's.
+        TextureLoaderCache.ReleaseBattlePictures();
         StaticData.SaveObject(BattleFinishedKey, battleData);
         yield return load.WaitForResponse();
 

@@ -123,6 +123,8 @@ public sealed class UIPicture : Component, IPointerClickHandler
         }
 
         InfoText = LoadingText;
+        TextureLoaderCache.NoteBattlePicture(url);
+        TextureLoaderCache.NoteBattlePicture(TextureLoaderCache.SizedPath(url, PreviewSize, PreviewSize));
         var preview = TextureLoaderCache.GetLoader(url, CleanCode.Battle, PreviewSize, PreviewSize);
         yield return preview.WaitResult();
         if (preview.Texture != null)

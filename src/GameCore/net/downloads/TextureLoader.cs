@@ -12,9 +12,12 @@ namespace GameCore;
 /// </summary>
 public sealed class TextureLoader : ILoadingProgressor
 {
-    private readonly HttpTransfer? _transfer;
+    private HttpTransfer? _transfer;
     private Texture2D? _texture;
-    private bool _decoding;
+    private byte[]? _encoded;
+    private string _address = string.Empty;
+    private bool _decodeHeld;
+    private bool _cleared;
     private readonly TaskCompletionSource _loaded = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     /// <summary>An empty loader: loaded, without a picture.</summary>
@@ -22,14 +25,19 @@ public sealed class TextureLoader : ILoadingProgressor
     {
         Url = string.Empty;
         IsLoaded = true;
+        IsDownloaded = true;
         _loaded.SetResult();
     }
 
-    /// <summary>Starts the download of a path at once.</summary>
-    public TextureLoader(string path, CleanCode code)
+    /// <summary>
+    /// Starts the download of a path at once; without <paramref name="decode"/> (a picture fetched ahead) the
+    /// downloaded bytes wait, encoded, until <see cref="Decode"/> is asked.
+    /// </summary>
+    public TextureLoader(string path, CleanCode code, bool decode = true)
     {
         Url = path;
         CleanCode = code;
+        _decodeHeld = !decode;
         _transfer = HttpService.Get(DownloadAddress.For(path), TransferBody.Bytes);
         _transfer.Completed += OnCompleted;
         if (_transfer.IsDone)
@@ -56,6 +64,9 @@ public sealed class TextureLoader : ILoadingProgressor
     /// <inheritdoc />
     public bool IsLoaded { get; private set; }
 
+    /// <summary>True once the download ended, also while its decoding is held back.</summary>
+    public bool IsDownloaded { get; private set; }
+
     /// <summary>True when the download or decoding failed.</summary>
     public bool Failed { get; private set; }
 
@@ -78,25 +89,72 @@ public sealed class TextureLoader : ILoadingProgressor
     /// <summary>Destroys the picture.</summary>
     public void ClearTexture()
     {
+        _cleared = true;
         _texture?.Destroy();
         _texture = null;
+        if (_encoded != null)
+        {
+            // Fetched ahead and never shown: it ends without a picture, so nobody waits on it.
+            _encoded = null;
+            DecodeAndFinish(null);
+        }
     }
 
-    private async void OnCompleted(HttpTransfer transfer)
+    /// <summary>
+    /// Decodes a picture fetched ahead whose decoding was held back (at once when downloaded, else as soon as it
+    /// is); nothing for any other loader.
+    /// </summary>
+    public void Decode()
     {
-        if (IsLoaded || _decoding)
+        if (!_decodeHeld)
         {
             return;
         }
 
-        _decoding = true;
-        Texture2D? texture = null;
-        if (!transfer.IsError && transfer.Bytes != null)
+        _decodeHeld = false;
+        if (_encoded is { } bytes)
         {
-            texture = await TextureDecoding.DecodeAsync(transfer.Bytes, "LoadedTexture=" + transfer.Url);
+            _encoded = null;
+            DecodeAndFinish(bytes);
+        }
+    }
+
+    private void OnCompleted(HttpTransfer transfer)
+    {
+        if (IsDownloaded)
+        {
+            return;
         }
 
-        if (texture == null)
+        IsDownloaded = true;
+        var bytes = transfer.IsError ? null : transfer.Bytes;
+        _address = transfer.Url;
+
+        // The downloaded bytes are decoded or held here (or useless): the loader no longer holds the transfer.
+        _transfer = null;
+        if (bytes != null && _decodeHeld && !_cleared)
+        {
+            _encoded = bytes;
+            return;
+        }
+
+        DecodeAndFinish(bytes);
+    }
+
+    private async void DecodeAndFinish(byte[]? bytes)
+    {
+        Texture2D? texture = null;
+        if (bytes != null && !_cleared)
+        {
+            texture = await TextureDecoding.DecodeAsync(bytes, "LoadedTexture=" + _address);
+        }
+
+        if (_cleared)
+        {
+            // Freed before its picture was made: nobody shows it.
+            texture?.Destroy();
+        }
+        else if (texture == null)
         {
             Failed = true;
             Log.Error("TextureLoader не может загрузить текстуру " + Url);

@@ -10,6 +10,7 @@ public static class TextureLoaderCache
 {
     private static readonly Dictionary<string, TextureLoader> loaders = new(StringComparer.Ordinal);
     private static readonly HashSet<CleanCode> markedForClean = [];
+    private static readonly HashSet<string> battlePictures = new(StringComparer.Ordinal);
 
     /// <summary>Cached loaders.</summary>
     public static int Count => loaders.Count;
@@ -22,7 +23,16 @@ public static class TextureLoaderCache
     /// The shared loader of a path (at a size, when given): made and started on first ask; a higher code raises the
     /// loader's, a lower one never lowers it. An empty path gives a new empty loader that is not cached.
     /// </summary>
-    public static TextureLoader GetLoader(string? path, CleanCode code, int width = 0, int height = 0)
+    public static TextureLoader GetLoader(string? path, CleanCode code, int width = 0, int height = 0) => Get(path, code, width, height, decode: true);
+
+    /// <summary>
+    /// As <see cref="GetLoader"/>, for a picture fetched ahead of the screen that shows it: a new loader downloads
+    /// it and keeps it encoded (a few hundred KB rather than megabytes of pixels) until the picture's loader is next
+    /// asked for with <see cref="GetLoader"/>, which decodes it; it counts as fetched once downloaded.
+    /// </summary>
+    public static TextureLoader FetchAhead(string? path, CleanCode code) => Get(path, code, 0, 0, decode: false);
+
+    private static TextureLoader Get(string? path, CleanCode code, int width, int height, bool decode)
     {
         var key = SizedPath(path ?? string.Empty, width, height);
         if (key.Length == 0)
@@ -40,7 +50,7 @@ public static class TextureLoaderCache
 
         if (loader == null)
         {
-            loader = new TextureLoader(key, code);
+            loader = new TextureLoader(key, code, decode);
             loaders[key] = loader;
             return loader;
         }
@@ -48,6 +58,11 @@ public static class TextureLoaderCache
         if (code > loader.CleanCode)
         {
             loader.CleanCode = code;
+        }
+
+        if (decode)
+        {
+            loader.Decode();
         }
 
         return loader;
@@ -77,10 +92,40 @@ public static class TextureLoaderCache
         markedForClean.Clear();
     }
 
+    /// <summary>
+    /// Notes the loader path (as <see cref="SizedPath"/> gives it) of a picture a battle fetched or showed (a round's
+    /// pair or its small preview), to be freed when the battle ends.
+    /// </summary>
+    public static void NoteBattlePicture(string path)
+    {
+        if (!string.IsNullOrEmpty(path))
+        {
+            battlePictures.Add(path);
+        }
+    }
+
+    /// <summary>
+    /// Frees every battle picture noted since the last release, at once and whatever its code: the village after a
+    /// battle holds none of them, and the next battle's are noted with their own game.
+    /// </summary>
+    public static void ReleaseBattlePictures()
+    {
+        foreach (var path in battlePictures)
+        {
+            if (loaders.Remove(path, out var loader))
+            {
+                loader.ClearTexture();
+            }
+        }
+
+        battlePictures.Clear();
+    }
+
     /// <summary>Forgets every loader and mark without freeing (a new host in tests).</summary>
     public static void Reset()
     {
         loaders.Clear();
         markedForClean.Clear();
+        battlePictures.Clear();
     }
 }
