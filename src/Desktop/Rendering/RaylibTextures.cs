@@ -12,8 +12,6 @@ namespace Quillmere.Desktop.Rendering;
 /// </summary>
 internal sealed class RaylibTextures : IDisposable
 {
-    private const int PixelFormatRgba8 = (int)PixelFormat.UncompressedR8G8B8A8;
-
     private sealed class Uploaded
     {
         public Texture2D Gpu;
@@ -100,14 +98,15 @@ internal sealed class RaylibTextures : IDisposable
         }
 
         uint id;
+        var format = texture.Format == Engine.Resources.TexturePixelFormat.GrayAlpha8 ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8;
         fixed (byte* p = texture.Pixels)
         {
-            id = Rlgl.LoadTexture(p, texture.Width, texture.Height, (PixelFormat)PixelFormatRgba8, 1);
+            id = Rlgl.LoadTexture(p, texture.Width, texture.Height, format, 1);
         }
 
         var uploaded = new Uploaded
         {
-            Gpu = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            Gpu = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = format },
             Revision = texture.Revision,
             Smooth = !texture.Smooth,
             Wrap = texture.Wrap == Engine.Resources.TextureWrap.Clamp ? Engine.Resources.TextureWrap.Repeat : Engine.Resources.TextureWrap.Clamp,
@@ -115,7 +114,7 @@ internal sealed class RaylibTextures : IDisposable
         ApplySampling(uploaded, texture);
         WriteRegions(uploaded, texture);
         texture.NativeHandle = uploaded;
-        _resident[id] = new Resident(new WeakReference<EngineTexture>(texture), texture.Name, texture.Width, texture.Height, 4);
+        _resident[id] = new Resident(new WeakReference<EngineTexture>(texture), texture.Name, texture.Width, texture.Height, texture.BytesPerPixel);
 
         // The GPU copy is the one drawn from: the CPU copy goes, unless the texture still needs it for a while.
         _releasedSinceCollect += texture.ReleasePixels();
