@@ -70,6 +70,7 @@ public sealed class ShopTemplates : IUIElementTemplates
         label.RectTransform.Stretch(80f, 4f, 12f, 4f);
         label.WordWrap = false;
         label.AutoSize = true;
+        label.SceneObject.AddComponent<LocalizedLabel>().term = "Shop.Admin.RealPurchases";
         label.FontSizeMin = 16f;
         label.FontSizeMax = 26f;
         var toggle = plate.SceneObject.AddComponent<Toggle>();
@@ -125,10 +126,12 @@ public sealed class ShopTemplates : IUIElementTemplates
         shop.scroll = scroll;
 
         shop.loading = UIKit.Label(window.SceneObject, "Loading", TextLocalizer.Get("Common.Battle.Loading"), 44f, UIKit.TextDark, bold: true).SceneObject;
+        shop.loading.AddComponent<LocalizedLabel>().term = "Common.Battle.Loading";
         var error = UIKit.Image(window.SceneObject, "Error", "panel_inset");
         error.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(900f, 90f));
         var retry = UIKit.Label(error.SceneObject, "Text", TextLocalizer.Get("Shop.LoadFailed"), 32f, UIKit.TextLight, bold: true, margin: 10f);
         retry.RaycastTarget = false;
+        retry.SceneObject.AddComponent<LocalizedLabel>().term = "Shop.LoadFailed";
         var retryButton = error.SceneObject.AddComponent<Button>();
         retryButton.TargetGraphic = error;
         retryButton.OnClick.AddListener(shop.LoadShop);

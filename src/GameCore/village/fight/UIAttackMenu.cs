@@ -43,6 +43,7 @@ public sealed class UIAttackMenu : UIElementAnimated
         var caption = UIKit.Label(slot, "Caption", TextLocalizer.Get("Common.Avenge"), 40f, Color.White, bold: true);
         caption.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, -28f), new Vector2(260f, 60f));
         caption.MaterialName = Art.StyleCollection.textMaterials.outlineRed.Name;
+        caption.SceneObject.AddComponent<LocalizedLabel>().term = "Common.Avenge";
         return menu;
     }
 }

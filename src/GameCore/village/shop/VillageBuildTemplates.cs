@@ -160,6 +160,7 @@ public sealed class VillageBuildTemplates : IUIElementTemplates
         var title = UIKit.Label(ribbon.SceneObject, "Text", TextLocalizer.Get("Village.Shop.Title"), 50f, UIKit.TextLight, bold: true, margin: 10f);
         title.MaterialName = UIKit.Material(UserHeaderTemplates.AmountOutline);
         title.RectTransform.Stretch(60f, 14f, 60f, 8f);
+        title.SceneObject.AddComponent<LocalizedLabel>().term = "Village.Shop.Title";
 
         var layout = UIObjects.Create("Items", window.SceneObject);
         layout.Rect().Stretch(30f, 34f, 30f, 110f);
@@ -266,6 +267,7 @@ public sealed class VillageBuildTemplates : IUIElementTemplates
         mark.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(112f, 112f));
         var done = UIKit.Label(complete, "Text", TextLocalizer.Get("Village.Shop.Complete"), 38f, new Color(0.22f, 0.55f, 0.16f), bold: true);
         done.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(280f, 56f));
+        done.SceneObject.AddComponent<LocalizedLabel>().term = "Village.Shop.Complete";
         card.completeObject = complete;
         return card;
     }

@@ -38,7 +38,10 @@ public static class ScrollViewExtensions
         return size.Width > view.Width || size.Height > view.Height;
     }
 
-    /// <summary>The content's local position that shows the element centred, or as near as the content's edges allow.</summary>
+    /// <summary>
+    /// The content's local position that shows the element centred (one taller than the viewport from its top, so its
+    /// heading shows), or as near as the content's edges allow.
+    /// </summary>
     public static Vector2 GetContentPositionToFitElement(this ScrollRect scrollView, RectTransform element)
     {
         ArgumentNullException.ThrowIfNull(scrollView);
@@ -49,6 +52,11 @@ public static class ScrollViewExtensions
         var contentRect = content.GetRelativeRect(viewport);
         var elementRect = element.GetRelativeRect(viewport);
         var offset = contentRect.Center - elementRect.Center;
+        if (elementRect.Height > viewRect.Height)
+        {
+            offset.Y += (viewRect.Height - elementRect.Height) / 2f;
+        }
+
         var limit = (contentRect.Size - viewRect.Size) / 2f;
         limit = Vector2.Max(limit, Vector2.Zero);
         offset = Vector2.Clamp(offset, -limit, limit);
