@@ -1,4 +1,9 @@
 using System.Net;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
+using Microsoft.AspNetCore.WebSockets;
+using Microsoft.Extensions.Options;
 
 namespace Quillmere.LocalServer;
 
@@ -10,14 +15,19 @@ public sealed class LocalGameServer : IAsyncDisposable
 {
     private const long MaxRequestBodyBytes = 1024 * 1024;
 
-    private readonly WebApplication _app;
+    // How long a stop waits for open requests and sockets before it cuts them.
+    private static readonly TimeSpan StopWait = TimeSpan.FromSeconds(30);
+
+    private readonly KestrelServer _web;
+    private readonly LoggerFactory _loggers;
     private readonly ServerContext _server;
     private readonly ConsoleLogSink _console;
     private bool _stopped;
 
-    private LocalGameServer(WebApplication app, ServerContext server, ConsoleLogSink console, string baseAddress)
+    private LocalGameServer(KestrelServer web, LoggerFactory loggers, ServerContext server, ConsoleLogSink console, string baseAddress)
     {
-        _app = app;
+        _web = web;
+        _loggers = loggers;
         _server = server;
         _console = console;
         BaseAddress = baseAddress;
@@ -45,57 +55,49 @@ public sealed class LocalGameServer : IAsyncDisposable
         ArgumentException.ThrowIfNullOrWhiteSpace(options.DataFolder, nameof(options));
         ArgumentOutOfRangeException.ThrowIfNotEqual(options.Port is >= 0 and <= IPEndPoint.MaxPort, true, nameof(options));
 
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
-        {
-            Args = [],
-            ApplicationName = typeof(LocalGameServer).Assembly.GetName().Name,
-            ContentRootPath = AppContext.BaseDirectory,
-        });
-        builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
-        builder.Logging.ClearProviders();
-        // Every request logs a line: the console is written off the request path (the host does not dispose it).
+        // Only the web server itself: no application host, service container, configuration or endpoint routing,
+        // which cost the game's process memory and start-up time for nothing this server uses.
         var console = new ConsoleLogSink();
-        builder.Logging.AddProvider(console);
-        if (options.ExtraLog is { } extra)
+        var loggers = new LoggerFactory(options.ExtraLog is { } extra ? [console, extra] : [console], new LoggerFilterOptions
         {
-            builder.Logging.AddProvider(extra);
-        }
-
-        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
-        builder.Logging.AddFilter("System", LogLevel.Warning);
-        builder.WebHost.ConfigureKestrel(kestrel =>
-        {
-            kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
-            kestrel.Listen(IPAddress.Loopback, options.Port);
+            MinLevel = LogLevel.Information,
+            Rules =
+            {
+                new LoggerFilterRule(null, "Microsoft", LogLevel.Warning, null),
+                new LoggerFilterRule(null, "System", LogLevel.Warning, null),
+            },
         });
+        var web = new KestrelServerOptions { AddServerHeader = false, ApplicationServices = ServerApplication.NoServices.Instance };
+        web.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
+        web.Listen(IPAddress.Loopback, options.Port);
+        var kestrel = new KestrelServer(Options.Create(web), new SocketTransportFactory(Options.Create(new SocketTransportOptions()), loggers), loggers);
 
-        var app = builder.Build();
-        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Quillmere.LocalServer");
+        // Every request logs a line: the console is written off the request path.
+        var log = loggers.CreateLogger("Quillmere.LocalServer");
         ServerContext? server = null;
         try
         {
             server = new ServerContext(Copy(options), new FaultRules(), log, options.Time);
-            Configure(app, server);
-            await app.StartAsync(ct);
+            await kestrel.StartAsync(new ServerApplication(Pipeline(server, loggers)), ct);
         }
         catch
         {
-            await app.DisposeAsync();
+            kestrel.Dispose();
             if (server is not null)
             {
                 await server.Battles.DisposeAsync();
                 server.Database.Release();
             }
 
+            loggers.Dispose();
             console.Dispose();
             throw;
         }
 
-        var address = app.Urls.First().TrimEnd('/');
+        var address = kestrel.Features.Get<IServerAddressesFeature>()!.Addresses.First().TrimEnd('/');
         log.LogInformation("Quillmere local server on {Address}, data in {Folder}{Mode}{Faults}", address, Path.GetFullPath(options.DataFolder),
             options.DevelopmentMode ? ", development mode" : "", options.FaultRequests ? ", fault requests on" : "");
-        return new LocalGameServer(app, server, console, address);
+        return new LocalGameServer(kestrel, loggers, server, console, address);
     }
 
     /// <summary>Stops listening; open requests and sockets end.</summary>
@@ -107,42 +109,45 @@ public sealed class LocalGameServer : IAsyncDisposable
         }
 
         _stopped = true;
-        await _app.StopAsync();
+        using var wait = new CancellationTokenSource(StopWait);
+        await _web.StopAsync(wait.Token);
     }
 
     /// <inheritdoc />
     public async ValueTask DisposeAsync()
     {
         await StopAsync();
-        await _app.DisposeAsync();
+        _web.Dispose();
         await _server.Battles.DisposeAsync();
         _server.Database.Release();
+        _loggers.Dispose();
         _console.Dispose();
     }
 
-    private static void Configure(WebApplication app, ServerContext server)
-    {
-        app.Use((context, next) => RequestLogMiddleware.InvokeAsync(context, next, server.Log));
-        app.Use((context, next) => LocalAccessMiddleware.InvokeAsync(context, next, server.Log));
-        app.Use((context, next) => FaultMiddleware.InvokeAsync(context, next, server.Faults));
-        app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(20) });
+    private static readonly Action<ServerRoutes, ServerContext>[] EndpointSets =
+    [
+        AuthEndpoints.Map, AccountLinkEndpoints.Map, StatsEndpoints.Map, PlayerEndpoints.Map, DailyGiftEndpoints.Map,
+        TrackingEndpoints.Map, GameEndpoints.Map, FightEndpoints.Map, ShopEndpoints.Map, PayEndpoints.Map,
+        BattleEndpoints.Map, DevelopmentEndpoints.Map, StaticEndpoints.Map,
+    ];
 
-        AuthEndpoints.Map(app, server);
-        AccountLinkEndpoints.Map(app, server);
-        StatsEndpoints.Map(app, server);
-        PlayerEndpoints.Map(app, server);
-        DailyGiftEndpoints.Map(app, server);
-        TrackingEndpoints.Map(app, server);
-        GameEndpoints.Map(app, server);
-        FightEndpoints.Map(app, server);
-        ShopEndpoints.Map(app, server);
-        PayEndpoints.Map(app, server);
-        BattleEndpoints.Map(app, server);
-        DevelopmentEndpoints.Map(app, server);
-        StaticEndpoints.Map(app, server);
-        SitePages.Map(app);
-        app.Map(ApiPaths.Socket, context => BattleSocket.HandleAsync(context, server));
-        app.MapApi(server, "/{**path}", ApiAccess.Anyone, _ => ApiJson.Error(ApiStatus.NotFound, "unknown request"));
+    /// <summary>The request log, the local-only check, the fault table, sockets, then the routes.</summary>
+    private static RequestDelegate Pipeline(ServerContext server, ILoggerFactory loggers)
+    {
+        var routes = new ServerRoutes();
+        foreach (var map in EndpointSets)
+        {
+            map(routes, server);
+        }
+
+        SitePages.Map(routes);
+        routes.Map(ApiPaths.Socket, context => BattleSocket.HandleAsync(context, server));
+        routes.MapApi(server, "/{**path}", ApiAccess.Anyone, _ => ApiJson.Error(ApiStatus.NotFound, "unknown request"));
+
+        var sockets = new WebSocketMiddleware(routes.HandleAsync, Options.Create(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(20) }), loggers);
+        RequestDelegate faults = context => FaultMiddleware.InvokeAsync(context, sockets.Invoke, server.Faults);
+        RequestDelegate local = context => LocalAccessMiddleware.InvokeAsync(context, faults, server.Log);
+        return context => RequestLogMiddleware.InvokeAsync(context, local, server.Log);
     }
 
     private static LocalServerOptions Copy(LocalServerOptions options) => new()

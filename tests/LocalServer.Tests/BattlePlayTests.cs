@@ -111,17 +111,24 @@ public sealed class BattlePlayTests
         await using var server = await TestServer.StartAsync(development: true, time: time);
         var token = await server.NewPlayerAsync("device-slow");
         await server.PostAsync("/diff/setGameUser", new { winStreak = 3 }, token);
-        var me = (await server.GameUserAsync(token))["userId"]!.GetValue<long>();
-        await server.PostAsync("/diff/getGame", null, token);
+        var before = await server.GameUserAsync(token);
+        var me = before["userId"]!.GetValue<long>();
+        var started = await server.PostAsync("/diff/getGame", null, token);
         await using var client = await BattleClient.ConnectAsync(server, token, me);
         await client.StartAsync();
+        var found = await client.FindAsync(AreaIds(started, 1)[0], 1);
+        Assert.True(found["coins"]!.GetValue<long>() > 0);
 
         var finish = await RunUntilAsync(client, time, "finishGame");
 
+        // The loss pays nothing, and its result shows nothing won: the coins found are gone with it.
         var game = finish["game"]!.AsObject();
         Assert.True(Results(game)[0]!["loser"]!.GetValue<bool>());
         Assert.Equal(me, Id(RoundUsers(game)[0]));
         var record = await server.GameUserAsync(token);
+        var shown = Results(game)[0]!;
+        Assert.Equal((0, 0), (Int(shown, "coins"), Int(shown, "shields")));
+        Assert.Equal(before["coins"]!.GetValue<long>(), record["coins"]!.GetValue<long>());
         Assert.Equal(1, Int(record, "levelGame"));
         Assert.Equal(0, Int(record, "winStreak"));
         Assert.InRange(Int(record, "timeToUnblock"), 300, 900);

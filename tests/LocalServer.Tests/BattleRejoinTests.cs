@@ -101,6 +101,9 @@ public sealed class BattleRejoinTests
                 CopyDatabase(folder, midBattle);
 
                 await PlayRoundAsync(client, game);
+
+                // The last find's echo goes out before the win is stored: the copy waits for the stored win.
+                await StoredAsync(server, "$.Status = 'Won'");
                 CopyDatabase(folder, afterWin);
                 var finish = await RunUntilAsync(client, time, "finishGame");
                 coinsWon = Results(finish["game"]!.AsObject())[0]!["coins"]!.GetValue<long>();

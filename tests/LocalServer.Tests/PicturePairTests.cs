@@ -134,17 +134,17 @@ public sealed class PicturePairTests
             var store = new PictureStore(folder, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
             await store.Prepare([5, 5, 0, 9999]);
             var files = Directory.GetFiles(folder, "*.jpg", SearchOption.AllDirectories).Select(Path.GetFileName).Order().ToList();
-            var drawn = store.Image(5, 2)!;
+            var drawn = (await store.ImageAsync(5, 2))!;
 
             Assert.Equal(["5_1.jpg", "5_2.jpg"], files);
-            Assert.Null(store.Image(9999, 1));
-            Assert.Null(store.Image(5, 3));
+            Assert.Null(await store.ImageAsync(9999, 1));
+            Assert.Null(await store.ImageAsync(5, 3));
 
             var stored = Directory.GetFiles(folder, "5_2.jpg", SearchOption.AllDirectories).Single();
             File.WriteAllBytes(stored, [1, 2, 3]);
             var restarted = new PictureStore(folder, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
 
-            Assert.Equal(drawn, restarted.Image(5, 2));
+            Assert.Equal(drawn, await restarted.ImageAsync(5, 2));
             Assert.Equal(drawn, File.ReadAllBytes(stored));
         }
         finally

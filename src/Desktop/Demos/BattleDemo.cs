@@ -40,7 +40,7 @@ public sealed class BattleDemo : IDemo
         private const double VillageWait = 5.0;
 
         private readonly HashSet<string> _shot = [];
-        private readonly FrameTimeRecord _frames = new();
+        private readonly FrameTimeRecord _frames = new(host as RaylibHost);
         private Vector2? _release;
         private double _next;
         private bool _played;

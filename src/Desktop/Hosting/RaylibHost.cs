@@ -57,6 +57,16 @@ internal sealed class RaylibHost : Engine.Hosting.GameHost
         return host;
     }
 
+    /// <summary>
+    /// What the last whole frame spent, in seconds: the game's frame (input to the draw list handed to Raylib), the
+    /// window's drawing of it (Raylib's end of the frame: the software renderer fills the pixels there) and the
+    /// screenshots saved in it (a scripted run's, not the game's).
+    /// </summary>
+    public readonly record struct FrameSplit(double Game, double Drawing, double Screenshots);
+
+    /// <summary>The split of the last frame that ended.</summary>
+    public FrameSplit LastFrame { get; private set; }
+
     /// <summary>The renderer, for material registration.</summary>
     public RaylibRenderer RaylibRenderer => _renderer;
 
@@ -93,6 +103,8 @@ internal sealed class RaylibHost : Engine.Hosting.GameHost
             Raylib.BeginDrawing();
             RunFrame((float)(now - last));
             last = now;
+            var ran = Clock.RealtimeSinceStartup;
+            var shots = _screenshots.Count > 0 || (lastFrame && screenshotPath != null);
             while (_screenshots.TryDequeue(out var requested))
             {
                 SaveScreenshot(requested);
@@ -103,7 +115,9 @@ internal sealed class RaylibHost : Engine.Hosting.GameHost
                 SaveScreenshot(screenshotPath);
             }
 
+            var shot = Clock.RealtimeSinceStartup;
             Raylib.EndDrawing();
+            LastFrame = new FrameSplit(ran - now, Clock.RealtimeSinceStartup - shot, shots ? shot - ran : 0);
             if (lastFrame)
             {
                 break;

@@ -8,7 +8,9 @@ namespace Quillmere.Desktop.Rendering;
 /// GPU copies of engine textures: uploaded on first use or ahead of it when asked (the engine texture then lets its
 /// CPU pixels go, unless it keeps them), uploaded again when kept pixels change, freed when the engine texture is
 /// destroyed or unloaded (on the main thread, at the next frame). An unloaded texture reads its pixels back from
-/// their source at its next use.
+/// their source at its next use. A texture going up ahead has its pixels read from their file off the main thread
+/// and is written in strips of rows, one strip a frame, so no frame pays a whole page (a 2048-wide atlas page took
+/// 10-35 ms in one frame); a draw of it before its last strip writes the rest at once.
 /// </summary>
 internal sealed class RaylibTextures : IDisposable
 {
@@ -18,7 +20,11 @@ internal sealed class RaylibTextures : IDisposable
         public int Revision;
         public bool Smooth;
         public Engine.Resources.TextureWrap Wrap;
+        public int RowsWritten;
     }
+
+    // About this many bytes of a texture going up ahead are written a frame.
+    private const int StripBytes = 2 << 20;
 
     // Released CPU pixels are large arrays that only a full collection returns; one is asked for (in the background,
     // so no frame waits on it: a blocking one took 20-35 ms) once this much was let go since the last.
@@ -31,6 +37,9 @@ internal sealed class RaylibTextures : IDisposable
     private readonly Dictionary<uint, Resident> _resident = [];
     private uint _white;
     private long _releasedSinceCollect;
+    private EngineTexture? _reading;
+    private Task<byte[]?>? _read;
+    private EngineTexture? _writing;
 
     public RaylibTextures()
     {
@@ -63,6 +72,12 @@ internal sealed class RaylibTextures : IDisposable
 
         if (texture.NativeHandle is Uploaded up)
         {
+            if (up.RowsWritten < texture.Height)
+            {
+                // Drawn while still going up ahead: the rest goes up now.
+                WriteRows(texture, up, texture.Height);
+            }
+
             if (up.Revision != texture.Revision)
             {
                 if (!texture.PixelsReleased)
@@ -97,11 +112,17 @@ internal sealed class RaylibTextures : IDisposable
             return White;
         }
 
+        return Upload(texture, whole: true);
+    }
+
+    /// <summary>Makes the GPU copy: with all its pixels, or (not whole) empty, to be written in strips.</summary>
+    private unsafe uint Upload(EngineTexture texture, bool whole)
+    {
         uint id;
         var format = texture.Format == Engine.Resources.TexturePixelFormat.GrayAlpha8 ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8;
         fixed (byte* p = texture.Pixels)
         {
-            id = Rlgl.LoadTexture(p, texture.Width, texture.Height, format, 1);
+            id = Rlgl.LoadTexture(whole ? p : null, texture.Width, texture.Height, format, 1);
         }
 
         var uploaded = new Uploaded
@@ -110,20 +131,58 @@ internal sealed class RaylibTextures : IDisposable
             Revision = texture.Revision,
             Smooth = !texture.Smooth,
             Wrap = texture.Wrap == Engine.Resources.TextureWrap.Clamp ? Engine.Resources.TextureWrap.Repeat : Engine.Resources.TextureWrap.Clamp,
+            RowsWritten = whole ? texture.Height : 0,
         };
         ApplySampling(uploaded, texture);
         WriteRegions(uploaded, texture);
         texture.NativeHandle = uploaded;
         _resident[id] = new Resident(new WeakReference<EngineTexture>(texture), texture.Name, texture.Width, texture.Height, texture.BytesPerPixel);
+        if (!whole)
+        {
+            return id;
+        }
 
+        ReleaseUploaded(texture);
+        return id;
+    }
+
+    /// <summary>Writes the texture's rows up to the given one into its GPU copy; once all are there, as a whole upload.</summary>
+    private unsafe void WriteRows(EngineTexture texture, Uploaded up, int toRow)
+    {
+        var from = up.RowsWritten;
+        var rows = Math.Min(toRow, texture.Height) - from;
+        if (rows <= 0)
+        {
+            return;
+        }
+
+        if (!texture.RestorePixels())
+        {
+            // Its pixels went meanwhile and can not be read again: it draws what went up.
+            up.RowsWritten = texture.Height;
+            return;
+        }
+
+        fixed (byte* p = texture.Pixels)
+        {
+            Raylib.UpdateTextureRec(up.Gpu, new Rectangle(0, from, texture.Width, rows), p + ((long)from * texture.Width * texture.BytesPerPixel));
+        }
+
+        up.RowsWritten = from + rows;
+        if (up.RowsWritten == texture.Height)
+        {
+            ReleaseUploaded(texture);
+        }
+    }
+
+    private void ReleaseUploaded(EngineTexture texture)
+    {
         // The GPU copy is the one drawn from: the CPU copy goes, unless the texture still needs it for a while.
         _releasedSinceCollect += texture.ReleasePixels();
         if (texture.KeepPixels)
         {
             _keptOnUpload.Add(texture);
         }
-
-        return id;
     }
 
     /// <summary>Writes the regions drawn into the texture since its CPU copy went (new glyphs) into the GPU copy.</summary>
@@ -164,19 +223,12 @@ internal sealed class RaylibTextures : IDisposable
     }
 
     /// <summary>
-    /// Frees the GPU copies of destroyed textures, uploads the next texture waiting to go ahead, and the memory of
+    /// Frees the GPU copies of destroyed textures, takes the uploads ahead a step, and asks for the memory of
     /// released pixels once there is enough.
     /// </summary>
     public void FreeDestroyed()
     {
-        while (_ahead.TryDequeue(out var next))
-        {
-            if (next.IsAlive && next.NativeHandle == null)
-            {
-                IdOf(next);
-                break;
-            }
-        }
+        StepAhead();
 
         // Pixels kept at upload (a page whose cache was being written) go once no longer needed.
         for (var i = _keptOnUpload.Count - 1; i >= 0; i--)
@@ -201,6 +253,73 @@ internal sealed class RaylibTextures : IDisposable
             GC.Collect(2, GCCollectionMode.Forced, blocking: false);
         }
     }
+
+    /// <summary>
+    /// One step of the uploads ahead a frame: the next strip of the texture being written, or the pixels read off the
+    /// main thread taken and its first strip written, or the next texture waiting started (its read begun when its
+    /// pixels are in a file).
+    /// </summary>
+    private void StepAhead()
+    {
+        if (_writing != null)
+        {
+            if (_writing.IsAlive && _writing.NativeHandle is Uploaded up && up.RowsWritten < _writing.Height)
+            {
+                WriteRows(_writing, up, up.RowsWritten + StripRows(_writing));
+                return;
+            }
+
+            _writing = null;
+        }
+
+        if (_read != null)
+        {
+            if (!_read.IsCompleted)
+            {
+                return;
+            }
+
+            var texture = _reading!;
+            var pixels = _read.IsCompletedSuccessfully ? _read.Result : null;
+            _read = null;
+            _reading = null;
+            if (texture.IsAlive && texture.NativeHandle == null && texture.RestorePixels(pixels))
+            {
+                BeginStrips(texture);
+            }
+
+            return;
+        }
+
+        while (_ahead.TryDequeue(out var next))
+        {
+            if (!next.IsAlive || next.NativeHandle != null)
+            {
+                continue;
+            }
+
+            if (next.PixelsReleased && next.CanReadPixelsAgain)
+            {
+                _reading = next;
+                _read = Task.Run(next.ReadPixelsFromSource);
+            }
+            else if (next.RestorePixels())
+            {
+                BeginStrips(next);
+            }
+
+            break;
+        }
+    }
+
+    private void BeginStrips(EngineTexture texture)
+    {
+        Upload(texture, whole: false);
+        _writing = texture;
+        WriteRows(texture, (Uploaded)texture.NativeHandle!, StripRows(texture));
+    }
+
+    private static int StripRows(EngineTexture texture) => Math.Max(1, StripBytes / Math.Max(1, texture.Width * texture.BytesPerPixel));
 
     /// <summary>
     /// One line per texture held by the renderer (largest first): its name, size, bytes per pixel, and whether its

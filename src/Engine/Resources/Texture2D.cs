@@ -50,7 +50,7 @@ public sealed class Texture2D : ISharedAsset, ILiveObject
     }
 
     /// <summary>
-    /// A texture whose pixels stay where they are kept (a file) until first needed: <see cref="RestorePixels"/> reads
+    /// A texture whose pixels stay where they are kept (a file) until first needed: <see cref="RestorePixels()"/> reads
     /// them from the source, and they can be let go again (<see cref="Unload"/>) to be read once more later.
     /// </summary>
     public Texture2D(int width, int height, Func<byte[]?> pixelSource, string name = "")
@@ -209,7 +209,7 @@ public sealed class Texture2D : ISharedAsset, ILiveObject
         return bytes;
     }
 
-    /// <summary>True when let-go pixels can be read again (<see cref="RestorePixels"/>), so the texture can be unloaded.</summary>
+    /// <summary>True when let-go pixels can be read again (<see cref="RestorePixels()"/>), so the texture can be unloaded.</summary>
     public bool CanReadPixelsAgain => _pixelSource != null;
 
     /// <summary>Where the pixels can be read again once let go (the file that holds them); null: nowhere.</summary>
@@ -219,14 +219,22 @@ public sealed class Texture2D : ISharedAsset, ILiveObject
     /// Reads let-go pixels back from their source; true when the pixels are there (also when they never went), false
     /// when there is no source or it gave none of the right size.
     /// </summary>
-    public bool RestorePixels()
+    public bool RestorePixels() => !PixelsReleased || RestorePixels(_pixelSource?.Invoke());
+
+    /// <summary>
+    /// Reads the pixels from their source without taking them (any thread may call it: an upload's read ahead, off
+    /// the main thread); null without a source. <see cref="RestorePixels(byte[])"/> then takes them.
+    /// </summary>
+    public byte[]? ReadPixelsFromSource() => _pixelSource?.Invoke();
+
+    /// <summary>Takes pixels read from the source while they are let go; as <see cref="RestorePixels()"/>.</summary>
+    public bool RestorePixels(byte[]? pixels)
     {
         if (!PixelsReleased)
         {
             return true;
         }
 
-        var pixels = _pixelSource?.Invoke();
         if (pixels == null || pixels.Length != Width * Height * BytesPerPixel)
         {
             return false;

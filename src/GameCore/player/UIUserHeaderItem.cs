@@ -20,6 +20,7 @@ public sealed class UIUserHeaderItem : Component, IHeaderCounter
 
     [NonCloned] private long _value;
     [NonCloned] private bool _written;
+    [NonCloned] private Action? _onLanguage;
 
     /// <summary>Which header item this is.</summary>
     public UserHeaderItemType Type => _type;
@@ -53,4 +54,25 @@ public sealed class UIUserHeaderItem : Component, IHeaderCounter
 
     /// <inheritdoc />
     public SceneObject? FlyTarget => target.Live() ?? SceneObject;
+
+    /// <inheritdoc />
+    protected override void OnEnable() => TextLocalizer.OnChangeLanguage += _onLanguage ??= Rewrite;
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        if (_onLanguage != null)
+        {
+            TextLocalizer.OnChangeLanguage -= _onLanguage;
+        }
+    }
+
+    // The thousands are grouped the language's way: a switch rewrites the amount shown.
+    private void Rewrite()
+    {
+        if (_written && text != null)
+        {
+            text.Text = HeaderNumbers.Grouped(_value);
+        }
+    }
 }

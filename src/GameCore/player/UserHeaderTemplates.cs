@@ -127,7 +127,7 @@ public sealed class UserHeaderTemplates : IUIElementTemplates
         plate.RaycastTarget = true;
         var withPlus = type is UserHeaderItemType.Coins or UserHeaderItemType.Gems;
         var amount = UIKit.Label(plate.SceneObject, "Amount", "0", 38f, UIKit.TextLight, bold: true);
-        amount.RectTransform.Stretch(50f, 0f, withPlus ? 58f : 16f, 2f);
+        amount.RectTransform.Stretch(50f, 0f, withPlus ? 72f : 16f, 2f);
         amount.WordWrap = false;
         amount.AutoSize = true;
         amount.FontSizeMin = 20f;

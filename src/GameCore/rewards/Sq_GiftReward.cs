@@ -22,8 +22,18 @@ public abstract class Sq_ChestRewardBase : Sequence
             yield break;
         }
 
+        // A screen below that showed the header (the village's, behind a profile) keeps it where it stood: the
+        // chest's state takes the header along when it closes.
+        var header = UIManager.GetElement<UIUserHeader>();
+        var headerOrder = header is { IsShown: true } ? header.SortingOrder : (int?)null;
+        UIManager.GetTopState(out var below);
         yield return Present(Chest, ChestState, replaceStack: false);
         OnComplete();
+        if (headerOrder is { } order && header is { IsShown: false } && UIManager.GetTopState(out var top) && ReferenceEquals(top, below))
+        {
+            header.Show();
+            header.ApplySorting(order);
+        }
     }
 
     /// <summary>What follows the flown items: the chest's state closes.</summary>

@@ -92,6 +92,12 @@ public class State_Village : SMState
         }
 
         BuildVillageMain();
+        var shownBehindCover = !Sq_BattleResult.HasFinishedBattle && UICover.Current != null;
+        if (shownBehindCover)
+        {
+            yield return ShowVillageMainBehindCover();
+        }
+
         HideCover();
         yield return ShowBattleResult();
         if (_leftForAttackOrRaid)
@@ -99,7 +105,11 @@ public class State_Village : SMState
             yield break;
         }
 
-        ShowVillageMain();
+        if (!shownBehindCover)
+        {
+            ShowVillageMain();
+        }
+
         ShowVillageCompletion();
         StartGateAndBuilder();
         yield return ShowDailyGift();
@@ -184,6 +194,15 @@ public class State_Village : SMState
         {
             UIManager.GetElement(type);
         }
+    }
+
+    // With nothing to play before it, the main screen (step 5) shows a frame ahead of the cover's lifting: its
+    // first layout and drawing (texts, pictures going up) and, in the next frame, its first update happen behind
+    // the cover, not in the frames the player sees first.
+    private IEnumerator ShowVillageMainBehindCover()
+    {
+        ShowVillageMain();
+        yield return null;
     }
 
     // 3. The cover lifts.

@@ -9,7 +9,7 @@ namespace Quillmere.LocalServer;
 /// </summary>
 internal static class AccountLinkEndpoints
 {
-    public static void Map(IEndpointRouteBuilder routes, ServerContext server)
+    public static void Map(ServerRoutes routes, ServerContext server)
     {
         var links = new SocialLinks(server.Database);
         routes.MapApi(server, "/auth/attach/facebook", ApiAccess.Player, call => AttachFacebook(call, server, links));

@@ -95,7 +95,7 @@ internal static class ApiJson
             response.StatusCode = StatusCodes.Status200OK;
             response.ContentType = ContentType;
             response.ContentLength = bytes.Length;
-            response.BodyWriter.Write(bytes);
+            CopyInto(response.BodyWriter, bytes);
         }
         finally
         {
@@ -103,6 +103,25 @@ internal static class ApiJson
         }
 
         await response.BodyWriter.FlushAsync(response.HttpContext.RequestAborted);
+    }
+
+    // Asks for room for all that is left: before the answer starts, the web server's writer may give no room at all to
+    // a request for "any size".
+    private static void CopyInto(IBufferWriter<byte> writer, ReadOnlySpan<byte> bytes)
+    {
+        while (!bytes.IsEmpty)
+        {
+            var room = writer.GetSpan(bytes.Length);
+            if (room.IsEmpty)
+            {
+                throw new InvalidOperationException("The response gave no room for the answer.");
+            }
+
+            var count = Math.Min(room.Length, bytes.Length);
+            bytes[..count].CopyTo(room);
+            writer.Advance(count);
+            bytes = bytes[count..];
+        }
     }
 
     private static readonly JsonEncodedText CodeName = JsonEncodedText.Encode("code");

@@ -13,11 +13,11 @@ internal static class ApiRoutes
 
     private const int MaxBodyBytes = 256 * 1024;
 
-    public static void MapApi(this IEndpointRouteBuilder routes, ServerContext server, string path, ApiAccess access, ApiHandler handler) =>
+    public static void MapApi(this ServerRoutes routes, ServerContext server, string path, ApiAccess access, ApiHandler handler) =>
         routes.MapWrittenApi(server, path, access, call => handler(call));
 
     /// <summary>Maps a request whose success may be written straight to the response (<see cref="ApiAnswer.Written"/>).</summary>
-    public static void MapWrittenApi(this IEndpointRouteBuilder routes, ServerContext server, string path, ApiAccess access, ApiAnswerHandler handler) =>
+    public static void MapWrittenApi(this ServerRoutes routes, ServerContext server, string path, ApiAccess access, ApiAnswerHandler handler) =>
         routes.MapPost(ApiPaths.Prefix + path, context => HandleAsync(context, server, access, handler));
 
     private static async Task HandleAsync(HttpContext context, ServerContext server, ApiAccess access, ApiAnswerHandler handler)

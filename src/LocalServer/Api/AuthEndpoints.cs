@@ -14,7 +14,7 @@ internal static class AuthEndpoints
 
     private const int MaxDeviceIdLength = 128;
 
-    public static void Map(IEndpointRouteBuilder routes, ServerContext server)
+    public static void Map(ServerRoutes routes, ServerContext server)
     {
         routes.MapApi(server, "/auth/login", ApiAccess.Anyone, call => Login(call, server));
         routes.MapApi(server, "/auth/start", ApiAccess.Anyone, call => Start(call, server));

@@ -8,7 +8,7 @@ namespace Quillmere.LocalServer;
 /// </summary>
 internal static class BattleEndpoints
 {
-    public static void Map(IEndpointRouteBuilder routes, ServerContext server)
+    public static void Map(ServerRoutes routes, ServerContext server)
     {
         // No "gameUser" here: the game would fetch the record again while this request is still queued.
         routes.MapApi(server, "/diff/getGame", ApiAccess.Player, call =>

@@ -5,7 +5,7 @@ namespace Quillmere.LocalServer;
 /// <summary>"/diff/getDailyGift": claims the due week card or month checkpoint of a day, in one transaction.</summary>
 internal static class DailyGiftEndpoints
 {
-    public static void Map(IEndpointRouteBuilder routes, ServerContext server) =>
+    public static void Map(ServerRoutes routes, ServerContext server) =>
         routes.MapApi(server, "/diff/getDailyGift", ApiAccess.Player, call => Claim(call, server));
 
     private static JsonObject Claim(ApiCall call, ServerContext server)

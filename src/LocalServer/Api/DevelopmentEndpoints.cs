@@ -8,7 +8,7 @@ namespace Quillmere.LocalServer;
 /// </summary>
 internal static class DevelopmentEndpoints
 {
-    public static void Map(IEndpointRouteBuilder routes, ServerContext server)
+    public static void Map(ServerRoutes routes, ServerContext server)
     {
         routes.MapApi(server, "/dev/faults", ApiAccess.Faults, call => SetRule(call, server.Faults));
         routes.MapApi(server, "/dev/faults/clear", ApiAccess.Faults, call =>

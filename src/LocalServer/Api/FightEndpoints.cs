@@ -11,7 +11,7 @@ internal static class FightEndpoints
     private const int HistoryLength = 50;
     private const int RevengeLength = 20;
 
-    public static void Map(IEndpointRouteBuilder routes, ServerContext server)
+    public static void Map(ServerRoutes routes, ServerContext server)
     {
         routes.MapApi(server, "/diff/getAttackUser", ApiAccess.Player, call => Offer(call, server, FightKind.Attack));
         routes.MapApi(server, "/diff/getRaidUser", ApiAccess.Player, call => Offer(call, server, FightKind.Raid));

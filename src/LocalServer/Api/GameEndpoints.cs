@@ -8,7 +8,7 @@ internal static class GameEndpoints
     // The layout editor's level field goes from 0 to 5, as far as any house's levels go.
     private const int EditorMaxLevel = 5;
 
-    public static void Map(IEndpointRouteBuilder routes, ServerContext server)
+    public static void Map(ServerRoutes routes, ServerContext server)
     {
         routes.MapApi(server, "/diff/getVillage", ApiAccess.Player, call =>
         {

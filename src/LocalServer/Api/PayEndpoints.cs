@@ -9,7 +9,7 @@ namespace Quillmere.LocalServer;
 /// </summary>
 internal static class PayEndpoints
 {
-    public static void Map(IEndpointRouteBuilder routes, ServerContext server)
+    public static void Map(ServerRoutes routes, ServerContext server)
     {
         routes.MapApi(server, "/pay/google", ApiAccess.Player, call => Pay(call, server));
         routes.MapApi(server, "/pay/apple", ApiAccess.Player, _ => ApiJson.Error(ApiStatus.NotFound, "this store is not served"));

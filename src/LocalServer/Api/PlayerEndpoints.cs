@@ -8,7 +8,7 @@ internal static class PlayerEndpoints
     /// <summary>The longest clock shift one request may ask for: a year.</summary>
     private const long MaxShiftMinutes = 366L * 24 * 60;
 
-    public static void Map(IEndpointRouteBuilder routes, ServerContext server)
+    public static void Map(ServerRoutes routes, ServerContext server)
     {
         // The caller is the token's account: a "userId" in the body is not looked at.
         routes.MapWrittenApi(server, "/diff/getGameUser", ApiAccess.Player, call =>

@@ -10,7 +10,7 @@ internal static class ShopEndpoints
 
     public const long FreeGemsEverySeconds = 4 * 3600;
 
-    public static void Map(IEndpointRouteBuilder routes, ServerContext server)
+    public static void Map(ServerRoutes routes, ServerContext server)
     {
         routes.MapApi(server, "/diff/shop", ApiAccess.Player, call => Catalogue(call.Player, server));
         routes.MapApi(server, "/diff/shopItem", ApiAccess.Player, call => OneEntry(call, server));

@@ -34,7 +34,7 @@ internal static class SitePages
             "Игра предоставляется как есть; мы стараемся сохранить ваш прогресс, но не можем обещать, что он никогда не потеряется.",
         ]);
 
-    public static void Map(IEndpointRouteBuilder routes)
+    public static void Map(ServerRoutes routes)
     {
         routes.MapGet(PrivacyPath, context => WriteAsync(context, Privacy));
         routes.MapGet(TermsPath, context => WriteAsync(context, Terms));

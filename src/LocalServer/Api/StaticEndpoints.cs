@@ -3,11 +3,11 @@ namespace Quillmere.LocalServer;
 /// <summary>GET of the drawn pictures under "/api/v1", sized copies included; anything else is HTTP 404.</summary>
 internal static class StaticEndpoints
 {
-    public static void Map(IEndpointRouteBuilder routes, ServerContext server) =>
+    public static void Map(ServerRoutes routes, ServerContext server) =>
         routes.MapGet(ApiPaths.Prefix + "/{**path}", async context =>
         {
             var path = ApiPaths.Relative(context.Request.Path) ?? "";
-            var house = server.HouseArt.Get(path);
+            var house = await server.HouseArt.GetAsync(path);
             var bytes = house?.Bytes ?? await server.Content.GetAsync(path);
             if (bytes is null)
             {

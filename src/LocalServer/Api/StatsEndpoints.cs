@@ -5,7 +5,7 @@ namespace Quillmere.LocalServer;
 /// <summary>"/stats": the device record at the first start (gives the install id) and the registration record.</summary>
 internal static class StatsEndpoints
 {
-    public static void Map(IEndpointRouteBuilder routes, ServerContext server)
+    public static void Map(ServerRoutes routes, ServerContext server)
     {
         routes.MapApi(server, "/stats/install", ApiAccess.Anyone, call =>
         {

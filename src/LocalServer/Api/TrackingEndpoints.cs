@@ -3,7 +3,7 @@ namespace Quillmere.LocalServer;
 /// <summary>The game's tracking calls: their known keys stored, bounded, answered with success.</summary>
 internal static class TrackingEndpoints
 {
-    public static void Map(IEndpointRouteBuilder routes, ServerContext server)
+    public static void Map(ServerRoutes routes, ServerContext server)
     {
         foreach (var kind in EventRecords.TrackingKinds)
         {

@@ -7,15 +7,18 @@ namespace Quillmere.LocalServer;
 /// <summary>
 /// The house art files "/static/villages/{village}/anim/v2/{buildId}_{level}.json", ".atlas.txt" and ".png".
 /// Paths are parsed to numbers (never mapped onto files) and only a house of that village at a level from 1 to its
-/// "levelMax" is served. Each set is drawn once, on first request, and kept in memory and under the data folder,
-/// so a restarted server reads it back instead of drawing it again.
+/// "levelMax" is served. Each set is drawn once, on first request, and kept under the data folder, so a restarted
+/// server reads it back instead of drawing it again; a set is held in memory only while it is drawn, every later
+/// request reads its file.
 /// </summary>
 internal sealed partial class HouseArtStore
 {
     // Bumped whenever the drawing changes, so files of an older server are drawn again.
     private const string DrawingVersion = "1";
 
-    private readonly ConcurrentDictionary<(int BuildId, int Level), Lazy<HouseArt>> _sets = new();
+    private static readonly string[] Extensions = [".json", ".atlas.txt", ".png"];
+
+    private readonly ConcurrentDictionary<(int BuildId, int Level), Lazy<Task<HouseArt>>> _drawing = new();
     private readonly string _folder;
     private readonly ILogger _log;
 
@@ -26,7 +29,50 @@ internal sealed partial class HouseArtStore
     }
 
     /// <summary>The file at this path (after "/api/v1") and its content type, or null when the path names none.</summary>
-    public (byte[] Bytes, string ContentType)? Get(string path)
+    public async Task<(byte[] Bytes, string ContentType)?> GetAsync(string path)
+    {
+        if (Parse(path) is not var (buildId, level, kind))
+        {
+            return null;
+        }
+
+        var contentType = kind switch
+        {
+            ".json" => "application/json",
+            ".atlas.txt" => "text/plain; charset=utf-8",
+            _ => "image/png",
+        };
+        var stem = Stem(buildId, level);
+        if (Stored(stem) && ReadOrNull(stem + kind) is { } stored)
+        {
+            return (stored, contentType);
+        }
+
+        var set = await SetAsync(buildId, level);
+        return (kind switch
+        {
+            ".json" => set.Skeleton,
+            ".atlas.txt" => set.Atlas,
+            _ => set.Texture,
+        }, contentType);
+    }
+
+    /// <summary>The file set of one house level, read back or drawn: one drawing per set at a time.</summary>
+    public async Task<HouseArt> SetAsync(int buildId, int level)
+    {
+        var key = (buildId, level);
+        var drawing = _drawing.GetOrAdd(key, k => new Lazy<Task<HouseArt>>(() => LoadAsync(k.BuildId, k.Level)));
+        try
+        {
+            return await drawing.Value;
+        }
+        finally
+        {
+            _drawing.TryRemove(new KeyValuePair<(int, int), Lazy<Task<HouseArt>>>(key, drawing));
+        }
+    }
+
+    private static (int BuildId, int Level, string Kind)? Parse(string path)
     {
         var match = ArtPath().Match(path);
         if (!match.Success || Number(match.Groups[1]) is not { } village || Number(match.Groups[2]) is not { } buildId
@@ -36,35 +82,36 @@ internal sealed partial class HouseArtStore
             return null;
         }
 
-        var set = Set(buildId, level);
-        return match.Groups[4].Value switch
-        {
-            "json" => (set.Skeleton, "application/json"),
-            "atlas.txt" => (set.Atlas, "text/plain; charset=utf-8"),
-            _ => (set.Texture, "image/png"),
-        };
+        return (buildId, level, "." + match.Groups[4].Value);
     }
 
-    /// <summary>The file set of one house level, drawn or read back once.</summary>
-    public HouseArt Set(int buildId, int level) =>
-        _sets.GetOrAdd((buildId, level), key => new Lazy<HouseArt>(() => Load(key.BuildId, key.Level))).Value;
+    private string Stem(int buildId, int level) => Path.Combine(_folder, string.Create(CultureInfo.InvariantCulture, $"{buildId}_{level}"));
 
-    private HouseArt Load(int buildId, int level)
+    private static bool Stored(string stem) => Extensions.All(extension => File.Exists(stem + extension));
+
+    private byte[]? ReadOrNull(string file)
     {
-        var stem = Path.Combine(_folder, string.Create(CultureInfo.InvariantCulture, $"{buildId}_{level}"));
         try
         {
-            if (File.Exists(stem + ".png") && File.Exists(stem + ".json") && File.Exists(stem + ".atlas.txt"))
-            {
-                return new HouseArt(File.ReadAllBytes(stem + ".json"), File.ReadAllBytes(stem + ".atlas.txt"), File.ReadAllBytes(stem + ".png"));
-            }
+            return File.ReadAllBytes(file);
         }
         catch (IOException e)
         {
-            _log.LogWarning("House art {Stem} could not be read back, drawing it again: {Message}", stem, e.Message);
+            _log.LogWarning("House art {File} could not be read back, drawing it again: {Message}", file, e.Message);
+            return null;
+        }
+    }
+
+    private async Task<HouseArt> LoadAsync(int buildId, int level)
+    {
+        var stem = Stem(buildId, level);
+        if (Stored(stem) && ReadOrNull(stem + ".json") is { } skeleton && ReadOrNull(stem + ".atlas.txt") is { } atlas
+            && ReadOrNull(stem + ".png") is { } texture)
+        {
+            return new HouseArt(skeleton, atlas, texture);
         }
 
-        var drawn = HousePainter.Paint(buildId, level);
+        var drawn = await DrawingLane.RunAsync(() => HousePainter.Paint(buildId, level));
         try
         {
             Directory.CreateDirectory(_folder);

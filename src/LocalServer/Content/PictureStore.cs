@@ -3,20 +3,18 @@ using System.Collections.Concurrent;
 namespace Quillmere.LocalServer;
 
 /// <summary>
-/// The drawn images of the picture pairs: drawn once per id on first use (or ahead, through <see cref="Prepare"/>),
-/// kept as files under the data folder so a restarted server never draws them again, and the most recent pairs
-/// also in memory.
+/// The drawn images of the picture pairs: drawn once per id on first use (or ahead, through <see cref="Prepare"/>) and
+/// kept as files under the data folder, so a restarted server never draws them again. A pair is held in memory only
+/// while it is drawn: once on disk, every request reads the file (a pair whose files cannot be written is drawn again
+/// when asked for).
 /// </summary>
 internal sealed class PictureStore
 {
-    private const int MemoryPairs = 48;
-
     // Bumped whenever the scenes or their drawing change, so files drawn by an older server are never served
     // with another server's areas.
     private const string DrawingVersion = "3";
 
-    private readonly ConcurrentDictionary<int, Lazy<DrawnPair>> _pairs = new();
-    private readonly ConcurrentQueue<int> _order = new();
+    private readonly ConcurrentDictionary<int, Lazy<Task<DrawnPair>>> _drawing = new();
     private readonly string _folder;
     private readonly ILogger _log;
 
@@ -27,14 +25,19 @@ internal sealed class PictureStore
     }
 
     /// <summary>The encoded image 1 or 2 of a pair, or null when there is no such picture.</summary>
-    public byte[]? Image(int id, int image)
+    public async Task<byte[]?> ImageAsync(int id, int image)
     {
         if (!PictureCatalog.Exists(id) || image is not (1 or 2))
         {
             return null;
         }
 
-        var pair = Pair(id);
+        if (ReadOrNull(FilePath(id, image)) is { } stored)
+        {
+            return stored;
+        }
+
+        var pair = await PairAsync(id);
         return image == 1 ? pair.First : pair.Second;
     }
 
@@ -50,13 +53,16 @@ internal sealed class PictureStore
             return Task.CompletedTask;
         }
 
-        return Task.Run(() =>
+        return Task.Run(async () =>
         {
             foreach (var id in wanted)
             {
                 try
                 {
-                    Pair(id);
+                    if (!File.Exists(FilePath(id, 1)) || !File.Exists(FilePath(id, 2)))
+                    {
+                        await PairAsync(id);
+                    }
                 }
                 catch (Exception error)
                 {
@@ -66,27 +72,21 @@ internal sealed class PictureStore
         });
     }
 
-    private DrawnPair Pair(int id)
+    /// <summary>The pair read back or drawn: one drawing per id at a time, forgotten once it is done.</summary>
+    private async Task<DrawnPair> PairAsync(int id)
     {
-        var added = false;
-        var pair = _pairs.GetOrAdd(id, _ =>
+        var drawing = _drawing.GetOrAdd(id, key => new Lazy<Task<DrawnPair>>(() => LoadAsync(key)));
+        try
         {
-            added = true;
-            return new Lazy<DrawnPair>(() => Load(id), LazyThreadSafetyMode.ExecutionAndPublication);
-        });
-        if (added)
-        {
-            _order.Enqueue(id);
-            while (_pairs.Count > MemoryPairs && _order.TryDequeue(out var oldest))
-            {
-                _pairs.TryRemove(oldest, out _);
-            }
+            return await drawing.Value;
         }
-
-        return pair.Value;
+        finally
+        {
+            _drawing.TryRemove(new KeyValuePair<int, Lazy<Task<DrawnPair>>>(id, drawing));
+        }
     }
 
-    private DrawnPair Load(int id)
+    private async Task<DrawnPair> LoadAsync(int id)
     {
         var first = FilePath(id, 1);
         var second = FilePath(id, 2);
@@ -95,7 +95,7 @@ internal sealed class PictureStore
             return new DrawnPair(storedFirst, storedSecond);
         }
 
-        var drawn = PicturePairPainter.Paint(id);
+        var drawn = await DrawingLane.RunAsync(() => PicturePairPainter.Paint(id));
         Store(first, drawn.First);
         Store(second, drawn.Second);
         return drawn;

@@ -34,7 +34,7 @@ internal sealed partial class StaticContent(PictureStore pictures)
         var sized = SizedPath().Match(path);
         if (!sized.Success)
         {
-            return Parse(path) is { } plain ? Original(plain) : null;
+            return Parse(path) is { } plain ? await OriginalAsync(plain) : null;
         }
 
         if (Number(sized.Groups[1]) is not { } width || Number(sized.Groups[2]) is not { } height
@@ -66,7 +66,7 @@ internal sealed partial class StaticContent(PictureStore pictures)
         await _resizeSlots.WaitAsync();
         try
         {
-            if (Original(source) is not { } original || Images.Scale(original, width, height) is not { } scaled)
+            if (await OriginalAsync(source) is not { } original || await DrawingLane.RunAsync(() => Images.Scale(original, width, height)) is not { } scaled)
             {
                 return null;
             }
@@ -80,12 +80,12 @@ internal sealed partial class StaticContent(PictureStore pictures)
         }
     }
 
-    private byte[]? Original(Source source)
+    private async Task<byte[]?> OriginalAsync(Source source)
     {
         if (source.Kind == SourceKind.Picture)
         {
             // The picture store keeps the drawn pairs itself.
-            return pictures.Image(source.Id, source.Image);
+            return await pictures.ImageAsync(source.Id, source.Image);
         }
 
         if (_originals.TryGet(source, out var cached))
@@ -93,7 +93,7 @@ internal sealed partial class StaticContent(PictureStore pictures)
             return cached;
         }
 
-        var drawn = source.Kind == SourceKind.Avatar ? AvatarPainter.Paint(source.Id) : VillagePainter.PaintBackground(source.Id);
+        var drawn = await DrawingLane.RunAsync(() => source.Kind == SourceKind.Avatar ? AvatarPainter.Paint(source.Id) : VillagePainter.PaintBackground(source.Id));
         if (drawn is not null)
         {
             _originals.Add(source, drawn);

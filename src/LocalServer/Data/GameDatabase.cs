@@ -25,6 +25,12 @@ internal sealed class GameDatabase
     /// <summary>Open read connections kept for reuse at most.</summary>
     public const int KeptReaders = 32;
 
+    /// <summary>Commits between two copies of the write-ahead log into the file (made off the writers' turn).</summary>
+    public const int CommitsPerCheckpoint = 256;
+
+    private int _commitsSinceCheckpoint;
+    private int _checkpointing;
+
     public GameDatabase(string dataFolder)
     {
         Folder = Path.GetFullPath(dataFolder);
@@ -93,21 +99,66 @@ internal sealed class GameDatabase
     /// <summary>Runs a write in one immediate transaction, after every earlier write finished; commits when it returns.</summary>
     public T Write<T>(Func<SqliteConnection, SqliteTransaction, T> write)
     {
+        T result;
         lock (_writer)
         {
             try
             {
-                var connection = _writeConnection ??= Open();
+                var connection = _writeConnection ??= OpenWriter();
                 using var transaction = connection.BeginTransaction(deferred: false);
-                var result = write(connection, transaction);
+                result = write(connection, transaction);
                 transaction.Commit();
-                return result;
             }
             finally
             {
                 Interlocked.Increment(ref _writeCount);
             }
         }
+
+        CheckpointNowAndThen();
+        return result;
+    }
+
+    /// <summary>
+    /// The writer's connection never copies the log into the file itself: that copy (and its sync to disk) made the
+    /// one commit that crossed SQLite's threshold hold every other writer's turn. Every so many commits a pool thread
+    /// copies what it can beside the writers instead ("PASSIVE": it waits for no reader or writer), keeping the log
+    /// short. A commit is as durable as before: it is in the log when it returns.
+    /// </summary>
+    private SqliteConnection OpenWriter()
+    {
+        var connection = Open();
+        Execute(connection, "PRAGMA wal_autocheckpoint = 0;");
+        return connection;
+    }
+
+    private void CheckpointNowAndThen()
+    {
+        if (Interlocked.Increment(ref _commitsSinceCheckpoint) < CommitsPerCheckpoint || Interlocked.Exchange(ref _checkpointing, 1) == 1)
+        {
+            return;
+        }
+
+        Volatile.Write(ref _commitsSinceCheckpoint, 0);
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                Read(connection =>
+                {
+                    Execute(connection, "PRAGMA wal_checkpoint(PASSIVE);");
+                    return 0;
+                });
+            }
+            catch (SqliteException)
+            {
+                // Busy or released meanwhile: the next round copies what is left.
+            }
+            finally
+            {
+                Volatile.Write(ref _checkpointing, 0);
+            }
+        });
     }
 
     public void Write(Action<SqliteConnection, SqliteTransaction> write) => Write((connection, transaction) =>

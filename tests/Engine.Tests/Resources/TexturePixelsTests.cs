@@ -100,8 +100,25 @@ public class TextureUnloadTests
     {
         var page = new Texture2D(2, 2, source, "page");
         Assert.False(page.RestorePixels(), why);
+        Assert.False(page.RestorePixels(page.ReadPixelsFromSource()), why);
         Assert.True(page.PixelsReleased);
         Assert.Empty(page.Pixels);
+    }
+
+    [Fact]
+    public async Task Pixels_read_ahead_off_the_main_thread_are_taken_only_while_still_let_go()
+    {
+        var page = new Texture2D(2, 2, () => (byte[])Page.Clone(), "page");
+        var read = await Task.Run(page.ReadPixelsFromSource);
+        Assert.True(page.PixelsReleased);
+        Assert.True(page.RestorePixels(read));
+        Assert.Same(read, page.Pixels);
+
+        // Pixels already back (a draw read them meanwhile) stay; a late read ahead is dropped.
+        var late = page.ReadPixelsFromSource();
+        Assert.True(page.RestorePixels(late));
+        Assert.Same(read, page.Pixels);
+        Assert.Null(new Texture2D(2, 2, (byte[])Page.Clone(), "drawn").ReadPixelsFromSource());
     }
 
     [Fact]

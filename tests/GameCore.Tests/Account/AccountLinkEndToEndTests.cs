@@ -61,6 +61,10 @@ public sealed class AccountLinkEndToEndTests : AccountFixture
         RunUntil(host, () => InputOn(host), "the input did not come back after the chest");
         Assert.True(FacebookManager.IsLoggedIn);
 
+        // The profile the chest came over stands again as it was, the village's header behind it.
+        Assert.True(UIManager.GetElement<UIProfile>() is { IsShown: true });
+        Assert.True(UIManager.GetElement<UIUserHeader>() is { IsShown: true }, "the header left with the chest");
+
         // Logging out from the profile starts a new game on this device; the same handle then offers the way back.
         facebook = OpenProfileButton(host);
         Assert.True(facebook.IsAttached);

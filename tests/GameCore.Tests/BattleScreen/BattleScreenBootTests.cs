@@ -41,6 +41,9 @@ public sealed class BattleScreenBootTests : StartupFixture
         var hints = 0;
         Action<Transform> count = _ => hints++;
         BattleEvents.OnHintRequest += count;
+
+        // The refusal waits, so the gems the tap took are seen gone before the answer brings them back.
+        _server!.Faults.Set("/diff/buyHint", new FaultRule { DelayMilliseconds = 400, Times = 1 });
         try
         {
             Tap(host, panel.hintButton.SceneObject);

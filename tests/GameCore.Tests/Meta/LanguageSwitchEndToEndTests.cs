@@ -27,7 +27,7 @@ public sealed class LanguageSwitchEndToEndTests : ShopFixture
     }
 
     [Fact]
-    public async Task After_a_switch_to_russian_the_village_shop_and_the_shop_show_no_english_text()
+    public async Task After_a_switch_to_russian_the_header_groups_thousands_and_the_village_shop_and_the_shop_show_no_english_text()
     {
         var (server, host) = await BootAsync();
         await using var _ = server;
@@ -43,6 +43,9 @@ public sealed class LanguageSwitchEndToEndTests : ShopFixture
 
         var switched = UIUserHeader.Shown!.StartRoutine(GameSettings.ChangeLanguage("RU"));
         RunUntil(host, () => TextLocalizer.Get("Common.Buy") == "Купить", "the switch to Russian");
+        var coins = UIUserHeader.Shown!.GetHeaderItem(Item.COINS)!;
+        Assert.True(coins.Value >= 1000);
+        Assert.Equal(StringTools.GroupedNumber(coins.Value), coins.text!.Text);
 
         State_Village.Current!.Builder!.OnBuildingClick_Handler(null);
         RunUntil(host, () => UIManager.GetElement<UIVillageShop>() is { IsShown: true, IsPlaying: false }, "the village shop again");

@@ -60,10 +60,15 @@ public sealed class GameWiringTests : StartupFixture
         Assert.IsType<UICover_Start>(UICover.Current);
         Assert.IsType<State_Start>(GameState.SM!.CurrentState);
 
-        // Behind the start cover the spinner turns and the bar follows the start's steps.
+        // Behind the start cover the spinner turns and the bar follows the start's steps; the village's main screen
+        // shows (once) while the cover is still up, so its first layout, drawing and update are not seen.
         var angles = new HashSet<float>();
         var shown = 0f;
         var target = 0f;
+        var mainShownBehindCover = false;
+        var mainShows = 0;
+        void CountMainShows(UIState? state) => mainShows += state?.Types.Contains(typeof(UIVillage_MainRight)) == true ? 1 : 0;
+        UIManager.OnStateUpdate += CountMainShows;
         RunUntil(host, () =>
         {
             if (UICover.Current is UICover_Start { IsShown: true } cover)
@@ -71,10 +76,14 @@ public sealed class GameWiringTests : StartupFixture
                 angles.Add(cover.spinner!.LocalEulerAngles.Z);
                 shown = Math.Max(shown, cover.ShownProgress);
                 target = Math.Max(target, cover.targetProgress);
+                mainShownBehindCover |= host.Scene.FindAll<UIVillage_MainRight>().Any(p => p.IsShown) && host.Scene.FindAll<UIUserHeader>().Any(h => h.IsShown);
             }
 
             return GameState.SM?.CurrentState is State_Village { IsEntered: true };
         }, "the game did not reach the village");
+        UIManager.OnStateUpdate -= CountMainShows;
+        Assert.True(mainShownBehindCover, "the village's main screen first showed after the start cover lifted");
+        Assert.Equal(1, mainShows);
         Assert.True(angles.Count > 5, "the start cover's spinner did not turn");
         Assert.True(shown > 0.1f, $"the start cover's bar stayed at {shown}");
         Assert.True(target >= 0.9f, $"the start cover's bar was led only to {target}");

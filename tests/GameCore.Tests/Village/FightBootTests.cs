@@ -149,6 +149,37 @@ public sealed class FightBootTests : BattleEndToEndFixture
     }
 
     [Fact]
+    public void A_raid_result_after_a_hit_keeps_no_title_of_the_attack()
+    {
+        Boot(StillBots);
+        var attack = Attack(new State_Attacking((int)BotRoster.FirstId, null));
+        SetShields(attack.Village!.Owner.UserId, 0);
+        HittableHouse(attack).OnClick();
+        Run(() => GameState.SM!.CurrentState is State_AttackResult, "the attack's result");
+        var bubble = UIManager.GetElement<UIResultBubble>()!;
+        var hit = TextLocalizer.Get("Common.Attack.Success");
+        Run(() => bubble.IsShown && bubble.curvedTitle!.title!.Text == hit, "the hit's title");
+        TapResultBubbleHome();
+        Run(() => VillageEntryEnded, "the village entry's end");
+
+        GameState.Set(new State_Raid((int)BotRoster.FirstId + 1));
+        Run(() => GameState.SM!.CurrentState is State_Raid { IsReady: true } && UICover.Current == null, "the raid's village");
+        var raid = (State_Raid)GameState.SM!.CurrentState!;
+        var layer = UIManager.GetElement<UIVillageRaid>()!;
+        Run(() => layer.Markers.Count == raid.Village!.Holes.Count, "every dig spot");
+        for (var dig = 0; dig < State_Raid.DefaultTries; dig++)
+        {
+            layer.Markers[dig].button!.OnClick.Invoke();
+            Run(() => !raid.IsDigging || GameState.SM!.CurrentState is State_RaidResult, "the dig's end");
+        }
+
+        Run(() => GameState.SM!.CurrentState is State_RaidResult && bubble.IsShown && !bubble.IsPlaying, "the raid's bubble");
+        Assert.NotEqual(hit, bubble.curvedTitle!.title!.Text);
+        TapResultBubbleHome();
+        AssertNoExceptions();
+    }
+
+    [Fact]
     public void A_raid_digs_three_times_ignores_taps_while_digging_and_shows_the_total()
     {
         Boot(StillBots);

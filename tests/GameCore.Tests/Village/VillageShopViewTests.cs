@@ -46,7 +46,7 @@ public sealed class VillageShopViewTests : FrameworkFixture
         {
             Assert.Equal(TextLocalizer.Get(term), card.button.text!.Text);
             Assert.Equal(view, card.button.View);
-            Assert.Equal(12_345L.ToString("N0", System.Globalization.CultureInfo.CurrentCulture), card.price!.Text);
+            Assert.Equal(StringTools.GroupedNumber(12_345L), card.price!.Text);
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Quillmere.Engine.Routines;
 
 namespace GameCore;
@@ -132,7 +131,7 @@ public sealed class State_Raid : SMState
             holeCoins--;
             view?.PlayCoins(result.coins, hole);
             yield return new WaitForSeconds(0.5f);
-            UIRaidMessage.Show(result.coins.ToString("N0", CultureInfo.CurrentCulture), UIRaidMessage.StylePreset.ForNumbers);
+            UIRaidMessage.Show(StringTools.GroupedNumber(result.coins), UIRaidMessage.StylePreset.ForNumbers);
             yield return new WaitForSeconds(1.5f);
         }
 

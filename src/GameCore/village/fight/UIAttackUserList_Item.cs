@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quillmere.Engine.Scene;
 using Quillmere.Engine.Text;
 using Quillmere.Engine.Maths;
@@ -37,7 +36,7 @@ public sealed class UIAttackUserList_Item : Component
         if (starsText != null)
         {
             var stars = data.itemPack?.Get(Item.STARS).Value ?? 0;
-            starsText.Text = BBCodes.Stars + " " + stars.ToString("N0", CultureInfo.CurrentCulture);
+            starsText.Text = BBCodes.Stars + " " + StringTools.GroupedNumber(stars);
         }
     }
 

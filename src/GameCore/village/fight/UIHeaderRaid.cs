@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using GameCore.Battle;
 using Quillmere.Engine.Maths;
@@ -48,7 +47,7 @@ public sealed class UIHeaderRaid : UIElementAnimated
             _tempCoins = value;
             if (enemyGold != null)
             {
-                enemyGold.Text = value.ToString("N0", CultureInfo.CurrentCulture);
+                enemyGold.Text = StringTools.GroupedNumber(value);
             }
         }
     }

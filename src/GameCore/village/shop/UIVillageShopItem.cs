@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Quillmere.Engine.Scene;
 using Quillmere.Engine.Text;
@@ -108,7 +107,7 @@ public sealed class UIVillageShopItem : Component
 
         if (price != null && open)
         {
-            price.Text = house.Price.Value.ToString("N0", CultureInfo.CurrentCulture);
+            price.Text = StringTools.GroupedNumber(house.Price.Value);
         }
 
         priceLayout?.SetActive(open);

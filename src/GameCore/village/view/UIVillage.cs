@@ -20,6 +20,7 @@ public sealed class UIVillage : Component
     private readonly List<UIHouse> _order = [];
     private RawImage? _background;
     private SceneObject? _housesRoot;
+    private Vector2 _fittedCanvas;
 
     /// <summary>A tap on a house; none for a tap on the backdrop.</summary>
     public static event Action<UIHouse?>? OnHouseClick;
@@ -125,8 +126,32 @@ public sealed class UIVillage : Component
         views.AddRange(sorted);
     }
 
+    /// <inheritdoc />
+    protected override void LateUpdate()
+    {
+        // A resized window changes the canvas: the backdrop covers it again and the houses keep to their plots.
+        if (Data is not { } data || CanvasSize() == _fittedCanvas)
+        {
+            return;
+        }
+
+        SetBackground(data.BackgroundUrl);
+        foreach (var house in data.Houses)
+        {
+            if (GetHouse(house.Id) is { } view)
+            {
+                view.SceneObject.Rect().AnchoredPosition = house.Position;
+                view.Transform.LocalScale = new Vector3(ScaleFactor, ScaleFactor, 1f);
+            }
+        }
+    }
+
+    // The village canvas is scaled like the UI's, so its size is the reference size times the UI's scale.
+    private static Vector2 CanvasSize() => UIShell.ReferenceResolution * UIManager.UIScaleFactor;
+
     private void SetBackground(string url)
     {
+        _fittedCanvas = CanvasSize();
         var loader = TextureLoaderCache.GetLoader(url, CleanCode.MyVillage);
         var texture = loader.Texture;
         var background = _background!;
@@ -138,8 +163,7 @@ public sealed class UIVillage : Component
             return;
         }
 
-        // The village canvas is scaled like the UI's, so its size is the reference size times the UI's scale.
-        var canvasSize = UIShell.ReferenceResolution * UIManager.UIScaleFactor;
+        var canvasSize = _fittedCanvas;
         var scale = Math.Max(canvasSize.Y / texture.Height, canvasSize.X / texture.Width);
         background.Texture = texture;
         background.SceneObject.SetActive(true);

@@ -78,8 +78,9 @@ internal static class BattleJson
         user["findDiff"] = ApiJson.Array(fighter.FindDiff, id => JsonValue.Create(id));
         if (!fighter.IsBot)
         {
-            user["coins"] = fighter.Coins;
-            user["shields"] = fighter.Shields;
+            // A loss pays nothing: the loser's result shows no items, so the game offers no chest of them.
+            user["coins"] = fighter.Loser ? 0 : fighter.Coins;
+            user["shields"] = fighter.Loser ? 0 : fighter.Shields;
             user["attack"] = fighter.Attack;
             user["raid"] = fighter.Raid;
         }

@@ -49,8 +49,15 @@ public sealed class UICurvedTitle : Component
     /// <summary>Plays the tween backward (from the end with <paramref name="withReset"/>).</summary>
     public void Hide(bool withReset) => tweener?.PlayReverse(withReset, 1f);
 
-    /// <summary>Back to progress 0.</summary>
-    public void SetToDefault() => Progress = 0f;
+    /// <summary>Back to progress 0, without text: a title not shown again draws nothing (not the last one, small).</summary>
+    public void SetToDefault()
+    {
+        Progress = 0f;
+        if (title != null)
+        {
+            title.Text = string.Empty;
+        }
+    }
 
     /// <summary>
     /// A gold title placed at the parent's centre, bent up by <paramref name="bend"/> in its middle, that grows in
