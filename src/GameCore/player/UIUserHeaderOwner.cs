@@ -46,8 +46,8 @@ public sealed class UIUserHeaderOwner : UIElementAnimated
         {
             ownersName.Text = TextLocalizer.Get("Common.UserHeader.Name",
                 ("name", UserDisplay.DisplayName(user)),
-                ("st+", "<cspace=-0.4><material=\"CeraRoundPro-Bold SDF Outline Thin Brown\"><color=#FFF>"),
-                ("st-", "</color></material></cspace>"));
+                ("st+", BBCodes.NicknameStart),
+                ("st-", BBCodes.NicknameSuff));
         }
     }
 

@@ -113,6 +113,37 @@ public sealed class BattleEndToEndTests : BattleEndToEndFixture
         AssertNoExceptions();
     }
 
+    [Fact]
+    public void The_back_key_closes_the_open_battle_settings_and_answers_the_leave_warning_as_stay()
+    {
+        Boot(StillBots);
+        PlayToFirstSearch();
+        var settings = Host.Scene.FindAll<UIBattleSettings>().Single(s => s.SceneObject.ActiveInHierarchy);
+        settings.OnSettings();
+        Host.RunFrames(30);
+        Assert.True(settings.IsShown);
+
+        Host.QueueKey(Quillmere.Engine.Input.Key.Escape);
+        Host.RunFrames(30);
+        Assert.False(settings.IsShown);
+        Assert.IsType<State_BattleSearch>(BattleState);
+        Assert.Equal(0, Dialog.OpenCount);
+
+        // The leave warning answers the back key as a tap beside it: stay. Leaving afterwards still works.
+        BattleEvents.OnExitRequest.Invoke();
+        Run(() => Dialog.OpenCount == 1, "the leave warning");
+        Host.RunFrames(30);
+        Host.QueueKey(Quillmere.Engine.Input.Key.Escape);
+        Run(() => Dialog.OpenCount == 0, "the leave warning closed by the back key");
+        Host.RunFrames(30);
+        Assert.IsType<State_BattleSearch>(BattleState);
+        Assert.DoesNotContain(SocketSent(), m => m.Contains("lose", StringComparison.Ordinal));
+        BattleEvents.OnExitRequest.Invoke();
+        PressDialog<Yes_DialogButton>();
+        Run(() => GameState.SM?.CurrentState is State_Village { IsEntered: true }, "the village after leaving");
+        AssertNoExceptions();
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

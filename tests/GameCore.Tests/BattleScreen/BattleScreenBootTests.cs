@@ -43,7 +43,7 @@ public sealed class BattleScreenBootTests : StartupFixture
         BattleEvents.OnHintRequest += count;
 
         // The refusal waits, so the gems the tap took are seen gone before the answer brings them back.
-        _server!.Faults.Set("/diff/buyHint", new FaultRule { DelayMilliseconds = 400, Times = 1 });
+        _server!.Faults.Set("/diff/buyHint", new FaultRule { DelayMilliseconds = 1500, Times = 1 });
         try
         {
             Tap(host, panel.hintButton.SceneObject);

@@ -59,10 +59,15 @@ public sealed class BattleGateTests : BattleEndToEndFixture
         return starts;
     }
 
+    // The dialog waiting for an answer: one already answered may still be hiding (it counts as open until hidden),
+    // and a tap meant for the next one would land on the village under it.
     private UIDialog LoseTimerDialog()
     {
-        Run(() => Dialog.OpenCount == 1 && LoseTimerText() != null, "the lose-timer dialog");
-        return Host.Scene.RootObjects.SelectMany(r => r.GetComponentsInChildren<UIDialog>()).Single(d => d.SceneObject.ActiveInHierarchy);
+        UIDialog? open = null;
+        Run(() => Dialog.OpenCount == 1 && LoseTimerText() != null
+            && (open = Host.Scene.RootObjects.SelectMany(r => r.GetComponentsInChildren<UIDialog>())
+                .SingleOrDefault(d => d.SceneObject.ActiveInHierarchy && d.Result == null)) != null, "the lose-timer dialog");
+        return open!;
     }
 
     private string? LoseTimerText() => Host.Scene.RootObjects.SelectMany(r => r.GetComponentsInChildren<UIDialogText>())
@@ -176,6 +181,9 @@ public sealed class BattleGateTests : BattleEndToEndFixture
             case Case.RefusedPayment:
                 SetOnServer(new { gems = 0 });
                 PressPlay();
+
+                // A slow reload: the answered dialog hides before the next one comes.
+                Server.Faults.Set("/diff/getGameUser", new FaultRule { DelayMilliseconds = 1500, Times = 1 });
                 PressDialog<Ok_DialogButton>();
                 // The refusal's record is reloaded: the device's gems are the server's again, and the dialog is back.
                 Run(() => Sends("/diff/buyErrorLose") == 1 && GameUser.Items.Get(Item.GEMS).Value == 0, "the payment refused and the record reloaded");

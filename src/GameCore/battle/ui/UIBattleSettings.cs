@@ -5,7 +5,7 @@ namespace GameCore.Battle;
 
 /// <summary>
 /// The battle's drop-down settings: music and sound switches, leaving the battle, and four buttons that rate the
-/// current picture and its differences. A tap outside the open panel closes it.
+/// current picture and its differences. A tap outside the open panel closes it, and so does the back key.
 /// </summary>
 public sealed class UIBattleSettings : Component, IHideable
 {
@@ -32,6 +32,7 @@ public sealed class UIBattleSettings : Component, IHideable
 
     [NonCloned] private Action<PictureData>? _onSelect;
     [NonCloned] private Action<int>? _afterHide;
+    [NonCloned] private Func<bool>? _backKey;
 
     /// <summary>Whether the panel is open (or opening).</summary>
     public bool IsShown { get; private set; }
@@ -133,10 +134,31 @@ public sealed class UIBattleSettings : Component, IHideable
 
         IsShown = false;
         ShowSwitches();
+        BackKeyTakers.Add(_backKey ??= TakeBackKey);
     }
 
     /// <inheritdoc />
-    protected override void OnDisable() => UIPicturesController.OnSelect -= _onSelect;
+    protected override void OnDisable()
+    {
+        UIPicturesController.OnSelect -= _onSelect;
+        if (_backKey != null)
+        {
+            BackKeyTakers.Remove(_backKey);
+        }
+    }
+
+    // The back key closes the open panel and nothing else; with the panel closed it goes on to the screens below.
+    private bool TakeBackKey()
+    {
+        if (!IsShown)
+        {
+            return false;
+        }
+
+        UISounds.Play(UISounds.Bubble);
+        Hide();
+        return true;
+    }
 
     private void Rate(string key, bool value, string term)
     {

@@ -10,10 +10,10 @@ namespace GameCore;
 public static class FightResult
 {
     /// <summary>The opening of the names in the result messages.</summary>
-    public const string NameStart = "<cspace=-0.4><material=\"CeraRoundPro-Bold SDF Outline Thin Brown\"><color=#FFF>";
+    public static string NameStart => BBCodes.NicknameStart;
 
     /// <summary>The end of the names in the result messages.</summary>
-    public const string NameEnd = "</color></material></cspace>";
+    public const string NameEnd = BBCodes.NicknameSuff;
 
     /// <summary>
     /// Plays the result for a state: the message, the girl's mood, and the title of the full congratulation (none:

@@ -10,6 +10,7 @@ namespace GameCore;
 /// <summary>
 /// A pooled modal dialog window: a dimming background button behind a vertical content column. The first result
 /// chosen ends the dialog; later ones (a second tap while it hides) are ignored, so a dialog never delivers two.
+/// The back key answers as a tap on the background does, and never reaches the screens under an open dialog.
 /// </summary>
 public sealed class UIDialog : UIElementAnimated
 {
@@ -37,6 +38,7 @@ public sealed class UIDialog : UIElementAnimated
     [NonCloned] private bool _backTweenLooked;
     [NonCloned] private Action? _backgroundPress;
     [NonCloned] private Routine? _layoutRefresh;
+    [NonCloned] private Func<bool>? _backKey;
 
     /// <summary>Raised with the chosen result.</summary>
     public event Action<DialogFinishDescriptor>? ResultSelectedEvent;
@@ -167,10 +169,30 @@ public sealed class UIDialog : UIElementAnimated
     public override void Hide() => base.Hide();
 
     /// <inheritdoc />
+    protected override void OnEnable() => BackKeyTakers.Add(_backKey ??= TakeBackKey);
+
+    /// <inheritdoc />
     protected override void OnDisable()
     {
+        if (_backKey != null)
+        {
+            BackKeyTakers.Remove(_backKey);
+        }
+
         ReleaseContent();
         base.OnDisable();
+    }
+
+    // An open dialog is modal: the back key chooses its background result when it has one, and is taken either way.
+    private bool TakeBackKey()
+    {
+        if (!IsShown || _dialogResult != null)
+        {
+            return false;
+        }
+
+        OnBackgroundPressed();
+        return true;
     }
 
     private void SetBackgroundAlphaNow()

@@ -50,17 +50,26 @@ public static class BBCodes
     /// A player's name in the nickname style. The name comes from other players, so its own tags are escaped and
     /// show as text instead of restyling the screen.
     /// </summary>
-    public static string GetNickname(string? name)
-    {
-        if (TextAssets.GetMaterial(NicknameMaterial) == null)
-        {
-            TextAssets.RegisterMaterial(new TextMaterialStyle(NicknameMaterial)
-            {
-                OutlineColor = new Quillmere.Engine.Maths.Color32(110, 70, 40),
-                OutlineWidth = 0.08f,
-            });
-        }
+    public static string GetNickname(string? name) => NicknameStart + RichText.Escape(name) + NicknameSuff;
 
-        return NicknamePref + RichText.Escape(name) + NicknameSuff;
+    /// <summary>
+    /// The opening tags of the nickname style, with its outline material made known first: a text that names it
+    /// before any nickname was written would otherwise draw the name plain white.
+    /// </summary>
+    public static string NicknameStart
+    {
+        get
+        {
+            if (TextAssets.GetMaterial(NicknameMaterial) == null)
+            {
+                TextAssets.RegisterMaterial(new TextMaterialStyle(NicknameMaterial)
+                {
+                    OutlineColor = new Quillmere.Engine.Maths.Color32(110, 70, 40),
+                    OutlineWidth = 0.08f,
+                });
+            }
+
+            return NicknamePref;
+        }
     }
 }
