@@ -110,6 +110,7 @@ internal static class MemoryBench
         }
 
         using var process = Process.Start(start)!;
+        using var jit = JitWatch.Attach(process.Id);
 
         // A run that stops getting anywhere is ended, so the benchmark always finishes.
         using var limit = new Timer(_ => { try { process.Kill(); } catch (InvalidOperationException) { } }, null, TimeSpan.FromMinutes(6), Timeout.InfiniteTimeSpan);
@@ -124,6 +125,7 @@ internal static class MemoryBench
             if (at >= 0)
             {
                 samples.Add((line[(at + Reached.Length)..].Trim(), Read(process.Id)));
+                jit.Mark(samples[^1].Item1);
             }
             else if (Math.Max(line.IndexOf(FrameTimes, StringComparison.Ordinal), line.IndexOf(ResidentAt, StringComparison.Ordinal)) is var f and >= 0)
             {
@@ -137,6 +139,7 @@ internal static class MemoryBench
         }
 
         process.WaitForExit();
+        frames.AddRange(jit.Report());
         return new Result(process.ExitCode, samples.Count == 0 ? 0 : samples.Max(s => s.Item2.Peak), samples, frames);
     }
 

@@ -167,6 +167,7 @@ public abstract class BattleEndToEndFixture : StartupFixture
         {
             var errors = Logged.Where(l => l.Type is Quillmere.Engine.Logging.LogType.Error or Quillmere.Engine.Logging.LogType.Exception).Select(l => l.Message).TakeLast(5);
             Assert.Fail("never reached: " + what + "; game " + string.Join(", ", Switches("Game")) + "; battle " + string.Join(", ", Switches("Battle"))
+                + "; shown: " + string.Join(", ", Host.Scene.FindAll<UIElement>().Where(e => e.IsShown).Select(e => e.GetType().Name))
                 + "; errors: " + string.Join(" | ", errors) + "; traces: " + string.Join(" || ", _traces.Take(2)));
         }
     }
@@ -186,7 +187,16 @@ public abstract class BattleEndToEndFixture : StartupFixture
         Run(() => UIManager.GetElement<UIWinLose>() is { IsShown: true }, "the result screen over the village");
         Run(() =>
         {
-            Host.QueueTap(new System.Numerics.Vector2(Host.Screen.Width / 2f, Host.Screen.Height / 2f));
+            // The shield lesson's girl speaks over the chest when it held shields: her next button goes on.
+            if (UIManager.GetElement<UIGirlSpeaking>() is { IsShown: true, nextButton: { } next })
+            {
+                Tap(next.SceneObject.Rect());
+            }
+            else
+            {
+                Host.QueueTap(new System.Numerics.Vector2(Host.Screen.Width / 2f, Host.Screen.Height / 2f));
+            }
+
             Host.RunFrames(20);
             return UIManager.GetElement<UIWinLose>() is not { IsShown: true } && VillageEntryEnded;
         }, "the result screen and the chest of winnings tapped through", 2000);

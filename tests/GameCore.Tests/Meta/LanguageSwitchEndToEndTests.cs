@@ -41,19 +41,27 @@ public sealed class LanguageSwitchEndToEndTests : ShopFixture
         OpenedShop(host);
         UIManager.CloseTopState();
 
-        var switched = UIUserHeader.Shown!.StartRoutine(GameSettings.ChangeLanguage("RU"));
-        RunUntil(host, () => TextLocalizer.Get("Common.Buy") == "Купить", "the switch to Russian");
-        var coins = UIUserHeader.Shown!.GetHeaderItem(Item.COINS)!;
-        Assert.True(coins.Value >= 1000);
-        Assert.Equal(StringTools.GroupedNumber(coins.Value), coins.text!.Text);
+        // The language is process-wide: later tests of this run must see English again.
+        try
+        {
+            var switched = UIUserHeader.Shown!.StartRoutine(GameSettings.ChangeLanguage("RU"));
+            RunUntil(host, () => TextLocalizer.Get("Common.Buy") == "Купить", "the switch to Russian");
+            var coins = UIUserHeader.Shown!.GetHeaderItem(Item.COINS)!;
+            Assert.True(coins.Value >= 1000);
+            Assert.Equal(StringTools.GroupedNumber(coins.Value), coins.text!.Text);
 
-        State_Village.Current!.Builder!.OnBuildingClick_Handler(null);
-        RunUntil(host, () => UIManager.GetElement<UIVillageShop>() is { IsShown: true, IsPlaying: false }, "the village shop again");
-        Assert.Empty(EnglishLeft(host));
-        UIManager.CloseTopState();
+            State_Village.Current!.Builder!.OnBuildingClick_Handler(null);
+            RunUntil(host, () => UIManager.GetElement<UIVillageShop>() is { IsShown: true, IsPlaying: false }, "the village shop again");
+            Assert.Empty(EnglishLeft(host));
+            UIManager.CloseTopState();
 
-        UIUserHeader.Shown!.OnCoinsPressed();
-        OpenedShop(host);
-        Assert.Empty(EnglishLeft(host));
+            UIUserHeader.Shown!.OnCoinsPressed();
+            OpenedShop(host);
+            Assert.Empty(EnglishLeft(host));
+        }
+        finally
+        {
+            Localizer.Reset();
+        }
     }
 }
