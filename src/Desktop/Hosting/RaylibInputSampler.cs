@@ -5,9 +5,10 @@ namespace Quillmere.Desktop.Hosting;
 
 /// <summary>
 /// Reads Raylib's input many times a frame and keeps every edge it saw. Raylib compares the button and key states
-/// of one event poll with the last, so a press and a release that fall into one poll are lost to it; the host
-/// polls about every millisecond while it waits for the next frame, and this keeps what each poll saw (presses,
-/// releases, key repeats, typed characters, wheel motion) until the frame reads it.
+/// of one event poll with the last, so a press and a release that fall into one poll are lost to it (key presses are
+/// also read from Raylib's queue, which keeps those); the host polls about every millisecond while it waits for the
+/// next frame, and this keeps what each poll saw (presses, releases, key repeats, typed characters, wheel motion)
+/// until the frame reads it.
 /// </summary>
 internal sealed class RaylibInputSampler
 {
@@ -30,6 +31,19 @@ internal sealed class RaylibInputSampler
         {
             _keyPressed[i] |= Raylib.IsKeyPressed(pairs[i].Raylib);
             _keyRepeated[i] |= Raylib.IsKeyPressedRepeat(pairs[i].Raylib);
+        }
+
+        // Raylib queues every key press as it comes, so a quick tap that went down and up within one poll (a slow
+        // frame) still counts; the state comparison above misses it.
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            for (var i = 0; i < pairs.Length; i++)
+            {
+                if ((int)pairs[i].Raylib == code)
+                {
+                    _keyPressed[i] = true;
+                }
+            }
         }
 
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())

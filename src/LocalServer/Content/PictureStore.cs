@@ -37,7 +37,7 @@ internal sealed class PictureStore
             return stored;
         }
 
-        var pair = await PairAsync(id);
+        var pair = await PairAsync(id, ahead: false);
         return image == 1 ? pair.First : pair.Second;
     }
 
@@ -61,7 +61,7 @@ internal sealed class PictureStore
                 {
                     if (!File.Exists(FilePath(id, 1)) || !File.Exists(FilePath(id, 2)))
                     {
-                        await PairAsync(id);
+                        await PairAsync(id, ahead: true);
                     }
                 }
                 catch (Exception error)
@@ -73,9 +73,9 @@ internal sealed class PictureStore
     }
 
     /// <summary>The pair read back or drawn: one drawing per id at a time, forgotten once it is done.</summary>
-    private async Task<DrawnPair> PairAsync(int id)
+    private async Task<DrawnPair> PairAsync(int id, bool ahead)
     {
-        var drawing = _drawing.GetOrAdd(id, key => new Lazy<Task<DrawnPair>>(() => LoadAsync(key)));
+        var drawing = _drawing.GetOrAdd(id, key => new Lazy<Task<DrawnPair>>(() => LoadAsync(key, ahead)));
         try
         {
             return await drawing.Value;
@@ -86,7 +86,7 @@ internal sealed class PictureStore
         }
     }
 
-    private async Task<DrawnPair> LoadAsync(int id)
+    private async Task<DrawnPair> LoadAsync(int id, bool ahead)
     {
         var first = FilePath(id, 1);
         var second = FilePath(id, 2);
@@ -95,7 +95,7 @@ internal sealed class PictureStore
             return new DrawnPair(storedFirst, storedSecond);
         }
 
-        var drawn = await DrawingLane.RunAsync(() => PicturePairPainter.Paint(id));
+        var drawn = await DrawingLane.RunAsync(() => PicturePairPainter.Paint(id), ahead);
         Store(first, drawn.First);
         Store(second, drawn.Second);
         return drawn;

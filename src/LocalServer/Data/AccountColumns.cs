@@ -3,7 +3,11 @@ using Microsoft.Data.Sqlite;
 namespace Quillmere.LocalServer;
 
 /// <summary>One stored field of the player's record: its column and how it is read from and written to a row.</summary>
-internal sealed record AccountColumn(string Name, Func<AccountRow, object> Get, Action<AccountRow, SqliteDataReader, int> Read);
+internal sealed record AccountColumn(string Name, Func<AccountRow, object> Get, Action<AccountRow, SqliteDataReader, int> Read)
+{
+    /// <summary>The statement parameter that carries the column's value ("$" and its name).</summary>
+    public string Parameter { get; } = "$" + Name;
+}
 
 /// <summary>The record's columns of the "accounts" table, in one place for reading, creating and changing a row.</summary>
 internal static class AccountColumns

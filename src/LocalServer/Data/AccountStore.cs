@@ -182,16 +182,32 @@ internal sealed class AccountStore(GameDatabase database)
             return;
         }
 
-        using var command = GameDatabase.Command(connection, transaction,
-            $"UPDATE accounts SET {string.Join(", ", changed.Select(column => $"{column.Name} = ${column.Name}"))} WHERE id = $id;",
-            ("$id", before.Id));
-        foreach (var column in changed)
+        var values = new (string Name, object? Value)[changed.Count + 1];
+        values[0] = ("$id", before.Id);
+        for (var i = 0; i < changed.Count; i++)
         {
-            command.Parameters.AddWithValue("$" + column.Name, column.Get(after));
+            values[i + 1] = (changed[i].Parameter, changed[i].Get(after));
         }
 
+        // The few sets of fields the game changes together run on statements kept prepared in the writers' turn.
+        var sql = UpdateText(changed);
+        if (UpdateTexts.Count < KeptUpdates || UpdateTexts.ContainsKey(sql))
+        {
+            UpdateTexts.TryAdd(sql, 0);
+            GameDatabase.Prepared(connection, transaction, sql, values).ExecuteNonQuery();
+            return;
+        }
+
+        using var command = GameDatabase.Command(connection, transaction, sql, values);
         command.ExecuteNonQuery();
     }
+
+    private const int KeptUpdates = 64;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte> UpdateTexts = new(StringComparer.Ordinal);
+
+    private static string UpdateText(IReadOnlyList<AccountColumn> changed) =>
+        $"UPDATE accounts SET {string.Join(", ", changed.Select(column => $"{column.Name} = {column.Parameter}"))} WHERE id = $id;";
 
     public static AccountRow? Load(SqliteConnection connection, SqliteTransaction? transaction, long id) =>
         ReadOne(GameDatabase.Prepared(connection, transaction, SelectById, ("$id", id)));
