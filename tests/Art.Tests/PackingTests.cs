@@ -29,6 +29,30 @@ public sealed class PackingTests
         }
     }
 
+    public static TheoryData<string, (int, int)[]> SpriteSets => new()
+    {
+        { "many", Enumerable.Range(0, 150).Select(i => (4 + (i * 37 % 190), 4 + (i * 53 % 170))).ToArray() },
+        { "one wide banner", [(1500, 60), .. Enumerable.Range(0, 30).Select(i => (40 + i, 80))] },
+        { "one sprite", [(100, 100)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpriteSets))]
+    public void The_page_kept_is_no_bigger_than_packing_at_any_power_of_two_width_gives(string why, (int, int)[] sizes)
+    {
+        var (places, width, height) = AtlasBuilder.PackSmallest(sizes);
+        Assert.Equal(sizes.Length, places.Length);
+        Assert.True(width >= sizes.Max(s => s.Item1) + 4, why);
+        for (var pow = 64; pow <= 4096; pow *= 2)
+        {
+            if (pow >= sizes.Max(s => s.Item1) + 4)
+            {
+                new AtlasPacker(pow, 2).Pack(sizes, out var h);
+                Assert.True((long)width * height <= (long)pow * h, $"{why}: {width}x{height} against {pow}x{h}");
+            }
+        }
+    }
+
     [Fact]
     public void A_sprite_wider_than_the_page_is_refused()
     {

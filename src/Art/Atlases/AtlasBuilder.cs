@@ -109,9 +109,7 @@ public static class AtlasBuilder
     private static SpriteAtlas Compose(string name, IReadOnlyList<SpriteRecipe> recipes, uint[][] pictures)
     {
         var sizes = recipes.Select(r => (r.Width, r.Height)).ToArray();
-        var packer = new AtlasPacker(PageWidthFor(sizes), Padding);
-        var places = packer.Pack(sizes, out var pageHeight);
-        var pageWidth = packer.PageWidth;
+        var (places, pageWidth, pageHeight) = PackSmallest(sizes);
         var page = new uint[pageWidth * pageHeight];
         Parallel.For(0, recipes.Count, i => Blit(page, pageWidth, pictures[i], recipes[i].Width, recipes[i].Height, places[i]));
         var texture = new Texture2D(pageWidth, pageHeight, Unpremultiply(page), name);
@@ -130,25 +128,41 @@ public static class AtlasBuilder
         return atlas;
     }
 
-    /// <summary>A power-of-two width that makes the page roughly square, never narrower than the widest sprite.</summary>
-    private static int PageWidthFor((int Width, int Height)[] sizes)
+    // Page widths tried are a multiple of this many pixels apart, and none past the widest every graphics card takes.
+    private const int WidthStep = 32;
+    private const int MaxPageWidth = 4096;
+
+    /// <summary>
+    /// Packs the sizes at several page widths around the square's side (never narrower than the widest sprite) and
+    /// keeps the smallest page: each page's pixels are memory for as long as a screen draws it.
+    /// </summary>
+    public static (PackedPlace[] Places, int Width, int Height) PackSmallest(IReadOnlyList<(int Width, int Height)> sizes)
     {
+        ArgumentNullException.ThrowIfNull(sizes);
         long area = 0;
-        var widest = 0;
+        var widest = 1;
         foreach (var (w, h) in sizes)
         {
             area += (long)(w + 2 * Padding) * (h + 2 * Padding);
             widest = Math.Max(widest, w + 2 * Padding);
         }
 
-        var side = (int)Math.Ceiling(Math.Sqrt(area * 1.2));
-        var width = 64;
-        while (width < side || width < widest)
+        // About forty widths from the square's side (or the widest sprite) to twice the side beyond it.
+        var side = Math.Sqrt(area);
+        var first = Math.Max(widest, (int)side / WidthStep * WidthStep);
+        var last = Math.Max(first, Math.Min(first + (int)(2 * side), MaxPageWidth));
+        var step = Math.Max(WidthStep, (int)(side / 20) / WidthStep * WidthStep);
+        (PackedPlace[] Places, int Width, int Height) best = default;
+        for (var width = first; width <= last; width += step)
         {
-            width *= 2;
+            var places = new AtlasPacker(width, Padding).Pack(sizes, out var height);
+            if (best.Places == null || (long)width * height < (long)best.Width * best.Height)
+            {
+                best = (places, width, height);
+            }
         }
 
-        return width;
+        return best;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -14,8 +14,6 @@ namespace Quillmere.Desktop.Rendering;
 /// </summary>
 internal sealed class RaylibTextures : IDisposable
 {
-    private const int PixelFormatRgba8 = (int)PixelFormat.UncompressedR8G8B8A8;
-
     private sealed class Uploaded
     {
         public Texture2D Gpu;
@@ -121,14 +119,15 @@ internal sealed class RaylibTextures : IDisposable
     private unsafe uint Upload(EngineTexture texture, bool whole)
     {
         uint id;
+        var format = texture.Format == Engine.Resources.TexturePixelFormat.GrayAlpha8 ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8;
         fixed (byte* p = texture.Pixels)
         {
-            id = Rlgl.LoadTexture(whole ? p : null, texture.Width, texture.Height, (PixelFormat)PixelFormatRgba8, 1);
+            id = Rlgl.LoadTexture(whole ? p : null, texture.Width, texture.Height, format, 1);
         }
 
         var uploaded = new Uploaded
         {
-            Gpu = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            Gpu = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = format },
             Revision = texture.Revision,
             Smooth = !texture.Smooth,
             Wrap = texture.Wrap == Engine.Resources.TextureWrap.Clamp ? Engine.Resources.TextureWrap.Repeat : Engine.Resources.TextureWrap.Clamp,
@@ -137,7 +136,7 @@ internal sealed class RaylibTextures : IDisposable
         ApplySampling(uploaded, texture);
         WriteRegions(uploaded, texture);
         texture.NativeHandle = uploaded;
-        _resident[id] = new Resident(new WeakReference<EngineTexture>(texture), texture.Name, texture.Width, texture.Height, 4);
+        _resident[id] = new Resident(new WeakReference<EngineTexture>(texture), texture.Name, texture.Width, texture.Height, texture.BytesPerPixel);
         if (!whole)
         {
             return id;
@@ -166,7 +165,7 @@ internal sealed class RaylibTextures : IDisposable
 
         fixed (byte* p = texture.Pixels)
         {
-            Raylib.UpdateTextureRec(up.Gpu, new Rectangle(0, from, texture.Width, rows), p + ((long)from * texture.Width * 4));
+            Raylib.UpdateTextureRec(up.Gpu, new Rectangle(0, from, texture.Width, rows), p + ((long)from * texture.Width * texture.BytesPerPixel));
         }
 
         up.RowsWritten = from + rows;
@@ -320,7 +319,7 @@ internal sealed class RaylibTextures : IDisposable
         WriteRows(texture, (Uploaded)texture.NativeHandle!, StripRows(texture));
     }
 
-    private static int StripRows(EngineTexture texture) => Math.Max(1, StripBytes / Math.Max(1, texture.Width * 4));
+    private static int StripRows(EngineTexture texture) => Math.Max(1, StripBytes / Math.Max(1, texture.Width * texture.BytesPerPixel));
 
     /// <summary>
     /// One line per texture held by the renderer (largest first): its name, size, bytes per pixel, and whether its

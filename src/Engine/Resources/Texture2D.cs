@@ -11,9 +11,19 @@ public enum TextureWrap
     Repeat,
 }
 
+/// <summary>How a texture's pixels are laid out, rows top to bottom.</summary>
+public enum TexturePixelFormat
+{
+    /// <summary>Red, green, blue and (straight) alpha, a byte each.</summary>
+    Rgba8,
+    /// <summary>Grey and alpha, a byte each: drawn as the grey in red, green and blue (glyph pages, white with coverage).</summary>
+    GrayAlpha8,
+}
+
 /// <summary>
-/// A picture in RGBA8 (straight alpha, rows top to bottom). The renderer uploads it on first use and keeps its
-/// handle in <see cref="NativeHandle"/>; <see cref="Destroy"/> frees both, after which it reads as none.
+/// A picture in RGBA8 (straight alpha, rows top to bottom) or, for pages that need no colour, grey and alpha. The
+/// renderer uploads it on first use and keeps its handle in <see cref="NativeHandle"/>; <see cref="Destroy"/> frees
+/// both, after which it reads as none.
 /// </summary>
 public sealed class Texture2D : ISharedAsset, ILiveObject
 {
@@ -22,11 +32,12 @@ public sealed class Texture2D : ISharedAsset, ILiveObject
     private Func<byte[]?>? _pixelSource;
     private List<TextureRegion>? _pendingRegions;
 
-    /// <summary>A texture over RGBA8 pixels (width × height × 4 bytes).</summary>
-    public Texture2D(int width, int height, byte[] pixels, string name = "")
+    /// <summary>A texture over RGBA8 pixels (width × height × 4 bytes), or of another format's bytes per pixel.</summary>
+    public Texture2D(int width, int height, byte[] pixels, string name = "", TexturePixelFormat format = TexturePixelFormat.Rgba8)
     {
         ArgumentNullException.ThrowIfNull(pixels);
-        if (width <= 0 || height <= 0 || pixels.Length != width * height * 4)
+        Format = format;
+        if (width <= 0 || height <= 0 || pixels.Length != width * height * BytesPerPixel)
         {
             throw new ArgumentException($"Texture {name}: {width}x{height} does not match {pixels.Length} bytes.");
         }
@@ -71,8 +82,14 @@ public sealed class Texture2D : ISharedAsset, ILiveObject
     /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
+    /// <summary>How the pixels are laid out.</summary>
+    public TexturePixelFormat Format { get; }
+
+    /// <summary>Bytes per pixel of the format.</summary>
+    public int BytesPerPixel => Format == TexturePixelFormat.GrayAlpha8 ? 2 : 4;
+
     /// <summary>
-    /// The pixels (RGBA8); changing them needs <see cref="MarkChanged"/>. Empty once the renderer has its own copy
+    /// The pixels (in <see cref="Format"/>); changing them needs <see cref="MarkChanged"/>. Empty once the renderer has its own copy
     /// and the texture let them go (<see cref="ReleasePixels"/>).
     /// </summary>
     public byte[] Pixels { get; private set; }
@@ -112,14 +129,14 @@ public sealed class Texture2D : ISharedAsset, ILiveObject
     public void MarkChanged() => Revision++;
 
     /// <summary>
-    /// Writes a rectangle of RGBA8 pixels (<paramref name="width"/> × <paramref name="height"/> × 4 bytes, rows top to
-    /// bottom): into the CPU copy while there is one, else queued for the renderer to write into its own copy at the
+    /// Writes a rectangle of pixels in the texture's format (<paramref name="width"/> × <paramref name="height"/> ×
+    /// <see cref="BytesPerPixel"/> bytes, rows top to bottom): into the CPU copy while there is one, else queued for the renderer to write into its own copy at the
     /// next use, so a texture that grows (a glyph page) needs no CPU copy of its whole page. The bytes are not copied.
     /// </summary>
     public void WriteRegion(int x, int y, int width, int height, byte[] pixels)
     {
         ArgumentNullException.ThrowIfNull(pixels);
-        if (x < 0 || y < 0 || width <= 0 || height <= 0 || x + width > Width || y + height > Height || pixels.Length != width * height * 4)
+        if (x < 0 || y < 0 || width <= 0 || height <= 0 || x + width > Width || y + height > Height || pixels.Length != width * height * BytesPerPixel)
         {
             throw new ArgumentException($"Texture {Name}: a {width}x{height} region at {x},{y} of {pixels.Length} bytes does not fit {Width}x{Height}.");
         }
@@ -130,7 +147,8 @@ public sealed class Texture2D : ISharedAsset, ILiveObject
         {
             for (var row = 0; row < height; row++)
             {
-                pixels.AsSpan(row * width * 4, width * 4).CopyTo(Pixels.AsSpan(((y + row) * Width + x) * 4));
+                var bpp = BytesPerPixel;
+                pixels.AsSpan(row * width * bpp, width * bpp).CopyTo(Pixels.AsSpan(((y + row) * Width + x) * bpp));
             }
         }
         else
@@ -163,7 +181,7 @@ public sealed class Texture2D : ISharedAsset, ILiveObject
     public void ReplacePixels(byte[] pixels)
     {
         ArgumentNullException.ThrowIfNull(pixels);
-        if (pixels.Length != Width * Height * 4)
+        if (pixels.Length != Width * Height * BytesPerPixel)
         {
             throw new ArgumentException($"Texture {Name}: {pixels.Length} bytes do not fill {Width}x{Height}.");
         }
@@ -217,7 +235,7 @@ public sealed class Texture2D : ISharedAsset, ILiveObject
             return true;
         }
 
-        if (pixels == null || pixels.Length != Width * Height * 4)
+        if (pixels == null || pixels.Length != Width * Height * BytesPerPixel)
         {
             return false;
         }
@@ -280,5 +298,5 @@ public sealed class Texture2D : ISharedAsset, ILiveObject
     public override string ToString() => $"{Name} ({Width}x{Height})";
 }
 
-/// <summary>A rectangle of RGBA8 pixels written into a texture whose CPU copy went (see <see cref="Texture2D.WriteRegion"/>).</summary>
+/// <summary>A rectangle of pixels (in its texture's format) written into a texture whose CPU copy went (see <see cref="Texture2D.WriteRegion"/>).</summary>
 public readonly record struct TextureRegion(int X, int Y, int Width, int Height, byte[] Pixels);

@@ -7,7 +7,7 @@ namespace Quillmere.Engine.Text;
 public readonly record struct AtlasGlyph(Texture2D? Texture, Rect Source, int Left, int Top, int Width, int Height);
 
 /// <summary>
-/// Pages of glyph bitmaps (white with coverage as alpha), filled shelf by shelf as new glyphs are needed. Once the
+/// Pages of glyph bitmaps (white with coverage as alpha: grey and alpha, two bytes a pixel), filled shelf by shelf as new glyphs are needed. Once the
 /// renderer has a page, its CPU copy goes and each new glyph reaches the renderer as a region of its own.
 /// </summary>
 internal sealed class GlyphAtlas
@@ -41,7 +41,7 @@ internal sealed class GlyphAtlas
         {
             if (page.PixelsReleased)
             {
-                page.ReplacePixels(new byte[PageSize * PageSize * 4]);
+                page.ReplacePixels(new byte[PageSize * PageSize * 2]);
             }
             else
             {
@@ -87,7 +87,7 @@ internal sealed class GlyphAtlas
                 }
                 else
                 {
-                    _pages.Add(new Texture2D(PageSize, PageSize, new byte[PageSize * PageSize * 4], $"{_name} glyphs {_pages.Count}"));
+                    _pages.Add(new Texture2D(PageSize, PageSize, new byte[PageSize * PageSize * 2], $"{_name} glyphs {_pages.Count}", TexturePixelFormat.GrayAlpha8));
                 }
             }
 
@@ -97,18 +97,16 @@ internal sealed class GlyphAtlas
         }
 
         var page = _pages[_page];
-        var pixels = new byte[w * h * 4];
+        var pixels = new byte[w * h * 2];
         for (var row = 0; row < h; row++)
         {
-            var dst = row * w * 4;
+            var dst = row * w * 2;
             var src = row * bitmap.Width;
             for (var col = 0; col < w; col++)
             {
                 pixels[dst] = 255;
-                pixels[dst + 1] = 255;
-                pixels[dst + 2] = 255;
-                pixels[dst + 3] = bitmap.Coverage[src + col];
-                dst += 4;
+                pixels[dst + 1] = bitmap.Coverage[src + col];
+                dst += 2;
             }
         }
 

@@ -26,9 +26,10 @@ public sealed class GlyphPageTests
 
             foreach (var r in texture.TakePendingRegions())
             {
+                var bpp = texture.BytesPerPixel;
                 for (var row = 0; row < r.Height; row++)
                 {
-                    r.Pixels.AsSpan(row * r.Width * 4, r.Width * 4).CopyTo(copy.Pixels.AsSpan(((r.Y + row) * texture.Width + r.X) * 4));
+                    r.Pixels.AsSpan(row * r.Width * bpp, r.Width * bpp).CopyTo(copy.Pixels.AsSpan(((r.Y + row) * texture.Width + r.X) * bpp));
                 }
             }
 
@@ -37,13 +38,15 @@ public sealed class GlyphPageTests
         }
     }
 
-    private static bool IsGlyph(byte[] page, int pageWidth, AtlasGlyph glyph)
+    /// <summary>True when the glyph's place on the page is white and opaque (the test face's boxes are solid).</summary>
+    private static bool IsGlyph(byte[] page, Texture2D texture, AtlasGlyph glyph)
     {
+        var bpp = texture.BytesPerPixel;
         for (var y = (int)glyph.Source.Y; y < glyph.Source.Y + glyph.Height; y++)
         {
             for (var x = (int)glyph.Source.X; x < glyph.Source.X + glyph.Width; x++)
             {
-                if (page.AsSpan((y * pageWidth + x) * 4, 4).IndexOfAnyExcept((byte)255) >= 0)
+                if (page.AsSpan(((y * texture.Width) + x) * bpp, bpp).IndexOfAnyExcept((byte)255) >= 0)
                 {
                     return false;
                 }
@@ -64,12 +67,14 @@ public sealed class GlyphPageTests
         Assert.True(page.PixelsReleased);
         Assert.Empty(page.Pixels);
 
+        // Grey and alpha: two bytes a pixel, a quarter of the page an RGBA page would take with its CPU copy.
+        Assert.Equal(TexturePixelFormat.GrayAlpha8, page.Format);
         var later = font.GetGlyph('b', false, 30);
         Assert.Same(page, later.Texture);
         Assert.True(page.PixelsReleased);
         renderer.Draw(page);
-        Assert.True(IsGlyph(renderer.Of(page), page.Width, first));
-        Assert.True(IsGlyph(renderer.Of(page), page.Width, later));
+        Assert.True(IsGlyph(renderer.Of(page), page, first));
+        Assert.True(IsGlyph(renderer.Of(page), page, later));
         Assert.Empty(page.TakePendingRegions());
         Assert.False(page.CanReadPixelsAgain);
     }
@@ -89,11 +94,11 @@ public sealed class GlyphPageTests
 
         Assert.Equal(1, font.Generation);
         Assert.False(page.PixelsReleased);
-        Assert.Equal(page.Width * page.Height * 4, page.Pixels.Length);
+        Assert.Equal(page.Width * page.Height * page.BytesPerPixel, page.Pixels.Length);
         renderer.Draw(page);
         var copy = renderer.Of(page);
-        Assert.True(IsGlyph(copy, page.Width, glyph));
-        Assert.Equal(copy.Length - (glyph.Width * glyph.Height * 4), copy.Count(b => b == 0));
+        Assert.True(IsGlyph(copy, page, glyph));
+        Assert.Equal(copy.Length - (glyph.Width * glyph.Height * page.BytesPerPixel), copy.Count(b => b == 0));
     }
 
     [Theory]

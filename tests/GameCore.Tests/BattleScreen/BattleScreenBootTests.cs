@@ -23,6 +23,10 @@ public sealed class BattleScreenBootTests : StartupFixture
         using var host = await BootToVillageAsync();
         var game = BattleHelper.NextBattle!;
         Assert.True(game.HasRound);
+
+        // As the battle's preparation does: the pictures fetched ahead are decoded before the screen shows them.
+        game.Round.StartLoading();
+        RunUntil(host, () => game.Round.IsLoaded, "the round's pictures were not decoded");
         SceneLoader.Load<UIBattle>(TransitionType.None);
         UIManager.SetBaseStateAndActivate(UIStateCollection.Battle);
         var view = UIManager.GetElement<UIBattle>()!;
