@@ -57,6 +57,8 @@ internal sealed class ShopScreensScript : Component
 
     protected override void Update()
     {
+        // A new player's daily gifts come first; close them as a player would, so the shop screens are reached.
+        UIDailyReward.CloseIfOnTop();
         if (GameState.SM?.CurrentState is not State_Village { IsSetAndShown: true } && !(_duringEntry && GameState.SM?.CurrentState is State_Village))
         {
             return;
