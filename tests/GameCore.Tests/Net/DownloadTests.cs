@@ -89,8 +89,8 @@ public sealed class DownloadTests : IDisposable
         _f.Drive(() => false, step: 0, maxFrames: 5);
         Assert.False(kept.IsDecoded);
 
-        var again = kept.GetTextureAsync();
         kept.Decode();
+        var again = kept.GetTextureAsync();
         Assert.True(_f.Drive(() => again.IsCompleted, step: 0));
         Assert.Same(picture, await again);
         Assert.True(kept.IsDecoded);
