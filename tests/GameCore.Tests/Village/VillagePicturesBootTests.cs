@@ -32,9 +32,20 @@ public sealed class VillagePicturesBootTests : BattleEndToEndFixture
         // A build shows the next level at once and decodes the one after it for the shop's card.
         var house = village.Houses.Where(h => h.LevelMax >= 3).OrderBy(h => h.Price.Value).First();
         var level = house.Level;
-        VillageEvents.OnBuildRequest.Invoke(house);
-        Run(() => house.Level == level + 1 && house.LevelPicture(level + 2)!.IsLoaded, "the house built, its next level decoded");
-        AssertShownDecoded(village);
+        var landed = false;
+        void OnLanded() => landed = true;
+        AfterBuildingStar.OnFlyingComplete += OnLanded;
+        try
+        {
+            VillageEvents.OnBuildRequest.Invoke(house);
+            Run(() => house.Level == level + 1 && house.LevelPicture(level + 2)!.IsLoaded, "the house built, its next level decoded");
+            AssertShownDecoded(village);
+            Run(() => landed && !UIVillageBuilding.Instance!.buildEffectPool.ContainsKey(house.Id), "the construction over, its star landed", 3000);
+        }
+        finally
+        {
+            AfterBuildingStar.OnFlyingComplete -= OnLanded;
+        }
 
         PlayToFirstSearch();
         Assert.False(UIVillage.Instance!.SceneObject.ActiveSelf);

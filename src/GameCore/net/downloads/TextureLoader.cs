@@ -168,12 +168,17 @@ public sealed class TextureLoader : ILoadingProgressor
     private async Task Redecode(Texture2D texture, int generation)
     {
         var pixels = await Task.Run(ReadKeptPixels);
-        if (generation != _generation || !texture.IsAlive)
+        if (generation != _generation)
         {
             return;
         }
 
         _redecode = null;
+        if (!texture.IsAlive)
+        {
+            return;
+        }
+
         if (texture.RestorePixels(pixels))
         {
             texture.UploadAhead();
