@@ -1,12 +1,14 @@
 using global::GameCore;
 using global::GameCore.Battle;
+using Quillmere.Art;
+using Quillmere.Engine.Resources;
 using Quillmere.GameCore.Tests.BattleFlow;
 
 namespace Quillmere.GameCore.Tests.Village;
 
 /// <summary>
-/// The own village's downloaded pictures through the real boot against the in-process local server: only what the
-/// village shows is decoded, the rest waits encoded, and a battle lets them go until the way back.
+/// The own village's downloaded pictures and art pages through the real boot against the in-process local server:
+/// only what the village shows is decoded, the rest waits encoded, and a battle lets them go until the way back.
 /// </summary>
 public sealed class VillagePicturesBootTests : BattleEndToEndFixture
 {
@@ -19,6 +21,30 @@ public sealed class VillagePicturesBootTests : BattleEndToEndFixture
     {
         Assert.True(village.BackgroundPicture!.IsDecoded);
         Assert.All(Levels(village), l => Assert.True(l.House.IsShownLevel(l.Level) == l.Picture.IsDecoded, $"house {l.House.Id} level {l.Level} at {l.House.Level}"));
+    }
+
+    [Fact]
+    public async Task The_villages_pages_stay_while_its_panel_leaves_under_the_lobby_and_go_once_the_lobby_is_up()
+    {
+        var cache = NewFolder();
+        await GameArt.LoadOrBuild(cache).CacheWrite;
+        Boot(DuelOfOneRound, artCache: cache);
+        Texture2D[] Pages(params string[][] atlases) =>
+            [.. atlases.SelectMany(a => a).SelectMany(a => Host.Resources.Load<SpriteAtlas>("Atlases/" + a)!.Sprites).Select(s => s.Texture).Distinct()];
+        var villageOnly = Pages(ScreenArt.Village).Except(Pages(ScreenArt.Everywhere, ScreenArt.Battle)).ToArray();
+        Assert.NotEmpty(villageOnly);
+        foreach (var page in villageOnly)
+        {
+            // As the renderer holds them at the village.
+            page.NativeHandle ??= new object();
+        }
+
+        Tap(UIVillage_MainRight.Current!.PlayButtonRect!);
+        Run(() => UIManager.GetElement<UIBattleLobby>() is { IsShown: true }, "the lobby");
+        Assert.All(villageOnly, page => Assert.NotNull(page.NativeHandle));
+        Run(() => BattleState is State_BattleSearch, "the first search");
+        Assert.All(villageOnly, page => Assert.Null(page.NativeHandle));
+        AssertNoExceptions();
     }
 
     [Fact]

@@ -19,7 +19,8 @@ public sealed class State_BattlePreparing : SMState
     /// <inheritdoc />
     public override IEnumerator Enter()
     {
-        ScreenArt.Prepare(ScreenArt.Battle);
+        // The village's side panel still draws in the lobby's first frames: its pages stay until the lobby is up.
+        ScreenArt.Prepare(ScreenArt.Battle, ScreenArt.Village);
 
         // The village is hidden until the battle ends: its pictures wait encoded, decoded again on the way back.
         TextureLoaderCache.LetGo(CleanCode.MyVillage);
@@ -33,6 +34,7 @@ public sealed class State_BattlePreparing : SMState
         BattleViews.ShowWaiting(game);
         game.Round.StartLoading();
         yield return BattleViews.WaitingLoading(game.Round);
+        ScreenArt.Prepare(ScreenArt.Battle);
 
         // The battle's pictures are up and the village's loading is done: what it all freed goes back now, while
         // the countdown shows, rather than staying committed through the battle.
