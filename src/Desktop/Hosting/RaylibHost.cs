@@ -205,6 +205,19 @@ internal sealed class RaylibHost : Engine.Hosting.GameHost
         _input.Apply(input);
     }
 
+    /// <summary>
+    /// A full, compacting collection that also gives the heap's free regions back: the loading behind a cover leaves
+    /// the managed heap committing several times what it still holds.
+    /// </summary>
+    protected override void CollectFreeMemory()
+    {
+        var before = GC.GetGCMemoryInfo().TotalCommittedBytes;
+        var watch = Stopwatch.StartNew();
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        var after = GC.GetGCMemoryInfo().TotalCommittedBytes;
+        EngineLog.Info($"Freed memory given back behind the cover: managed heap {before >> 20} MB committed before, {after >> 20} MB after, in {watch.Elapsed.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture)} ms.");
+    }
+
     protected override void Dispose(bool disposing)
     {
         base.Dispose(disposing);

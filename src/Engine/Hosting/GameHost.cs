@@ -96,6 +96,25 @@ public abstract class GameHost : IDisposable
     /// <summary>Asks the program to end after this frame.</summary>
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>How many times the game asked for its freed memory to be given back (see <see cref="ReturnFreeMemory"/>).</summary>
+    public int FreeMemoryReturns { get; private set; }
+
+    /// <summary>
+    /// Gives the memory the game has freed back to the system, at a moment a stall cannot be seen (a loading cover
+    /// about to lift over a built screen): the managed heap grows for the loading that came before and otherwise
+    /// keeps what it committed for it.
+    /// </summary>
+    public void ReturnFreeMemory()
+    {
+        FreeMemoryReturns++;
+        CollectFreeMemory();
+    }
+
+    /// <summary>The platform's way to give freed memory back; none by default (the headless host in tests).</summary>
+    protected virtual void CollectFreeMemory()
+    {
+    }
+
     /// <summary>The system language as a two-letter code ("ru", "en", ...).</summary>
     public virtual string SystemLanguage => System.Globalization.CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
 

@@ -19,7 +19,12 @@ public sealed class BattleEndToEndTests : BattleEndToEndFixture
     {
         Boot(DuelOfOneRound);
         Sent.Clear();
+
+        // The start cover gave back what the loading freed as it lifted; the battle's countdown does so once more.
+        var freedAtVillage = Host.FreeMemoryReturns;
+        Assert.True(freedAtVillage >= 1);
         PlayToFirstSearch();
+        Assert.Equal(freedAtVillage + 1, Host.FreeMemoryReturns);
 
         // The round's outlines were made before its first search, so no tap pays for one.
         var round = UIManager.GetElement<UIBattle>()!.picturesController!.pictures;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Quillmere.Engine.Hosting;
 
 namespace GameCore.Battle;
 
@@ -29,6 +30,10 @@ public sealed class State_BattlePreparing : SMState
         BattleViews.ShowWaiting(game);
         game.Round.StartLoading();
         yield return BattleViews.WaitingLoading(game.Round);
+
+        // The battle's pictures are up and the village's loading is done: what it all freed goes back now, while
+        // the countdown shows, rather than staying committed through the battle.
+        GameHost.Current?.ReturnFreeMemory();
 
         var timer = new Timer().Set(CountdownSeconds);
         UISounds.Play(State_BattleRoundStart.CountdownSound);

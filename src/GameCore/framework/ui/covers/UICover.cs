@@ -1,4 +1,5 @@
 using System.Collections;
+using Quillmere.Engine.Hosting;
 using Quillmere.Engine.Scene;
 
 namespace GameCore;
@@ -57,6 +58,9 @@ public static class UICover
 
         var cover = currentLoader!;
         currentLoader = null;
+
+        // The screen under the cover is built: what its loading freed goes back before the cover lifts.
+        GameHost.Current?.ReturnFreeMemory();
         cover.Hide(settings ?? new CoverSettings());
     }
 
