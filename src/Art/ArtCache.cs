@@ -11,7 +11,7 @@ namespace Quillmere.Art;
 /// The drawn art and sounds kept in a file of the data folder, so a later start reads them instead of drawing
 /// them again. The file is named by the art version and the build of the drawing code, so any change to a
 /// drawing makes a new file (older ones are removed); a file that does not read back exactly is ignored and
-/// the art is drawn again.
+/// the art is drawn again. The file holds the art at one density: a start at another draws it again and rewrites it.
 /// </summary>
 public static class ArtCache
 {
@@ -21,8 +21,8 @@ public static class ArtCache
     /// <summary>The cache file's name for this build of the art.</summary>
     public static string FileName => $"{Prefix}v{ArtInfo.Version}-{typeof(ArtCache).Assembly.ManifestModule.ModuleVersionId:N}.bin";
 
-    /// <summary>The art from the cache in a folder, or null when there is none that fits this build.</summary>
-    public static GameArtSet? TryRead(string folder)
+    /// <summary>The art from the cache in a folder, or null when there is none that fits this build and density.</summary>
+    public static GameArtSet? TryRead(string folder, float density = ArtDensity.Reference)
     {
         var path = Path.Combine(folder, FileName);
         if (!File.Exists(path))
@@ -37,6 +37,13 @@ public static class ArtCache
             if (reader.ReadString() != Magic || reader.ReadInt32() != ArtInfo.Version)
             {
                 throw new InvalidDataException("not a cache of this art version");
+            }
+
+            var drawnAt = reader.ReadSingle();
+            if (!ArtDensity.Same(drawnAt, density))
+            {
+                EngineLog.Info($"Art cache \"{path}\" holds the art at density {ArtDensity.Describe(drawnAt)}, this start needs {ArtDensity.Describe(density)}: the art is drawn again and the cache rewritten.");
+                return null;
             }
 
             // The pages' pixels stay in the file until a screen draws them.
@@ -84,7 +91,7 @@ public static class ArtCache
                 throw new InvalidDataException("the file does not end where it should");
             }
 
-            return new GameArtSet(atlases, sheets, sounds);
+            return new GameArtSet(atlases, sheets, sounds) { Density = density };
         }
         catch (Exception e) when (e is IOException or InvalidDataException or ArgumentException or UnauthorizedAccessException)
         {
@@ -168,6 +175,7 @@ public static class ArtCache
             {
                 writer.Write(Magic);
                 writer.Write(ArtInfo.Version);
+                writer.Write(art.Density);
                 var pages = Pages(art);
                 offsets = new long[pages.Count];
                 writer.Write(pages.Count);

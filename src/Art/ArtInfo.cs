@@ -4,5 +4,5 @@ namespace Quillmere.Art;
 public static class ArtInfo
 {
     /// <summary>The art set's version, bumped when a drawing changes.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
 }

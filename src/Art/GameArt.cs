@@ -47,14 +47,15 @@ public static class GameArt
         (TransitionAtlasArt.Name, TransitionAtlasArt.Recipes),
     ];
 
-    /// <summary>Draws every atlas and sheet and makes every sound (the two at once).</summary>
-    public static GameArtSet Build()
+    /// <summary>Draws every atlas and sheet at a density (<see cref="ArtDensity"/>) and makes every sound (the two at once).</summary>
+    public static GameArtSet Build(float density = ArtDensity.Reference)
     {
+        ArtDensity.Checked(density);
         var watch = Stopwatch.StartNew();
         var sounds = Task.Run(GameSounds.MakeAll);
-        var (atlases, sheets) = DrawAtlases();
-        var set = new GameArtSet(atlases, sheets, sounds.GetAwaiter().GetResult());
-        EngineLog.Info($"Art made in {watch.ElapsedMilliseconds} ms: {atlases.Count} atlases, {atlases.Values.Sum(a => a.Count)} sprites, {sheets.Count} text sprite sheets, {set.Sounds.Count} sounds.");
+        var (atlases, sheets) = DrawAtlases(density);
+        var set = new GameArtSet(atlases, sheets, sounds.GetAwaiter().GetResult()) { Density = density };
+        EngineLog.Info($"Art made in {watch.ElapsedMilliseconds} ms at density {ArtDensity.Describe(density)}: {atlases.Count} atlases, {atlases.Values.Sum(a => a.Count)} sprites, {sheets.Count} text sprite sheets, {set.Sounds.Count} sounds.");
         return set;
     }
 
@@ -62,50 +63,51 @@ public static class GameArt
     /// Starts <see cref="Build"/> on the thread pool, so the art is made while the window opens and the first
     /// requests go out; register the result on the main thread.
     /// </summary>
-    public static Task<GameArtSet> BuildInBackground() => Task.Run(Build);
+    public static Task<GameArtSet> BuildInBackground(float density = ArtDensity.Reference) => Task.Run(() => Build(density));
 
-    /// <summary>Draws every atlas and the rich-text sheets.</summary>
-    public static (Dictionary<string, SpriteAtlas> Atlases, Dictionary<string, SpriteAtlas> Sheets) DrawAtlases()
+    /// <summary>Draws every atlas and the rich-text sheets at a density.</summary>
+    public static (Dictionary<string, SpriteAtlas> Atlases, Dictionary<string, SpriteAtlas> Sheets) DrawAtlases(float density = ArtDensity.Reference)
     {
         var sets = AtlasCatalog.Select(a => (a.Name, (IReadOnlyList<SpriteRecipe>)a.Recipes())).ToList();
         sets.Add((RichTextSheetArt.PageName, RichTextSheetArt.Recipes()));
-        var built = AtlasBuilder.BuildAll(sets);
+        var built = AtlasBuilder.BuildAll(sets, density);
         var atlases = built[..^1].ToDictionary(a => a.Name, StringComparer.Ordinal);
         return (atlases, RichTextSheetArt.Split(built[^1]));
     }
 
     /// <summary>
-    /// Builds the art (read from the cache in <paramref name="cacheFolder"/> when it holds this build's art) and
-    /// registers it into a resource store; <paramref name="toClip"/> turns a sound into the store's audio asset
-    /// (without it the sound's <see cref="AudioClip"/>).
+    /// Builds the art at a density (read from the cache in <paramref name="cacheFolder"/> when it holds this build's
+    /// art at that density) and registers it into a resource store; <paramref name="toClip"/> turns a sound into the
+    /// store's audio asset (without it the sound's <see cref="AudioClip"/>).
     /// </summary>
-    public static GameArtSet BuildInto(ResourceStore store, Func<GeneratedSound, object>? toClip = null, string? cacheFolder = null)
+    public static GameArtSet BuildInto(ResourceStore store, Func<GeneratedSound, object>? toClip = null, string? cacheFolder = null, float density = ArtDensity.Reference)
     {
         ArgumentNullException.ThrowIfNull(store);
-        var set = LoadOrBuild(cacheFolder);
+        var set = LoadOrBuild(cacheFolder, density);
         set.RegisterInto(store, toClip);
         return set;
     }
 
     /// <summary>
-    /// The art from the cache in a folder when it holds this build's art; otherwise drawn, and the cache written
-    /// in the background for the next start. Without a folder it is always drawn.
+    /// The art from the cache in a folder when it holds this build's art at that density; otherwise drawn, and the
+    /// cache written in the background for the next start. Without a folder it is always drawn.
     /// </summary>
-    public static GameArtSet LoadOrBuild(string? cacheFolder)
+    public static GameArtSet LoadOrBuild(string? cacheFolder, float density = ArtDensity.Reference)
     {
+        ArtDensity.Checked(density);
         if (cacheFolder == null)
         {
-            return Build();
+            return Build(density);
         }
 
         var watch = Stopwatch.StartNew();
-        if (ArtCache.TryRead(cacheFolder) is { } cached)
+        if (ArtCache.TryRead(cacheFolder, density) is { } cached)
         {
             EngineLog.Info($"Art read from the cache in {watch.ElapsedMilliseconds} ms.");
             return cached;
         }
 
-        var set = Build();
+        var set = Build(density);
         set.CacheWrite = ArtCache.WriteInBackground(set, cacheFolder);
         return set;
     }
@@ -122,6 +124,9 @@ public sealed class GameArtSet(
 
     /// <summary>The rich-text sprite sheets by name ("coins", "gems" ...); pictures by index.</summary>
     public IReadOnlyDictionary<string, SpriteAtlas> Sheets { get; } = sheets;
+
+    /// <summary>The density the atlases were drawn at (<see cref="ArtDensity"/>).</summary>
+    public float Density { get; init; } = ArtDensity.Reference;
 
     /// <summary>The writing of the cache for the next start, when this art was just drawn; else done.</summary>
     public Task CacheWrite { get; internal set; } = Task.CompletedTask;

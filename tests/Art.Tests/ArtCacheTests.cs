@@ -24,8 +24,8 @@ public sealed class ArtCacheTests(ArtFixture fixture) : IClassFixture<ArtFixture
         {
             var other = back.All.Single(a => a.Name == atlas.Name);
             Assert.Equal(
-                atlas.Sprites.Select(s => (s.Name, s.Region, s.Pivot, s.Border, s.Texture.Name)),
-                other.Sprites.Select(s => (s.Name, s.Region, s.Pivot, s.Border, s.Texture.Name)));
+                atlas.Sprites.Select(s => (s.Name, s.Region, s.Pivot, s.Border, s.PixelsPerUnit, s.Texture.Name)),
+                other.Sprites.Select(s => (s.Name, s.Region, s.Pivot, s.Border, s.PixelsPerUnit, s.Texture.Name)));
 
             // A page read back holds its pixels in the file until they are asked for (sheets share a page).
             var page = other.Sprites[0].Texture;
@@ -104,6 +104,7 @@ public sealed class ArtCacheTests(ArtFixture fixture) : IClassFixture<ArtFixture
         {
             writer.Write("QuillmereArt");
             writer.Write(ArtInfo.Version);
+            writer.Write(ArtDensity.Reference);
             writer.Write(1);
             writer.Write("page");
             writer.Write(16000);

@@ -70,6 +70,15 @@ internal static class ArtStartupBench
             $"{set.Atlases.Count} atlases + {set.Sheets.Count} sheets, {pixels / 1e6:0.0} Mpx of pages, {set.Sounds.Count} sounds " +
             $"({set.Sounds.Values.Sum(s => s.Duration):0} s of audio); {Environment.ProcessorCount} cores"));
         Console.WriteLine(ColdCacheRead(set));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"atlases at density 1: {atlases:0} ms, {pixels / 1e6:0.0} Mpx of pages"));
+        foreach (var density in ArtDensity.Steps.Where(d => d < ArtDensity.Reference))
+        {
+            var ms = Median(() => GameArt.DrawAtlases(density));
+            var (scaled, sheets) = GameArt.DrawAtlases(density);
+            var scaledPixels = scaled.Values.Concat(sheets.Values).SelectMany(a => a.Sprites).Select(s => s.Texture).Distinct().Sum(t => (long)t.Width * t.Height);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"atlases at density {ArtDensity.Describe(density)}: {ms:0} ms, {scaledPixels / 1e6:0.0} Mpx of pages"));
+        }
+
         return 0;
     }
 

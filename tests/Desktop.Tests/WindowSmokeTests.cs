@@ -42,6 +42,7 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Equal(1280, bitmap.Width);
         Assert.Equal(720, bitmap.Height);
         Assert.True(DistinctColours(bitmap) > 8, "The screenshot is blank.");
+        Assert.Contains("Art density 0.667 for a 1280x720 screen.", log, StringComparison.Ordinal);
     }
 
     [Fact]

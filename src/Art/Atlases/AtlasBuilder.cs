@@ -13,21 +13,26 @@ namespace Quillmere.Art.Atlases;
 /// repeated into the padding so that bilinear sampling at the edge reads the sprite itself. A drawing that fails
 /// (a fault in it, or no native drawing library on the machine) gets a plain placeholder of the same size and
 /// one error line, so the game still starts with every key in place.
+/// At an art density below 1 each recipe is drawn scaled on a canvas of its scaled size (rounded up to whole
+/// pixels); its sprite's region is the exact scaled size, its borders are scaled and its pixels per unit are
+/// 100 x density, so everything that lays sprites out in units sees the reference sizes.
 /// </summary>
 public static class AtlasBuilder
 {
     private const int Padding = 2;
 
     /// <summary>Draws and packs the recipes into an atlas of that name.</summary>
-    public static SpriteAtlas Build(string name, IReadOnlyList<SpriteRecipe> recipes) => BuildAll([(name, recipes)])[0];
+    public static SpriteAtlas Build(string name, IReadOnlyList<SpriteRecipe> recipes, float density = ArtDensity.Reference) =>
+        BuildAll([(name, recipes)], density)[0];
 
     /// <summary>
     /// Draws the recipes of several atlases together (one parallel pass over every sprite, so the cores stay busy
     /// to the end), then packs each atlas; the atlases come back in the given order.
     /// </summary>
-    public static SpriteAtlas[] BuildAll(IReadOnlyList<(string Name, IReadOnlyList<SpriteRecipe> Recipes)> sets)
+    public static SpriteAtlas[] BuildAll(IReadOnlyList<(string Name, IReadOnlyList<SpriteRecipe> Recipes)> sets, float density = ArtDensity.Reference)
     {
         ArgumentNullException.ThrowIfNull(sets);
+        ArtDensity.Checked(density);
         var jobs = new List<(int Set, int Index)>();
         var pictures = new uint[sets.Count][][];
         for (var s = 0; s < sets.Count; s++)
@@ -42,30 +47,38 @@ public static class AtlasBuilder
         // Bigger pictures first, so that no large one is left alone at the end.
         jobs.Sort((a, b) => Area(sets[b.Set].Recipes[b.Index]).CompareTo(Area(sets[a.Set].Recipes[a.Index])));
         var failures = new System.Collections.Concurrent.ConcurrentQueue<string>();
-        Parallel.ForEach(jobs, j => pictures[j.Set][j.Index] = DrawOrPlaceholder(sets[j.Set].Recipes[j.Index], failures));
+        Parallel.ForEach(jobs, j => pictures[j.Set][j.Index] = DrawOrPlaceholder(sets[j.Set].Recipes[j.Index], density, failures));
         if (failures.TryPeek(out var first))
         {
             EngineLog.Error($"{failures.Count} sprite(s) could not be drawn and show a plain placeholder; first: {first}");
         }
 
         var atlases = new SpriteAtlas[sets.Count];
-        Parallel.For(0, sets.Count, s => atlases[s] = Compose(sets[s].Name, sets[s].Recipes, pictures[s]));
+        Parallel.For(0, sets.Count, s => atlases[s] = Compose(sets[s].Name, sets[s].Recipes, pictures[s], density));
         return atlases;
     }
 
     private static int Area(SpriteRecipe r) => r.Width * r.Height;
 
-    private static uint[] DrawOrPlaceholder(SpriteRecipe recipe, System.Collections.Concurrent.ConcurrentQueue<string> failures)
+    private static uint[] DrawOrPlaceholder(SpriteRecipe recipe, float density, System.Collections.Concurrent.ConcurrentQueue<string> failures)
     {
         try
         {
-            return Draw(recipe);
+            return Draw(recipe, density);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             failures.Enqueue($"{recipe.Name}: {e.GetType().Name}: {e.Message}");
-            return Placeholder(recipe.Width, recipe.Height);
+            var (w, h) = CellSize(recipe, density);
+            return Placeholder(w, h);
         }
+    }
+
+    /// <summary>The whole pixels a recipe's drawing takes at a density (its reference size scaled, rounded up).</summary>
+    public static (int Width, int Height) CellSize(SpriteRecipe recipe, float density)
+    {
+        ArgumentNullException.ThrowIfNull(recipe);
+        return (ArtDensity.Pixels(recipe.Width, density), ArtDensity.Pixels(recipe.Height, density));
     }
 
     /// <summary>A soft grey box with a darker frame (premultiplied), drawn without the native library.</summary>
@@ -86,18 +99,27 @@ public static class AtlasBuilder
         return pixels;
     }
 
-    /// <summary>Draws one recipe; premultiplied RGBA8 pixels as packed 32-bit values, rows top to bottom.</summary>
-    public static uint[] Draw(SpriteRecipe recipe)
+    /// <summary>
+    /// Draws one recipe at a density (its canvas scaled, so the recipe keeps its reference sizes); premultiplied
+    /// RGBA8 pixels as packed 32-bit values, rows top to bottom, <see cref="CellSize"/> pixels.
+    /// </summary>
+    public static uint[] Draw(SpriteRecipe recipe, float density = ArtDensity.Reference)
     {
         ArgumentNullException.ThrowIfNull(recipe);
-        var info = new SKImageInfo(recipe.Width, recipe.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        var pixels = new uint[recipe.Width * recipe.Height];
+        var (width, height) = CellSize(recipe, ArtDensity.Checked(density));
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var pixels = new uint[width * height];
         unsafe
         {
             fixed (uint* p = pixels)
             {
                 using var surface = SKSurface.Create(info, (IntPtr)p, info.RowBytes)
                     ?? throw new InvalidOperationException($"No canvas for sprite {recipe.Name}.");
+                if (density != ArtDensity.Reference)
+                {
+                    surface.Canvas.Scale(density);
+                }
+
                 recipe.Draw(surface.Canvas);
                 surface.Canvas.Flush();
             }
@@ -106,22 +128,25 @@ public static class AtlasBuilder
         return pixels;
     }
 
-    private static SpriteAtlas Compose(string name, IReadOnlyList<SpriteRecipe> recipes, uint[][] pictures)
+    private static SpriteAtlas Compose(string name, IReadOnlyList<SpriteRecipe> recipes, uint[][] pictures, float density)
     {
-        var sizes = recipes.Select(r => (r.Width, r.Height)).ToArray();
+        var sizes = recipes.Select(r => CellSize(r, density)).ToArray();
         var (places, pageWidth, pageHeight) = PackSmallest(sizes);
         var page = new uint[pageWidth * pageHeight];
-        Parallel.For(0, recipes.Count, i => Blit(page, pageWidth, pictures[i], recipes[i].Width, recipes[i].Height, places[i]));
+        Parallel.For(0, recipes.Count, i => Blit(page, pageWidth, pictures[i], sizes[i].Width, sizes[i].Height, places[i]));
         var texture = new Texture2D(pageWidth, pageHeight, Unpremultiply(page), name);
         var atlas = new SpriteAtlas(name);
         for (var i = 0; i < recipes.Count; i++)
         {
             var r = recipes[i];
-            var region = new Rect(places[i].X, places[i].Y, r.Width, r.Height);
-            atlas.Add(new Sprite(r.Name, texture, region, r.Pivot, r.Border));
+            // The exact scaled size (not the whole pixels drawn), so sizes in units stay the recipe's.
+            var region = new Rect(places[i].X, places[i].Y, r.Width * density, r.Height * density);
+            var border = r.Border * density;
+            var pixelsPerUnit = Sprite.ReferencePixelsPerUnit * density;
+            atlas.Add(new Sprite(r.Name, texture, region, r.Pivot, border, pixelsPerUnit));
             foreach (var alias in r.Aliases)
             {
-                atlas.Add(new Sprite(alias, texture, region, r.Pivot, r.Border));
+                atlas.Add(new Sprite(alias, texture, region, r.Pivot, border, pixelsPerUnit));
             }
         }
 
@@ -218,12 +243,24 @@ public static class AtlasBuilder
         }
     }
 
-    /// <summary>A sprite's pixels cut back out of its page (straight RGBA8), for tests and previews.</summary>
+    /// <summary>
+    /// The whole pixels of the page a sprite's drawing covers: its region with a fractional edge rounded out (a
+    /// sprite drawn below the reference density ends inside a pixel).
+    /// </summary>
+    public static (int X, int Y, int Width, int Height) PixelBox(Sprite sprite)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        var r = sprite.Region;
+        var (x, y) = ((int)r.X, (int)r.Y);
+        return (x, y, (int)MathF.Ceiling(r.XMax - 1e-3f) - x, (int)MathF.Ceiling(r.YMax - 1e-3f) - y);
+    }
+
+    /// <summary>A sprite's pixels cut back out of its page (straight RGBA8, <see cref="PixelBox"/>), for tests and previews.</summary>
     public static byte[] CutPixels(Sprite sprite)
     {
         ArgumentNullException.ThrowIfNull(sprite);
         var tex = sprite.Texture;
-        var (x0, y0, w, h) = ((int)sprite.Region.X, (int)sprite.Region.Y, (int)sprite.Region.Width, (int)sprite.Region.Height);
+        var (x0, y0, w, h) = PixelBox(sprite);
         var result = new byte[w * h * 4];
         for (var y = 0; y < h; y++)
         {

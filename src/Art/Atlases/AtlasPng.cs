@@ -35,8 +35,7 @@ public static class AtlasPng
     public static byte[] EncodeSprite(Sprite sprite, SKColor backdrop)
     {
         ArgumentNullException.ThrowIfNull(sprite);
-        var w = (int)sprite.Region.Width;
-        var h = (int)sprite.Region.Height;
+        var (_, _, w, h) = AtlasBuilder.PixelBox(sprite);
         return EncodeOnBackdrop(new Texture2D(w, h, AtlasBuilder.CutPixels(sprite), sprite.Name), backdrop);
     }
 

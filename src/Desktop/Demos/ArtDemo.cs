@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmere.Art;
+using Quillmere.Desktop.Boot;
 using Quillmere.Engine.Hosting;
 using Quillmere.Engine.Maths;
 using Quillmere.Engine.Rendering;
@@ -20,7 +21,7 @@ public sealed class ArtDemo : IDemo
     public void Build(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var art = GameArt.BuildInto(host.Resources);
+        var art = DesktopArt.Build(host);
         host.AddSystem(new ArtShowcase(art));
     }
 
@@ -98,13 +99,14 @@ public sealed class ArtDemo : IDemo
         private static void Put(DrawList list, Sprite sprite, Rect at, Color32? tint = null) =>
             list.AddRect(at, tint ?? new Color32(255, 255, 255), sprite.Texture, sprite.Region);
 
-        /// <summary>Draws a sprite stretched over a rectangle with its corners kept (nine quads).</summary>
+        /// <summary>Draws a sprite stretched over a rectangle with its corners kept (nine quads), borders in units.</summary>
         private static void Nine(DrawList list, Sprite sprite, Rect at)
         {
             var b = sprite.Border;
+            var u = b * sprite.UnitsPerPixel;
             var r = sprite.Region;
-            float[] xs = [at.X, at.X + b.X, at.XMax - b.Z, at.XMax];
-            float[] ys = [at.Y, at.Y + b.Y, at.YMax - b.W, at.YMax];
+            float[] xs = [at.X, at.X + u.X, at.XMax - u.Z, at.XMax];
+            float[] ys = [at.Y, at.Y + u.Y, at.YMax - u.W, at.YMax];
             float[] sx = [r.X, r.X + b.X, r.XMax - b.Z, r.XMax];
             float[] sy = [r.Y, r.Y + b.Y, r.YMax - b.W, r.YMax];
             for (var row = 0; row < 3; row++)

@@ -31,7 +31,7 @@ public sealed class BattleScreenDemo : IDemo
     public void Build(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        Quillmere.Art.GameArt.BuildInto(host.Resources, cacheFolder: Path.Combine(host.DataFolder, "cache"));
+        DesktopArt.Load(host);
         s_server ??= EmbeddedServer.TryStart(Path.Combine(host.DataFolder, "battle-screen-demo"));
         GameBoot.Start(host, s_server?.BaseAddress);
         host.Scene.CreateRoot(nameof(BattleScreenDemoScript)).AddComponent<BattleScreenDemoScript>().Scene =

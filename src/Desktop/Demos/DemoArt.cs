@@ -1,5 +1,6 @@
 using GameCore;
 using Quillmere.Art;
+using Quillmere.Desktop.Boot;
 using Quillmere.Engine.Hosting;
 using Quillmere.Engine.Text;
 
@@ -11,7 +12,7 @@ internal static class DemoArt
     /// <summary>Draws the art into the host and registers the text sprite sheets.</summary>
     public static GameArtSet Build(GameHost host)
     {
-        var art = GameArt.BuildInto(host.Resources);
+        var art = DesktopArt.Build(host);
         foreach (var sheet in art.Sheets.Values)
         {
             TextAssets.RegisterSpriteSheet(sheet);

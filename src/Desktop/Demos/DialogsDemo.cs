@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using GameCore;
 using Quillmere.Art;
+using Quillmere.Desktop.Boot;
 using Quillmere.Engine.Hosting;
 using Quillmere.Engine.Localization;
 using Quillmere.Engine.Maths;
@@ -32,7 +33,7 @@ public sealed class DialogsDemo : IDemo
         ArgumentNullException.ThrowIfNull(host);
         if (host.Resources.Load<SpriteAtlas>(GameArt.AtlasFolder + "/commonAtlas") == null)
         {
-            GameArt.BuildInto(host.Resources);
+            DesktopArt.Build(host);
         }
 
         global::GameCore.Art.RegisterDefaults(host.Resources);

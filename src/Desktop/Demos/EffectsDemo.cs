@@ -1,7 +1,6 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Quillmere.Art;
+using Quillmere.Desktop.Boot;
 using Quillmere.Engine.Effects.Animation;
 using Quillmere.Engine.Effects.Lines;
 using Quillmere.Engine.Effects.Particles;
@@ -30,7 +29,7 @@ public sealed class EffectsDemo : IDemo
         ArgumentNullException.ThrowIfNull(host);
         if (host.Resources.Load<SpriteAtlas>(GameArt.AtlasFolder + "/effectsAtlas") == null)
         {
-            GameArt.BuildInto(host.Resources);
+            DesktopArt.Build(host);
         }
 
         var fx = host.Resources.Load<SpriteAtlas>(GameArt.AtlasFolder + "/effectsAtlas")!;
@@ -192,14 +191,7 @@ public sealed class EffectsDemo : IDemo
             return;
         }
 
-        var atlasText = new StringBuilder("effects.png\n");
-        foreach (var s in sprites)
-        {
-            var r = s!.Region;
-            atlasText.Append(CultureInfo.InvariantCulture, $"{s.Name}\n  bounds: {(int)r.X},{(int)r.Y},{(int)r.Width},{(int)r.Height}\n");
-        }
-
-        var atlas = SkeletonAtlas.Parse(atlasText.ToString(), sprites[0]!.Texture);
+        var atlas = SkeletonAtlas.Parse(global::GameCore.Battle.VsEmblem.AtlasText(sprites!), sprites[0]!.Texture);
         var data = SkeletonJson.Read(WindmillJson, atlas, 0.01f, "windmill");
         var graphic = UIObjects.Create<SkeletonGraphic>("windmill", parent);
         graphic.RectTransform.AnchoredPosition = new Vector2(480, 40);

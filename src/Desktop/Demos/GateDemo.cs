@@ -32,7 +32,7 @@ public abstract class GateDemo : IDemo
         }
 
         AppDomain.CurrentDomain.ProcessExit += (_, _) => server.StopAsync().GetAwaiter().GetResult();
-        Quillmere.Art.GameArt.BuildInto(host.Resources, cacheFolder: Path.Combine(host.DataFolder, "cache"));
+        DesktopArt.Load(host);
         GameBoot.Start(host, server.BaseAddress);
         var script = new Script(host) { LastLevel = server.LastLevel };
         script.Then("the village", static () => GameState.SM?.CurrentState is State_Village { IsEntered: true } && UICover.Current == null, 2.0);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using GameCore;
 using Quillmere.Art;
+using Quillmere.Desktop.Boot;
 using Quillmere.Engine.Hosting;
 using Quillmere.Engine.Maths;
 using Quillmere.Engine.Resources;
@@ -26,7 +27,7 @@ public sealed class GuideDemo : IDemo
         ArgumentNullException.ThrowIfNull(host);
         if (host.Resources.Load<SpriteAtlas>(GameArt.AtlasFolder + "/commonAtlas") == null)
         {
-            GameArt.BuildInto(host.Resources);
+            DesktopArt.Build(host);
         }
 
         global::GameCore.Art.RegisterDefaults(host.Resources);

@@ -5,6 +5,7 @@ using System.Text.Json.Nodes;
 using GameCore;
 using GameCore.Battle;
 using Quillmere.Art;
+using Quillmere.Desktop.Boot;
 using Quillmere.LocalServer;
 using Quillmere.Engine.Hosting;
 using Quillmere.Engine.Json;
@@ -32,7 +33,7 @@ public class ResultsDemo : IDemo
     public void Build(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        GameArt.BuildInto(host.Resources);
+        DesktopArt.Build(host);
         try
         {
             // Any free port, so several samples can run side by side.

@@ -47,7 +47,7 @@ internal sealed class StoreDemoScript : Component
         }
 
         AppDomain.CurrentDomain.ProcessExit += (_, _) => server.StopAsync().GetAwaiter().GetResult();
-        Quillmere.Art.GameArt.BuildInto(host.Resources, cacheFolder: Path.Combine(host.DataFolder, "cache"));
+        DesktopArt.Load(host);
         GameBoot.Start(host, server.BaseAddress);
         host.Scene.CreateRoot(nameof(StoreDemoScript)).AddComponent<StoreDemoScript>()._buy = buy;
     }

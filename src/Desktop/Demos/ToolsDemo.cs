@@ -28,7 +28,7 @@ public sealed class ToolsDemo : IDemo
         }
 
         AppDomain.CurrentDomain.ProcessExit += (_, _) => server.StopAsync().GetAwaiter().GetResult();
-        Quillmere.Art.GameArt.BuildInto(host.Resources, cacheFolder: Path.Combine(host.DataFolder, "cache"));
+        DesktopArt.Load(host);
         GameBoot.Start(host, server.BaseAddress);
         host.AddSystem(new Script(host));
     }

@@ -40,7 +40,7 @@ public abstract class VillageDemo : IDemo
         }
 
         AppDomain.CurrentDomain.ProcessExit += (_, _) => server.StopAsync().GetAwaiter().GetResult();
-        Quillmere.Art.GameArt.BuildInto(host.Resources, cacheFolder: Path.Combine(host.DataFolder, "cache"));
+        DesktopArt.Load(host);
         GameBoot.Start(host, server.BaseAddress);
         var script = host.Scene.CreateRoot(nameof(VillageDemoScript)).AddComponent<VillageDemoScript>();
         script.Server = server.BaseAddress;

@@ -36,7 +36,7 @@ public sealed class VillageHomeDemo : IDemo
         }).GetAwaiter().GetResult();
 
         AppDomain.CurrentDomain.ProcessExit += (_, _) => server.StopAsync().GetAwaiter().GetResult();
-        Quillmere.Art.GameArt.BuildInto(host.Resources, cacheFolder: Path.Combine(host.DataFolder, "cache"));
+        DesktopArt.Load(host);
         GameBoot.Start(host, server.BaseAddress);
         host.AddSystem(new Script(host, server.BaseAddress));
     }

@@ -10,8 +10,11 @@ namespace Quillmere.Engine.Resources;
 /// </summary>
 public sealed class Sprite : ISharedAsset
 {
+    /// <summary>Pixels per unit of a sprite at its reference size: one UI unit a pixel.</summary>
+    public const float ReferencePixelsPerUnit = 100f;
+
     /// <summary>A sprite over a region of a texture.</summary>
-    public Sprite(string name, Texture2D texture, Rect region, Vector2? pivot = null, Vector4 border = default, float pixelsPerUnit = 100f)
+    public Sprite(string name, Texture2D texture, Rect region, Vector2? pivot = null, Vector4 border = default, float pixelsPerUnit = ReferencePixelsPerUnit)
     {
         Name = name;
         Texture = texture;
@@ -36,11 +39,17 @@ public sealed class Sprite : ISharedAsset
     /// <summary>Nine-slice borders in pixels: left, top, right, bottom.</summary>
     public Vector4 Border { get; }
 
-    /// <summary>Pixels per world unit.</summary>
+    /// <summary>Pixels per world unit (100 at the reference density; less for art drawn at fewer pixels).</summary>
     public float PixelsPerUnit { get; }
 
-    /// <summary>The size in pixels.</summary>
+    /// <summary>The size in pixels of its texture (for texture coordinates; lay out with <see cref="UnitSize"/>).</summary>
     public Vector2 Size => Region.Size;
+
+    /// <summary>UI units per pixel of its texture (1 at the reference density).</summary>
+    public float UnitsPerPixel => ReferencePixelsPerUnit / PixelsPerUnit;
+
+    /// <summary>The size in UI units: the same at any density the sprite was drawn at.</summary>
+    public Vector2 UnitSize => Region.Size * UnitsPerPixel;
 
     /// <summary>True when any border is set.</summary>
     public bool HasBorder => Border != Vector4.Zero;

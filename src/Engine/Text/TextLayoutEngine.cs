@@ -91,7 +91,7 @@ public static class TextLayoutEngine
     {
         if (e.Sprite != null)
         {
-            var s = e.Sprite.Size;
+            var s = e.Sprite.UnitSize;
             return s.Y > 0f ? e.Size * k * s.X / s.Y : 0f;
         }
 

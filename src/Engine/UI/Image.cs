@@ -120,7 +120,7 @@ public sealed class Image : Graphic, ILayoutElement
     public override Texture2D? MainTexture => _sprite?.Texture;
 
     /// <summary>UI units per sprite pixel.</summary>
-    public float UnitsPerPixel => _sprite == null ? 1f : 100f / _sprite.PixelsPerUnit / _pixelsPerUnitMultiplier;
+    public float UnitsPerPixel => _sprite == null ? 1f : _sprite.UnitsPerPixel / _pixelsPerUnitMultiplier;
 
     /// <summary>The sprite's size in UI units (zero without a sprite).</summary>
     public Vector2 NativeSize => _sprite == null ? Vector2.Zero : _sprite.Size * UnitsPerPixel;

@@ -49,8 +49,9 @@ public static class VsEmblem
         var text = new StringBuilder(BattleUiArt.AtlasName + ".png\n");
         foreach (var sprite in sprites)
         {
+            // Art drawn below its reference density can end inside a pixel; the atlas text takes whole pixels.
             var r = sprite.Region;
-            text.Append(CultureInfo.InvariantCulture, $"{sprite.Name}\n  bounds: {(int)r.X},{(int)r.Y},{(int)r.Width},{(int)r.Height}\n");
+            text.Append(CultureInfo.InvariantCulture, $"{sprite.Name}\n  bounds: {(int)r.X},{(int)r.Y},{(int)MathF.Round(r.Width)},{(int)MathF.Round(r.Height)}\n");
         }
 
         return text.ToString();

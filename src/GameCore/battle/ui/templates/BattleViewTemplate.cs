@@ -205,11 +205,13 @@ public static class BattleViewTemplate
         renderer.Loop = true;
         renderer.Width = 7f;
         renderer.ColorGradient = Quillmere.Engine.Effects.Gradient.FromTo(new Color(1f, 0.25f, 0.3f), new Color(1f, 0.45f, 0.2f));
-        // The atlas's white patch: the outline then draws in the atlas's batch with the frames and sparks.
+        // The atlas's white patch (its middle half, clear of the edges at any art density): the outline then draws in
+        // the atlas's batch with the frames and sparks.
         if (BattleKit.Sprite("white") is { } white)
         {
+            var r = white.Region;
             renderer.Material.MainTexture = white.Texture;
-            renderer.Material.MainTextureSource = new Quillmere.Engine.Maths.Rect(white.Region.X + 2f, white.Region.Y + 2f, white.Region.Width - 4f, white.Region.Height - 4f);
+            renderer.Material.MainTextureSource = new Quillmere.Engine.Maths.Rect(r.X + r.Width / 4f, r.Y + r.Height / 4f, r.Width / 2f, r.Height / 2f);
         }
         line.AddComponent<UILineRenderer>();
         var outline = line.AddComponent<UIDifference_Line>();
