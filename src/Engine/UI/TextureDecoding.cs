@@ -38,6 +38,13 @@ public static class TextureDecoding
         return image == null ? null : new Texture2D(image.Width, image.Height, image.Pixels, name);
     }
 
+    /// <summary>The decoded pixels of picture bytes, now, on any thread; null (and a log line) when they are not a picture.</summary>
+    public static DecodedImage? DecodeImage(byte[] data, string name)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        return DecodeOrLog(data, name);
+    }
+
     private static DecodedImage? DecodeOrLog(byte[] data, string name)
     {
         var decoder = Decoder;

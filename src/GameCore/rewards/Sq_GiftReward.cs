@@ -59,6 +59,7 @@ public abstract class Sq_ChestRewardBase : Sequence
             screen.SetActive(false);
         }
 
+        ScreenArt.MakeReady(ScreenArt.Chests);
         screen.Set(chestData);
         if (replaceStack)
         {

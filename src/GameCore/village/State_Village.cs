@@ -83,7 +83,7 @@ public class State_Village : SMState
     /// <inheritdoc />
     public override IEnumerator Enter()
     {
-        ScreenArt.Prepare(ScreenArt.Village, Sq_BattleResult.HasFinishedBattle ? ScreenArt.BattleResult : []);
+        ScreenArt.Prepare(ScreenArt.Village, Sq_BattleResult.HasFinishedBattle ? ScreenArt.BattleResult : [], DailyGiftEntry.IsDue ? ScreenArt.Chests : []);
         PlayMenuMusic();
         yield return BringInVillage();
         if (CurrentVillageData == null)
@@ -232,8 +232,8 @@ public class State_Village : SMState
             yield break;
         }
 
-        // The result's windows, girl and confetti are done: their pages go back to the disk.
-        ScreenArt.Prepare(ScreenArt.Village);
+        // The result's windows, girl, confetti and chest are done: their pages go back to the disk.
+        ScreenArt.Prepare(ScreenArt.Village, DailyGiftEntry.IsDue ? ScreenArt.Chests : []);
         if (result.IsAttack || result.IsRaid)
         {
             LogMissingStep(result.IsAttack ? "the attack state (the won attack stays pending)" : "the raid state (the won raid stays pending)");
@@ -294,8 +294,28 @@ public class State_Village : SMState
         _builder.UpdateHighlights();
     }
 
-    // 8. The daily gift, when one is due: the daily gifts screen, waited for until it has ended.
-    private static IEnumerator ShowDailyGift() => DailyGiftEntry.ShowWhenDue();
+    // 8. The daily gift, when one is due: the daily gifts screen, waited for until it has ended; its chests' pages
+    //    go back to the disk once no chest shows any more.
+    private IEnumerator ShowDailyGift()
+    {
+        if (!DailyGiftEntry.IsDue)
+        {
+            yield break;
+        }
+
+        yield return DailyGiftEntry.ShowWhenDue();
+        StartRoutine(LetChestsGoOnceHidden());
+    }
+
+    private static IEnumerator LetChestsGoOnceHidden()
+    {
+        while (UIManager.GetElement<UIChestReward>() is { SceneObject.ActiveInHierarchy: true })
+        {
+            yield return null;
+        }
+
+        ScreenArt.Prepare(ScreenArt.Village);
+    }
 
     // 9. The news of attacks, when the start handed over a changed history.
     private IEnumerator ShowNews()

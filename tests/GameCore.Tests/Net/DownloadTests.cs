@@ -66,6 +66,37 @@ public sealed class DownloadTests : IDisposable
         Assert.Equal(1, _f.Server.Count(Api + "/static/p.jpg"));
     }
 
+    [Fact]
+    public async Task A_kept_picture_let_go_stays_as_its_texture_and_is_decoded_again_without_a_download()
+    {
+        _f.Server.Script(Api + "/static/v.jpg", SizeTextDecoder.Picture(6, 3));
+        var kept = TextureLoaderCache.GetKept("/static/v.jpg", CleanCode.MyVillage, decoded: true);
+        Assert.True(_f.Drive(() => kept.IsLoaded, step: 0));
+        var picture = kept.Texture!;
+        Assert.True(kept.KeepsEncoded && kept.IsDecoded);
+
+        TextureLoaderCache.LetGo(CleanCode.Battle);
+        Assert.True(kept.IsDecoded);
+        TextureLoaderCache.LetGo(CleanCode.MyVillage);
+        Assert.False(kept.IsDecoded);
+        Assert.Same(picture, kept.Texture);
+
+        // Let go again while it decodes: that decoding no longer counts, the next one does.
+        Assert.Same(kept, TextureLoaderCache.GetLoader("/static/v.jpg", CleanCode.MyVillage));
+        Assert.False(kept.IsLoaded);
+        kept.LetGo();
+        Assert.True(kept.IsLoaded);
+        _f.Drive(() => false, step: 0, maxFrames: 5);
+        Assert.False(kept.IsDecoded);
+
+        kept.Decode();
+        var again = kept.GetTextureAsync();
+        Assert.True(_f.Drive(() => again.IsCompleted, step: 0));
+        Assert.Same(picture, await again);
+        Assert.True(kept.IsDecoded);
+        Assert.Equal(1, _f.Server.Count(Api + "/static/v.jpg"));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

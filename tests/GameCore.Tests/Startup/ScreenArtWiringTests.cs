@@ -8,8 +8,8 @@ namespace Quillmere.GameCore.Tests.Startup;
 
 /// <summary>
 /// The real boot with the art read from its cache, as the desktop program starts: the village entry holds the
-/// village's atlases (asked up ahead) and lets the battle's go, and the pictures it downloads ask to go up before
-/// their first draw.
+/// village's atlases (asked up ahead) and lets the battle's go, the pictures it downloads ask to go up before
+/// their first draw, and the daily gifts' chests are held only while the gifts show.
 /// </summary>
 public sealed class ScreenArtWiringTests : StartupFixture
 {
@@ -32,7 +32,7 @@ public sealed class ScreenArtWiringTests : StartupFixture
     }
 
     [Fact]
-    public async Task Entering_the_village_holds_its_atlases_lets_the_battles_go_and_sends_its_pictures_up_ahead()
+    public async Task Entering_the_village_holds_its_atlases_lets_the_battles_go_sends_its_pictures_up_ahead_and_lets_the_chests_go_after_the_daily_gifts()
     {
         var cache = NewFolder();
         await GameArt.LoadOrBuild(cache).CacheWrite;
@@ -54,5 +54,23 @@ public sealed class ScreenArtWiringTests : StartupFixture
 
         // Not drawn here: only on disk.
         Assert.All(Pages("battleAtlas").Concat(Pages("girlAtlas")), page => Assert.True(page.PixelsReleased && page.CanReadPixelsAgain));
+
+        // A new player's daily gifts are due: their chests went up with the village and go once the gifts closed.
+        var chests = ScreenArt.Chests.SelectMany(Pages).ToArray();
+        lock (_askedUp)
+        {
+            Assert.All(chests, page => Assert.Contains(page, _askedUp));
+        }
+
+        RunUntil(host, () => UIManager.GetElement<UIDailyReward>() is { IsShown: true }, "the daily gifts did not show");
+        foreach (var page in chests)
+        {
+            // As the renderer holds them while the gifts draw.
+            page.NativeHandle = new object();
+        }
+
+        Assert.True(UIDailyReward.CloseIfOnTop());
+        RunUntil(host, () => chests.All(page => page.NativeHandle == null), "the chests stayed held after the daily gifts");
+        Assert.All(Pages("shopAtlas"), page => Assert.Contains(page, _askedUp));
     }
 }

@@ -20,6 +20,9 @@ public sealed class State_BattlePreparing : SMState
     public override IEnumerator Enter()
     {
         ScreenArt.Prepare(ScreenArt.Battle);
+
+        // The village is hidden until the battle ends: its pictures wait encoded, decoded again on the way back.
+        TextureLoaderCache.LetGo(CleanCode.MyVillage);
         yield return BattleHelper.FindNextBattleAsync().AsIEnumerator();
         if (BattleHelper.NextBattle is not { } game)
         {

@@ -13,14 +13,17 @@ public static class ScreenArt
     /// <summary>Drawn on every screen: buttons and panels, the covers, the header, the rich-text pictures.</summary>
     public static readonly string[] Everywhere = ["commonAtlas", "compressedAtlas", "rewardsAtlas"];
 
-    /// <summary>The own village: houses, building, the shop cards, the side panel's offers and chests.</summary>
-    public static readonly string[] Village = ["villageHomeAtlas", "villageBuildAtlas", "shopCardsAtlas", "shopAtlas", "chestAtlas"];
+    /// <summary>The own village: houses, building, the shop cards, the side panel's offers and the header's coins.</summary>
+    public static readonly string[] Village = ["villageHomeAtlas", "villageBuildAtlas", "shopCardsAtlas", "shopAtlas"];
+
+    /// <summary>The chests: the daily gifts, the chest of winnings and a reward's chest, held only while one shows.</summary>
+    public static readonly string[] Chests = ["chestAtlas"];
 
     /// <summary>A battle from its lobby to its finish, the guide girl of the picture results among it.</summary>
     public static readonly string[] Battle = ["battleResultsAtlas", "battleAtlas", "battleFlowAtlas", "effectsAtlas", "girlAtlas"];
 
     /// <summary>The finished battle's result in the village: the guide girl, the result windows, confetti and the chest.</summary>
-    public static readonly string[] BattleResult = ["girlAtlas", "battleResultsAtlas", "effectsAtlas", "messageAtlas"];
+    public static readonly string[] BattleResult = ["girlAtlas", "battleResultsAtlas", "effectsAtlas", "messageAtlas", .. Chests];
 
     /// <summary>Makes these atlases (with <see cref="Everywhere"/> and the rich-text sheets) the ones held, as above.</summary>
     public static void Prepare(params string[][] screens)
@@ -59,6 +62,27 @@ public static class ScreenArt
         foreach (var page in wanted)
         {
             page.UploadAhead();
+        }
+    }
+
+    /// <summary>
+    /// Sends these atlases' pages up ahead (one a frame) for a screen shown over the current one, letting nothing go:
+    /// the next <see cref="Prepare"/> decides again what is held.
+    /// </summary>
+    public static void MakeReady(string[] atlases)
+    {
+        ArgumentNullException.ThrowIfNull(atlases);
+        if (GameHost.Current?.Resources is not { } store)
+        {
+            return;
+        }
+
+        foreach (var name in atlases)
+        {
+            foreach (var sprite in store.Load<SpriteAtlas>("Atlases/" + name)?.Sprites ?? [])
+            {
+                sprite.Texture.UploadAhead();
+            }
         }
     }
 

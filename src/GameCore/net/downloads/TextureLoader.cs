@@ -15,29 +15,37 @@ public sealed class TextureLoader : ILoadingProgressor
     private HttpTransfer? _transfer;
     private Texture2D? _texture;
     private byte[]? _encoded;
+    private byte[]? _kept;
+    private Task? _redecode;
     private string _address = string.Empty;
     private bool _decodeHeld;
+    private readonly bool _keepEncoded;
     private bool _cleared;
+    private bool _finished;
+    private int _generation;
     private readonly TaskCompletionSource _loaded = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     /// <summary>An empty loader: loaded, without a picture.</summary>
     public TextureLoader()
     {
         Url = string.Empty;
-        IsLoaded = true;
+        _finished = true;
         IsDownloaded = true;
         _loaded.SetResult();
     }
 
     /// <summary>
     /// Starts the download of a path at once; without <paramref name="decode"/> (a picture fetched ahead) the
-    /// downloaded bytes wait, encoded, until <see cref="Decode"/> is asked.
+    /// downloaded bytes wait, encoded, until <see cref="Decode"/> is asked. With <paramref name="keepEncoded"/> the
+    /// loader keeps the downloaded bytes for its life, so its decoded picture can be let go (<see cref="LetGo"/>) and
+    /// decoded again; such a picture asked without decoding stands at once as a texture of its size with no pixels.
     /// </summary>
-    public TextureLoader(string path, CleanCode code, bool decode = true)
+    public TextureLoader(string path, CleanCode code, bool decode = true, bool keepEncoded = false)
     {
         Url = path;
         CleanCode = code;
         _decodeHeld = !decode;
+        _keepEncoded = keepEncoded;
         _transfer = HttpService.Get(DownloadAddress.For(path), TransferBody.Bytes);
         _transfer.Completed += OnCompleted;
         if (_transfer.IsDone)
@@ -62,7 +70,14 @@ public sealed class TextureLoader : ILoadingProgressor
     public float LoadingProgress => _transfer?.Progress ?? 1f;
 
     /// <inheritdoc />
-    public bool IsLoaded { get; private set; }
+    /// <remarks>A kept picture being decoded again reads as not loaded until its pixels are back.</remarks>
+    public bool IsLoaded => _finished && _redecode == null;
+
+    /// <summary>True while the picture has its pixels, in memory or in the renderer (not kept encoded only).</summary>
+    public bool IsDecoded => Texture is { } t && (!t.PixelsReleased || t.NativeHandle != null);
+
+    /// <summary>True for a loader that keeps its downloaded bytes, so its picture can be let go and decoded again.</summary>
+    public bool KeepsEncoded => _kept != null;
 
     /// <summary>True once the download ended, also while its decoding is held back.</summary>
     public bool IsDownloaded { get; private set; }
@@ -74,6 +89,11 @@ public sealed class TextureLoader : ILoadingProgressor
     public async Task<Texture2D?> GetTextureAsync()
     {
         await _loaded.Task;
+        while (_redecode is { } redecode)
+        {
+            await redecode;
+        }
+
         return Texture;
     }
 
@@ -90,6 +110,9 @@ public sealed class TextureLoader : ILoadingProgressor
     public void ClearTexture()
     {
         _cleared = true;
+        _kept = null;
+        _generation++;
+        _redecode = null;
         _texture?.Destroy();
         _texture = null;
         if (_encoded != null)
@@ -101,23 +124,73 @@ public sealed class TextureLoader : ILoadingProgressor
     }
 
     /// <summary>
-    /// Decodes a picture fetched ahead whose decoding was held back (at once when downloaded, else as soon as it
-    /// is); nothing for any other loader.
+    /// Decodes a picture whose decoding was held back (at once when downloaded, else as soon as it is), or a kept
+    /// picture that stands encoded or was let go: off the main thread, then sent up ahead of its first draw
+    /// (<see cref="IsLoaded"/> is false meanwhile). Nothing for a picture that has its pixels.
     /// </summary>
     public void Decode()
     {
-        if (!_decodeHeld)
+        if (_decodeHeld)
+        {
+            _decodeHeld = false;
+            if (_encoded is { } bytes)
+            {
+                _encoded = null;
+                DecodeAndFinish(bytes);
+                return;
+            }
+        }
+
+        if (_kept != null && _redecode == null && _texture is { IsAlive: true } texture && !IsDecoded)
+        {
+            _redecode = Redecode(texture, _generation);
+        }
+    }
+
+    /// <summary>
+    /// Lets a kept picture's pixels go, the renderer's copy too (a screen that no longer shows it): the texture stays,
+    /// so views and house art holding it show it again once <see cref="Decode"/> brought its pixels back (a draw
+    /// before that decodes it in that frame). Nothing for a loader that does not keep its picture.
+    /// </summary>
+    public void LetGo()
+    {
+        if (_kept == null || _texture is not { IsAlive: true } texture)
         {
             return;
         }
 
-        _decodeHeld = false;
-        if (_encoded is { } bytes)
+        // A decoding under way no longer counts.
+        _generation++;
+        _redecode = null;
+        texture.Unload();
+    }
+
+    private async Task Redecode(Texture2D texture, int generation)
+    {
+        var pixels = await Task.Run(ReadKeptPixels);
+        if (generation != _generation)
         {
-            _encoded = null;
-            DecodeAndFinish(bytes);
+            return;
+        }
+
+        _redecode = null;
+        if (!texture.IsAlive)
+        {
+            return;
+        }
+
+        if (texture.RestorePixels(pixels))
+        {
+            texture.UploadAhead();
+        }
+        else
+        {
+            Log.Error("TextureLoader не может загрузить текстуру " + Url);
         }
     }
+
+    // Any thread: the renderer reads a let-go picture back through this too.
+    private byte[]? ReadKeptPixels() => _kept is { } bytes ? TextureDecoding.DecodeImage(bytes, "LoadedTexture=" + _address)?.Pixels : null;
 
     private void OnCompleted(HttpTransfer transfer)
     {
@@ -132,13 +205,31 @@ public sealed class TextureLoader : ILoadingProgressor
 
         // The downloaded bytes are decoded or held here (or useless): the loader no longer holds the transfer.
         _transfer = null;
-        if (bytes != null && _decodeHeld && !_cleared)
+        if (bytes != null && _keepEncoded && !_cleared)
+        {
+            _kept = bytes;
+            if (_decodeHeld && PictureSize.TryRead(bytes, out var width, out var height))
+            {
+                // Stands at its size until decoded; a picture whose header tells no size is decoded at once.
+                _decodeHeld = false;
+                _texture = new Texture2D(width, height, ReadKeptPixels, "LoadedTexture=" + _address) { Wrap = TextureWrap.Clamp };
+                Finish();
+                return;
+            }
+        }
+        else if (bytes != null && _decodeHeld && !_cleared)
         {
             _encoded = bytes;
             return;
         }
 
         DecodeAndFinish(bytes);
+    }
+
+    private void Finish()
+    {
+        _finished = true;
+        _loaded.TrySetResult();
     }
 
     private async void DecodeAndFinish(byte[]? bytes)
@@ -162,13 +253,17 @@ public sealed class TextureLoader : ILoadingProgressor
         else
         {
             texture.Wrap = TextureWrap.Clamp;
+            if (_kept != null)
+            {
+                texture.SetPixelSource(ReadKeptPixels);
+            }
+
             _texture = texture;
 
             // Up before its first draw: the picture mostly arrives while a cover or a waiting screen shows.
             texture.UploadAhead();
         }
 
-        IsLoaded = true;
-        _loaded.TrySetResult();
+        Finish();
     }
 }

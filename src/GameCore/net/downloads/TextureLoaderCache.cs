@@ -32,7 +32,15 @@ public static class TextureLoaderCache
     /// </summary>
     public static TextureLoader FetchAhead(string? path, CleanCode code) => Get(path, code, 0, 0, decode: false);
 
-    private static TextureLoader Get(string? path, CleanCode code, int width, int height, bool decode)
+    /// <summary>
+    /// As <see cref="GetLoader"/>, for a picture shown again and again over the run (the own village's): a new loader
+    /// keeps its downloaded bytes, so the picture can be let go while no screen shows it (<see cref="LetGo"/>) and
+    /// decoded again. Without <paramref name="decoded"/> a new one stands encoded (a texture of its size, no pixels)
+    /// until it is asked decoded or drawn; with it, the picture is decoded (again) now.
+    /// </summary>
+    public static TextureLoader GetKept(string? path, CleanCode code, bool decoded) => Get(path, code, 0, 0, decoded, keep: true);
+
+    private static TextureLoader Get(string? path, CleanCode code, int width, int height, bool decode, bool keep = false)
     {
         var key = SizedPath(path ?? string.Empty, width, height);
         if (key.Length == 0)
@@ -50,7 +58,7 @@ public static class TextureLoaderCache
 
         if (loader == null)
         {
-            loader = new TextureLoader(key, code, decode);
+            loader = new TextureLoader(key, code, decode, keep);
             loaders[key] = loader;
             return loader;
         }
@@ -90,6 +98,22 @@ public static class TextureLoaderCache
         }
 
         markedForClean.Clear();
+    }
+
+    /// <summary>
+    /// Lets the pictures of a code go, keeping them encoded (only loaders that keep their bytes, see
+    /// <see cref="GetKept"/>): the own village's while a battle runs. Its loaders stay, so the way back asks them
+    /// decoded again rather than downloading them.
+    /// </summary>
+    public static void LetGo(CleanCode code)
+    {
+        foreach (var loader in loaders.Values)
+        {
+            if (loader.CleanCode == code)
+            {
+                loader.LetGo();
+            }
+        }
     }
 
     /// <summary>

@@ -10,6 +10,9 @@ namespace GameCore;
 /// </summary>
 public static class DailyGiftEntry
 {
+    /// <summary>True when the record says a daily gift can be taken (the entry then holds the chests' art).</summary>
+    public static bool IsDue => GameUser.DailyReward is { dailyGiftGet: true };
+
     /// <summary>Shows the daily gifts when the record says one can be taken, and waits until the screen has ended.</summary>
     public static IEnumerator ShowWhenDue()
     {

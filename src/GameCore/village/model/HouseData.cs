@@ -17,6 +17,7 @@ public sealed class HouseData : ILoadingProgressor
 
     private readonly List<Vector2> _smokes = [];
     private readonly List<Vector2> _attackMarkers = [];
+    private readonly Dictionary<int, TextureLoader> _levelPictures = [];
 
     public HouseData(JsonObject house, VillageData village)
     {
@@ -100,6 +101,27 @@ public sealed class HouseData : ILoadingProgressor
         return levels;
     }
 
+    /// <summary>
+    /// Whether a level's art shows now: the current level in the village, the next one in the village shop's card
+    /// and as soon as it is built (a house not built yet shows level 1 there).
+    /// </summary>
+    public bool IsShownLevel(int level) => level >= Math.Max(Level, 1) && level <= Level + 1;
+
+    /// <summary>The picture loader of a level's art once its loading began, or none.</summary>
+    public TextureLoader? LevelPicture(int level) => _levelPictures.GetValueOrDefault(level);
+
+    /// <summary>Decodes the pictures of the levels shown now that were kept encoded (after a build: the next level).</summary>
+    public void DecodeShownLevels()
+    {
+        foreach (var (level, picture) in _levelPictures)
+        {
+            if (IsShownLevel(level))
+            {
+                picture.Decode();
+            }
+        }
+    }
+
     /// <summary>The chimney smoke point of a level (unscaled); false and (0, 0) when the house has none.</summary>
     public bool GetSmokePosition(int level, out Vector2 position) => Point(_smokes, level, out position);
 
@@ -110,7 +132,8 @@ public sealed class HouseData : ILoadingProgressor
 
     /// <summary>
     /// Loads the given levels one after the other: skeleton, atlas and texture together, then the runtime data.
-    /// A failed download or unreadable file ends this house's task with a log line naming the path.
+    /// A failed download or unreadable file ends this house's task with a log line naming the path. The own
+    /// village's levels not shown stay encoded (<see cref="VillageData.KeepsArtEncoded"/>).
     /// </summary>
     public async Task LoadAsync(CleanCode cleanCode, int[] levels)
     {
@@ -123,7 +146,10 @@ public sealed class HouseData : ILoadingProgressor
                 var stem = $"{villageData.BaseHouseUrl}anim/v2/{Id}_{level}";
                 var skeleton = new TextLoader(stem + ".json");
                 var atlas = new TextLoader(stem + ".atlas.txt");
-                var texture = TextureLoaderCache.GetLoader(stem + ".png", cleanCode);
+                var texture = VillageData.KeepsArtEncoded(cleanCode)
+                    ? TextureLoaderCache.GetKept(stem + ".png", cleanCode, decoded: IsShownLevel(level))
+                    : TextureLoaderCache.GetLoader(stem + ".png", cleanCode);
+                _levelPictures[level] = texture;
                 while (!skeleton.IsLoaded || !atlas.IsLoaded || !texture.IsLoaded)
                 {
                     LoadingProgress = (done + ((skeleton.LoadingProgress + atlas.LoadingProgress + texture.LoadingProgress) / 3f)) / levels.Length;

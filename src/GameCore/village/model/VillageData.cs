@@ -59,6 +59,9 @@ public sealed class VillageData : ILoadingProgressor
 
     public bool IsLoaded { get; private set; }
 
+    /// <summary>The background's picture loader once the loading began, or none.</summary>
+    public TextureLoader? BackgroundPicture { get; private set; }
+
     /// <summary>True when every house is complete (also for a village without houses).</summary>
     public bool IsComplete
     {
@@ -88,7 +91,7 @@ public sealed class VillageData : ILoadingProgressor
         try
         {
             LoadingInfo = TextLocalizer.Get(LoadingTerm);
-            var background = TextureLoaderCache.GetLoader(BackgroundUrl, cleanCode);
+            var background = BackgroundPicture = KeepsArtEncoded(cleanCode) ? TextureLoaderCache.GetKept(BackgroundUrl, cleanCode, decoded: true) : TextureLoaderCache.GetLoader(BackgroundUrl, cleanCode);
             var sources = new List<ILoadingProgressor>(Houses.Count + 1) { background };
             var tasks = new List<Task>(Houses.Count + 1) { background.GetTextureAsync() };
             foreach (var house in Houses)
@@ -125,6 +128,13 @@ public sealed class VillageData : ILoadingProgressor
         }
     }
 
+    /// <summary>
+    /// Whether art loaded with this code keeps its pictures encoded: the own village's, shown again after every
+    /// battle, is let go while a battle runs and decoded again on the way back, and only the house levels it shows
+    /// are decoded. Other villages (attack and raid targets, the editor's) decode all they load.
+    /// </summary>
+    public static bool KeepsArtEncoded(CleanCode cleanCode) => cleanCode == CleanCode.MyVillage;
+
     /// <summary>The first house with this id, or none.</summary>
     public HouseData? GetHouse(int id)
     {
@@ -153,6 +163,7 @@ public sealed class VillageData : ILoadingProgressor
         house.Level = build.GetInt("level");
         house.Price.Value = build.GetLong("coin");
         house.IsAttacked = build.GetBool("attacked");
+        house.DecodeShownLevels();
         return house;
     }
 
