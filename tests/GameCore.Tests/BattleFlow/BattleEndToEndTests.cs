@@ -84,9 +84,13 @@ public sealed class BattleEndToEndTests : BattleEndToEndFixture
         Boot(StillBots);
         SetGameLevel(5);
 
+        var freedBefore = Host.FreeMemoryReturns;
         PlayToFirstSearch();
         Assert.Equal(BattleType.Tournament, State_Battle.Current!.BattleData.Type);
         PlayToTheEnd();
+
+        // Freed memory goes back at each round's countdown, once its pictures are up.
+        Assert.Equal(freedBefore + 3, Host.FreeMemoryReturns);
 
         var finished = Assert.Single(Finished);
         Assert.Equal(BattleType.Tournament, finished.Type);

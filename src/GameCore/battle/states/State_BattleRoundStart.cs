@@ -1,4 +1,5 @@
 using System.Collections;
+using Quillmere.Engine.Hosting;
 using Quillmere.Engine.Routines;
 
 namespace GameCore.Battle;
@@ -73,6 +74,9 @@ public sealed class State_BattleRoundStart : SMState
         {
             yield return null;
         }
+
+        // As at the battle's first countdown: the next round's pictures are up, what their loading freed goes back.
+        GameHost.Current?.ReturnFreeMemory();
 
         var timer = new Timer().Set(CountdownSeconds);
         UISounds.Play(CountdownSound);
