@@ -40,13 +40,7 @@ public static class ScreenArt
             AddPages(sheet, wanted);
         }
 
-        foreach (var name in Everywhere.Concat(screens.SelectMany(s => s)))
-        {
-            if (store.Load<SpriteAtlas>("Atlases/" + name) is { } atlas)
-            {
-                AddPages(atlas, wanted);
-            }
-        }
+        AddPages(store, Everywhere.Concat(screens.SelectMany(s => s)), wanted);
 
         foreach (var atlas in store.LoadAll<SpriteAtlas>("Atlases"))
         {
@@ -77,11 +71,21 @@ public static class ScreenArt
             return;
         }
 
+        var pages = new HashSet<Texture2D>();
+        AddPages(store, atlases, pages);
+        foreach (var page in pages)
+        {
+            page.UploadAhead();
+        }
+    }
+
+    private static void AddPages(ResourceStore store, IEnumerable<string> atlases, HashSet<Texture2D> pages)
+    {
         foreach (var name in atlases)
         {
-            foreach (var sprite in store.Load<SpriteAtlas>("Atlases/" + name)?.Sprites ?? [])
+            if (store.Load<SpriteAtlas>("Atlases/" + name) is { } atlas)
             {
-                sprite.Texture.UploadAhead();
+                AddPages(atlas, pages);
             }
         }
     }

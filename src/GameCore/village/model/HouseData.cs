@@ -146,9 +146,7 @@ public sealed class HouseData : ILoadingProgressor
                 var stem = $"{villageData.BaseHouseUrl}anim/v2/{Id}_{level}";
                 var skeleton = new TextLoader(stem + ".json");
                 var atlas = new TextLoader(stem + ".atlas.txt");
-                var texture = VillageData.KeepsArtEncoded(cleanCode)
-                    ? TextureLoaderCache.GetKept(stem + ".png", cleanCode, decoded: IsShownLevel(level))
-                    : TextureLoaderCache.GetLoader(stem + ".png", cleanCode);
+                var texture = VillageData.PictureLoader(stem + ".png", cleanCode, shown: IsShownLevel(level));
                 _levelPictures[level] = texture;
                 while (!skeleton.IsLoaded || !atlas.IsLoaded || !texture.IsLoaded)
                 {

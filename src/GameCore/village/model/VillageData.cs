@@ -91,7 +91,7 @@ public sealed class VillageData : ILoadingProgressor
         try
         {
             LoadingInfo = TextLocalizer.Get(LoadingTerm);
-            var background = BackgroundPicture = KeepsArtEncoded(cleanCode) ? TextureLoaderCache.GetKept(BackgroundUrl, cleanCode, decoded: true) : TextureLoaderCache.GetLoader(BackgroundUrl, cleanCode);
+            var background = BackgroundPicture = PictureLoader(BackgroundUrl, cleanCode, shown: true);
             var sources = new List<ILoadingProgressor>(Houses.Count + 1) { background };
             var tasks = new List<Task>(Houses.Count + 1) { background.GetTextureAsync() };
             foreach (var house in Houses)
@@ -134,6 +134,13 @@ public sealed class VillageData : ILoadingProgressor
     /// are decoded. Other villages (attack and raid targets, the editor's) decode all they load.
     /// </summary>
     public static bool KeepsArtEncoded(CleanCode cleanCode) => cleanCode == CleanCode.MyVillage;
+
+    /// <summary>
+    /// The loader of a village picture loaded with this code: kept encoded for the own village (decoded now only when
+    /// <paramref name="shown"/>), decoded at once for any other.
+    /// </summary>
+    public static TextureLoader PictureLoader(string path, CleanCode cleanCode, bool shown) =>
+        KeepsArtEncoded(cleanCode) ? TextureLoaderCache.GetKept(path, cleanCode, decoded: shown) : TextureLoaderCache.GetLoader(path, cleanCode);
 
     /// <summary>The first house with this id, or none.</summary>
     public HouseData? GetHouse(int id)
