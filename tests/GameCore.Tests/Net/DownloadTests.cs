@@ -97,6 +97,22 @@ public sealed class DownloadTests : IDisposable
         Assert.Equal(1, _f.Server.Count(Api + "/static/v.jpg"));
     }
 
+    [Fact]
+    public void A_kept_picture_let_go_and_decoded_again_many_times_is_loaded_each_time()
+    {
+        // A decoding can end before the call that starts it returns; the loader must not then wait on it for good.
+        _f.Server.Script(Api + "/static/w.jpg", SizeTextDecoder.Picture(2, 2));
+        var kept = TextureLoaderCache.GetKept("/static/w.jpg", CleanCode.MyVillage, decoded: true);
+        Assert.True(_f.Drive(() => kept.IsLoaded, step: 0));
+        for (var i = 0; i < 300; i++)
+        {
+            kept.LetGo();
+            kept.Decode();
+            Assert.True(_f.Drive(() => kept.IsLoaded && kept.IsDecoded, step: 0, maxFrames: 600), $"cycle {i}");
+            Assert.True(kept.GetTextureAsync().IsCompleted);
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

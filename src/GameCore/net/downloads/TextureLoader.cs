@@ -143,7 +143,10 @@ public sealed class TextureLoader : ILoadingProgressor
 
         if (_kept != null && _redecode == null && _texture is { IsAlive: true } texture && !IsDecoded)
         {
-            _redecode = Redecode(texture, _generation);
+            // The decoding can finish before this call returns (its pixels read at once): then it already cleared
+            // the field, and a finished task kept there would leave the loader waiting for good.
+            var redecode = Redecode(texture, _generation);
+            _redecode = redecode.IsCompleted ? null : redecode;
         }
     }
 
