@@ -108,7 +108,7 @@ public sealed class DownloadTests : IDisposable
         {
             kept.LetGo();
             kept.Decode();
-            Assert.True(_f.Drive(() => kept.IsLoaded && kept.IsDecoded, step: 0, maxFrames: 600), $"cycle {i}");
+            Assert.True(_f.Drive(() => kept.IsLoaded && kept.IsDecoded, step: 0), $"cycle {i}");
             Assert.True(kept.GetTextureAsync().IsCompleted);
         }
     }
