@@ -11,6 +11,13 @@ public interface IImageDecoder
 {
     /// <summary>The picture, or null when the bytes are not a picture it can read.</summary>
     DecodedImage? Decode(ReadOnlySpan<byte> data);
+
+    /// <summary>
+    /// The picture scaled to this size (a decoder that can read it smaller does); null when the bytes are not a
+    /// picture it can read. The default decodes it whole and averages it down.
+    /// </summary>
+    DecodedImage? Decode(ReadOnlySpan<byte> data, int width, int height) =>
+        Decode(data) is { } image ? PixelScaling.Scale(image, width, height) : null;
 }
 
 /// <summary>
@@ -38,6 +45,17 @@ public static class TextureDecoding
         return image == null ? null : new Texture2D(image.Width, image.Height, image.Pixels, name);
     }
 
+    /// <summary>
+    /// A texture from picture bytes decoded off the main thread at this size (its own size when either side is 0);
+    /// null when they are not a picture.
+    /// </summary>
+    public static async Task<Texture2D?> DecodeAsync(byte[] data, string name, int width, int height, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var image = await Task.Run(() => DecodeOrLog(data, name, width, height), cancellationToken);
+        return image == null ? null : new Texture2D(image.Width, image.Height, image.Pixels, name);
+    }
+
     /// <summary>The decoded pixels of picture bytes, now, on any thread; null (and a log line) when they are not a picture.</summary>
     public static DecodedImage? DecodeImage(byte[] data, string name)
     {
@@ -45,8 +63,16 @@ public static class TextureDecoding
         return DecodeOrLog(data, name);
     }
 
-    private static DecodedImage? DecodeOrLog(byte[] data, string name)
+    /// <summary>As <see cref="DecodeImage(byte[], string)"/>, at this size (its own size when either side is 0).</summary>
+    public static DecodedImage? DecodeImage(byte[] data, string name, int width, int height)
     {
+        ArgumentNullException.ThrowIfNull(data);
+        return DecodeOrLog(data, name, width, height);
+    }
+
+    private static DecodedImage? DecodeOrLog(byte[] data, string name, int width = 0, int height = 0)
+    {
+        var sized = width > 0 && height > 0;
         var decoder = Decoder;
         if (decoder == null)
         {
@@ -56,8 +82,9 @@ public static class TextureDecoding
 
         try
         {
-            var image = decoder.Decode(data);
-            if (image == null || image.Width <= 0 || image.Height <= 0 || image.Pixels.Length != image.Width * image.Height * 4)
+            var image = sized ? decoder.Decode(data, width, height) : decoder.Decode(data);
+            if (image == null || image.Width <= 0 || image.Height <= 0 || image.Pixels.Length != image.Width * image.Height * 4
+                || (sized && (image.Width != width || image.Height != height)))
             {
                 EngineLog.Warning($"Picture \"{name}\" ({data.Length} bytes) could not be decoded.");
                 return null;

@@ -59,7 +59,7 @@ public abstract class Sq_ChestRewardBase : Sequence
             screen.SetActive(false);
         }
 
-        ScreenArt.MakeReady(ScreenArt.Chests);
+        ScreenArt.MakeReady(ScreenArt.Gifts);
         screen.Set(chestData);
         if (replaceStack)
         {

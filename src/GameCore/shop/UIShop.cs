@@ -158,6 +158,7 @@ public sealed partial class UIShop : UIElementAnimated
     /// <inheritdoc />
     public override void Show()
     {
+        ScreenArt.MakeReady(ScreenArt.Shop);
         base.Show();
         if (loading != null)
         {
@@ -178,6 +179,15 @@ public sealed partial class UIShop : UIElementAnimated
         }
 
         base.Hide();
+    }
+
+    /// <inheritdoc />
+    protected override void OnDeactivate()
+    {
+        base.OnDeactivate();
+
+        // Closed: its packs' page goes back to the disk unless the screen under it holds it.
+        ScreenArt.LetGo(ScreenArt.Shop);
     }
 
     internal void SetBusy(bool busy) => IsBusy = busy;

@@ -83,7 +83,7 @@ public class State_Village : SMState
     /// <inheritdoc />
     public override IEnumerator Enter()
     {
-        ScreenArt.Prepare(ScreenArt.Village, Sq_BattleResult.HasFinishedBattle ? ScreenArt.BattleResult : [], DailyGiftEntry.IsDue ? ScreenArt.Chests : []);
+        ScreenArt.Prepare(ScreenArt.Village, Sq_BattleResult.HasFinishedBattle ? ScreenArt.BattleResult : [], DailyGiftEntry.IsDue ? ScreenArt.Gifts : []);
         PlayMenuMusic();
         yield return BringInVillage();
         if (CurrentVillageData == null)
@@ -233,7 +233,7 @@ public class State_Village : SMState
         }
 
         // The result's windows, girl, confetti and chest are done: their pages go back to the disk.
-        ScreenArt.Prepare(ScreenArt.Village, DailyGiftEntry.IsDue ? ScreenArt.Chests : []);
+        ScreenArt.Prepare(ScreenArt.Village, DailyGiftEntry.IsDue ? ScreenArt.Gifts : []);
         if (result.IsAttack || result.IsRaid)
         {
             LogMissingStep(result.IsAttack ? "the attack state (the won attack stays pending)" : "the raid state (the won raid stays pending)");

@@ -78,5 +78,31 @@ public class SkiaBackendTests
     public void Broken_picture_bytes_decode_to_nothing(byte[] data)
     {
         Assert.Null(new SkiaImageDecoder().Decode(data));
+        Assert.Null(new SkiaImageDecoder().Decode(data, 2, 2));
+    }
+
+    [Fact]
+    public void A_jpeg_asked_smaller_is_read_at_that_size_with_its_colours_in_place()
+    {
+        // Left half red, right half blue, read at two thirds (past the codec's own three quarters).
+        using var bitmap = new SKBitmap(new SKImageInfo(96, 54, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            using var red = new SKPaint { Color = new SKColor(220, 30, 30) };
+            using var blue = new SKPaint { Color = new SKColor(30, 30, 220) };
+            canvas.DrawRect(0, 0, 48, 54, red);
+            canvas.DrawRect(48, 0, 48, 54, blue);
+        }
+
+        using var jpeg = bitmap.Encode(SKEncodedImageFormat.Jpeg, 95);
+        var image = new SkiaImageDecoder().Decode(jpeg.ToArray(), 64, 36);
+        Assert.NotNull(image);
+        Assert.Equal((64, 36, 64 * 36 * 4), (image.Width, image.Height, image.Pixels.Length));
+        var left = ((18 * 64) + 8) * 4;
+        var right = ((18 * 64) + 56) * 4;
+        Assert.InRange(image.Pixels[left], 190, 250);
+        Assert.InRange(image.Pixels[left + 2], 0, 60);
+        Assert.InRange(image.Pixels[right + 2], 190, 250);
+        Assert.Equal(255, image.Pixels[right + 3]);
     }
 }

@@ -22,7 +22,25 @@ public sealed class TextureDecodingTests : IDisposable
         }
     }
 
+    private sealed class WrongSizeDecoder : IImageDecoder
+    {
+        public DecodedImage? Decode(ReadOnlySpan<byte> data) => new(4, 2, new byte[4 * 2 * 4]);
+
+        public DecodedImage? Decode(ReadOnlySpan<byte> data, int width, int height) => Decode(data);
+    }
+
     private readonly FakeDecoder _decoder = new();
+
+    [Fact]
+    public void A_sized_decoding_scales_what_a_plain_decoder_read_and_a_picture_of_another_size_is_no_picture()
+    {
+        Assert.Equal((3, 2), Size(TextureDecoding.DecodeImage([1], "scaled", 3, 2)));
+        TextureDecoding.Decoder = new WrongSizeDecoder();
+        Assert.Null(TextureDecoding.DecodeImage([1], "wrong", 2, 1));
+        Assert.Equal((4, 2), Size(TextureDecoding.DecodeImage([1], "whole")));
+    }
+
+    private static (int, int) Size(DecodedImage? image) => image == null ? (0, 0) : (image.Width, image.Height);
 
     public TextureDecodingTests()
     {

@@ -71,8 +71,8 @@ public sealed class ScreenArtTests : FrameworkFixture
         Prepare(ScreenArt.Village);
 
         // A drawn page with nowhere to read it back from stays, whatever the screen.
-        Assert.Equal(["commonAtlas", "drawnAtlas", "richTextSheets", "shopAtlas", "villageHomeAtlas"], Held);
-        Assert.All(new[] { "battleAtlas", "girlAtlas", "fightAtlas" }, p => Assert.True(_pages[p].PixelsReleased));
+        Assert.Equal(["commonAtlas", "drawnAtlas", "richTextSheets", "villageHomeAtlas"], Held);
+        Assert.All(new[] { "battleAtlas", "girlAtlas", "fightAtlas", "shopAtlas" }, p => Assert.True(_pages[p].PixelsReleased));
         Assert.Empty(_askedUp);
 
         // The battle's pages go up ahead of its first draw; the village's go.
@@ -87,5 +87,28 @@ public sealed class ScreenArtTests : FrameworkFixture
         UploadAll();
         Prepare(ScreenArt.Village, ScreenArt.BattleResult);
         Assert.Equal(["commonAtlas", "drawnAtlas", "girlAtlas", "richTextSheets", "shopAtlas", "villageHomeAtlas"], Held);
+    }
+
+    [Fact]
+    public void A_window_over_the_screen_lets_its_atlases_go_when_it_closes_unless_the_screen_holds_them()
+    {
+        UploadAll();
+        Prepare(ScreenArt.Village);
+
+        // The shop opens over the village: its page goes up ahead, and back to the disk once it closed.
+        Texture2D.UploadAheadRequested += OnAskedUp;
+        ScreenArt.MakeReady(ScreenArt.Shop);
+        Texture2D.UploadAheadRequested -= OnAskedUp;
+        Assert.Equal(["shopAtlas"], _askedUp.Select(t => t.Name));
+        UploadAll();
+        ScreenArt.LetGo(ScreenArt.Shop);
+        Assert.True(_pages["shopAtlas"].PixelsReleased);
+        Assert.NotNull(_pages["villageHomeAtlas"].NativeHandle);
+
+        // With the daily gifts due the village holds the shop's page itself: closing the shop keeps it.
+        Prepare(ScreenArt.Village, ScreenArt.Gifts);
+        UploadAll();
+        ScreenArt.LetGo(ScreenArt.Shop);
+        Assert.NotNull(_pages["shopAtlas"].NativeHandle);
     }
 }

@@ -113,6 +113,62 @@ public sealed class DownloadTests : IDisposable
         }
     }
 
+    [Fact]
+    public async Task A_kept_picture_given_a_cover_area_is_decoded_at_the_size_that_covers_it_each_time()
+    {
+        TextureDecoding.Decoder = new Quillmere.Art.Imaging.SkiaImageDecoder();
+        _f.Server.Script(Api + "/static/wide.png", Reply.Bytes(TwoColourPng(40, 20)));
+        _f.Server.Script(Api + "/static/small.png", Reply.Bytes(TwoColourPng(8, 4)));
+        var kept = TextureLoaderCache.GetKept("/static/wide.png", CleanCode.MyVillage, decoded: true, cover: (10, 4));
+        var small = TextureLoaderCache.GetKept("/static/small.png", CleanCode.MyVillage, decoded: true, cover: (10, 4));
+        Assert.True(_f.Drive(() => kept.IsLoaded && small.IsLoaded, step: 0));
+
+        // A quarter covers 10 x 4 (a fifth would leave the width short); the picture keeps its own size for layout.
+        var picture = kept.Texture!;
+        Assert.Equal((10, 5), (picture.Width, picture.Height));
+        Assert.Equal((40, 20), kept.OriginalSize);
+        Assert.Equal((255, 0, 0), Colour(picture.Pixels!, 0));
+        Assert.Equal((0, 0, 255), Colour(picture.Pixels!, 9));
+
+        // A picture smaller than the area is not blown up.
+        Assert.Equal((8, 4), (small.Texture!.Width, small.Texture.Height));
+
+        // Decoded again after a battle: the same size.
+        kept.LetGo();
+        kept.Decode();
+        var again = kept.GetTextureAsync();
+        Assert.True(_f.Drive(() => again.IsCompleted, step: 0));
+        Assert.Same(picture, await again);
+        Assert.Equal(10 * 5 * 4, picture.Pixels!.Length);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 0, 0, 1920, 1080)]
+    [InlineData(1920, 1080, 1280, 720, 1280, 720)]
+    [InlineData(1920, 1080, 2560, 1440, 1920, 1080)]
+    [InlineData(1920, 1080, 1024, 768, 1366, 768)]
+    [InlineData(1000, 400, 333, 100, 333, 134)]
+    public void The_cover_size_is_the_smallest_that_covers_the_area_and_never_larger_than_the_picture(int w, int h, int coverW, int coverH, int expectedW, int expectedH) =>
+        Assert.Equal((expectedW, expectedH), TextureLoader.CoverSize(w, h, (coverW, coverH)));
+
+    private static (int, int, int) Colour(byte[] rgba, int pixel) => (rgba[pixel * 4], rgba[(pixel * 4) + 1], rgba[(pixel * 4) + 2]);
+
+    // Left half red, right half blue.
+    private static byte[] TwoColourPng(int width, int height)
+    {
+        using var bitmap = new SkiaSharp.SKBitmap(width, height);
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                bitmap.SetPixel(x, y, x < width / 2 ? SkiaSharp.SKColors.Red : SkiaSharp.SKColors.Blue);
+            }
+        }
+
+        using var data = bitmap.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -9,7 +9,8 @@ namespace Quillmere.GameCore.Tests.Startup;
 /// <summary>
 /// The real boot with the art read from its cache, as the desktop program starts: the village entry holds the
 /// village's atlases (asked up ahead) and lets the battle's go, the pictures it downloads ask to go up before
-/// their first draw, and the daily gifts' chests are held only while the gifts show.
+/// their first draw (the backdrop decoded at the size it covers the screen), and the daily gifts' chests and the
+/// shop's packs are held only while the gifts or the shop show.
 /// </summary>
 public sealed class ScreenArtWiringTests : StartupFixture
 {
@@ -52,8 +53,18 @@ public sealed class ScreenArtWiringTests : StartupFixture
             Assert.Contains(_askedUp, t => t.Name.Contains("/static/villages/", StringComparison.Ordinal));
         }
 
-        // Not drawn here: only on disk.
-        Assert.All(Pages("battleAtlas").Concat(Pages("girlAtlas")), page => Assert.True(page.PixelsReleased && page.CanReadPixelsAgain));
+        // Not drawn here: only on disk. The drawn valley is off under the downloaded backdrop, so its page stays there too.
+        Assert.All(Pages("battleAtlas").Concat(Pages("girlAtlas")).Concat(Pages("compressedAtlas")), page => Assert.True(page.PixelsReleased && page.CanReadPixelsAgain));
+        var village = UIVillage.Instance!;
+        Assert.False(village.SceneObject.GetComponentsInChildren<Image>(includeInactive: true).First(i => i.SceneObject.Name == "Valley").SceneObject.ActiveInHierarchy);
+
+        // The backdrop is decoded at the size that covers the screen, and laid out by its own size as before.
+        var backdrop = TextureLoaderCache.GetLoader(village.Data!.BackgroundUrl, CleanCode.MyVillage);
+        var (width, height) = backdrop.OriginalSize;
+        Assert.Equal(TextureLoader.CoverSize(width, height, (host.Screen.Width, host.Screen.Height)), (backdrop.Texture!.Width, backdrop.Texture.Height));
+        Assert.True(backdrop.Texture.Width < width, "a full-size backdrop on a smaller screen");
+        var canvas = UIShell.ReferenceResolution * UIManager.UIScaleFactor;
+        Assert.Equal(Math.Max(canvas.X / width, canvas.Y / height), village.ScaleFactor, 4);
 
         // A new player's daily gifts are due: their chests went up with the village and go once the gifts closed.
         var chests = ScreenArt.Chests.SelectMany(Pages).ToArray();
@@ -69,8 +80,40 @@ public sealed class ScreenArtWiringTests : StartupFixture
             page.NativeHandle = new object();
         }
 
+        var shop = Pages("shopAtlas");
+        lock (_askedUp)
+        {
+            Assert.All(shop, page => Assert.Contains(page, _askedUp));
+        }
+
+        foreach (var page in shop)
+        {
+            page.NativeHandle = new object();
+        }
+
         Assert.True(UIDailyReward.CloseIfOnTop());
-        RunUntil(host, () => chests.All(page => page.NativeHandle == null), "the chests stayed held after the daily gifts");
-        Assert.All(Pages("shopAtlas"), page => Assert.Contains(page, _askedUp));
+        RunUntil(host, () => chests.Concat(shop).All(page => page.NativeHandle == null), "the chests and the shop's packs stayed held after the daily gifts");
+
+        // The shop, opened from the header's coins, asks its packs up and lets them go once closed.
+        lock (_askedUp)
+        {
+            _askedUp.Clear();
+        }
+
+        host.Scene.FindAll<UIUserHeader>().First(h => h.SceneObject.ActiveInHierarchy).OnCoinsPressed();
+        var window = UIManager.GetElement<global::GameCore.Shop.UIShop>()!;
+        RunUntil(host, () => window.IsShown, "the shop did not open");
+        lock (_askedUp)
+        {
+            Assert.All(shop, page => Assert.Contains(page, _askedUp));
+        }
+
+        foreach (var page in shop)
+        {
+            page.NativeHandle = new object();
+        }
+
+        window.Hide();
+        RunUntil(host, () => !window.SceneObject.ActiveInHierarchy && shop.All(page => page.NativeHandle == null), "the shop's packs stayed held after the shop closed");
     }
 }

@@ -10,20 +10,32 @@ namespace GameCore;
 /// </summary>
 public static class ScreenArt
 {
-    /// <summary>Drawn on every screen: buttons and panels, the covers, the header, the rich-text pictures.</summary>
-    public static readonly string[] Everywhere = ["commonAtlas", "compressedAtlas", "rewardsAtlas"];
+    private static ResourceStore? s_heldStore;
+    private static HashSet<Texture2D> s_held = [];
 
-    /// <summary>The own village: houses, building, the shop cards, the side panel's offers and the header's coins.</summary>
-    public static readonly string[] Village = ["villageHomeAtlas", "villageBuildAtlas", "shopCardsAtlas", "shopAtlas"];
+    /// <summary>Drawn on every screen: buttons and panels, the covers, the header, the rich-text pictures.</summary>
+    public static readonly string[] Everywhere = ["commonAtlas", "rewardsAtlas"];
+
+    /// <summary>
+    /// The own village: houses, building and the side panel's offer card. The drawn valley (compressed atlas) shows
+    /// only where the downloaded backdrop is missing, so it is read when drawn rather than held.
+    /// </summary>
+    public static readonly string[] Village = ["villageHomeAtlas", "villageBuildAtlas", "shopCardsAtlas"];
+
+    /// <summary>The shop's packs, coins and gems (also the daily gifts' and rewards' coin and gem icons): held while the shop shows.</summary>
+    public static readonly string[] Shop = ["shopAtlas"];
 
     /// <summary>The chests: the daily gifts, the chest of winnings and a reward's chest, held only while one shows.</summary>
     public static readonly string[] Chests = ["chestAtlas"];
 
-    /// <summary>A battle from its lobby to its finish, the guide girl of the picture results among it.</summary>
-    public static readonly string[] Battle = ["battleResultsAtlas", "battleAtlas", "battleFlowAtlas", "effectsAtlas", "girlAtlas"];
+    /// <summary>The daily gifts and a gift's reward: their chests, coins and gems.</summary>
+    public static readonly string[] Gifts = [.. Chests, .. Shop];
 
-    /// <summary>The finished battle's result in the village: the guide girl, the result windows, confetti and the chest.</summary>
-    public static readonly string[] BattleResult = ["girlAtlas", "battleResultsAtlas", "effectsAtlas", "messageAtlas", .. Chests];
+    /// <summary>A battle from its lobby to its finish, the guide girl of the picture results and the winner's rays among it.</summary>
+    public static readonly string[] Battle = ["battleResultsAtlas", "battleAtlas", "battleFlowAtlas", "effectsAtlas", "girlAtlas", "compressedAtlas"];
+
+    /// <summary>The finished battle's result in the village: the guide girl, the result windows and rays, confetti and the chest.</summary>
+    public static readonly string[] BattleResult = ["girlAtlas", "battleResultsAtlas", "effectsAtlas", "messageAtlas", "compressedAtlas", .. Gifts];
 
     /// <summary>Makes these atlases (with <see cref="Everywhere"/> and the rich-text sheets) the ones held, as above.</summary>
     public static void Prepare(params string[][] screens)
@@ -56,6 +68,33 @@ public static class ScreenArt
         foreach (var page in wanted)
         {
             page.UploadAhead();
+        }
+
+        s_heldStore = store;
+        s_held = wanted;
+    }
+
+    /// <summary>
+    /// Lets these atlases' pages go once the window over the screen that drew them closed, except the pages the
+    /// screen itself holds (<see cref="Prepare"/>).
+    /// </summary>
+    public static void LetGo(string[] atlases)
+    {
+        ArgumentNullException.ThrowIfNull(atlases);
+        if (GameHost.Current?.Resources is not { } store)
+        {
+            return;
+        }
+
+        var held = ReferenceEquals(store, s_heldStore) ? s_held : [];
+        var pages = new HashSet<Texture2D>();
+        AddPages(store, atlases, pages);
+        foreach (var page in pages)
+        {
+            if (!held.Contains(page))
+            {
+                page.Unload();
+            }
         }
     }
 

@@ -20,6 +20,9 @@ public sealed class TextureLoader : ILoadingProgressor
     private string _address = string.Empty;
     private bool _decodeHeld;
     private readonly bool _keepEncoded;
+    private readonly (int Width, int Height) _cover;
+    private (int Width, int Height) _original;
+    private (int Width, int Height) _decodeSize;
     private bool _cleared;
     private bool _finished;
     private int _generation;
@@ -39,13 +42,16 @@ public sealed class TextureLoader : ILoadingProgressor
     /// downloaded bytes wait, encoded, until <see cref="Decode"/> is asked. With <paramref name="keepEncoded"/> the
     /// loader keeps the downloaded bytes for its life, so its decoded picture can be let go (<see cref="LetGo"/>) and
     /// decoded again; such a picture asked without decoding stands at once as a texture of its size with no pixels.
+    /// A kept picture given <paramref name="cover"/> (an area in pixels it is shown covering) smaller than itself is
+    /// decoded at the smallest size that still covers it.
     /// </summary>
-    public TextureLoader(string path, CleanCode code, bool decode = true, bool keepEncoded = false)
+    public TextureLoader(string path, CleanCode code, bool decode = true, bool keepEncoded = false, (int Width, int Height) cover = default)
     {
         Url = path;
         CleanCode = code;
         _decodeHeld = !decode;
         _keepEncoded = keepEncoded;
+        _cover = cover;
         _transfer = HttpService.Get(DownloadAddress.For(path), TransferBody.Bytes);
         _transfer.Completed += OnCompleted;
         if (_transfer.IsDone)
@@ -62,6 +68,13 @@ public sealed class TextureLoader : ILoadingProgressor
 
     /// <summary>The picture; none until loaded, after a failure or once cleared.</summary>
     public Texture2D? Texture => _texture.Live();
+
+    /// <summary>
+    /// The downloaded picture's own size, which views lay it out by; its texture may be decoded smaller (see the
+    /// constructor's cover area). The texture's size when the file's header told none; nothing before it loaded.
+    /// </summary>
+    public (int Width, int Height) OriginalSize =>
+        _original.Width > 0 ? _original : Texture is { } texture ? (texture.Width, texture.Height) : default;
 
     /// <inheritdoc />
     public string? LoadingInfo => null;
@@ -193,7 +206,27 @@ public sealed class TextureLoader : ILoadingProgressor
     }
 
     // Any thread: the renderer reads a let-go picture back through this too.
-    private byte[]? ReadKeptPixels() => _kept is { } bytes ? TextureDecoding.DecodeImage(bytes, "LoadedTexture=" + _address)?.Pixels : null;
+    private byte[]? ReadKeptPixels() => _kept is { } bytes ? TextureDecoding.DecodeImage(bytes, "LoadedTexture=" + _address, ScaledTo.Width, ScaledTo.Height)?.Pixels : null;
+
+    // The size to decode at when smaller than the picture's own; none (its own size) otherwise.
+    private (int Width, int Height) ScaledTo => _decodeSize != _original ? _decodeSize : default;
+
+    /// <summary>The size a picture of this size is decoded at: the smallest that covers the cover area, never larger.</summary>
+    public static (int Width, int Height) CoverSize(int width, int height, (int Width, int Height) cover)
+    {
+        if (cover.Width <= 0 || cover.Height <= 0 || width <= 0 || height <= 0)
+        {
+            return (width, height);
+        }
+
+        // Exact in whole numbers: the side that sets the scale takes the area's size, the other is rounded up.
+        if ((long)cover.Width * height >= (long)cover.Height * width)
+        {
+            return cover.Width >= width ? (width, height) : (cover.Width, (int)Math.Min(height, (((long)height * cover.Width) + width - 1) / width));
+        }
+
+        return cover.Height >= height ? (width, height) : ((int)Math.Min(width, (((long)width * cover.Height) + height - 1) / height), cover.Height);
+    }
 
     private void OnCompleted(HttpTransfer transfer)
     {
@@ -211,13 +244,18 @@ public sealed class TextureLoader : ILoadingProgressor
         if (bytes != null && _keepEncoded && !_cleared)
         {
             _kept = bytes;
-            if (_decodeHeld && PictureSize.TryRead(bytes, out var width, out var height))
+            if (PictureSize.TryRead(bytes, out var width, out var height))
             {
-                // Stands at its size until decoded; a picture whose header tells no size is decoded at once.
-                _decodeHeld = false;
-                _texture = new Texture2D(width, height, ReadKeptPixels, "LoadedTexture=" + _address) { Wrap = TextureWrap.Clamp };
-                Finish();
-                return;
+                _original = (width, height);
+                _decodeSize = CoverSize(width, height, _cover);
+                if (_decodeHeld)
+                {
+                    // Stands at its size until decoded; a picture whose header tells no size is decoded at once.
+                    _decodeHeld = false;
+                    _texture = new Texture2D(_decodeSize.Width, _decodeSize.Height, ReadKeptPixels, "LoadedTexture=" + _address) { Wrap = TextureWrap.Clamp };
+                    Finish();
+                    return;
+                }
             }
         }
         else if (bytes != null && _decodeHeld && !_cleared)
@@ -240,7 +278,7 @@ public sealed class TextureLoader : ILoadingProgressor
         Texture2D? texture = null;
         if (bytes != null && !_cleared)
         {
-            texture = await TextureDecoding.DecodeAsync(bytes, "LoadedTexture=" + _address);
+            texture = await TextureDecoding.DecodeAsync(bytes, "LoadedTexture=" + _address, ScaledTo.Width, ScaledTo.Height);
         }
 
         if (_cleared)

@@ -36,11 +36,13 @@ public static class TextureLoaderCache
     /// As <see cref="GetLoader"/>, for a picture shown again and again over the run (the own village's): a new loader
     /// keeps its downloaded bytes, so the picture can be let go while no screen shows it (<see cref="LetGo"/>) and
     /// decoded again. Without <paramref name="decoded"/> a new one stands encoded (a texture of its size, no pixels)
-    /// until it is asked decoded or drawn; with it, the picture is decoded (again) now.
+    /// until it is asked decoded or drawn; with it, the picture is decoded (again) now. A new one given a cover area
+    /// (pixels) is decoded no larger than it takes to cover that area.
     /// </summary>
-    public static TextureLoader GetKept(string? path, CleanCode code, bool decoded) => Get(path, code, 0, 0, decoded, keep: true);
+    public static TextureLoader GetKept(string? path, CleanCode code, bool decoded, (int Width, int Height) cover = default) =>
+        Get(path, code, 0, 0, decoded, keep: true, cover);
 
-    private static TextureLoader Get(string? path, CleanCode code, int width, int height, bool decode, bool keep = false)
+    private static TextureLoader Get(string? path, CleanCode code, int width, int height, bool decode, bool keep = false, (int Width, int Height) cover = default)
     {
         var key = SizedPath(path ?? string.Empty, width, height);
         if (key.Length == 0)
@@ -58,7 +60,7 @@ public static class TextureLoaderCache
 
         if (loader == null)
         {
-            loader = new TextureLoader(key, code, decode, keep);
+            loader = new TextureLoader(key, code, decode, keep, cover);
             loaders[key] = loader;
             return loader;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Quillmere.Engine.Hosting;
 using Quillmere.Engine.Json;
 using Quillmere.Engine.Logging;
 
@@ -91,7 +92,7 @@ public sealed class VillageData : ILoadingProgressor
         try
         {
             LoadingInfo = TextLocalizer.Get(LoadingTerm);
-            var background = BackgroundPicture = PictureLoader(BackgroundUrl, cleanCode, shown: true);
+            var background = BackgroundPicture = BackdropLoader(BackgroundUrl, cleanCode);
             var sources = new List<ILoadingProgressor>(Houses.Count + 1) { background };
             var tasks = new List<Task>(Houses.Count + 1) { background.GetTextureAsync() };
             foreach (var house in Houses)
@@ -141,6 +142,15 @@ public sealed class VillageData : ILoadingProgressor
     /// </summary>
     public static TextureLoader PictureLoader(string path, CleanCode cleanCode, bool shown) =>
         KeepsArtEncoded(cleanCode) ? TextureLoaderCache.GetKept(path, cleanCode, decoded: shown) : TextureLoaderCache.GetLoader(path, cleanCode);
+
+    /// <summary>
+    /// The loader of a village's backdrop, decoded now: the own village's is kept encoded and decoded at the size it
+    /// covers the screen at (a full-size picture on a smaller window is mostly pixels nobody sees).
+    /// </summary>
+    public static TextureLoader BackdropLoader(string path, CleanCode cleanCode) =>
+        KeepsArtEncoded(cleanCode) && GameHost.Current?.Screen is { Width: > 0, Height: > 0 } screen
+            ? TextureLoaderCache.GetKept(path, cleanCode, decoded: true, (screen.Width, screen.Height))
+            : PictureLoader(path, cleanCode, shown: true);
 
     /// <summary>The first house with this id, or none.</summary>
     public HouseData? GetHouse(int id)

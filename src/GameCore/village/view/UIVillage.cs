@@ -19,6 +19,7 @@ public sealed class UIVillage : Component
     private readonly Dictionary<int, UIHouse> _houses = [];
     private readonly List<UIHouse> _order = [];
     private RawImage? _background;
+    private SceneObject? _backdrop;
     private SceneObject? _housesRoot;
     private Vector2 _fittedCanvas;
 
@@ -157,23 +158,28 @@ public sealed class UIVillage : Component
         var background = _background!;
         if (texture == null)
         {
-            // A backdrop that did not download: the drawn sky and meadow behind stay, the houses show at scale 1.
+            // A backdrop that did not download: the drawn sky and meadow show, the houses at scale 1.
             background.SceneObject.SetActive(false);
+            _backdrop?.SetActive(true);
             ScaleFactor = 1f;
             return;
         }
 
+        // Laid out by the picture's own size: its texture may be decoded smaller, at the size the screen shows it.
+        // It covers the canvas, so the drawn backdrop under it is switched off rather than drawn unseen.
+        var (width, height) = loader.OriginalSize;
         var canvasSize = _fittedCanvas;
-        var scale = Math.Max(canvasSize.Y / texture.Height, canvasSize.X / texture.Width);
+        var scale = Math.Max(canvasSize.Y / height, canvasSize.X / width);
         background.Texture = texture;
         background.SceneObject.SetActive(true);
-        background.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(texture.Width * scale, texture.Height * scale));
+        _backdrop?.SetActive(false);
+        background.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width * scale, height * scale));
         ScaleFactor = scale;
     }
 
     private void Build(SceneObject root)
     {
-        VillageBackdrop.Draw(root);
+        _backdrop = VillageBackdrop.Draw(root);
         _background = UIObjects.Create<RawImage>("Background", root);
         _background.RaycastTarget = true;
         var button = _background.SceneObject.AddComponent<Button>();

@@ -8,17 +8,19 @@ namespace GameCore;
 /// <summary>
 /// The village view's drawn backdrop, shown under the downloaded one (and alone when that is missing): a soft
 /// sky-to-meadow gradient of tinted white strips, and the valley from the compressed atlas over it, covering the
-/// screen at its own proportions.
+/// screen at its own proportions. The village hides it while the downloaded backdrop, which covers the screen, shows.
 /// </summary>
 public static class VillageBackdrop
 {
     /// <summary>The valley picture's width over its height.</summary>
     public const float ValleyAspect = 1024f / 576f;
 
-    /// <summary>Draws the backdrop into a root.</summary>
-    public static void Draw(SceneObject root)
+    /// <summary>Draws the backdrop into a child of a root, stretched over it, and returns that child.</summary>
+    public static SceneObject Draw(SceneObject parent)
     {
-        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(parent);
+        var root = UIObjects.Create("Backdrop", parent);
+        root.Rect().Stretch();
         const int strips = 12;
         var sky = new Color(0.38f, 0.7f, 0.98f);
         var haze = new Color(0.8f, 0.93f, 1f);
@@ -43,5 +45,7 @@ public static class VillageBackdrop
             image.RaycastTarget = false;
             image.SceneObject.AddComponent<CoverParentFit>().aspect = ValleyAspect;
         }
+
+        return root;
     }
 }
