@@ -31,4 +31,45 @@ public sealed class DrawnFileTests
             Assert.Equal(drawn[0], File.ReadAllBytes(stored));
         });
     }
+
+    /// <summary>An avatar and a village backdrop: served path, and the file under the data folder that keeps it.</summary>
+    public static TheoryData<string, string> KeptDrawings() => new()
+    {
+        { "static/avatars/3.jpg", Path.Combine("drawn", "v1", "avatar_3.jpg") },
+        { "static/villages/1/background.jpg", Path.Combine("drawn", "v1", "village_1.jpg") },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeptDrawings))]
+    public async Task An_avatar_or_backdrop_is_drawn_once_and_a_restarted_server_reads_it_back(string path, string file)
+    {
+        await TestServer.InFolderAsync(async folder =>
+        {
+            byte[] drawn;
+            await using (var server = await TestServer.StartAsync(folder: folder))
+            {
+                drawn = await server.Http.GetByteArrayAsync(path);
+            }
+
+            var stored = Path.Combine(folder, file);
+            Assert.Equal(drawn, File.ReadAllBytes(stored));
+
+            // A restarted server serves the file rather than drawing the picture again.
+            byte[] replaced = [0xFF, 0xD8, 1, 2, 3];
+            File.WriteAllBytes(stored, replaced);
+            await using (var restarted = await TestServer.StartAsync(folder: folder))
+            {
+                Assert.Equal(replaced, await restarted.Http.GetByteArrayAsync(path));
+            }
+
+            // An empty file is no picture: it is drawn and kept again.
+            File.WriteAllBytes(stored, []);
+            await using (var again = await TestServer.StartAsync(folder: folder))
+            {
+                Assert.Equal(drawn, await again.Http.GetByteArrayAsync(path));
+            }
+
+            Assert.Equal(drawn, File.ReadAllBytes(stored));
+        });
+    }
 }

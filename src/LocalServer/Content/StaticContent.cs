@@ -7,12 +7,19 @@ namespace Quillmere.LocalServer;
 /// <summary>
 /// The server's static pictures: "/static/avatars/{id}.jpg", "/static/pictures/{id}_{1|2}.jpg",
 /// "/static/villages/{id}/background.jpg", and any of them at one of the sizes the game asks for under the prefix
-/// "/{w}x{h}". Paths are parsed to numbers, never mapped onto files, so no request reaches the file system, and
-/// every spelling of one picture ("1", "01") is one cache entry. Drawn avatars and backgrounds, and sized copies,
-/// are kept within a byte bound; at most <see cref="MaxConcurrentResizes"/> copies are made at a time.
+/// "/{w}x{h}". Paths are parsed to numbers, never mapped onto files named by the request, and every spelling of one
+/// picture ("1", "01") is one cache entry. Drawn avatars and backgrounds, and sized copies, are kept within a byte
+/// bound; at most <see cref="MaxConcurrentResizes"/> copies are made at a time. An avatar or backdrop is drawn once
+/// and kept under the data folder, so a restarted server (the game's own, started with every game) reads it back
+/// rather than drawing it again on the way into the village.
 /// </summary>
-internal sealed partial class StaticContent(PictureStore pictures)
+internal sealed partial class StaticContent(PictureStore pictures, string dataFolder, ILogger log)
 {
+    // Bumped whenever the avatars' or backdrops' drawing changes, so files of an older server are drawn again.
+    private const string DrawingVersion = "1";
+
+    private readonly string _folder = Path.Combine(Path.GetFullPath(dataFolder), "drawn", "v" + DrawingVersion);
+
     /// <summary>The sizes a copy may be asked at: the game's 64 × 64 previews and avatars, and two larger squares.</summary>
     public static readonly IReadOnlySet<(int Width, int Height)> Sizes = new HashSet<(int, int)> { (64, 64), (128, 128), (256, 256) };
 
@@ -93,13 +100,51 @@ internal sealed partial class StaticContent(PictureStore pictures)
             return cached;
         }
 
-        var drawn = await DrawingLane.RunAsync(() => source.Kind == SourceKind.Avatar ? AvatarPainter.Paint(source.Id) : VillagePainter.PaintBackground(source.Id));
+        var file = Path.Combine(_folder, string.Create(CultureInfo.InvariantCulture, $"{(source.Kind == SourceKind.Avatar ? "avatar" : "village")}_{source.Id}.jpg"));
+        var drawn = ReadBack(file) ?? await DrawAndStoreAsync(source, file);
         if (drawn is not null)
         {
             _originals.Add(source, drawn);
         }
 
         return drawn;
+    }
+
+    private async Task<byte[]?> DrawAndStoreAsync(Source source, string file)
+    {
+        var drawn = await DrawingLane.RunAsync(() => source.Kind == SourceKind.Avatar ? AvatarPainter.Paint(source.Id) : VillagePainter.PaintBackground(source.Id));
+        if (drawn is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            // Written beside and moved into place, so a killed server never leaves half a file to read back.
+            Directory.CreateDirectory(_folder);
+            var temporary = file + "." + Guid.NewGuid().ToString("N") + ".tmp";
+            await File.WriteAllBytesAsync(temporary, drawn);
+            File.Move(temporary, file, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.LogWarning("Picture {File} could not be stored: {Message}", file, e.Message);
+        }
+
+        return drawn;
+    }
+
+    private byte[]? ReadBack(string file)
+    {
+        try
+        {
+            return File.Exists(file) && File.ReadAllBytes(file) is { Length: > 0 } bytes ? bytes : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.LogWarning("Picture {File} could not be read back, drawing it again: {Message}", file, e.Message);
+            return null;
+        }
     }
 
     /// <summary>The picture a path names, or null when it names none.</summary>

@@ -32,7 +32,7 @@ internal sealed class ServerContext
             return 0;
         });
         Pictures = new PictureStore(options.DataFolder, log);
-        Content = new StaticContent(Pictures);
+        Content = new StaticContent(Pictures, options.DataFolder, log);
         HouseArt = new HouseArtStore(options.DataFolder, log);
         Battles = new BattleHub(new BattleStore(Database), Clock, time, Pictures, log, options.BattleRules);
     }
