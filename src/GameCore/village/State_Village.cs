@@ -253,12 +253,18 @@ public class State_Village : SMState
     }
 
     // 6. A completed village left "isNewVillage": the new-village (or all-villages) dialog, not waited for; its
-    //    closing plays the village-up reward.
+    //    closing plays the village-up reward. A game closed before they showed finds them in the kept note.
     private void ShowVillageCompletion()
     {
         if (!StaticData.TryGetSavedObject<bool>("isNewVillage", out var isNew))
         {
-            return;
+            if (!VillageCompletionNote.TryRead(GameUser.Id, out isNew, out var gems))
+            {
+                return;
+            }
+
+            Log.Write("Village completion not yet seen (the game closed before its dialog and chest): they show now");
+            StaticData.SaveObject("villageUpReward", gems);
         }
 
         Action<UIDialog> init = isNew
@@ -277,12 +283,14 @@ public class State_Village : SMState
     {
         if (!StaticData.TryGetSavedObject<long>("villageUpReward", out var gems))
         {
+            VillageCompletionNote.Forget();
             yield break;
         }
 
         var reward = new ItemPack();
         reward.Add(new Item(Item.GEMS, gems));
         yield return new Sq_VillageUpReward(reward);
+        VillageCompletionNote.Forget();
     }
 
     // 7. The battle gate and the builder, for as long as the visit lasts.

@@ -62,6 +62,36 @@ public sealed class VillageCompletionTests : BattleEndToEndFixture
     }
 
     [Fact]
+    public void A_game_closed_during_the_celebration_shows_the_dialog_and_the_gem_chest_on_the_next_start_and_only_then()
+    {
+        Boot(StillBots);
+        var house = PrepareOneBuildLeft(false);
+        var village = State_Village.Current!.CurrentVillageData!;
+        Build(house);
+        Run(() => GameState.SM?.CurrentState is State_VillageComplete, "the celebration");
+
+        // Closed here: a new run has nothing handed between states, only what the settings kept.
+        StaticData.Clear();
+        Restart();
+        Assert.Equal(village.Id + 1, State_Village.Current!.CurrentVillageData!.Id);
+        Run(() => Dialog.OpenCount == 1, "the dialog of the new village");
+        Assert.Contains(TextLocalizer.Get("Common.Village.OpenNew"), DialogTexts());
+        PressDialog<Ok_DialogButton>();
+        var chest = UIManager.GetElement<UIChestReward>()!;
+        Run(() => chest.IsShown, "the gem chest");
+        Assert.True(chest.chestData!.pack.Get(Item.GEMS).Value > 0);
+        TapScreenUntil(() => chest.IsComplete, "the chest handed out");
+        Run(() => !chest.IsShown, "the chest gone");
+        Assert.Null(SettingsStorage.GetValue(VillageCompletionNote.Key, null));
+
+        // Seen: the next start shows neither.
+        Restart();
+        Host.RunFrames(120);
+        Assert.Equal(0, Dialog.OpenCount);
+        AssertNoExceptions();
+    }
+
+    [Fact]
     public void Leaving_for_a_battle_while_the_completing_build_is_answered_keeps_the_celebration_for_the_next_entry()
     {
         Boot(StillBots);

@@ -142,8 +142,10 @@ public sealed class VillageBuilder : IDisposable
 
     private void OnVillageComplete(JsonObject? answer)
     {
+        var gems = (answer?["reward"] as JsonObject).GetLong("gems");
         StaticData.SaveObject("isNewVillage", !villageData.IsLast);
-        StaticData.SaveObject("villageUpReward", (answer?["reward"] as JsonObject).GetLong("gems"));
+        StaticData.SaveObject("villageUpReward", gems);
+        VillageCompletionNote.Keep(GameUser.Id, !villageData.IsLast, gems);
         Log.Write("Village {0} is complete", villageData.Id);
 
         // Only while this village's own state is still shown: a player who left meanwhile (a battle started while
