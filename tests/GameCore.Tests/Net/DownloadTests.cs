@@ -66,9 +66,23 @@ public sealed class DownloadTests : IDisposable
         Assert.Equal(1, _f.Server.Count(Api + "/static/p.jpg"));
     }
 
+    /// <summary>Decodes as <see cref="SizeTextDecoder"/>, each decoding waiting while the gate is shut.</summary>
+    private sealed class GatedDecoder : IImageDecoder
+    {
+        public ManualResetEventSlim Gate { get; } = new(initialState: true);
+
+        public DecodedImage? Decode(ReadOnlySpan<byte> data)
+        {
+            Gate.Wait(TimeSpan.FromSeconds(30));
+            return new SizeTextDecoder().Decode(data);
+        }
+    }
+
     [Fact]
     public async Task A_kept_picture_let_go_stays_as_its_texture_and_is_decoded_again_without_a_download()
     {
+        var decoder = new GatedDecoder();
+        TextureDecoding.Decoder = decoder;
         _f.Server.Script(Api + "/static/v.jpg", SizeTextDecoder.Picture(6, 3));
         var kept = TextureLoaderCache.GetKept("/static/v.jpg", CleanCode.MyVillage, decoded: true);
         Assert.True(_f.Drive(() => kept.IsLoaded, step: 0));
@@ -81,11 +95,13 @@ public sealed class DownloadTests : IDisposable
         Assert.False(kept.IsDecoded);
         Assert.Same(picture, kept.Texture);
 
-        // Let go again while it decodes: that decoding no longer counts, the next one does.
+        // Let go again while it decodes (held at the gate): that decoding no longer counts, the next one does.
+        decoder.Gate.Reset();
         Assert.Same(kept, TextureLoaderCache.GetLoader("/static/v.jpg", CleanCode.MyVillage));
         Assert.False(kept.IsLoaded);
         kept.LetGo();
         Assert.True(kept.IsLoaded);
+        decoder.Gate.Set();
         _f.Drive(() => false, step: 0, maxFrames: 5);
         Assert.False(kept.IsDecoded);
 
