@@ -33,17 +33,13 @@ public static class TextureDecoding
     public static Texture2D? Decode(byte[] data, string name)
     {
         ArgumentNullException.ThrowIfNull(data);
-        var image = DecodeOrLog(data, name);
+        var image = DecodeOrLog(data, name, 0, 0);
         return image == null ? null : new Texture2D(image.Width, image.Height, image.Pixels, name);
     }
 
     /// <summary>A texture from picture bytes, decoded off the main thread; null when they are not a picture.</summary>
-    public static async Task<Texture2D?> DecodeAsync(byte[] data, string name, CancellationToken cancellationToken = default)
-    {
-        ArgumentNullException.ThrowIfNull(data);
-        var image = await Task.Run(() => DecodeOrLog(data, name), cancellationToken);
-        return image == null ? null : new Texture2D(image.Width, image.Height, image.Pixels, name);
-    }
+    public static Task<Texture2D?> DecodeAsync(byte[] data, string name, CancellationToken cancellationToken = default) =>
+        DecodeAsync(data, name, 0, 0, cancellationToken);
 
     /// <summary>
     /// A texture from picture bytes decoded off the main thread at this size (its own size when either side is 0);
@@ -57,11 +53,7 @@ public static class TextureDecoding
     }
 
     /// <summary>The decoded pixels of picture bytes, now, on any thread; null (and a log line) when they are not a picture.</summary>
-    public static DecodedImage? DecodeImage(byte[] data, string name)
-    {
-        ArgumentNullException.ThrowIfNull(data);
-        return DecodeOrLog(data, name);
-    }
+    public static DecodedImage? DecodeImage(byte[] data, string name) => DecodeImage(data, name, 0, 0);
 
     /// <summary>As <see cref="DecodeImage(byte[], string)"/>, at this size (its own size when either side is 0).</summary>
     public static DecodedImage? DecodeImage(byte[] data, string name, int width, int height)
@@ -70,7 +62,7 @@ public static class TextureDecoding
         return DecodeOrLog(data, name, width, height);
     }
 
-    private static DecodedImage? DecodeOrLog(byte[] data, string name, int width = 0, int height = 0)
+    private static DecodedImage? DecodeOrLog(byte[] data, string name, int width, int height)
     {
         var sized = width > 0 && height > 0;
         var decoder = Decoder;

@@ -127,13 +127,7 @@ internal sealed partial class HouseArtStore
         return drawn;
     }
 
-    // Written beside and moved into place, so a killed server never leaves half a file to read back.
-    private static void Write(string file, byte[] bytes)
-    {
-        var temporary = file + ".tmp";
-        File.WriteAllBytes(temporary, bytes);
-        File.Move(temporary, file, overwrite: true);
-    }
+    private static void Write(string file, byte[] bytes) => StoredFile.Write(file, bytes);
 
     private static int? Number(Group group) =>
         int.TryParse(group.ValueSpan, NumberStyles.None, CultureInfo.InvariantCulture, out var number) ? number : null;

@@ -103,35 +103,9 @@ internal sealed class PictureStore
 
     private string FilePath(int id, int image) => Path.Combine(_folder, $"{id}_{image}.jpg");
 
-    private byte[]? ReadOrNull(string path)
-    {
-        try
-        {
-            var bytes = File.Exists(path) ? File.ReadAllBytes(path) : null;
-            return bytes is { Length: > 2 } && bytes[0] == 0xFF && bytes[1] == 0xD8 ? bytes : null;
-        }
-        catch (IOException error)
-        {
-            _log.LogWarning("Stored picture {Path} could not be read: {Reason}", Path.GetFileName(path), error.Message);
-            return null;
-        }
-    }
+    private byte[]? ReadOrNull(string path) => StoredFile.ReadJpeg(path, _log);
 
-    // Written aside and moved into place, so a killed server never leaves half a file behind.
-    private void Store(string path, byte[] bytes)
-    {
-        try
-        {
-            Directory.CreateDirectory(_folder);
-            var temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
-            File.WriteAllBytes(temporary, bytes);
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            _log.LogWarning("Picture {Path} could not be stored: {Reason}", Path.GetFileName(path), error.Message);
-        }
-    }
+    private void Store(string path, byte[] bytes) => StoredFile.TryWrite(path, bytes, _log);
 }
 
 /// <summary>The two encoded images of one picture pair.</summary>

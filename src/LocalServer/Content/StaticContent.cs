@@ -101,7 +101,7 @@ internal sealed partial class StaticContent(PictureStore pictures, string dataFo
         }
 
         var file = Path.Combine(_folder, string.Create(CultureInfo.InvariantCulture, $"{(source.Kind == SourceKind.Avatar ? "avatar" : "village")}_{source.Id}.jpg"));
-        var drawn = ReadBack(file) ?? await DrawAndStoreAsync(source, file);
+        var drawn = StoredFile.ReadJpeg(file, log) ?? await DrawAndStoreAsync(source, file);
         if (drawn is not null)
         {
             _originals.Add(source, drawn);
@@ -118,33 +118,8 @@ internal sealed partial class StaticContent(PictureStore pictures, string dataFo
             return null;
         }
 
-        try
-        {
-            // Written beside and moved into place, so a killed server never leaves half a file to read back.
-            Directory.CreateDirectory(_folder);
-            var temporary = file + "." + Guid.NewGuid().ToString("N") + ".tmp";
-            await File.WriteAllBytesAsync(temporary, drawn);
-            File.Move(temporary, file, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.LogWarning("Picture {File} could not be stored: {Message}", file, e.Message);
-        }
-
+        StoredFile.TryWrite(file, drawn, log);
         return drawn;
-    }
-
-    private byte[]? ReadBack(string file)
-    {
-        try
-        {
-            return File.Exists(file) && File.ReadAllBytes(file) is { Length: > 0 } bytes ? bytes : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.LogWarning("Picture {File} could not be read back, drawing it again: {Message}", file, e.Message);
-            return null;
-        }
     }
 
     /// <summary>The picture a path names, or null when it names none.</summary>
